@@ -1,0 +1,1 @@
+namespace Wavebreaker.Platform; internal static class Placeholder {}

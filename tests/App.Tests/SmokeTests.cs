@@ -1,0 +1,1 @@
+namespace Wavebreaker.App.Tests; public class SmokeTests { [Fact] public void Builds() { } }

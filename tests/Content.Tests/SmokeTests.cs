@@ -1,0 +1,1 @@
+namespace Wavebreaker.Content.Tests; public class SmokeTests { [Fact] public void Builds() { } }

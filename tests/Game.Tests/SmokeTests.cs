@@ -1,0 +1,1 @@
+namespace Wavebreaker.Game.Tests; public class SmokeTests { [Fact] public void Builds() { } }

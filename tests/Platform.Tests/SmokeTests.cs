@@ -1,0 +1,1 @@
+namespace Wavebreaker.Platform.Tests; public class SmokeTests { [Fact] public void Builds() { } }
