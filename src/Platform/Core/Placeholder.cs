@@ -1,1 +1,0 @@
-namespace Wavebreaker.Platform; internal static class Placeholder {}
