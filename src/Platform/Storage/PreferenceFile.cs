@@ -1,0 +1,286 @@
+// PreferenceFile: the SQLite file behind a PreferenceStore. One table of (key, kind, value); every write is its own
+// committed transaction with the write-ahead log synced, so an acknowledged write survives the process being killed.
+// Keys and values only ever travel as bound parameters.
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Wavebreaker.Platform;
+
+sealed class PreferenceFile : IDisposable
+{
+    // Marks the file as ours in the database header ("WVBR").
+    internal const int ApplicationId = 0x57564252;
+    internal const int FormatVersion = 1;
+
+    // SQLite result codes that mean the bytes on disk are bad, as opposed to the disk or permissions being in the way.
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    readonly SqliteConnection connection;
+    readonly SqliteCommand upsert, delete, deleteAll;
+
+    public string Path { get; }
+
+    PreferenceFile(string path, SqliteConnection connection)
+    {
+        Path = path;
+        this.connection = connection;
+        upsert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+                         "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsert.Parameters.Add("$value", SqliteType.Blob);
+        delete = Command("DELETE FROM prefs WHERE key = $key");
+        delete.Parameters.Add("$key", SqliteType.Text);
+        deleteAll = Command("DELETE FROM prefs");
+    }
+
+    /// <summary>Opens the file, moving aside one that is damaged or foreign. Null means: keep the store in memory.</summary>
+    public static PreferenceFile? Open(string path)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"PreferenceStore: cannot use the folder of {path} ({e.Message}); the profile lives in memory for this run");
+            return null;
+        }
+
+        var opened = TryOpen(full, out string? problem, out bool badFile);
+        if (opened != null) return opened;
+        if (!badFile)
+        {
+            Debug.LogError($"PreferenceStore: cannot open {full} ({problem}); the profile lives in memory for this run");
+            return null;
+        }
+
+        string? aside = MoveAside(full);
+        if (aside == null) return null;
+        Debug.LogError($"PreferenceStore: {full} {problem}; moved it to {aside} and started a fresh profile");
+
+        opened = TryOpen(full, out problem, out _);
+        if (opened == null)
+            Debug.LogError($"PreferenceStore: cannot create {full} ({problem}); the profile lives in memory for this run");
+        return opened;
+    }
+
+    /// <summary>Opens and checks the file. On failure, <paramref name="badFile"/> tells whether the file itself is at fault.</summary>
+    static PreferenceFile? TryOpen(string path, out string? problem, out bool badFile)
+    {
+        // Look at an existing file read-only first: a writer would replay or tidy away its log before we had judged it.
+        bool exists = File.Exists(path) && new FileInfo(path).Length > 0;
+        if (exists)
+        {
+            using var probe = Connect(path, SqliteOpenMode.ReadOnly);
+            if (!Check(probe, create: false, out problem, out badFile)) return null;
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        if (!Check(connection, create: true, out problem, out badFile))
+        {
+            connection.Dispose();
+            return null;
+        }
+        try
+        {
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            return new PreferenceFile(path, connection);
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+            connection.Dispose();
+            return null;
+        }
+    }
+
+    static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled handle would keep the file open after we let go of it, and we may need to move it.
+        Pooling = false,
+        // Another copy of the game holding the file must not freeze this one for long.
+        DefaultTimeout = 2,
+    }.ToString());
+
+    /// <summary>Opens the connection and checks the layout; false with the problem when the file cannot serve.</summary>
+    static bool Check(SqliteConnection connection, bool create, out string? problem, out bool badFile)
+    {
+        badFile = false;
+        try
+        {
+            connection.Open();
+            problem = CheckLayout(connection, create);
+            badFile = problem != null;
+        }
+        catch (SqliteException e)
+        {
+            badFile = e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+            problem = badFile ? "is damaged or not a database" : e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            problem = e.Message;
+        }
+        return problem == null;
+    }
+
+    /// <summary>Null when the file is a profile of ours (an empty file becomes one); otherwise what is wrong with it.</summary>
+    static string? CheckLayout(SqliteConnection connection, bool create)
+    {
+        if (Scalar(connection, "PRAGMA quick_check") is not "ok") return "is damaged";
+        long appId = (long)Scalar(connection, "PRAGMA application_id")!;
+        long version = (long)Scalar(connection, "PRAGMA user_version")!;
+        long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")!;
+
+        if (appId == 0 && version == 0 && objects == 0)
+        {
+            if (create) CreateLayout(connection);
+            return null;
+        }
+        if (appId != ApplicationId) return "is not a Wavebreaker profile";
+        if (version != FormatVersion) return $"is a profile of format {version}, which this build does not read";
+
+        var columns = new List<string>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        return columns.SequenceEqual(["key", "kind", "value"]) ? null : "has an unknown table layout";
+    }
+
+    static void CreateLayout(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)", transaction);
+        Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
+        transaction.Commit();
+    }
+
+    /// <summary>Renames the file and its journals to "name.corrupt-TIME"; null (after logging) when that is impossible.</summary>
+    static string? MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            // A stale log left beside a fresh file would be replayed into it.
+            foreach (string side in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + side)) File.Move(path + side, aside + side);
+            return aside;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"PreferenceStore: {path} is unusable and could not be moved to {aside} ({e.Message}); " +
+                           "it is left untouched and the profile lives in memory for this run");
+            return null;
+        }
+    }
+
+    /// <summary>Every readable row. Rows whose value does not fit their kind (edited by hand) are skipped.</summary>
+    public List<(string Key, PreferenceValue Value)> LoadAll()
+    {
+        var rows = new List<(string, PreferenceValue)>();
+        int skipped = 0;
+        try
+        {
+            using var select = Command("SELECT key, kind, value FROM prefs");
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                object raw = reader.GetValue(2);
+                PreferenceValue? value = (reader.GetInt64(1), raw) switch
+                {
+                    ((long)PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
+                    ((long)PreferenceKind.Float, double d) => PreferenceValue.OfFloat((float)d),
+                    ((long)PreferenceKind.Float, long l) => PreferenceValue.OfFloat(l),
+                    ((long)PreferenceKind.Float, DBNull) => PreferenceValue.OfFloat(float.NaN),
+                    ((long)PreferenceKind.Text, string s) => PreferenceValue.OfText(s),
+                    _ => null,
+                };
+                if (value is { } v) rows.Add((key, v)); else skipped++;
+            }
+        }
+        catch (SqliteException e)
+        {
+            Debug.LogError($"PreferenceStore: reading {Path} stopped early ({e.Message}); some saved values are missing");
+        }
+        if (skipped > 0) Debug.LogWarning($"PreferenceStore: skipped {skipped} unreadable entries in {Path}");
+        return rows;
+    }
+
+    public void Write(string key, PreferenceValue value)
+    {
+        upsert.Parameters["$key"].Value = key;
+        upsert.Parameters["$kind"].Value = (long)value.Kind;
+        upsert.Parameters["$value"].Value = value.Kind switch
+        {
+            PreferenceKind.Int => (long)value.Int,
+            // SQLite has no NaN; it is kept as NULL and read back as NaN.
+            PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+            _ => value.Text!,
+        };
+        Run(upsert, $"write \"{key}\"");
+    }
+
+    public void Delete(string key)
+    {
+        delete.Parameters["$key"].Value = key;
+        Run(delete, $"delete \"{key}\"");
+    }
+
+    public void DeleteAll() => Run(deleteAll, "delete every value");
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
+    }
+
+    void Run(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            Debug.LogError($"PreferenceStore: could not {what} in {Path} ({e.Message}); it holds for this run only");
+        }
+    }
+
+    SqliteCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
