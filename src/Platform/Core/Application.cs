@@ -1,0 +1,74 @@
+// Application, Screen and Cursor: what the game may ask of the program and the window around it.
+using System.Text.RegularExpressions;
+
+namespace Wavebreaker.Platform;
+
+public enum CursorLockMode { None, Locked, Confined }
+
+public static partial class Application
+{
+    public static string identifier = "com.wavebreaker.game";
+    public static string version = "1.0.0";
+    public static string productName = "Wavebreaker";
+    public static string platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+    /// <summary>Frames per second the window loop aims for; 0 or less leaves it uncapped (vsync may still hold it).</summary>
+    public static int targetFrameRate = -1;
+    public static bool isFocused => Engine.CurrentOrNull?.isFocused ?? true;
+    public static bool isHeadless => Engine.CurrentOrNull?.headless ?? true;
+
+    /// <summary>Hands a checked link to the system browser or store; set by the desktop shell. Null: links are only logged.</summary>
+    public static Action<string>? urlOpener;
+    /// <summary>Links that passed the check, newest last (tests read it).</summary>
+    public static readonly List<string> openedUrls = new();
+
+    /// <summary>Opens http, https and market links; anything else is refused and logged.</summary>
+    public static bool OpenURL(string? url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            Debug.LogError($"OpenURL refused: '{url}' is not an http, https or market link.");
+            return false;
+        }
+        openedUrls.Add(url!);
+        if (urlOpener == null) Debug.Log($"OpenURL: {url}");
+        else
+        {
+            try { urlOpener(url!); }
+            catch (Exception e) { Debug.LogError($"OpenURL failed for '{url}': {e.Message}"); return false; }
+        }
+        return true;
+    }
+
+    public static bool IsOpenableUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url.Contains(' ')) return false;
+        if (url.StartsWith("market://", StringComparison.OrdinalIgnoreCase))
+        {
+            var m = MarketLink().Match(url);
+            return m.Success;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
+    }
+
+    [GeneratedRegex(@"^market://details\?id=[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+(&[A-Za-z0-9_=%.-]*)?$", RegexOptions.IgnoreCase)]
+    private static partial Regex MarketLink();
+
+    /// <summary>Asks the frame loop to end after this frame.</summary>
+    public static void Quit() => Engine.CurrentOrNull?.Quit();
+}
+
+public static class Screen
+{
+    public static int width = 1280;
+    public static int height = 720;
+    public static bool fullScreen;
+    /// <summary>Set by the game to keep the display awake; the desktop ignores it.</summary>
+    public static int sleepTimeout;
+}
+
+public static class Cursor
+{
+    /// <summary>Locked captures the pointer for mouse look; the window backend applies it each frame.</summary>
+    public static CursorLockMode lockState = CursorLockMode.None;
+    public static bool visible = true;
+}

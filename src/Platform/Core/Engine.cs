@@ -1,0 +1,389 @@
+// Engine: all state of one running game — objects, clocks, routines, scenes, input, systems —
+// and the one method that runs a frame in the documented order. Tests make one, step it, and drop it.
+namespace Wavebreaker.Platform;
+
+/// <summary>Points of the frame where systems (physics, animation, audio, drawing) do their work.</summary>
+public enum FrameStage
+{
+    /// <summary>Once per fixed step, after every FixedUpdate: physics steps and reports contacts here.</summary>
+    FixedStep,
+    /// <summary>After Update and routines, before LateUpdate: animation is evaluated here.</summary>
+    AfterUpdate,
+    /// <summary>After LateUpdate: audio and interface layout settle here.</summary>
+    AfterLateUpdate,
+    /// <summary>Drawing; never reached when headless.</summary>
+    Draw,
+}
+
+public interface IEngineSystem
+{
+    void OnStage(FrameStage stage);
+}
+
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? current;
+
+    /// <summary>The engine running on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static Engine? CurrentOrNull => current;
+
+    public readonly TimeState time = new();
+    public readonly RoutineScheduler routines;
+    public readonly SceneRegistry scenes;
+    public readonly InputSystem input = new();
+    public System.Random random;
+    /// <summary>No window and no sound device: the Draw stage is skipped.</summary>
+    public bool headless = true;
+    public bool quitRequested { get; internal set; }
+    public bool isFocused { get; private set; } = true;
+
+    internal readonly List<SceneObject> objects = new();
+    readonly List<Component> updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> pendingAwake = new();
+    readonly List<SceneObject> pendingDestroy = new();
+    readonly List<Component> pendingComponentDestroy = new();
+    readonly List<(SceneObject obj, float at)> delayedDestroy = new();
+    readonly List<IEngineSystem> systems = new();
+    readonly Dictionary<Type, object> services = new();
+    int buildDepth;
+    bool listsDirty;
+
+    public Engine(int seed = 0)
+    {
+        random = new System.Random(seed);
+        routines = new RoutineScheduler(this);
+        scenes = new SceneRegistry(this);
+        current = this;
+    }
+
+    /// <summary>Makes this the engine that the static facades (Time, Input, SceneObject.Find…) talk to.</summary>
+    public void MakeCurrent() => current = this;
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    // ---- systems and services -----------------------------------------------------------------
+
+    public void AddSystem(IEngineSystem s) { if (!systems.Contains(s)) systems.Add(s); }
+    public void RemoveSystem(IEngineSystem s) => systems.Remove(s);
+
+    /// <summary>The one instance of a per-engine service (physics world, audio mixer…), made on first use.</summary>
+    public T GetService<T>(Func<Engine, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        if (made is IEngineSystem sys) AddSystem(sys);
+        return made;
+    }
+
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time:
+    /// 1 input, 2 time, 3 fixed steps (FixedUpdate, physics, contacts), 4 Start then Update,
+    /// 5 routines and delayed calls, 6 LateUpdate, 7 draw, 8 end-of-frame routines, 9 destruction and scene load.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        current = this;
+        if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+
+        input.Sample(realDeltaSeconds);
+
+        var t = time;
+        t.frameCount++;
+        t.unscaledDeltaTime = realDeltaSeconds;
+        t.unscaledTime += realDeltaSeconds;
+        t.deltaTime = MathF.Min(realDeltaSeconds, t.maximumDeltaTime) * t.timeScale;
+        t.time += t.deltaTime;
+
+        RunFixedSteps();
+
+        RunStarts();
+        Call(updaters, static c => c.Update());
+
+        routines.ResumeFrameRoutines();
+        Stage(FrameStage.AfterUpdate);
+
+        Call(lateUpdaters, static c => c.LateUpdate());
+        Stage(FrameStage.AfterLateUpdate);
+
+        if (!headless) Stage(FrameStage.Draw);
+
+        routines.ResumeEndOfFrame();
+
+        FinishFrame();
+    }
+
+    void RunFixedSteps()
+    {
+        var t = time;
+        t.fixedAccumulator += t.deltaTime;
+        int steps = 0;
+        while (t.fixedAccumulator >= t.fixedDeltaTime - 1e-6f && steps < 10)
+        {
+            t.fixedAccumulator -= t.fixedDeltaTime;
+            t.fixedTime += t.fixedDeltaTime;
+            t.inFixedStep = true;
+            try
+            {
+                Call(fixedUpdaters, static c => c.FixedUpdate());
+                Stage(FrameStage.FixedStep);
+                routines.ResumeFixedStep();
+            }
+            finally { t.inFixedStep = false; }
+            steps++;
+        }
+        if (steps == 10) t.fixedAccumulator = 0f; // a long hitch is slowed down, not replayed
+    }
+
+    void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.running || c.started) continue;
+            c.started = true;
+            Guard(c, static x => x.Start());
+        }
+        pendingStart.Clear();
+    }
+
+    void Call(List<Component> list, Action<Component> call)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.running && c.started) Guard(c, call);
+        }
+        if (listsDirty) CompactLists();
+    }
+
+    void Stage(FrameStage stage)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnStage(stage); }
+            catch (Exception e) { Debug.LogError($"{systems[i].GetType().Name} failed at {stage}: {e}"); }
+        }
+    }
+
+    static void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Debug.LogError($"{c}: {e}"); }
+    }
+
+    void FinishFrame()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+                if (time.time >= delayedDestroy[i].at) { RequestDestroy(delayedDestroy[i].obj, 0f); delayedDestroy.RemoveAt(i); }
+        }
+        if (pendingComponentDestroy.Count > 0)
+        {
+            foreach (var c in pendingComponentDestroy.ToArray()) DestroyComponentNow(c);
+            pendingComponentDestroy.Clear();
+        }
+        if (pendingDestroy.Count > 0)
+        {
+            foreach (var o in pendingDestroy.ToArray()) DestroyNow(o);
+            pendingDestroy.Clear();
+        }
+        if (listsDirty) CompactLists();
+        if (scenes.requested != null) scenes.LoadNow(scenes.requested);
+    }
+
+    // ---- object and component lifecycle ---------------------------------------------------------
+
+    internal void Register(SceneObject o)
+    {
+        o.scene = scenes.active;
+        objects.Add(o);
+    }
+
+    /// <summary>Between Begin and End, Awake/OnEnable wait until the whole tree is built.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            if (!c.destroyed && c.sceneObject.activeInHierarchy) Activate(c);
+        }
+        pendingAwake.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (buildDepth > 0) { pendingAwake.Add(c); return; }
+        if (c.sceneObject.activeInHierarchy) Activate(c);
+    }
+
+    internal void OnObjectActivated(SceneObject o)
+    {
+        if (buildDepth > 0) { foreach (var c in o.components) if (!c.awoken && !pendingAwake.Contains(c)) pendingAwake.Add(c); }
+        foreach (var c in o.components.ToArray())
+            if (!c.destroyed && (c.awoken || buildDepth == 0)) Activate(c);
+    }
+
+    internal void OnObjectDeactivated(SceneObject o)
+    {
+        foreach (var c in o.components.ToArray()) Disable(c);
+        routines.StopAllOf(o);
+    }
+
+    /// <summary>Awake once, then OnEnable if enabled.</summary>
+    void Activate(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, static x => x.Awake());
+            if (c.destroyed || !c.sceneObject.activeInHierarchy) return;
+        }
+        if (c.enabled) Enable(c);
+    }
+
+    internal void Enable(Component c)
+    {
+        if (c.running || c.destroyed) return;
+        c.running = true;
+        List(c, CallbackFlags.Update, updaters);
+        List(c, CallbackFlags.FixedUpdate, fixedUpdaters);
+        List(c, CallbackFlags.LateUpdate, lateUpdaters);
+        if (!c.started) pendingStart.Add(c);
+        Guard(c, static x => x.OnEnable());
+    }
+
+    static void List(Component c, CallbackFlags flag, List<Component> list)
+    {
+        if ((c.callbacks & flag) == 0 || (c.listed & flag) != 0) return;
+        c.listed |= flag;
+        list.Add(c);
+    }
+
+    internal void Disable(Component c)
+    {
+        if (!c.running) return;
+        c.running = false;
+        listsDirty = true;
+        Guard(c, static x => x.OnDisable());
+    }
+
+    void CompactLists()
+    {
+        listsDirty = false;
+        Compact(updaters, CallbackFlags.Update);
+        Compact(fixedUpdaters, CallbackFlags.FixedUpdate);
+        Compact(lateUpdaters, CallbackFlags.LateUpdate);
+    }
+
+    static void Compact(List<Component> list, CallbackFlags flag)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c.running) list[w++] = c; else c.listed &= ~flag;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    internal void RequestDestroy(SceneObject o, float delay)
+    {
+        if (delay > 0f) { delayedDestroy.Add((o, time.time + delay)); return; }
+        if (o.isDestroyPending) return;
+        o.isDestroyPending = true;
+        pendingDestroy.Add(o);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (!pendingComponentDestroy.Contains(c)) pendingComponentDestroy.Add(c);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        Disable(c);
+        routines.StopAll(c);
+        routines.CancelInvoke(c, null);
+        c.destroyed = true;
+        if (c.awoken) Guard(c, static x => x.OnDestroy());
+        c.sceneObject.components.Remove(c);
+    }
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.isDestroyed) return;
+        foreach (var child in o.transform.children.ToArray()) DestroyNow(child.sceneObject);
+        if (o.activeInHierarchy) OnObjectDeactivated(o);
+        foreach (var c in o.components.ToArray())
+        {
+            routines.CancelInvoke(c, null);
+            c.destroyed = true;
+            if (c.awoken) Guard(c, static x => x.OnDestroy());
+        }
+        o.isDestroyed = true;
+        o.isDestroyPending = true;
+        o.transform.parent?.children.Remove(o.transform);
+        objects.Remove(o);
+    }
+
+    /// <summary>Scene change: every root not marked to survive goes now, with OnDisable and OnDestroy.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.isDestroyed && o.transform.parent == null && !o.survivesLoad) DestroyNow(o);
+        pendingDestroy.RemoveAll(static o => o.isDestroyed);
+        delayedDestroy.RemoveAll(static d => d.obj.isDestroyed);
+        pendingAwake.RemoveAll(static c => c.destroyed);
+        if (listsDirty) CompactLists();
+    }
+
+    // ---- application events -------------------------------------------------------------------
+
+    /// <summary>The window gained or lost focus: OnApplicationFocus, then OnApplicationPause(!focused).</summary>
+    public void SetFocus(bool focused)
+    {
+        if (isFocused == focused) return;
+        isFocused = focused;
+        foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationFocus(focused));
+        foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationPause(!focused));
+    }
+
+    /// <summary>Asks the frame loop to stop after this frame; components hear OnApplicationQuit once.</summary>
+    public void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        foreach (var c in RunningComponents()) Guard(c, static x => x.OnApplicationQuit());
+    }
+
+    List<Component> RunningComponents()
+    {
+        var list = new List<Component>();
+        foreach (var o in objects) foreach (var c in o.components) if (c.running) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Destroys everything (OnDestroy runs) and detaches from this thread.</summary>
+    public void Dispose()
+    {
+        current = this;
+        foreach (var o in objects.ToArray()) if (!o.isDestroyed && o.transform.parent == null) DestroyNow(o);
+        routines.Clear();
+        foreach (var s in services.Values) (s as IDisposable)?.Dispose();
+        services.Clear();
+        systems.Clear();
+        if (current == this) current = null;
+    }
+}

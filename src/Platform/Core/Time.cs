@@ -1,0 +1,42 @@
+// Time: the clocks of the running engine. Scaled time stops while timeScale is 0; real time never does.
+namespace Wavebreaker.Platform;
+
+/// <summary>Clock state of one engine; plain data so tests can read it.</summary>
+public sealed class TimeState
+{
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float fixedDeltaTime = 0.02f;
+    public float time;
+    public float unscaledTime;
+    public float fixedTime;
+    public float levelLoadTime;
+    public float timeScale = 1f;
+    public int frameCount;
+    /// <summary>Longest frame the game clock accepts; a hitch longer than this is slowed, not skipped.</summary>
+    public float maximumDeltaTime = 1f / 3f;
+    /// <summary>True while fixed steps run, so deltaTime reads the fixed step there.</summary>
+    public bool inFixedStep;
+    internal float fixedAccumulator;
+}
+
+public static class Time
+{
+    static TimeState S => Engine.Current.time;
+
+    /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
+    public static float deltaTime => S.inFixedStep ? S.fixedDeltaTime : S.deltaTime;
+    public static float unscaledDeltaTime => S.unscaledDeltaTime;
+    public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = value; }
+    public static float time => S.inFixedStep ? S.fixedTime : S.time;
+    public static float unscaledTime => S.unscaledTime;
+    public static float timeSinceLevelLoad => S.time - S.levelLoadTime;
+    public static int frameCount => S.frameCount;
+
+    /// <summary>0 pauses game time (fixed steps and scaled waits); must not be negative.</summary>
+    public static float timeScale
+    {
+        get => S.timeScale;
+        set => S.timeScale = value < 0f ? 0f : value;
+    }
+}

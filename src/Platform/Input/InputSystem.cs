@@ -1,0 +1,153 @@
+// InputSystem: samples every device once a frame and turns raw state into named buttons and axes.
+namespace Wavebreaker.Platform;
+
+public sealed class InputSystem
+{
+    sealed class Named
+    {
+        public InputDefinition def = null!;
+        public bool held, wasHeld;
+        public float raw, smooth;
+    }
+
+    readonly List<IInputDevice> devices = new();
+    readonly Dictionary<string, Named> named = new();
+    readonly HashSet<string> reportedUnknown = new();
+    InputDeviceState cur = new(), prev = new();
+    InputBindings bindings;
+
+    /// <summary>Always present; tests, on-screen controls and the bot drive it.</summary>
+    public readonly VirtualInputDevice virtualDevice = new();
+
+    public InputSystem()
+    {
+        devices.Add(virtualDevice);
+        bindings = InputBindings.Default();
+        Rebuild();
+    }
+
+    public InputBindings Bindings
+    {
+        get => bindings;
+        set { bindings = value; Rebuild(); }
+    }
+
+    /// <summary>Call after editing a definition of <see cref="Bindings"/>.</summary>
+    public void Rebuild()
+    {
+        named.Clear();
+        foreach (var d in bindings.All) named[d.name] = new Named { def = d };
+    }
+
+    public void AddDevice(IInputDevice d) { if (!devices.Contains(d)) devices.Add(d); }
+    public void RemoveDevice(IInputDevice d) { if (d != virtualDevice) devices.Remove(d); }
+
+    public InputDeviceState state => cur;
+
+    /// <summary>Frame step 1: read every device and update the named inputs.</summary>
+    public void Sample(float dt)
+    {
+        (prev, cur) = (cur, prev);
+        Vector2 lastPointer = prev.mousePosition;
+        cur.Clear();
+        cur.mousePosition = lastPointer;
+        foreach (var d in devices) d.Read(cur);
+        foreach (var n in named.Values) Evaluate(n, dt);
+    }
+
+    void Evaluate(Named n, float dt)
+    {
+        var d = n.def;
+        float sum = 0f;
+        bool held = false;
+        foreach (var s in d.sources)
+        {
+            float v = s.kind switch
+            {
+                InputSourceKind.Key => cur.keys[s.code] ? 1f : 0f,
+                InputSourceKind.MouseButton => cur.mouseButtons[s.code] ? 1f : 0f,
+                InputSourceKind.PadButton => cur.padButtons[s.code] ? 1f : 0f,
+                InputSourceKind.PadAxis => MathF.Abs(cur.padAxes[s.code]) < d.deadZone ? 0f : cur.padAxes[s.code],
+                InputSourceKind.MouseX => cur.mouseDelta.X,
+                InputSourceKind.MouseY => cur.mouseDelta.Y,
+                InputSourceKind.Wheel => cur.wheel,
+                _ => 0f,
+            };
+            if (s.kind is InputSourceKind.Key or InputSourceKind.MouseButton or InputSourceKind.PadButton && v > 0f) held = true;
+            if (s.kind == InputSourceKind.PadAxis && MathF.Abs(v) > 0.5f) held = true;
+            sum += v * s.scale;
+        }
+        float virt = virtualDevice.Axis(d.name);
+        sum += virt;
+        held |= virtualDevice.Button(d.name) || MathF.Abs(virt) > 0.5f;
+        if (!d.isPointer) sum = Math.Clamp(sum, -1f, 1f);
+
+        n.wasHeld = n.held;
+        n.held = held;
+        n.raw = sum;
+        bool analog = MathF.Abs(sum) < 1f && sum != 0f; // a stick held part-way is already smooth
+        if (d.isPointer || analog) n.smooth = sum;
+        else if (sum != 0f)
+        {
+            if (MathF.Sign(sum) != MathF.Sign(n.smooth) && n.smooth != 0f) n.smooth = 0f; // reversing snaps through zero
+            n.smooth = Mathf.MoveTowards(n.smooth, sum, d.sensitivity * dt);
+        }
+        else n.smooth = Mathf.MoveTowards(n.smooth, 0f, d.gravity * dt);
+    }
+
+    Named? Find(string name)
+    {
+        if (named.TryGetValue(name, out var n)) return n;
+        if (reportedUnknown.Add(name)) Debug.LogError($"Input '{name}' is not set up.");
+        return null;
+    }
+
+    public bool GetButton(string name) => Find(name)?.held ?? false;
+    public bool GetButtonDown(string name) { var n = Find(name); return n != null && n.held && !n.wasHeld; }
+    public bool GetButtonUp(string name) { var n = Find(name); return n != null && !n.held && n.wasHeld; }
+    /// <summary>Smoothed for keys and buttons; pointer motion as it is.</summary>
+    public float GetAxis(string name) => Find(name)?.smooth ?? 0f;
+    public float GetAxisRaw(string name) => Find(name)?.raw ?? 0f;
+
+    public bool GetKey(KeyCode k) => cur.keys[(int)k];
+    public bool GetKeyDown(KeyCode k) => cur.keys[(int)k] && !prev.keys[(int)k];
+    public bool GetKeyUp(KeyCode k) => !cur.keys[(int)k] && prev.keys[(int)k];
+    public bool GetMouseButton(int b) => cur.mouseButtons[b];
+    public bool GetMouseButtonDown(int b) => cur.mouseButtons[b] && !prev.mouseButtons[b];
+    public bool GetMouseButtonUp(int b) => !cur.mouseButtons[b] && prev.mouseButtons[b];
+    public Vector2 mousePosition => cur.mousePosition;
+    public Vector2 mouseDelta => cur.mouseDelta;
+    public float mouseScrollDelta => cur.wheel;
+    public string inputString => cur.typed.ToString();
+    public bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 0; i < cur.keys.Length; i++) if (cur.keys[i] && !prev.keys[i]) return true;
+            for (int i = 0; i < 3; i++) if (cur.mouseButtons[i] && !prev.mouseButtons[i]) return true;
+            return false;
+        }
+    }
+}
+
+/// <summary>Named input of the running engine, for game code.</summary>
+public static class Input
+{
+    static InputSystem S => Engine.Current.input;
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
+    public static bool GetKey(KeyCode k) => S.GetKey(k);
+    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
+    public static Vector2 mousePosition => S.mousePosition;
+    public static float mouseScrollDelta => S.mouseScrollDelta;
+    public static string inputString => S.inputString;
+    public static bool anyKeyDown => S.anyKeyDown;
+    public static VirtualInputDevice Virtual => S.virtualDevice;
+}

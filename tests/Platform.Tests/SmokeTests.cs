@@ -1,1 +1,0 @@
-namespace Wavebreaker.Platform.Tests; public class SmokeTests { [Fact] public void Builds() { } }
