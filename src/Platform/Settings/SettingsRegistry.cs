@@ -1,0 +1,53 @@
+// SettingsRegistry: every desktop setting in one table, shared by the settings screen, the command line and the store.
+// Keys start with "desktop." so they never meet the game's or the services kit's keys.
+namespace Wavebreaker.Platform;
+
+public static class SettingsRegistry
+{
+    public const string KeyPrefix = "desktop.";
+    /// <summary>Name prefix of the key-binding settings; the rest of the name is the named input ("bind.Fire1").</summary>
+    public const string BindingPrefix = "bind.";
+
+    public static readonly SettingDefinition WindowWidth = Number("window.width", SettingKind.Int, 1280, 640, 7680, "window width in pixels");
+    public static readonly SettingDefinition WindowHeight = Number("window.height", SettingKind.Int, 720, 360, 4320, "window height in pixels");
+    public static readonly SettingDefinition Fullscreen = Number("window.fullscreen", SettingKind.Bool, 0, 0, 1, "fill the screen");
+    public static readonly SettingDefinition VSync = Number("vsync", SettingKind.Bool, 1, 0, 1, "wait for the display between frames");
+    // 144 keeps a loop without vsync from spinning the graphics card flat out, and holds back few displays with it.
+    public static readonly SettingDefinition FrameCap = Number("frame.cap", SettingKind.Int, 144, 0, 1000, "most frames per second; 0 leaves it uncapped");
+    public static readonly SettingDefinition FieldOfView = Number("camera.fov", SettingKind.Float, 60, 40, 110, "vertical field of view in degrees");
+    public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
+    public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
+
+    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused];
+    static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
+    static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
+
+    /// <summary>Every setting: the general ones first, then one key binding per named input.</summary>
+    public static IReadOnlyList<SettingDefinition> All { get; } = [.. general, .. bindings];
+
+    public static IReadOnlyList<SettingDefinition> Bindings => bindings;
+
+    /// <summary>The setting of this name ("window.width") or store key ("desktop.window.width"); null when there is none.</summary>
+    public static SettingDefinition? Find(string nameOrKey)
+    {
+        if (string.IsNullOrEmpty(nameOrKey)) return null;
+        if (byName.TryGetValue(nameOrKey, out var d)) return d;
+        return nameOrKey.StartsWith(KeyPrefix, StringComparison.Ordinal) && byName.TryGetValue(nameOrKey[KeyPrefix.Length..], out d) ? d : null;
+    }
+
+    /// <summary>The key-binding setting of a named input, e.g. "Fire1"; null for an input the desktop does not bind.</summary>
+    public static SettingDefinition? Binding(string input) => Find(BindingPrefix + input);
+
+    /// <summary>The message for a name that is not in the table, listing what is.</summary>
+    public static string UnknownMessage(string name) =>
+        $"unknown setting \"{name}\"; known: {string.Join(", ", general.Select(d => d.Name))}, " +
+        $"and {BindingPrefix}INPUT for INPUT one of {string.Join(", ", bindings.Select(d => d.Name[BindingPrefix.Length..]))}";
+
+    static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
+        new(name, kind, defaultValue, min, max, "", description);
+
+    // Binding texts use the input table's own form: sources joined by '|', e.g. "Key:A*-1|Key:D|PadAxis:LeftX".
+    static SettingDefinition BindingOf(InputDefinition input) =>
+        new(BindingPrefix + input.name, SettingKind.Text, 0, 0, 0, input.SourcesText, $"what drives the input \"{input.name}\"",
+            text => new InputDefinition(input.name).TrySetSources(text, out string error) ? null : error);
+}
