@@ -33,9 +33,9 @@ public sealed class FrameBench : IBench
             child.transform.SetParent(o.transform);
         }
         for (int i = 0; i < 300; i++) engine.Step(1f / 60f);
-        var times = new List<double>();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 3000;
+        var times = new List<double>(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
