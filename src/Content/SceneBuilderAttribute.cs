@@ -1,0 +1,38 @@
+// Scenes are static classes marked with this attribute; the build index orders them.
+using System.Reflection;
+
+namespace Wavebreaker.Content;
+
+/// <summary>Marks a static class with a method <c>public static void Build(Scene scene)</c> as the builder of a scene.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SceneBuilderAttribute(string name, int buildIndex) : Attribute
+{
+    public string Name { get; } = name;
+    public int BuildIndex { get; } = buildIndex;
+}
+
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+    public const string MainMenu = "MainMenu";
+    public const string Map0 = "Stavrin_Env_13_baked";
+    public const string Map1 = "WarehouseGameplay";
+    public const string Map2 = "OldHouseGameplay";
+    /// <summary>Developer scene that shows models, guns and widgets side by side.</summary>
+    public const string Showroom = "Showroom";
+
+    /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        var found = typeof(GameScenes).Assembly.GetTypes()
+            .Select(t => (type: t, attr: t.GetCustomAttribute<SceneBuilderAttribute>()))
+            .Where(x => x.attr != null)
+            .OrderBy(x => x.attr!.BuildIndex);
+        foreach (var (type, attr) in found)
+        {
+            var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) });
+            if (build == null) throw new InvalidOperationException($"{type.Name} has no public static Build(Scene).");
+            engine.scenes.Register(attr!.Name, s => build.Invoke(null, new object[] { s }));
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Wavebreaker.Content.Tests; public class SmokeTests { [Fact] public void Builds() { } }
