@@ -76,7 +76,7 @@ public class ParticleTests : EngineTest
     sealed class Target : Component
     {
         public SceneObject? from;
-        public void OnParticleCollision(SceneObject other) => from = other;
+        public override void OnParticleCollision(SceneObject other) => from = other;
     }
 
     [Fact]
