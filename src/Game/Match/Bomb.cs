@@ -1,0 +1,69 @@
+// Bomb: a Defuse-mode objective. The player defuses it by standing inside its trigger volume while the countdown,
+// taken off once a rendered frame, runs out; stepping out restores the full time.
+using System.Collections;
+using Wavebreaker.Services;
+
+namespace Wavebreaker.Game;
+
+public class Bomb : Component
+{
+    /// <summary>The player's physics layer.</summary>
+    const int PlayerLayer = 8;
+
+    public bool isInDefuseZone;
+    public bool isDefused;
+    public float timeToDefuse = 10f;
+    public float originalTimeToDefuse;
+    public float decrementTimer;
+    // (audioSource: added with the audio types)
+
+    public override void Start()
+    {
+        originalTimeToDefuse = timeToDefuse;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.sceneObject.layer != PlayerLayer || isInDefuseZone) return;
+        isInDefuseZone = true;
+        StartRoutine(StartDefusing());
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.sceneObject.layer == PlayerLayer) isInDefuseZone = false;
+    }
+
+    /// <summary>
+    /// The countdown: once per rendered frame (end of frame, so it also runs while the match is paused) while the player
+    /// stays inside; then either a reset or a defused bomb.
+    /// </summary>
+    public IEnumerator StartDefusing()
+    {
+        GameManager.Instance?.uiManager?.EnableBombFillerUI(true);
+        while (isInDefuseZone && timeToDefuse >= 0f)
+        {
+            timeToDefuse -= decrementTimer;
+            GameManager.Instance?.uiManager?.SetBombFillerImage(decrementTimer, false);
+            yield return Wait.EndOfFrame;
+        }
+
+        var hud = GameManager.Instance?.uiManager;
+        if (timeToDefuse >= 0f)
+        {
+            isDefused = false;
+            timeToDefuse = originalTimeToDefuse;
+            hud?.EnableBombFillerUI(false);
+        }
+        else
+        {
+            isDefused = true;
+            GameManager.Instance?.BombDefused();
+            hud?.EnableBombFillerUI(false);
+            var icon = GetComponent<MiniMapItem>();
+            if (icon != null && icon.hasIcon) icon.DeleteIcon();
+            sceneObject.SetActive(false);
+        }
+        hud?.SetBombFillerImage(decrementTimer, true);
+    }
+}

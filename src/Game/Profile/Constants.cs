@@ -1,0 +1,151 @@
+// Constants: the player profile. Keys of every saved game value, and the operations that read and write them.
+// Nothing is cached: every getter reads the preference store and every setter writes it at once.
+using System.Globalization;
+using Wavebreaker.Platform;
+
+namespace Wavebreaker.Game;
+
+public static class Constants
+{
+    public static readonly string gameModePref = "GameMode";
+    /// <summary>Only ever the last piece of the level-progress key.</summary>
+    public static readonly string currentLevelPref = "CurrentLevel";
+    public static readonly string currentMap = "CurrentMap";
+    public static readonly string selectedLevelPref = "SelectedLevel";
+    public static readonly string totalCashPref = "Cash";
+    public static readonly string totalHealthKits = "health";
+    public static readonly string totalGrenades = "Grenades";
+    public static readonly string playerNamePref = "PlayerName";
+    public static readonly string playerHeadshots = "Headshots";
+    public static readonly string playerKills = "Kills";
+    public static readonly string playerBombDefuses = "BombDefusals";
+    public static readonly string musicPref = "Music";
+    public static readonly string soundPref = "Sound";
+    public static readonly string flagPref = "Flags";
+    public static readonly string sensitivityValuePref = "Sensitivity";
+    public static readonly string autoFirePref = "AutoFire";
+    public static readonly string unlockAllPref = "unlock_weapons";
+    /// <summary>The services kit's advert-removal flag, named here for the purchase handling.</summary>
+    public static readonly string RemoveAds = "OrvoNoAds_inapp";
+    public static readonly string currentWeaponPref = "CurrentWeapon";
+    public static readonly string dateTimePref = "CurrentDateTime";
+
+    /// <summary>The stored value of a weapon ownership key that means owned; anything else means not owned.</summary>
+    public const string BoughtValue = "Bought";
+    /// <summary>Default read for a weapon ownership key.</summary>
+    public const string NotBoughtValue = "No";
+    public const string DefaultPlayerName = "User123";
+
+    public static int GetCurrentMode() => PlayerPrefs.GetInt(gameModePref, 0);
+    public static void SetCurrentMode(int val) => PlayerPrefs.SetInt(gameModePref, val);
+
+    public static int GetCurrentMap() => PlayerPrefs.GetInt(currentMap, 0);
+
+    /// <summary>
+    /// Key of the highest unlocked level of the stored mode on the stored map: "Mode_" mode "Map_" map "CurrentLevel",
+    /// e.g. Mode_2Map_1CurrentLevel. Read afresh on every call.
+    /// </summary>
+    public static string GetLevelProgressKey() =>
+        "Mode_" + GetCurrentMode().ToString(CultureInfo.InvariantCulture) +
+        "Map_" + GetCurrentMap().ToString(CultureInfo.InvariantCulture) + currentLevelPref;
+
+    public static int GetCurrentLevel() => PlayerPrefs.GetInt(GetLevelProgressKey(), 1);
+
+    /// <summary>Unlocks exactly one more level of the stored mode and map; it does not check how many levels exist.</summary>
+    public static void SetCurrentLevel() => PlayerPrefs.SetInt(GetLevelProgressKey(), unchecked(GetCurrentLevel() + 1));
+
+    public static int GetSelectedLevel() => PlayerPrefs.GetInt(selectedLevelPref, 1);
+    public static void SetSelectedLevel(int value) => PlayerPrefs.SetInt(selectedLevelPref, value);
+
+    public static float GetSensitivity() => PlayerPrefs.GetFloat(sensitivityValuePref, 4.0f);
+    public static void SetSensitivity(float val) => PlayerPrefs.SetFloat(sensitivityValuePref, val);
+
+    public static int GetAutoFirePref() => PlayerPrefs.GetInt(autoFirePref, 1);
+    public static void SetAutoFire(int val) => PlayerPrefs.SetInt(autoFirePref, val);
+
+    public static int GetTotalCash() => PlayerPrefs.GetInt(totalCashPref, 1000);
+    /// <summary>Adds <paramref name="val"/> to the cash: a reward, not an assignment.</summary>
+    public static void SetTotalCash(int val) => Add(totalCashPref, 1000, val);
+    /// <summary>Takes <paramref name="val"/> off the cash, stopping at 0; callers check first that enough is there.</summary>
+    public static void ConsumeCash(int val) => Consume(totalCashPref, 1000, val);
+
+    public static int GetTotalGrenades() => PlayerPrefs.GetInt(totalGrenades, 1);
+    public static void SetTotalGrenades(int val) => Add(totalGrenades, 1, val);
+    public static void ConsumeGrenades(int val) => Consume(totalGrenades, 1, val);
+
+    public static int GetTotalHealthKits() => PlayerPrefs.GetInt(totalHealthKits, 1);
+    public static void SetTotalHealthKits(int val) => Add(totalHealthKits, 1, val);
+    public static void ConsumeHealthKits(int val) => Consume(totalHealthKits, 1, val);
+
+    /// <summary>The display name; a stored empty name is replaced by "User123", which is then stored too.</summary>
+    public static string GetPlayerName()
+    {
+        if (PlayerPrefs.GetString(playerNamePref, DefaultPlayerName) == "")
+            PlayerPrefs.SetString(playerNamePref, DefaultPlayerName);
+        return PlayerPrefs.GetString(playerNamePref, DefaultPlayerName);
+    }
+
+    public static void SetPlayerName(string val) => PlayerPrefs.SetString(playerNamePref, val);
+
+    public static int GetHeadshots() => PlayerPrefs.GetInt(playerHeadshots, 0);
+    public static void SetHeadshots(int val) => Add(playerHeadshots, 0, val);
+
+    public static int GetKills() => PlayerPrefs.GetInt(playerKills, 0);
+    public static void SetKills(int val) => Add(playerKills, 0, val);
+
+    public static int GetBombDefusals() => PlayerPrefs.GetInt(playerBombDefuses, 0);
+    public static void SetBombDefusals(int val) => Add(playerBombDefuses, 0, val);
+
+    /// <summary>On only when the stored value is exactly 1.</summary>
+    public static bool IsSoundOn() => PlayerPrefs.GetInt(soundPref, 1) == 1;
+    /// <summary>On only when the stored value is exactly 1.</summary>
+    public static bool IsMusicOn() => PlayerPrefs.GetInt(musicPref, 1) == 1;
+    public static void SetSoundValue(int value) => PlayerPrefs.SetInt(soundPref, value);
+    public static void SetMusicValue(int value) => PlayerPrefs.SetInt(musicPref, value);
+
+    public static int GetPlayerFlag() => PlayerPrefs.GetInt(flagPref, 0);
+    public static void SetPlayerFlag(int value) => PlayerPrefs.SetInt(flagPref, value);
+
+    public static void SetUnlockAllWeaponsPref() => PlayerPrefs.SetInt(unlockAllPref, 1);
+
+    public static int GetCurrentWeaponPref() => PlayerPrefs.GetInt(currentWeaponPref, 1);
+    public static void SetCurrentWeaponPref(int id) => PlayerPrefs.SetInt(currentWeaponPref, id);
+
+    /// <summary>The moment of the last free daily spin as text; when none is stored, now (and nothing is stored).</summary>
+    public static string GetCurrentDate() => PlayerPrefs.GetString(dateTimePref, FormatDate(DateTime.Now));
+    public static void SetCurrentDate(string val) => PlayerPrefs.SetString(dateTimePref, val);
+
+    /// <summary>
+    /// The text form of a date and time that <see cref="TryParseDate"/> reads back exactly on any machine: the round-trip
+    /// form with the local offset, e.g. 2026-12-23T04:15:00.0000000+01:00.
+    /// </summary>
+    public static string FormatDate(DateTime moment) => moment.ToString("o", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads a stored date and time as local time. Takes the round-trip form first, then any form the invariant culture
+    /// reads (older or hand-made values). False, with <paramref name="moment"/> at its default, for anything else.
+    /// </summary>
+    public static bool TryParseDate(string text, out DateTime moment)
+    {
+        text ??= "";
+        if (!DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out moment) &&
+            !DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal, out moment))
+        {
+            moment = default;
+            return false;
+        }
+        // Date arithmetic ignores the kind, so a moment given in universal time must become local to compare with now.
+        if (moment.Kind == DateTimeKind.Utc) moment = moment.ToLocalTime();
+        return true;
+    }
+
+    // Plain 32-bit arithmetic, as everywhere in the game: a sum past the largest int wraps.
+    static void Add(string key, int defaultValue, int val) =>
+        PlayerPrefs.SetInt(key, unchecked(PlayerPrefs.GetInt(key, defaultValue) + val));
+
+    static void Consume(string key, int defaultValue, int val)
+    {
+        int left = unchecked(PlayerPrefs.GetInt(key, defaultValue) - val);
+        PlayerPrefs.SetInt(key, left < 0 ? 0 : left);
+    }
+}
