@@ -15,10 +15,11 @@ public class Bomb : Component
     public float timeToDefuse = 10f;
     public float originalTimeToDefuse;
     public float decrementTimer;
-    // (audioSource: added with the audio types)
+    public AudioSource? audioSource;
 
     public override void Start()
     {
+        audioSource = GetComponent<AudioSource>();
         originalTimeToDefuse = timeToDefuse;
     }
 

@@ -248,10 +248,7 @@ public partial class GameManager : Component
 
     // ---- helpers --------------------------------------------------------------------------------
 
-    static void SetListenerVolume(float volume)
-    {
-        _ = volume; // wired to the global listener once audio lands
-    }
+    static void SetListenerVolume(float volume) => AudioListener.volume = volume;
 
     void FindWeaponSelector()
     {

@@ -67,6 +67,7 @@ public abstract class MatchFixture : IDisposable
 
         var hudObject = new SceneObject("HUD");
         hud = hudObject.AddComponent<UIManager>();
+        AddWidgets(hud);
 
         friend = new SceneObject("Friend");
         friend.SetActive(false);
@@ -90,6 +91,32 @@ public abstract class MatchFixture : IDisposable
             o.AddComponent<BoxCollider>().isTrigger = true;
         });
         match.friendObject = friend;
+    }
+
+    /// <summary>Gives every widget field of the HUD its own object; panels, scope, alert and badge start hidden.</summary>
+    static void AddWidgets(UIManager hud)
+    {
+        hud.sceneObject.AddComponent<Canvas>();
+        foreach (var f in typeof(UIManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var o = new SceneObject(f.Name);
+            o.transform.SetParent(hud.transform, false);
+            object? widget = f.FieldType == typeof(Text) ? o.AddComponent<Text>()
+                : f.FieldType == typeof(Image) ? o.AddComponent<Image>()
+                : f.FieldType == typeof(Button) ? o.AddComponent<Button>()
+                : f.FieldType == typeof(Slider) ? o.AddComponent<Slider>()
+                : f.FieldType == typeof(SceneObject) ? o
+                : f.FieldType == typeof(Sprite) ? new Sprite { name = f.Name }
+                : null;
+            if (widget == null) { SceneObject.Destroy(o); continue; }
+            f.SetValue(hud, widget);
+        }
+        hud.sensitivitySlider!.minValue = 1f;
+        hud.sensitivitySlider.maxValue = 10f;
+        foreach (var hidden in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.loadingPanel,
+                     hud.weaponSelectionPanel, hud.inAppPanel, hud.bombDefusalAlertText, hud.sniperScope,
+                     hud.headShotImg!.sceneObject, hud.totalBombDefuseText!.sceneObject, hud.bombFillerParent!.sceneObject })
+            hidden!.SetActive(false);
     }
 
     static Transform[] Points(string name, int count, Vector3 origin, List<Transform>? into)
