@@ -111,6 +111,7 @@ public abstract class MatchFixture : IDisposable
             if (widget == null) { SceneObject.Destroy(o); continue; }
             f.SetValue(hud, widget);
         }
+        hud.bombFillerImg!.fillAmount = 0f;
         hud.sensitivitySlider!.minValue = 1f;
         hud.sensitivitySlider.maxValue = 10f;
         foreach (var hidden in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.loadingPanel,
