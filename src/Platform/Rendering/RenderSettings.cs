@@ -1,0 +1,27 @@
+// RenderSettings: the look of the whole scene — ambient light, fog and sky. Kept per engine; a new scene sets its own.
+namespace Wavebreaker.Platform;
+
+public sealed class RenderSettingsState
+{
+    public Color ambientLight = new(0.35f, 0.37f, 0.42f);
+    public bool fog = true;
+    public Color fogColor = new(0.62f, 0.68f, 0.76f);
+    /// <summary>Exponential fog per metre; 0.01 keeps a 100 m room clear and hides what is 400 m off.</summary>
+    public float fogDensity = 0.01f;
+    public Color skyTop = new(0.25f, 0.45f, 0.78f);
+    public Color skyHorizon = new(0.72f, 0.80f, 0.88f);
+    public void Reset() { var d = new RenderSettingsState(); ambientLight = d.ambientLight; fog = d.fog; fogColor = d.fogColor; fogDensity = d.fogDensity; skyTop = d.skyTop; skyHorizon = d.skyHorizon; }
+}
+
+public static class RenderSettings
+{
+    static readonly RenderSettingsState Fallback = new();
+    static RenderSettingsState S => RenderWorld.Current?.settings ?? Fallback;
+
+    public static Color ambientLight { get => S.ambientLight; set => S.ambientLight = value; }
+    public static bool fog { get => S.fog; set => S.fog = value; }
+    public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
+    public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
+    public static Color skyTop { get => S.skyTop; set => S.skyTop = value; }
+    public static Color skyHorizon { get => S.skyHorizon; set => S.skyHorizon = value; }
+}

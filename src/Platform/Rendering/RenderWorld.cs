@@ -1,0 +1,34 @@
+// RenderWorld: per-engine lists of what can be seen — renderers, cameras, lights, particles, lines — kept
+// up to date by the components' OnEnable/OnDisable so the drawer never walks the whole scene.
+namespace Wavebreaker.Platform;
+
+public sealed class RenderWorld
+{
+    public readonly List<MeshRenderer> renderers = new();
+    public readonly List<Camera> cameras = new();
+    public readonly List<Light> lights = new();
+    public readonly List<ParticleSystem> particleSystems = new();
+    public readonly List<LineRenderer> lines = new();
+    public readonly RenderSettingsState settings = new();
+
+    public static RenderWorld Of(Engine engine) => engine.GetService(static _ => new RenderWorld());
+    public static RenderWorld? Current => Engine.CurrentOrNull is { } e ? Of(e) : null;
+
+    /// <summary>Enabled cameras, lowest depth first (the order they draw in).</summary>
+    public List<Camera> SortedCameras()
+    {
+        var list = new List<Camera>(cameras.Count);
+        foreach (var c in cameras) if (c.isActiveAndEnabled) list.Add(c);
+        list.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        return list;
+    }
+
+    /// <summary>The first enabled directional light, the sun of the scene.</summary>
+    public Light? Sun()
+    {
+        foreach (var l in lights) if (l.isActiveAndEnabled && l.type == LightType.Directional) return l;
+        return null;
+    }
+
+    internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
+}
