@@ -11,6 +11,25 @@ public class EnemyDetector : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        _ = other; _ = EnemyLayer; _ = FriendLayer; // alerts wired once the soldiers are in
+        var entering = other.sceneObject;
+        if (!isFriend)
+        {
+            var owner = GetComponentInParent<EnemyController>();
+            if (owner == null) return;
+            if (entering.CompareTag("Player") && !owner.isPlayerDetected) owner.GetAlert(null);
+            if (entering.layer == FriendLayer && !owner.isPlayerDetected)
+            {
+                var companion = entering.GetComponentInParent<FriendAI>();
+                if (companion != null) owner.GetAlert(companion.sceneObject);
+            }
+        }
+        else
+        {
+            var owner = GetComponentInParent<FriendAI>();
+            if (owner == null || entering.layer != EnemyLayer || owner.isEnemyDetected) return;
+            // Dead or alive: a soldier walking in is worth turning towards.
+            var enemy = entering.GetComponentInParent<EnemyController>();
+            if (enemy != null) owner.GetAlert(enemy.sceneObject);
+        }
     }
 }

@@ -15,10 +15,11 @@ public class Bomb : Component
     public float timeToDefuse = 10f;
     public float originalTimeToDefuse;
     public float decrementTimer;
-    // (audioSource: added with the audio types)
+    public AudioSource? audioSource;
 
     public override void Start()
     {
+        audioSource = GetComponent<AudioSource>();
         originalTimeToDefuse = timeToDefuse;
     }
 
@@ -43,7 +44,7 @@ public class Bomb : Component
         GameManager.Instance?.uiManager?.EnableBombFillerUI(true);
         while (isInDefuseZone && timeToDefuse >= 0f)
         {
-            timeToDefuse -= decrementTimer;
+            timeToDefuse = Subtract(timeToDefuse, decrementTimer);
             GameManager.Instance?.uiManager?.SetBombFillerImage(decrementTimer, false);
             yield return Wait.EndOfFrame;
         }
@@ -65,5 +66,16 @@ public class Bomb : Component
             sceneObject.SetActive(false);
         }
         hud?.SetBombFillerImage(decrementTimer, true);
+    }
+
+    /// <summary>
+    /// a − b as the decimals the template was written with, so a step of 0.05 takes ten seconds to exactly 0 in 200
+    /// frames instead of drifting below 0 a frame early through binary rounding.
+    /// </summary>
+    static float Subtract(float a, float b)
+    {
+        const float Limit = 1e9f;
+        if (!float.IsFinite(a) || !float.IsFinite(b) || MathF.Abs(a) > Limit || MathF.Abs(b) > Limit) return a - b;
+        return (float)((decimal)a - (decimal)b);
     }
 }

@@ -80,6 +80,7 @@ public partial class GameManager : Component
 
     public override void Start()
     {
+        if (Instance != this) return; // a second controller is on its way out
         Time.timeScale = 1f;
         SetMode();
         SelectLevel(gameMode);
@@ -92,6 +93,7 @@ public partial class GameManager : Component
     /// <summary>The level clock, every frame while the match is being played.</summary>
     public override void Update()
     {
+        if (Instance != this) return;
         if (isGameComplete || isGameFailed) return;
         levelTimer -= Time.deltaTime;
         if (levelTimer <= 0f && enemiesKilled < totalEnemies)
@@ -246,10 +248,7 @@ public partial class GameManager : Component
 
     // ---- helpers --------------------------------------------------------------------------------
 
-    static void SetListenerVolume(float volume)
-    {
-        _ = volume; // wired to the global listener once audio lands
-    }
+    static void SetListenerVolume(float volume) => AudioListener.volume = volume;
 
     void FindWeaponSelector()
     {

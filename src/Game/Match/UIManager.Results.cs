@@ -12,25 +12,25 @@ public partial class UIManager
     public IEnumerator ShowLevelCompleteUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        SetText(GameModeWidget, gameMode + " Mode");
-        SetText(TimeWidget, MinutesSeconds(minutes, seconds));
-        SetText(CoinsRewardWidget, Count(coinsReward));
+        gameModeText?.text = gameMode + " Mode";
+        timeText?.text = MinutesSeconds(minutes, seconds);
+        coinsRewardText?.text = Count(coinsReward);
         yield return Wait.Seconds(1f);
         MatchKit.HideBanner();
         MatchKit.ShowCrossPromo();
-        SetCompletePanelVisible(true);
+        levelCompletePanel?.SetActive(true);
     }
 
     public IEnumerator ShowLevelFailUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        SetText(GameModeFailWidget, gameMode + " Mode");
-        SetText(TimeFailWidget, MinutesSeconds(minutes, seconds));
-        SetText(CoinsRewardFailWidget, Count(coinsReward));
+        gameModeFailText?.text = gameMode + " Mode";
+        timeFailtext?.text = MinutesSeconds(minutes, seconds);
+        coinsRewardFailText?.text = Count(coinsReward);
         yield return Wait.Seconds(0.3f);
         MatchKit.HideBanner();
         MatchKit.ShowCrossPromo();
-        SetFailPanelVisible(true);
+        levelFailPanel?.SetActive(true);
     }
 
     public void DoubleRewardButton() => MatchKit.ShowRewardedVideo(MatchKit.RewardedLocation1, OnDoubleRewardVideo);
@@ -49,13 +49,13 @@ public partial class UIManager
         string doubled = unchecked(2 * rewardedCoins).ToString(CultureInfo.InvariantCulture);
         if (match != null && match.isGameComplete)
         {
-            SetText(CoinsRewardWidget, doubled);
-            DisableDoubleRewardComplete();
+            coinsRewardText?.text = doubled;
+            doubleRewardCompleteBtn?.interactable = false;
         }
         if (match != null && match.isGameFailed)
         {
-            SetText(CoinsRewardFailWidget, doubled);
-            DisableDoubleRewardFail();
+            coinsRewardFailText?.text = doubled;
+            doubleRewardFailBtn?.interactable = false;
         }
         MatchKit.LogEvent("double_reward_video_seen");
     }
@@ -93,7 +93,7 @@ public partial class UIManager
     /// <summary>The loading screen, 3 s of real time (paused or not), then the same scene again or the menu.</summary>
     public IEnumerator LoadScene(bool isRestart)
     {
-        SetLoadingVisible(true);
+        loadingPanel?.SetActive(true);
         yield return Wait.RealSeconds(3f);
         if (isRestart)
         {
@@ -123,11 +123,11 @@ public partial class UIManager
     /// <summary>The purchase message for 2 s of game time: while paused it stays until play resumes.</summary>
     public IEnumerator ShowInAppPanel(string msg)
     {
-        SetText(PurchaseMsgWidget, "");
-        SetText(PurchaseMsgWidget, msg);
-        SetInAppPanelVisible(true);
+        purchaseMsg?.text = "";
+        purchaseMsg?.text = msg;
+        inAppPanel?.SetActive(true);
         yield return Wait.Seconds(2f);
-        SetInAppPanelVisible(false);
+        inAppPanel?.SetActive(false);
     }
 
     static bool MatchEnded()

@@ -8,6 +8,40 @@ namespace Wavebreaker.Game;
 
 public partial class UIManager : Component
 {
+    public Text? totalEnemiesText;
+    /// <summary>Hidden until the first bomb count is set.</summary>
+    public Text? totalBombDefuseText;
+    public Text? timerText;
+    public Text? levelText;
+    public Text? modeText;
+    public Text? healthKitText;
+    public Text? purchaseMsg;
+    /// <summary>Filled by fraction: 1 is full health.</summary>
+    public Image? healthBarImg;
+    public Image? headShotImg;
+    /// <summary>Filled by fraction of a ten-second defusal.</summary>
+    public Image? bombFillerImg;
+    /// <summary>Shown while a bomb is being defused.</summary>
+    public Image? bombFillerParent;
+    public SceneObject? inAppPanel;
+    public SceneObject? bombDefusalAlertText;
+    public Image? autoFireButtonImg;
+    public Image? autoFireTickImage;
+    public Sprite? tickOn;
+    public Sprite? tickOff;
+    public Image? crossHairImage;
+    public SceneObject? pausePanel;
+    public SceneObject? levelCompletePanel, levelFailPanel, loadingPanel;
+    public SceneObject? weaponSelectionPanel;
+    public Text? gameModeText, timeText, coinsRewardText;
+    public Button? doubleRewardCompleteBtn;
+    public Text? gameModeFailText, timeFailtext, coinsRewardFailText;
+    public Button? doubleRewardFailBtn;
+    public Slider? sensitivitySlider;
+    public Text? sensitivityValueText;
+    public SceneObject? sniperScope;
+    /// <summary>Non-interactable while a weapon switch is under way.</summary>
+    public Button? weaponSwitchButton;
     int rewardedCoins;
 
     /// <summary>Cash reward of the finished match; 0 until a result screen opens.</summary>
@@ -21,37 +55,39 @@ public partial class UIManager : Component
 
     public void UpdateHealthKitText()
     {
-        SetText(HealthKitTextWidget, Constants.GetTotalHealthKits().ToString(CultureInfo.InvariantCulture));
+        healthKitText?.text = Count(Constants.GetTotalHealthKits());
     }
 
     public void SetSensitivityUI()
     {
-        float value = Constants.GetSensitivity();
-        SetSliderValue(value);
-        SetText(SensitivityValueWidget, SliderValue(value).ToString(CultureInfo.InvariantCulture));
+        // Without notifying: showing the stored value must not store it again.
+        sensitivitySlider?.SetValueWithoutNotify(Constants.GetSensitivity());
+        float shown = sensitivitySlider != null ? sensitivitySlider.value : Constants.GetSensitivity();
+        sensitivityValueText?.text = shown.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Bound to the slider's value-changed event.</summary>
     public void SetSensitivity()
     {
-        float value = SliderValue(Constants.GetSensitivity());
-        Constants.SetSensitivity(value);
-        SetText(SensitivityValueWidget, value.ToString("F2", CultureInfo.InvariantCulture));
+        if (sensitivitySlider == null) return;
+        Constants.SetSensitivity(sensitivitySlider.value);
+        sensitivityValueText?.text = sensitivitySlider.value.ToString("F2", CultureInfo.InvariantCulture);
     }
 
     public void SetAutoFireUI(bool state)
     {
-        SetAutoFireLook(state);
+        autoFireButtonImg?.color = state ? Color.green : Color.white;
+        autoFireTickImage?.sprite = state ? tickOn : tickOff;
     }
 
     public void SetEnemyCountText(int killedEnemies, int totalEnemies) =>
-        SetText(TotalEnemiesWidget, Count(killedEnemies) + "/" + Count(totalEnemies));
+        totalEnemiesText?.text = Count(killedEnemies) + "/" + Count(totalEnemies);
 
-    public void SetLevelNoText(int levelNo, int maxLevels) => SetText(LevelWidget, Count(levelNo) + "/" + Count(maxLevels));
+    public void SetLevelNoText(int levelNo, int maxLevels) => levelText?.text = Count(levelNo) + "/" + Count(maxLevels);
 
-    public void SetModeText(string val) => SetText(ModeWidget, val + " MODE");
+    public void SetModeText(string val) => modeText?.text = val + " MODE";
 
-    public void DisplayLevelTimer(float min, float secs) => SetText(TimerWidget, ClockText(min, secs));
+    public void DisplayLevelTimer(float min, float secs) => timerText?.text = ClockText(min, secs);
 
     /// <summary>"00:00" at zero; otherwise minutes and seconds in two digits around " : ", the minutes signed.</summary>
     public static string ClockText(float min, float secs) =>
@@ -63,52 +99,62 @@ public partial class UIManager : Component
 
     public void SetBombDefuseText(int bombsDefused, int totalBombs)
     {
-        ShowBombDefuseText();
-        SetText(BombDefuseWidget, "Bombs Defused: " + Count(bombsDefused) + " / " + Count(totalBombs));
+        if (totalBombDefuseText == null) return;
+        if (!totalBombDefuseText.sceneObject.activeSelf) totalBombDefuseText.sceneObject.SetActive(true);
+        totalBombDefuseText.text = "Bombs Defused: " + Count(bombsDefused) + " / " + Count(totalBombs);
     }
 
+    /// <summary>Shows the badge; the hide is not pushed back by a later head shot.</summary>
     public void ShowHeadshotImg()
     {
-        SetHeadShotVisible(true);
+        headShotImg?.sceneObject.SetActive(true);
         Invoke(nameof(DisableHeadShotImg), 2f);
     }
 
-    public void DisableHeadShotImg() => SetHeadShotVisible(false);
+    public void DisableHeadShotImg() => headShotImg?.sceneObject.SetActive(false);
 
-    public void EnableSniperScope(bool state) => SetScopeVisible(state);
+    /// <summary>Red over a live enemy, white otherwise; set by the shot caster every physics step.</summary>
+    public void SetCrosshairColor(Color crossHairColor) => crossHairImage?.color = crossHairColor;
 
+    public void EnableSniperScope(bool state) => sniperScope?.SetActive(state);
+
+    /// <summary>With fullHealth <paramref name="val"/> is a fraction, otherwise a percentage.</summary>
     public void SetHealth(float val, bool fullHealth)
     {
+        if (healthBarImg == null) return;
         if (fullHealth)
         {
-            SetHealthFill(1f);
-            SetHealthFill(val);
+            healthBarImg.fillAmount = 1f;
+            healthBarImg.fillAmount = val;
         }
-        else SetHealthFill(val / 100f);
+        else healthBarImg.fillAmount = val / 100f;
     }
 
-    public void EnableBombFillerUI(bool state) => SetBombFillerVisible(state);
+    public void EnableBombFillerUI(bool state) => bombFillerParent?.sceneObject.SetActive(state);
 
+    /// <summary>The bar assumes ten seconds of defusal: each step adds a tenth of its size.</summary>
     public void SetBombFillerImage(float val, bool resetTimer)
     {
-        if (resetTimer) SetBombFill(0f);
-        else SetBombFill(BombFill() + val / 10f);
+        if (bombFillerImg == null) return;
+        if (resetTimer) bombFillerImg.fillAmount = 0f;
+        else bombFillerImg.fillAmount += val / 10f;
     }
 
     /// <summary>Shows the "bombs remain" alert for 3 s of real time, paused or not.</summary>
     public IEnumerator BombDefusalAlertUI()
     {
-        SetBombAlertVisible(true);
+        bombDefusalAlertText?.SetActive(true);
         yield return Wait.RealSeconds(3f);
-        SetBombAlertVisible(false);
+        bombDefusalAlertText?.SetActive(false);
     }
 
     public void ChangeWeaponScreen()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        SetWeaponPanelVisible(true);
+        weaponSelectionPanel?.SetActive(true);
     }
 
+    /// <summary>Opening freezes the match (time scale 0); closing resumes it.</summary>
     public void ShowPauseMenu(bool state)
     {
         SoundManager.Instance?.PlayBtnClickSound();
@@ -126,7 +172,7 @@ public partial class UIManager : Component
             MatchKit.HideCrossPromo();
             Time.timeScale = 1f;
         }
-        SetPauseVisible(state);
+        pausePanel?.SetActive(state);
     }
 
     static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
