@@ -1,5 +1,4 @@
 // Boot: the first picture — a lit, slowly turning crate on a plinth under the title — then on to the menu.
-using Wavebreaker.Content.Models;
 using Wavebreaker.Content.Textures;
 
 namespace Wavebreaker.Content.Scenes;
@@ -25,7 +24,7 @@ public static class BootScene
         cam.AddComponent<Camera>().fieldOfView = 50f;
 
         var sun = new SceneObject("Sun");
-        sun.transform.eulerAngles = new Vector3(45, 30, 0);
+        sun.transform.eulerAngles = new Vector3(40, 150, 0);
         var l = sun.AddComponent<Light>();
         l.color = new Color(1f, 0.95f, 0.85f);
         l.intensity = 1.1f;
@@ -48,7 +47,7 @@ public static class BootScene
         rifle.transform.localPosition = new Vector3(0, 1.35f, 0);
         rifle.transform.localEulerAngles = new Vector3(0, 90, 0);
         rifle.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        Models.Models.BuildGun(GunModel.Rifle, rifle);
+        Models.BuildGun(GunModel.Rifle, rifle);
 
         var title = new SceneObject("Title").AddComponent<ScreenLabel>();
         title.text = "Wavebreaker";
