@@ -1,0 +1,24 @@
+// MatchSummary: the one line a match prints when it ends (and, through PrintIfRunning, when the program quits
+// during one), for scripted runs and bots to read.
+using System.Globalization;
+
+namespace Wavebreaker.Game;
+
+public static class MatchSummary
+{
+    /// <summary>The summary of <paramref name="match"/> with the given result (won, lost, timeout, running) and pay.</summary>
+    public static string Line(GameManager match, string result, int reward) => string.Create(CultureInfo.InvariantCulture,
+        $"match: mode={match.gameMode} map={Constants.GetCurrentMap()} level={match.levelNo} result={result} " +
+        $"kills={match.enemiesKilled} headshots={match.headShots} bombs={match.bombsDefused} reward={reward}");
+
+    /// <summary>Writes the summary line to the console.</summary>
+    public static void Print(GameManager match, string result, int reward) => Console.WriteLine(Line(match, result, reward));
+
+    /// <summary>On quit: prints the live match as running; a match that already ended printed its line then.</summary>
+    public static void PrintIfRunning()
+    {
+        var match = GameManager.Instance;
+        if (!match.IsAlive() || match!.isGameComplete || match.isGameFailed) return;
+        Print(match, "running", 0);
+    }
+}

@@ -1,0 +1,157 @@
+// AudioSystem: the per-engine mixer state. Every sound that plays is a voice with its own clock;
+// clocks move with real (unscaled) frame time like a sound device, so isPlaying and time are right
+// without one. An output backend, when attached, is told about voices and follows them.
+namespace Wavebreaker.Platform;
+
+/// <summary>One playing sound: a source's main clip or one of its one-shots.</summary>
+public sealed class AudioVoice
+{
+    public AudioClip clip = null!;
+    public AudioSource source = null!;
+    public bool oneShot;
+    public bool loop;
+    public bool paused;
+    /// <summary>Seconds into the clip.</summary>
+    public float time;
+    public float volumeScale = 1f;
+    /// <summary>Final gain 0..1 after source volume, mute, listener volume and distance; set each frame.</summary>
+    public float gain;
+    /// <summary>-1 left .. 1 right.</summary>
+    public float pan;
+    public float pitch = 1f;
+    /// <summary>Set by the backend for its own data.</summary>
+    public object? backendHandle;
+    internal bool finished;
+}
+
+/// <summary>A real sound device; the desktop backend implements it.</summary>
+public interface IAudioOutput
+{
+    void Start(AudioVoice v);
+    void Stop(AudioVoice v);
+    void SetPaused(AudioVoice v, bool paused);
+    /// <summary>Called once a frame for each live voice after gain, pan and pitch were updated.</summary>
+    void Update(AudioVoice v);
+}
+
+public sealed class AudioSystem : IEngineSystem
+{
+    readonly List<AudioVoice> voices = new();
+    internal readonly List<AudioListener> listeners = new();
+    int caughtUpFrame = -1;
+    readonly Engine engine;
+
+    public float listenerVolume = 1f;
+    public bool listenerPaused { get; private set; }
+    public IAudioOutput? output;
+
+    AudioSystem(Engine e) { engine = e; caughtUpFrame = e.time.frameCount; }
+
+    public static AudioSystem For(Engine e) => e.GetService(static x => new AudioSystem(x));
+
+    public IReadOnlyList<AudioVoice> Voices { get { CatchUp(); return voices; } }
+
+    internal AudioVoice Start(AudioSource s, AudioClip clip, bool oneShot, float volumeScale, float startTime)
+    {
+        CatchUp();
+        var v = new AudioVoice
+        {
+            clip = clip, source = s, oneShot = oneShot, loop = !oneShot && s.loop,
+            time = startTime, volumeScale = volumeScale, pitch = s.pitch,
+        };
+        voices.Add(v);
+        Refresh(v);
+        Safe(() => output?.Start(v));
+        return v;
+    }
+
+    internal void Stop(AudioVoice v)
+    {
+        if (!voices.Remove(v)) return;
+        v.finished = true;
+        Safe(() => output?.Stop(v));
+    }
+
+    internal void SetPaused(AudioVoice v, bool paused)
+    {
+        if (v.paused == paused) return;
+        v.paused = paused;
+        Safe(() => output?.SetPaused(v, paused));
+    }
+
+    internal void SetListenerPaused(bool paused)
+    {
+        if (listenerPaused == paused) return;
+        CatchUp();
+        listenerPaused = paused;
+        foreach (var v in voices) if (!v.paused) Safe(() => output?.SetPaused(v, paused));
+    }
+
+    internal bool IsLive(AudioVoice? v) { CatchUp(); return v != null && !v.finished; }
+
+    /// <summary>Moves every voice clock by this frame's real time, once per frame.</summary>
+    internal void CatchUp()
+    {
+        int frame = engine.time.frameCount;
+        if (caughtUpFrame == frame) return;
+        caughtUpFrame = frame;
+        if (listenerPaused) return;
+        float dt = engine.time.unscaledDeltaTime;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.paused) continue;
+            if (!v.source.IsAlive() || !v.source.isActiveAndEnabled) { Stop(v); continue; }
+            float len = v.clip.length;
+            v.time += dt * MathF.Abs(v.pitch);
+            if (v.time < len) continue;
+            if (v.loop && len > 0f) v.time %= len;
+            else Stop(v);
+        }
+    }
+
+    void Refresh(AudioVoice v)
+    {
+        var s = v.source;
+        v.pitch = s.pitch;
+        v.loop = !v.oneShot && s.loop;
+        float g = s.mute ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume);
+        float pan = 0f;
+        if (s.spatialBlend > 0f && listeners.Count > 0 && s.sceneObject != null)
+        {
+            var l = listeners[0].transform;
+            Vector3 d = s.transform.position - l.position;
+            float dist = d.Length();
+            float att = dist <= s.minDistance ? 1f : s.minDistance / dist;
+            if (dist >= s.maxDistance) att = 0f;
+            float side = dist > 1e-4f ? Vector3.Dot(d / dist, l.right) : 0f;
+            g *= Mathf.Lerp(1f, att, s.spatialBlend);
+            pan = side * s.spatialBlend;
+        }
+        v.gain = Mathf.Clamp01(g);
+        v.pan = Math.Clamp(pan, -1f, 1f);
+    }
+
+    public void OnStage(FrameStage stage)
+    {
+        if (stage != FrameStage.AfterLateUpdate) return;
+        CatchUp();
+        foreach (var v in voices.ToArray())
+        {
+            Refresh(v);
+            Safe(() => output?.Update(v));
+        }
+    }
+
+    /// <summary>Stops every voice (used when the backend goes away).</summary>
+    public void StopAll()
+    {
+        foreach (var v in voices.ToArray()) Stop(v);
+    }
+
+    static void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Debug.LogError($"audio output failed: {e.Message}"); }
+    }
+}

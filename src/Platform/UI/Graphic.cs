@@ -1,0 +1,150 @@
+// Graphic and the drawable elements: Text, Image, RawImage. Data only; the desktop drawer paints
+// them from the draw list that UiSystem builds.
+namespace Wavebreaker.Platform;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    /// <summary>Catches the pointer: widgets under it get nothing.</summary>
+    public bool raycastTarget = true;
+    /// <summary>Set by a Selectable to show hover, press and disabled looks; multiplies <see cref="color"/>.</summary>
+    public Color tint = Color.white;
+
+    public RectTransform rectTransform => sceneObject.Rect();
+    public Canvas? canvas => sceneObject.GetComponentInParent<Canvas>();
+
+    public override void Awake() => sceneObject.Rect();
+
+    /// <summary>Colour as drawn: own colour, selectable tint and the alpha of enclosing canvas groups.</summary>
+    public Color drawColor
+    {
+        get
+        {
+            var c = color * tint;
+            for (var t = transform; t != null; t = t.parent)
+                if (t.sceneObject.GetComponent<CanvasGroup>() is { } g) c.a *= Mathf.Clamp01(g.alpha);
+            return c;
+        }
+    }
+
+    /// <summary>True where this graphic takes the pointer (window pixels).</summary>
+    public virtual bool Raycast(Vector2 screenPoint) => rectTransform.ContainsScreenPoint(screenPoint);
+}
+
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 14;
+    public FontStyle fontStyle = FontStyle.Normal;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    /// <summary>Wraps long lines at the box width; otherwise lines run past it.</summary>
+    public bool wrap = true;
+    public float lineSpacing = 1f;
+    public bool outline;
+    public Color outlineColor = new(0, 0, 0, 0.8f);
+    /// <summary>Outline thickness in reference units.</summary>
+    public float outlineWidth = 1.5f;
+    /// <summary>Shrinks the text (down to <see cref="resizeTextMinSize"/>) until it fits its box.</summary>
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 8;
+    public int resizeTextMaxSize = 60;
+
+    public Text() { raycastTarget = false; }
+
+    /// <summary>Width of the text on one line at its size, in reference units.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            float w = 0f;
+            foreach (var line in (text ?? "").Split('\n')) w = MathF.Max(w, TextMetrics.Measure(line, fontSize));
+            return w;
+        }
+    }
+
+    public float preferredHeight => TextMetrics.Wrap(text ?? "", fontSize, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * fontSize * lineSpacing * 1.15f;
+}
+
+public sealed class Image : Graphic
+{
+    public enum Type { Simple, Sliced, Tiled, Filled }
+    public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
+
+    public Sprite? sprite;
+    public Type type = Type.Simple;
+    float fill = 1f;
+    /// <summary>Part shown when Filled, 0..1.</summary>
+    public float fillAmount { get => fill; set => fill = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
+    public FillMethod fillMethod = FillMethod.Radial360;
+    /// <summary>Horizontal: 0 from the left, 1 from the right. Vertical: 0 from the bottom, 1 from the top.
+    /// Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int fillOrigin;
+    public bool fillClockwise = true;
+    public bool preserveAspect;
+
+    /// <summary>Copies the sprite's pixel size into the box.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null) return;
+        var r = sprite.rect.width > 0 ? sprite.rect : new Rect(0, 0, sprite.texture?.width ?? 0, sprite.texture?.height ?? 0);
+        rectTransform.sizeDelta = new Vector2(r.width, r.height);
+    }
+}
+
+public sealed class RawImage : Graphic
+{
+    public Texture2D? texture;
+    /// <summary>Part of the texture shown, in 0..1 texture coordinates.</summary>
+    public Rect uvRect = new(0, 0, 1, 1);
+}
+
+/// <summary>Clips what its children draw to its own box (scroll views).</summary>
+public sealed class RectMask : Component
+{
+    public override void Awake() => sceneObject.Rect();
+}
+
+/// <summary>Text measuring: the desktop backend installs the real font's metrics; until then a fixed estimate.</summary>
+public static class TextMetrics
+{
+    /// <summary>Width in reference units of one line of text at a font size.</summary>
+    public static Func<string, float, float>? measurer;
+
+    public static float Measure(string line, float fontSize) =>
+        measurer != null ? measurer(line, fontSize) : line.Length * fontSize * 0.55f;
+
+    /// <summary>Breaks text into lines no wider than <paramref name="width"/> (at spaces where possible).</summary>
+    public static List<string> Wrap(string text, float fontSize, float width)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            if (float.IsInfinity(width) || Measure(para, fontSize) <= width) { lines.Add(para); continue; }
+            var words = para.Split(' ');
+            var cur = "";
+            foreach (var w in words)
+            {
+                var next = cur.Length == 0 ? w : cur + " " + w;
+                if (Measure(next, fontSize) <= width || cur.Length == 0)
+                {
+                    cur = next;
+                    while (Measure(cur, fontSize) > width && cur.Length > 1)
+                    {
+                        // a single word wider than the box is broken where it overflows
+                        int cut = cur.Length - 1;
+                        while (cut > 1 && Measure(cur[..cut], fontSize) > width) cut--;
+                        lines.Add(cur[..cut]);
+                        cur = cur[cut..];
+                    }
+                }
+                else { lines.Add(cur); cur = w; }
+            }
+            lines.Add(cur);
+        }
+        return lines;
+    }
+}
