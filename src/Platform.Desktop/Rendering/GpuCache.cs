@@ -64,7 +64,7 @@ sealed unsafe class GpuCache
     static Raylib_cs.Texture2D Upload(Texture2D t)
     {
         int bytes = t.width * t.height * 4;
-        var img = new Image { Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var img = new Raylib_cs.Image { Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         img.Data = MemAlloc((uint)bytes);
         fixed (Color32* src = t.pixels) Buffer.MemoryCopy(src, img.Data, bytes, bytes);
         var gpu = LoadTextureFromImage(img);
