@@ -1,0 +1,96 @@
+// ImpactTemplates: the short-lived things a shot leaves — tracer, impact marks by surface, spent cases.
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Content.Player;
+
+public static class ImpactTemplates
+{
+    public static readonly Template Tracer = new("Tracer", o =>
+    {
+        var line = o.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = 0.012f;
+        line.endWidth = 0.004f;
+        line.startColor = new Color(1f, 0.9f, 0.6f, 0.9f);
+        line.endColor = new Color(1f, 0.9f, 0.6f, 0.2f);
+        line.useWorldSpace = true;
+        SceneObject.Destroy(o, 0.05f);
+    });
+
+    public static readonly Template Normal = Mark("ImpactNormal", new Color(0.12f, 0.12f, 0.12f), new Color(0.6f, 0.6f, 0.55f));
+    public static readonly Template Concrete = Mark("ImpactConcrete", new Color(0.2f, 0.2f, 0.2f), new Color(0.7f, 0.68f, 0.62f));
+    public static readonly Template Wood = Mark("ImpactWood", new Color(0.18f, 0.1f, 0.04f), new Color(0.55f, 0.38f, 0.2f));
+    public static readonly Template Metal = Mark("ImpactMetal", new Color(0.3f, 0.3f, 0.32f), new Color(1f, 0.8f, 0.4f));
+    public static readonly Template Glass = Mark("ImpactGlass", new Color(0.75f, 0.85f, 0.9f, 0.7f), new Color(0.8f, 0.9f, 1f));
+    public static readonly Template Water = Burst("ImpactWater", new Color(0.6f, 0.75f, 0.85f, 0.8f), 0.6f);
+    public static readonly Template NoDecal = Burst("ImpactNoDecal", new Color(0.6f, 0.6f, 0.55f, 0.8f), 0.5f);
+    public static readonly Template Blood = Burst("ImpactBlood", new Color(0.55f, 0f, 0f, 0.9f), 0.8f);
+    public static readonly Template Melee = Mark("ImpactMelee", new Color(0.25f, 0.25f, 0.25f), new Color(0.7f, 0.7f, 0.7f));
+
+    public static readonly Template Shell = new("Shell", o =>
+    {
+        o.layer = LayerMask.IgnoreRaycast;
+        var model = PlayerRig.Child(o, "Case", Vector3.Zero);
+        model.transform.localScale = new Vector3(0.012f, 0.012f, 0.03f);
+        model.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        MeshRenderer.Attach(model, Mesh.Cylinder(), new Material(new Color(0.8f, 0.62f, 0.25f)) { name = "brass" });
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.012f, 0.012f, 0.03f);
+        var body = o.AddComponent<Rigidbody>();
+        body.mass = 0.01f;
+        var source = o.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var s = o.AddComponent<shell>();
+        s.myAudioSource = source;
+        s.shellsounds = PlayerSounds.ShellDrops;
+    });
+
+    /// <summary>Gives a shot caster the tracer and the impact of every surface tag.</summary>
+    public static void Assign(raycastfire caster)
+    {
+        caster.lineprefab = Tracer;
+        caster.impactnormal = Normal;
+        caster.impactconcrete = Concrete;
+        caster.impactwood = Wood;
+        caster.impactblood = Blood;
+        caster.impactwater = Water;
+        caster.impactmetal = Metal;
+        caster.impactglass = Glass;
+        caster.impactmelee = Melee;
+        caster.impactnodecal = NoDecal;
+    }
+
+    // A dark mark on the surface and a puff of dust; the mark fades out with its object.
+    static Template Mark(string name, Color mark, Color dust) => new(name, o =>
+    {
+        var decal = PlayerRig.Child(o, "Mark", new Vector3(0f, 0.004f, 0f));
+        decal.transform.localScale = new Vector3(0.06f, 1f, 0.06f);
+        decal.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
+        MeshRenderer.Attach(decal, Mesh.Quad(), new Material(mark) { name = name + " mark" }).castShadows = false;
+        Puff(o, dust, 0.4f);
+        SceneObject.Destroy(o, 10f);
+    });
+
+    static Template Burst(string name, Color color, float lifetime) => new(name, o =>
+    {
+        Puff(o, color, lifetime);
+        SceneObject.Destroy(o, lifetime + 0.5f);
+    });
+
+    static void Puff(SceneObject o, Color color, float lifetime)
+    {
+        var p = o.AddComponent<ParticleSystem>();
+        p.loop = false;
+        p.playOnAwake = false;
+        p.emissionRate = 0f;
+        p.startLifetime = lifetime;
+        p.startSpeed = 1.2f;
+        p.startSize = 0.05f;
+        p.endSize = 0.02f;
+        p.startColor = color;
+        p.endColor = new Color(color.r, color.g, color.b, 0f);
+        p.gravityModifier = 0.5f;
+        p.shapeAngle = 35f;
+        p.Emit(8);
+    }
+}
