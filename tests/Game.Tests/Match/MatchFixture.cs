@@ -91,7 +91,11 @@ public abstract class MatchFixture : IDisposable
             o.AddComponent<BoxCollider>().isTrigger = true;
         });
         match.friendObject = friend;
+        AddToScene();
     }
+
+    /// <summary>More of the gameplay scene, built after the fixture's own objects.</summary>
+    protected virtual void AddToScene() { }
 
     /// <summary>Gives every widget field of the HUD its own object; panels, scope, alert and badge start hidden.</summary>
     static void AddWidgets(UIManager hud)
@@ -111,6 +115,7 @@ public abstract class MatchFixture : IDisposable
             if (widget == null) { SceneObject.Destroy(o); continue; }
             f.SetValue(hud, widget);
         }
+        hud.bombFillerImg!.fillAmount = 0f;
         hud.sensitivitySlider!.minValue = 1f;
         hud.sensitivitySlider.maxValue = 10f;
         foreach (var hidden in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.loadingPanel,

@@ -1,0 +1,507 @@
+// PhysicsWorld: the engine's physics service. Keeps the physics library's bodies in step with colliders,
+// rigidbodies and transforms, steps at every fixed step and then reports triggers and contacts.
+// Single-threaded: the engine runs every frame on one thread, and so do all queries.
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Wavebreaker.Platform;
+
+internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    public static PhysicsWorld Of(Engine e) => e.GetService(static en => new PhysicsWorld(en));
+
+    readonly Engine engine;
+    internal readonly World world;
+    internal readonly List<Collider> colliders = new();
+    readonly List<Collider> dirty = new();
+    internal readonly List<Rigidbody> bodies = new();
+    readonly List<BallSocketJoint> joints = new();
+    internal readonly Dictionary<ulong, Collider> byShape = new();
+    readonly uint[] layerCollides = new uint[32];
+    readonly HashSet<(int, int)> ignoredPairs = new();
+    readonly HashSet<(ulong, ulong)> jointedBodies = new();
+    readonly List<RigidBodyShape> shapeScratch = new();
+    readonly Action<Arbiter> onBeginCollide, onEndCollide;
+    internal bool queriesHitTriggers;
+    int syncedFrame = -1;
+    bool stepping;
+
+    PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        world.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(layerCollides, uint.MaxValue);
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+    }
+
+    public Vector3 gravity { get => world.Gravity.V(); set => world.Gravity = value.J(); }
+
+    // ---- layers and ignored pairs ---------------------------------------------------------------
+
+    public bool LayersCollide(int a, int b) => (layerCollides[a & 31] & (1u << (b & 31))) != 0;
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) { Debug.LogError($"IgnoreLayerCollision: layers must be 0..31 ({a}, {b})"); return; }
+        if (ignore) { layerCollides[a] &= ~(1u << b); layerCollides[b] &= ~(1u << a); }
+        else { layerCollides[a] |= 1u << b; layerCollides[b] |= 1u << a; }
+        RebuildLayers(a, b);
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        var key = Key(a, b);
+        if (ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key)) { a.MarkDirty(); b.MarkDirty(); }
+    }
+
+    static (int, int) Key(Collider a, Collider b) => a.id < b.id ? (a.id, b.id) : (b.id, a.id);
+
+    /// <summary>Whether two colliders may touch at all: layers, ignored pairs, one rigidbody, jointed bodies.</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        if (a == b || a.body == b.body) return false;
+        if (!LayersCollide(a.sceneObject.layer, b.sceneObject.layer)) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(a, b))) return false;
+        if (a.owner is { detectCollisions: false } || b.owner is { detectCollisions: false }) return false;
+        if (a is CharacterController { detectCollisions: false } || b is CharacterController { detectCollisions: false }) return false;
+        if (jointedBodies.Count > 0 && a.body != null && b.body != null)
+        {
+            ulong x = a.body.RigidBodyId, y = b.body.RigidBodyId;
+            if (jointedBodies.Contains(x < y ? (x, y) : (y, x))) return false;
+        }
+        return true;
+    }
+
+    void RebuildLayers(int a, int b)
+    {
+        foreach (var c in colliders) if (c.sceneObject.layer == a || c.sceneObject.layer == b) c.MarkDirty();
+    }
+
+    sealed class PairFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsWorld w;
+        public PairFilter(PhysicsWorld w) { this.w = w; }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (!w.byShape.TryGetValue(sa.ShapeId, out var a) || !w.byShape.TryGetValue(sb.ShapeId, out var b)) return true;
+            // Triggers never push: their overlaps are found by our own tests after the step.
+            if (a.isTrigger || b.isTrigger) return false;
+            return w.MayTouch(a, b);
+        }
+    }
+
+    // ---- registration -----------------------------------------------------------------------------
+
+    public void Add(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        colliders.Add(c);
+        c.dirty = true;
+        dirty.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        dirty.Remove(c);
+        c.world = null;
+        c.dirty = true;
+        ForgetPairs(c);
+    }
+
+    public void MarkDirty(Collider c) { if (c.world == this) dirty.Add(c); }
+
+    public void Add(Rigidbody rb)
+    {
+        if (rb.world == this) return;
+        rb.world = this;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = rb.transform.position.J();
+        b.Orientation = rb.transform.rotation.J();
+        b.Damping = (0f, 0f);
+        b.AffectedByGravity = rb.useGravity;
+        b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        b.BeginCollide += onBeginCollide;
+        b.EndCollide += onEndCollide;
+        rb.body = b;
+        var v = rb.TakeStoredVelocity(out var w);
+        RefreshMotion(rb);
+        if (!rb.isKinematic) { b.Velocity = v.J(); b.AngularVelocity = w.J(); }
+        b.SetMassInertia(rb.mass);
+        rb.massDirty = true;
+        rb.seenVersion = JitterConvert.ChainVersion(rb.transform);
+        bodies.Add(rb);
+        SortBodies();
+        RebuildColliders(rb);
+    }
+
+    public void Remove(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body == null) return;
+        var b = rb.body;
+        rb.StoreVelocity(b.Velocity.V(), b.AngularVelocity.V());
+        // The colliders it carried go back to being static, at their transforms.
+        foreach (var c in colliders)
+            if (c.owner == rb) { ForgetShapes(c); c.body = null; c.owner = null; c.MarkDirtyForce(); }
+        b.BeginCollide -= onBeginCollide;
+        b.EndCollide -= onEndCollide;
+        world.Remove(b);
+        rb.body = null;
+        rb.world = null;
+        bodies.Remove(rb);
+    }
+
+    /// <summary>The rigidbody appeared, vanished or changed: its colliders and those of its children re-attach.</summary>
+    public void RebuildColliders(Rigidbody rb)
+    {
+        foreach (var c in colliders)
+            if (c.owner == rb || c.transform.IsChildOf(rb.transform)) c.MarkDirtyForce();
+    }
+
+    public void RefreshMotion(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var allowed = MotionAxes.All;
+        var f = rb.constraints;
+        if ((f & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((f & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((f & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((f & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((f & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((f & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        if (b.AllowedMotion != allowed) b.AllowedMotion = allowed;
+        if (rb.isKinematic) { b.Velocity = default; b.AngularVelocity = default; }
+        b.SetActivationState(true);
+    }
+
+    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; } }
+
+    public void Remove(BallSocketJoint j)
+    {
+        joints.Remove(j);
+        DropConstraints(j);
+    }
+
+    // ---- building shapes --------------------------------------------------------------------------
+
+    void Detach(Collider c)
+    {
+        if (c.body == null) return;
+        if (c.ownsBody)
+        {
+            if (c is CharacterController) { c.body.BeginCollide -= onBeginCollide; c.body.EndCollide -= onEndCollide; }
+            world.Remove(c.body);
+        }
+        else if (c.body.IsValid)
+        {
+            foreach (var s in c.shapes) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            if (c.owner != null) { c.owner.massDirty = true; c.owner.colliderCount--; }
+        }
+        ForgetShapes(c);
+        c.body = null;
+        c.owner = null;
+        c.ownsBody = false;
+    }
+
+    void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes) byShape.Remove(s.ShapeId);
+        c.shapes.Clear();
+    }
+
+    void Build(Collider c)
+    {
+        Detach(c);
+        c.dirty = false;
+        var t = c.transform;
+        var rb = c.attachedRigidbody;
+        if (rb != null && (rb.world != this || rb.body == null)) rb = null;
+        Vector3 offset = Vector3.Zero;
+        Quaternion rot = Quaternion.Identity;
+        if (rb == null)
+        {
+            var b = world.CreateRigidBody();
+            b.Tag = c;
+            if (c is CharacterController cc)
+            {
+                b.MotionType = MotionType.Kinematic;
+                b.Position = cc.WorldCentre().J();
+                b.BeginCollide += onBeginCollide;
+                b.EndCollide += onEndCollide;
+            }
+            else
+            {
+                b.MotionType = MotionType.Static;
+                b.Position = t.position.J();
+                b.Orientation = t.rotation.J();
+            }
+            c.body = b;
+            c.ownsBody = true;
+        }
+        else
+        {
+            var bt = rb.transform;
+            var inv = Quaternion.Inverse(bt.rotation);
+            offset = inv * (t.position - bt.position);
+            rot = inv * t.rotation;
+            c.body = rb.body;
+            c.owner = rb;
+            rb.colliderCount++;
+            rb.massDirty = true;
+        }
+        shapeScratch.Clear();
+        try { c.BuildShapes(shapeScratch, offset, rot, t.lossyScale); }
+        catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
+        foreach (var s in shapeScratch)
+        {
+            c.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            byShape[s.ShapeId] = c;
+            c.shapes.Add(s);
+        }
+        c.builtScale = t.lossyScale;
+        c.seenVersion = JitterConvert.ChainVersion(t);
+    }
+
+    /// <summary>Builds what changed since the last step or query.</summary>
+    void Flush()
+    {
+        if (dirty.Count > 0)
+        {
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var c = dirty[i];
+                if (c.world == this && c.dirty) Build(c);
+            }
+            dirty.Clear();
+        }
+        foreach (var rb in bodies)
+        {
+            if (!rb.massDirty || rb.body == null) continue;
+            rb.massDirty = false;
+            try { rb.body.SetMassInertia(rb.mass); }
+            catch (Exception e) { Debug.LogError($"{rb}: mass rejected: {e.Message}"); }
+        }
+        foreach (var j in joints) if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+    }
+
+    // ---- joints -----------------------------------------------------------------------------------
+
+    bool JointValid(BallSocketJoint j)
+    {
+        var own = j.GetComponent<Rigidbody>();
+        if (j.socket == null || own?.body == null || j.socket.Body1 != own.body) return false;
+        var other = j.connectedBody?.body ?? world.NullBody;
+        return j.socket.Body2 == other && j.socket.IsValid;
+    }
+
+    void DropConstraints(BallSocketJoint j)
+    {
+        foreach (var con in j.constraints) if (con.IsValid) world.Remove(con);
+        j.constraints.Clear();
+        j.socket = null;
+        if (j.pairKey.HasValue) { jointedBodies.Remove(j.pairKey.Value); j.pairKey = null; }
+    }
+
+    void BuildJoint(BallSocketJoint j)
+    {
+        j.needsBuild = false;
+        DropConstraints(j);
+        var own = j.GetComponent<Rigidbody>();
+        if (own?.body == null || own.world != this) return;
+        if (j.connectedBody != null && (j.connectedBody.body == null || j.connectedBody.world != this)) return;
+        var other = j.connectedBody?.body ?? world.NullBody;
+        var anchor = j.transform.TransformPoint(j.anchor).J();
+        var socket = world.CreateConstraint<BallSocket>(own.body, other);
+        socket.Initialize(anchor);
+        j.socket = socket;
+        j.constraints.Add(socket);
+        if (j is CharacterJoint cj && cj.swingLimit > 0f)
+        {
+            var axis = (j.transform.rotation * cj.axis).J();
+            var cone = world.CreateConstraint<ConeLimit>(own.body, other);
+            cone.Initialize(JVector.Normalize(axis), AngularLimit.FromDegree(0f, cj.swingLimit));
+            j.constraints.Add(cone);
+        }
+        if (j.connectedBody != null)
+        {
+            ulong x = own.body.RigidBodyId, y = other.RigidBodyId;
+            var key = x < y ? (x, y) : (y, x);
+            jointedBodies.Add(key);
+            j.pairKey = key;
+            RebuildColliders(own);
+        }
+    }
+
+    // ---- keeping transforms and bodies in step ------------------------------------------------------
+
+    /// <summary>Before a query: bring shapes up to date, reading transforms at most once a frame.</summary>
+    public void SyncIfStale()
+    {
+        if (stepping) return;
+        Flush();
+        if (syncedFrame != engine.time.frameCount) SyncTransforms();
+    }
+
+    public void SyncNow() { Flush(); SyncTransforms(); }
+
+    void SyncTransforms()
+    {
+        syncedFrame = engine.time.frameCount;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.ownsBody || c.body == null) continue;
+            var t = c.transform;
+            long v = JitterConvert.ChainVersion(t);
+            if (v == c.seenVersion) continue;
+            c.seenVersion = v;
+            var scale = t.lossyScale;
+            if (Vector3.DistanceSquared(scale, c.builtScale) > 1e-10f) { Build(c); continue; }
+            if (c is CharacterController cc) { c.body.Position = cc.WorldCentre().J(); continue; }
+            c.body.Position = t.position.J();
+            c.body.Orientation = t.rotation.J();
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.body == null) continue;
+            long v = JitterConvert.ChainVersion(rb.transform);
+            if (v == rb.seenVersion) continue;
+            rb.seenVersion = v;
+            rb.body.Position = rb.transform.position.J();
+            rb.body.Orientation = rb.transform.rotation.J();
+            if (!rb.isKinematic) rb.body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Parents write their pose before children, so a child body is not dragged by its parent's update.</summary>
+    void SortBodies()
+    {
+        foreach (var rb in bodies) { int d = 0; for (var t = rb.transform.parent; t != null; t = t.parent) d++; rb.depth = d; }
+        bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    public void OnStage(FrameStage stage)
+    {
+        if (stage != FrameStage.FixedStep) return;
+        Step(engine.time.fixedDeltaTime);
+    }
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Flush();
+        SyncTransforms();
+        foreach (var rb in bodies) BeforeStep(rb, dt);
+        stepping = true;
+        try { world.Step(dt, false); }
+        finally { stepping = false; }
+        foreach (var rb in bodies) AfterStep(rb);
+        syncedFrame = engine.time.frameCount;
+        UpdateTriggers();
+        DispatchContacts();
+    }
+
+    static void BeforeStep(Rigidbody rb, float dt)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        if (rb.isKinematic)
+        {
+            // Kinematic bodies get the velocity that carries them to their target, so they push what they meet.
+            b.Velocity = rb.moveTarget is { } target ? ((target - b.Position.V()) / dt).J() : default;
+            if (rb.rotateTarget is { } rt)
+            {
+                var delta = rt * Quaternion.Inverse(b.Orientation.Q());
+                if (delta.W < 0) delta = -delta;
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var axis = new Vector3(delta.X, delta.Y, delta.Z);
+                b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).J() : default;
+            }
+            else b.AngularVelocity = default;
+            if (rb.moveTarget.HasValue || rb.rotateTarget.HasValue) b.SetActivationState(true);
+            rb.velocityBeforeStep = b.Velocity.V();
+            return;
+        }
+        if (rb.moveTarget is { } mp) { b.Position = mp.J(); rb.moveTarget = null; }
+        if (rb.rotateTarget is { } mr) { b.Orientation = mr.J(); rb.rotateTarget = null; }
+        var v = b.Velocity.V();
+        var w = b.AngularVelocity.V();
+        if (rb.pendingVelocity != Vector3.Zero || rb.pendingAngular != Vector3.Zero)
+        {
+            v += rb.pendingVelocity;
+            w += rb.pendingAngular;
+            rb.pendingVelocity = rb.pendingAngular = Vector3.Zero;
+            b.SetActivationState(true);
+        }
+        if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
+        if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
+        b.Velocity = v.J();
+        b.AngularVelocity = w.J();
+        rb.velocityBeforeStep = v;
+    }
+
+    static void AfterStep(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        var t = rb.transform;
+        if (rb.isKinematic)
+        {
+            if (rb.moveTarget is { } target) { b.Position = target.J(); rb.moveTarget = null; }
+            if (rb.rotateTarget is { } rt) { b.Orientation = rt.J(); rb.rotateTarget = null; }
+            b.Velocity = default;
+            b.AngularVelocity = default;
+        }
+        else if (!b.IsActive) return;
+        t.position = b.Position.V();
+        t.rotation = b.Orientation.Q();
+        rb.seenVersion = JitterConvert.ChainVersion(t);
+    }
+
+    // ---- helpers for rigidbody forces ------------------------------------------------------------
+
+    public Vector3 InverseInertia(Rigidbody rb, Vector3 angularImpulse)
+    {
+        if (rb.body == null) return angularImpulse / rb.mass;
+        var inv = rb.body.Data.InverseInertiaWorld;
+        var r = JVector.Transform(angularImpulse.J(), inv).V();
+        // A body that has not stepped yet has no world inertia: fall back to a unit-sized guess.
+        return r == Vector3.Zero ? angularImpulse / rb.mass : r;
+    }
+
+    public Vector3 ClosestPointOnBody(Rigidbody rb, Vector3 p)
+    {
+        Vector3 best = rb.position;
+        float bestD = float.MaxValue;
+        foreach (var c in colliders)
+        {
+            if (c.owner != rb) continue;
+            var q = c.ClosestPoint(p);
+            float d = Vector3.DistanceSquared(q, p);
+            if (d < bestD) { bestD = d; best = q; }
+        }
+        return best;
+    }
+
+    public void Dispose()
+    {
+        colliders.Clear();
+        bodies.Clear();
+        byShape.Clear();
+        try { world.Dispose(); } catch (Exception e) { Debug.LogError($"physics world dispose: {e.Message}"); }
+    }
+}

@@ -1,0 +1,168 @@
+namespace Wavebreaker.Platform.Tests.Physics;
+
+public sealed class QueryTests : PhysicsTest
+{
+    /// <summary>A 2 m target of each kind, centred 10 m down +Z from the origin.</summary>
+    static Collider Target(string kind)
+    {
+        var o = new SceneObject(kind);
+        o.transform.position = new Vector3(0, 0, 10);
+        switch (kind)
+        {
+            case "box": o.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2); break;
+            case "sphere": o.AddComponent<SphereCollider>().radius = 1f; break;
+            case "capsule":
+                var c = o.AddComponent<CapsuleCollider>();
+                c.radius = 1f; c.height = 4f; c.direction = 0; // lying across the ray
+                break;
+            case "mesh":
+                // A wall facing the origin, two triangles at z = 9.
+                var m = o.AddComponent<MeshCollider>();
+                m.SetTriangles(new[] { new Vector3(-3, -3, -1), new Vector3(3, -3, -1), new Vector3(3, 3, -1), new Vector3(-3, 3, -1) },
+                    new[] { 0, 2, 1, 0, 3, 2 });
+                break;
+        }
+        return o.GetComponent<Collider>()!;
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("mesh")]
+    public void RayHitsEachShapeOnItsNearSide(string kind)
+    {
+        var target = Target(kind);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 0.3f, 0), Vector3.UnitZ, out var hit, 50f));
+        Assert.Same(target, hit.collider);
+        Assert.Same(target.transform, hit.transform);
+        Assert.InRange(hit.point.Z, 8.9f, 9.1f);
+        Assert.InRange(hit.distance, 8.9f, 9.1f);
+        Assert.True(hit.normal.Z < -0.9f, $"normal {hit.normal}");
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("mesh")]
+    public void MaxDistanceAndMaskLeaveTheTargetAlone(string kind)
+    {
+        var target = Target(kind);
+        target.sceneObject.layer = LayerMask.Enemy;
+        var from = new Vector3(0.2f, 0.3f, 0);
+        Assert.False(Platform.Physics.Raycast(from, Vector3.UnitZ, 8.5f));
+        Assert.False(Platform.Physics.Raycast(from, Vector3.UnitZ, 50f, LayerMask.GetMask("Player", "Friend")));
+        Assert.True(Platform.Physics.Raycast(from, Vector3.UnitZ, 50f, LayerMask.GetMask("Enemy")));
+        Assert.False(Platform.Physics.Raycast(from, -Vector3.UnitZ, 50f));
+    }
+
+    [Fact]
+    public void NearestOfSeveralWinsAndTriggersOnlyWhenAsked()
+    {
+        var far = Box("far", new Vector3(0, 0, 20), Vector3.One);
+        var near = Box("near", new Vector3(0, 0, 10), Vector3.One);
+        var zone = Box("zone", new Vector3(0, 0, 5), Vector3.One);
+        zone.isTrigger = true;
+
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(near, hit.collider);
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, -1, QueryTriggerInteraction.Collide));
+        Assert.Same(zone, hit.collider);
+
+        var all = Platform.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f);
+        Assert.Equal(new[] { "near", "far" }, all.Select(h => h.collider.name));
+        Assert.Same(far, all[1].collider);
+    }
+
+    [Fact]
+    public void RayFromInsideAColliderDoesNotHitIt()
+    {
+        var shell = Box("shell", Vector3.Zero, new Vector3(2, 2, 2));
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(wall, hit.collider);
+        Assert.NotSame(shell, hit.collider);
+    }
+
+    [Fact]
+    public void MovedAndDeactivatedCollidersFollow()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 10), Vector3.One);
+        Steps(1);
+        wall.transform.position = new Vector3(5, 0, 10);
+        Steps(1);
+        Assert.False(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f));
+        Assert.True(Platform.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 50f));
+        wall.sceneObject.SetActive(false);
+        Assert.False(Platform.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 50f));
+        wall.sceneObject.SetActive(true);
+        Assert.True(Platform.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 50f));
+        SceneObject.Destroy(wall.sceneObject);
+        Steps(1);
+        Assert.False(Platform.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 50f));
+    }
+
+    [Fact]
+    public void OverlapSphereCountsEachColliderOnce()
+    {
+        var mesh = new SceneObject("mesh").AddComponent<MeshCollider>();
+        // Four triangles all under the sphere: still one collider.
+        mesh.SetTriangles(new[] { new Vector3(-2, 0, -2), new Vector3(2, 0, -2), new Vector3(2, 0, 2), new Vector3(-2, 0, 2), new Vector3(0, 0, 0) },
+            new[] { 0, 4, 1, 1, 4, 2, 2, 4, 3, 3, 4, 0 });
+        var body = new SceneObject("body");
+        body.AddComponent<Rigidbody>().isKinematic = true;
+        var limbA = new SceneObject("limbA"); limbA.transform.SetParent(body.transform);
+        limbA.AddComponent<SphereCollider>().radius = 0.3f;
+        body.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        var outside = Box("outside", new Vector3(10, 0, 0), Vector3.One);
+
+        var found = Platform.Physics.OverlapSphere(Vector3.Zero, 1.5f);
+        Assert.Equal(3, found.Length);
+        Assert.Equal(found.Length, found.Distinct().Count());
+        Assert.DoesNotContain(outside, found);
+
+        var buffer = new Collider[2];
+        Assert.Equal(2, Platform.Physics.OverlapSphereNonAlloc(Vector3.Zero, 1.5f, buffer));
+        Assert.Empty(Platform.Physics.OverlapSphere(Vector3.Zero, 1.5f, LayerMask.GetMask("Enemy")));
+    }
+
+    [Fact]
+    public void SphereAndCapsuleCastsStopAtTheFirstSurface()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1));
+        Assert.True(Platform.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 50f));
+        Assert.Same(wall, hit.collider);
+        Assert.InRange(hit.distance, 8.9f, 9.1f);
+        Assert.InRange(hit.point.Z, 9.45f, 9.55f);
+        Assert.True(hit.normal.Z < -0.9f);
+        // A sphere passing beside the wall still clips it with its radius.
+        Assert.True(Platform.Physics.SphereCast(new Vector3(2.3f, 0, 0), 0.5f, Vector3.UnitZ, out _, 50f));
+        Assert.False(Platform.Physics.SphereCast(new Vector3(2.6f, 0, 0), 0.5f, Vector3.UnitZ, out _, 50f));
+        Assert.False(Platform.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 8f));
+
+        Assert.True(Platform.Physics.CapsuleCast(new Vector3(3, 0, 0), new Vector3(3, 2.5f, 0), 0.4f, new Vector3(-0.25f, 0, 1), out hit, 50f));
+        Assert.Same(wall, hit.collider);
+        Assert.False(Platform.Physics.CapsuleCast(new Vector3(0, 3, 0), new Vector3(0, 5, 0), 0.4f, Vector3.UnitZ, out _, 50f));
+    }
+
+    [Fact]
+    public void NonAllocQueriesAllocateNothing()
+    {
+        for (int i = 0; i < 20; i++) Box("b" + i, new Vector3(i % 5, 0, 5 + i), Vector3.One);
+        var hits = new RaycastHit[8];
+        var cols = new Collider[8];
+        Steps(1);
+        void Run()
+        {
+            Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f);
+            Platform.Physics.RaycastNonAlloc(new Vector3(0, 0, 0), Vector3.UnitZ, hits, 100f);
+            Platform.Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 10), 3f, cols);
+            Platform.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out _, 100f);
+        }
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
