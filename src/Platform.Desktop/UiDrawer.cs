@@ -104,12 +104,36 @@ public static class UiDrawer
                     return;
             }
         }
+        if (img is { type: Image.Type.Sliced } && tex is { } sliced && SpriteSlicing.Get(img.sprite) is { } b && b != Vector4.Zero)
+        {
+            DrawSliced(sliced, src, r, b, item.scale, Rl(item.color));
+            return;
+        }
         var dest = new RlRect(item.pivot.X, item.pivot.Y, r.width, r.height);
         var origin = new Vector2(item.pivot.X - r.x, item.pivot.Y - r.y);
         if (tex is { } t)
             DrawTexturePro(t, new RlRect(src.x, src.y, src.width, src.height), dest, origin, -item.rotation, Rl(item.color));
         else
             DrawRectanglePro(dest, origin, -item.rotation, Rl(item.color));
+    }
+
+    /// <summary>Nine pieces: corners at their own size (times the canvas scale), edges and middle stretched.</summary>
+    static void DrawSliced(Raylib_cs.Texture2D tex, Rect src, Rect r, Vector4 border, float scale, RlColor tint)
+    {
+        float l = border.X, btm = border.Y, rt = border.Z, top = border.W;
+        float dl = l * scale, dr = rt * scale, dt = top * scale, db = btm * scale;
+        // a box smaller than its corners shrinks them evenly
+        float kx = dl + dr > r.width ? r.width / (dl + dr) : 1f, ky = dt + db > r.height ? r.height / (dt + db) : 1f;
+        dl *= kx; dr *= kx; dt *= ky; db *= ky;
+        float[] sx = { src.x, src.x + l, src.xMax - rt, src.xMax }, sy = { src.y, src.y + top, src.yMax - btm, src.yMax };
+        float[] dx = { r.x, r.x + dl, r.xMax - dr, r.xMax }, dy = { r.y, r.y + dt, r.yMax - db, r.yMax };
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                if (dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
+                DrawTexturePro(tex, new RlRect(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
+                    new RlRect(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), Vector2.Zero, 0f, tint);
+            }
     }
 
     static Rect Fit(Rect r, float aspect)
@@ -131,20 +155,22 @@ public static class UiDrawer
         int steps = Math.Max(4, (int)(MathF.Abs(sweep) / 6f));
         float tw = item.texture?.width ?? 1, th = item.texture?.height ?? 1;
         var col = Rl(item.color);
+        // a fan of quads with a doubled corner, as raylib draws textured polygons; both windings show
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Begin(DrawMode.Quads);
         Vector2 prev = Edge(c, start, radius, r);
         for (int i = 1; i <= steps; i++)
         {
             var next = Edge(c, start + sweep * i / steps, radius, r);
-            // wind the triangle the way raylib expects (counter-clockwise on screen)
-            if (sweep > 0) { Vert(c, r, src, tw, th); Vert(next, r, src, tw, th); Vert(prev, r, src, tw, th); }
-            else { Vert(c, r, src, tw, th); Vert(prev, r, src, tw, th); Vert(next, r, src, tw, th); }
+            Vert(c, r, src, tw, th, col); Vert(prev, r, src, tw, th, col); Vert(next, r, src, tw, th, col); Vert(next, r, src, tw, th, col);
             prev = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Where a ray from the centre at an angle leaves the box.</summary>
@@ -157,8 +183,9 @@ public static class UiDrawer
         return c + d * MathF.Min(MathF.Min(tx, ty), radius);
     }
 
-    static void Vert(Vector2 p, Rect r, Rect src, float tw, float th)
+    static void Vert(Vector2 p, Rect r, Rect src, float tw, float th, RlColor col)
     {
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         float u = (src.x + (p.X - r.x) / r.width * src.width) / tw;
         float v = (src.y + (p.Y - r.y) / r.height * src.height) / th;
         Rlgl.TexCoord2f(u, v);

@@ -38,6 +38,15 @@ public static class UiSprites
         ["vignette"] = Vignette,
     };
 
+    /// <summary>Nine-slice border (pixels) of the boxes with rounded corners, so they stretch cleanly.</summary>
+    static readonly Dictionary<string, float> borders = new()
+    {
+        ["button"] = 16, ["button_green"] = 16, ["button_red"] = 16, ["panel"] = 20, ["panel_light"] = 20, ["bar"] = 7,
+    };
+
+    /// <summary>True for sprites meant to be drawn Sliced.</summary>
+    public static bool IsSliced(string name) => borders.ContainsKey(name);
+
     /// <summary>Three-band colours of the flags, one per language of the flag catalogue, in its order.</summary>
     static readonly (Color a, Color b, Color c, bool vertical, int emblem)[] flags =
     {
@@ -67,7 +76,9 @@ public static class UiSprites
                 tex = Texture2D.Solid(Color.magenta);
             }
             tex.name = name;
-            return cache[name] = new Sprite(name, tex);
+            var sprite = new Sprite(name, tex);
+            if (borders.TryGetValue(name, out var b)) SpriteSlicing.Set(sprite, new Vector4(b, b, b, b));
+            return cache[name] = sprite;
         }
     }
 
