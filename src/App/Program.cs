@@ -1,1 +1,1 @@
-return 0;
+return Wavebreaker.App.GameProgram.Run(args, Console.Out, Console.Error);

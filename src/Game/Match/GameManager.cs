@@ -12,7 +12,9 @@ public partial class GameManager : Component
     public static GameManager? Instance;
 
     public UIManager? uiManager;
-    // (playerController, weaponSelector: added with the player's body and inventory)
+    public playercontroller? playerController;
+    /// <summary>Found on the player before the first frame.</summary>
+    public weaponselector? weaponSelector;
     public bool isReloading;
     public bool isAim;
     public bool isGameComplete;
@@ -218,12 +220,39 @@ public partial class GameManager : Component
 
     // ---- on-screen buttons ----------------------------------------------------------------------
 
+    public void UseHealthKit()
+    {
+        if (playerController == null) return;
+        if (Constants.GetTotalHealthKits() <= 0 || playerController.hitpoints >= FullHealth) return;
+        Constants.ConsumeHealthKits(1);
+        uiManager?.UpdateHealthKitText();
+        playerController.hitpoints = FullHealth;
+        uiManager?.SetHealth(playerController.hitpoints / 10f, false);
+    }
+
     public void SetAutoFire()
     {
         isAutoFire = !isAutoFire;
         Constants.SetAutoFire(isAutoFire ? 1 : 0);
         Debug.Log(isAutoFire ? "on" : "off");
         uiManager?.SetAutoFireUI(isAutoFire);
+    }
+
+    public void SelectWeapon()
+    {
+        isAim = false;
+        uiManager?.weaponSwitchButton?.interactable = false;
+        weaponSelector?.ChangeWeapon();
+    }
+
+    /// <summary>A button of the in-match weapon picker: that weapon, now and as the stored current weapon.</summary>
+    public void SelectWeaponNew(int index)
+    {
+        isAim = false;
+        uiManager?.weaponSwitchButton?.interactable = false;
+        weaponSelector?.ChangeWeaponNew(index);
+        uiManager?.weaponSelectionPanel?.SetActive(false);
+        Constants.SetCurrentWeaponPref(index);
     }
 
     public void Aim() => isAim = !isAim;
@@ -250,10 +279,15 @@ public partial class GameManager : Component
 
     static void SetListenerVolume(float volume) => AudioListener.volume = volume;
 
+    /// <summary>Hitpoints of a healthy player.</summary>
+    const float FullHealth = 1000f;
+
     void FindWeaponSelector()
     {
+        var player = PlayerObject();
+        if (player != null) weaponSelector = player.GetComponentInChildren<weaponselector>(true);
     }
 
     /// <summary>The player's scene object: the scene-set body, else the object named "playerController".</summary>
-    SceneObject? PlayerObject() => SceneObject.Find("playerController");
+    SceneObject? PlayerObject() => playerController != null ? playerController.sceneObject : SceneObject.Find("playerController");
 }

@@ -9,6 +9,7 @@ public sealed class RenderWorld
     public readonly List<Light> lights = new();
     public readonly List<ParticleSystem> particleSystems = new();
     public readonly List<LineRenderer> lines = new();
+    public readonly List<ScreenLabel> labels = new();
     public readonly RenderSettingsState settings = new();
 
     public static RenderWorld Of(Engine engine) => engine.GetService(static _ => new RenderWorld());

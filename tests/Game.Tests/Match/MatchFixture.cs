@@ -91,7 +91,11 @@ public abstract class MatchFixture : IDisposable
             o.AddComponent<BoxCollider>().isTrigger = true;
         });
         match.friendObject = friend;
+        AddToScene();
     }
+
+    /// <summary>More of the gameplay scene, built after the fixture's own objects.</summary>
+    protected virtual void AddToScene() { }
 
     /// <summary>Gives every widget field of the HUD its own object; panels, scope, alert and badge start hidden.</summary>
     static void AddWidgets(UIManager hud)

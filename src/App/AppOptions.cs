@@ -1,0 +1,23 @@
+// AppOptions: what the command line asked for. The parser fills it; Program acts on it.
+namespace Wavebreaker.App;
+
+public sealed class AppOptions
+{
+    /// <summary>A bot plays the player through the named inputs (read by the bot; set from --autoplay).</summary>
+    public static bool autoplay;
+
+    public string scene = "Boot";
+    public int? mode, map, level;
+    public bool headless;
+    public int? frames;
+    public float? seconds;
+    public bool autoplayRequested;
+    public string? screenshot;
+    public string? profile;
+    public int seed;
+    public bool? fullscreen;
+    public int? width, height;
+    /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
+    public readonly List<string> settings = new();
+    public bool help;
+}

@@ -1,0 +1,122 @@
+// CommandLine: reads the program's options. Every mistake comes back as one clear sentence; nothing throws.
+using System.Globalization;
+using Wavebreaker.Game;
+
+namespace Wavebreaker.App;
+
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Wavebreaker [options]\n" +
+        "  --scene NAME           start in this scene instead of \"Boot\"\n" +
+        "  --mode Normal|Friend|Defuse, --map N, --level N\n" +
+        "                         written into the profile before the first scene\n" +
+        "  --headless             no window and no sound device; frames at a fixed 1/60 s\n" +
+        "  --frames N             quit after N frames\n" +
+        "  --seconds S            quit after S seconds of game time\n" +
+        "  --autoplay             a bot plays the player\n" +
+        "  --screenshot FILE      with a window: save a PNG of the last frame before quitting\n" +
+        "  --profile DIR          where the preference store and the log live\n" +
+        "  --seed N               seed of every random draw\n" +
+        "  --fullscreen, --windowed, --width N, --height N\n" +
+        "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --help                 this text";
+
+    public const int MapCount = 3;
+
+    /// <summary>The options, or null and the reason when the command line is wrong.</summary>
+    public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is int eq and > 2 && arg != "--set")
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                {
+                    error = $"{arg} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+            int Int(int min, int max, string what)
+            {
+                string v = Value();
+                if (error != null) return 0;
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { error = $"{arg} wants {what}, not \"{v}\""; return 0; }
+                if (n < min || n > max) { error = $"{arg} {n} is out of range ({min} to {max})"; return 0; }
+                return n;
+            }
+            void Flag() { if (inlineValue != null) error = $"{arg} takes no value"; }
+
+            switch (arg)
+            {
+                case "--scene":
+                    o.scene = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";
+                    break;
+                case "--mode":
+                {
+                    string v = Value();
+                    if (error != null) break;
+                    if (Enum.TryParse<GameModes>(v, ignoreCase: true, out var m) && Enum.IsDefined(m) && !v.Any(char.IsDigit)) o.mode = (int)m;
+                    else if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Enum.IsDefined((GameModes)n)) o.mode = n;
+                    else error = $"--mode wants Normal, Friend or Defuse, not \"{v}\"";
+                    break;
+                }
+                case "--map": o.map = Int(0, MapCount - 1, "a map number"); break;
+                case "--level": o.level = Int(1, 1000, "a level number"); break;
+                case "--headless": Flag(); o.headless = true; break;
+                case "--frames": o.frames = Int(1, int.MaxValue, "a number of frames"); break;
+                case "--seconds":
+                {
+                    string v = Value();
+                    if (error != null) break;
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) error = $"--seconds wants a number of seconds, not \"{v}\"";
+                    else if (s <= 0) error = "--seconds must be more than 0";
+                    else o.seconds = s;
+                    break;
+                }
+                case "--autoplay": Flag(); o.autoplayRequested = true; break;
+                case "--screenshot":
+                    o.screenshot = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name";
+                    break;
+                case "--profile":
+                    o.profile = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.profile)) error = "--profile needs a folder";
+                    break;
+                case "--seed": o.seed = Int(int.MinValue, int.MaxValue, "a whole number"); break;
+                case "--fullscreen": Flag(); o.fullscreen = true; break;
+                case "--windowed": Flag(); o.fullscreen = false; break;
+                case "--width": o.width = Int(320, 16384, "a width in pixels"); break;
+                case "--height": o.height = Int(200, 16384, "a height in pixels"); break;
+                case "--set":
+                {
+                    string v = Value();
+                    if (error != null) break;
+                    if (v.IndexOf('=') <= 0) error = $"--set wants NAME=VALUE, not \"{v}\"";
+                    else o.settings.Add(v);
+                    break;
+                }
+                case "--help": case "-h": case "-?": o.help = true; break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (o.screenshot != null && o.headless) return (null, "--screenshot needs a window; drop --headless or run under xvfb-run");
+        return (o, null);
+    }
+}

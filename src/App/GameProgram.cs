@@ -1,0 +1,135 @@
+// GameProgram: from command line to running game — profile, log, settings, scenes, then the window or the
+// headless loop — and an orderly way out. Exit codes: 0 done, 1 could not start, 2 bad command line.
+using Wavebreaker.Content;
+using Wavebreaker.Game;
+using Wavebreaker.Platform.Desktop;
+
+namespace Wavebreaker.App;
+
+public static class GameProgram
+{
+    public const float HeadlessStep = 1f / 60f;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var (options, problem) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            errors.WriteLine($"Wavebreaker: {problem}");
+            errors.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+
+        PreferenceStore? store = null;
+        Engine? engine = null;
+        try
+        {
+            if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
+            try { Directory.CreateDirectory(DataPaths.UserDataDirectory); }
+            catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {DataPaths.UserDataDirectory}: {e.Message}"); return 1; }
+            Debug.AttachFile(DataPaths.LogPath);
+
+            store = PreferenceStore.OpenFile(DataPaths.StorePath);
+            PreferenceStore.Current = store;
+            var settings = new DesktopSettings(store);
+            string? bad = ApplySettings(options, settings);
+            if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
+
+            if (options.mode is int mode) Constants.SetCurrentMode(mode);
+            if (options.map is int map) PlayerPrefs.SetInt(Constants.currentMap, map);
+            if (options.level is int level) Constants.SetSelectedLevel(level);
+            AppOptions.autoplay = options.autoplayRequested;
+
+            engine = new Engine(options.seed) { headless = options.headless };
+            if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            GameScenes.RegisterAll(engine);
+            if (engine.scenes.IndexOf(options.scene) < 0)
+            {
+                errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
+                return 2;
+            }
+            Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
+
+            int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
+            Quit(engine);
+            return code;
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"Wavebreaker: stopped by an error: {e.Message}");
+            Debug.LogError(e.ToString());
+            return 1;
+        }
+        finally
+        {
+            engine?.Dispose();
+            store?.Dispose();
+            if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
+            Debug.DetachFile();
+            DataPaths.Override = null;
+        }
+    }
+
+    static string? ApplySettings(AppOptions o, DesktopSettings settings)
+    {
+        foreach (var s in o.settings)
+            if (settings.OverrideAssignment(s) is string err) return $"--set {s}: {err}";
+        if (o.width is int w && settings.Override(SettingsRegistry.WindowWidth.Name, w.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e1) return $"--width: {e1}";
+        if (o.height is int h && settings.Override(SettingsRegistry.WindowHeight.Name, h.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e2) return $"--height: {e2}";
+        if (o.fullscreen is bool f && settings.Override(SettingsRegistry.Fullscreen.Name, f ? "1" : "0") is string e3) return e3;
+        return null;
+    }
+
+    /// <summary>True once the frame or game-time budget of the command line is spent.</summary>
+    public static bool BudgetSpent(Engine engine, AppOptions o, int framesRun) =>
+        (o.frames is int n && framesRun >= n) || (o.seconds is float s && engine.time.time >= s - 1e-5f);
+
+    static int RunHeadless(Engine engine, AppOptions o)
+    {
+        engine.scenes.LoadNow(o.scene);
+        int frames = 0;
+        while (!engine.quitRequested && !BudgetSpent(engine, o, frames))
+        {
+            engine.Step(HeadlessStep);
+            frames++;
+        }
+        return 0;
+    }
+
+    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors)
+    {
+        var hostOptions = new DesktopHostOptions
+        {
+            width = settings.WindowWidth,
+            height = settings.WindowHeight,
+            fullscreen = settings.Fullscreen,
+            vsync = settings.VSync,
+            frameCap = settings.FrameCap,
+            fieldOfView = settings.FieldOfView,
+            muteWhenUnfocused = settings.MuteWhenUnfocused,
+            screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
+        };
+        using var host = DesktopHost.Open(engine, hostOptions, out string? failure);
+        if (host == null)
+        {
+            errors.WriteLine($"Wavebreaker: no window: {failure}. On a machine without a display, run under xvfb-run or use --headless.");
+            return 1;
+        }
+        engine.scenes.LoadNow(o.scene);
+        int frames = 0;
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => frames++);
+        if (hostOptions.screenshotPath != null && !host.screenshotSaved)
+        {
+            errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");
+            return 1;
+        }
+        return 0;
+    }
+
+    static void Quit(Engine engine)
+    {
+        engine.Quit();
+        AppHooks.RaiseQuit();
+    }
+}

@@ -1,0 +1,169 @@
+// DesktopHost: the game window and its frame loop. Opens the window, keeps Screen, Cursor, focus and the frame
+// cap in step with it, feeds real frame time to engine.Step, and lets other desktop backends (audio, interface)
+// plug in through the hook lists below — they register from a [ModuleInitializer] in this assembly.
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Wavebreaker.Platform.Desktop.Rendering;
+
+namespace Wavebreaker.Platform.Desktop;
+
+public sealed class DesktopHostOptions
+{
+    public int width = 1280, height = 720;
+    public bool fullscreen, vsync = true;
+    /// <summary>Frames per second when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
+    public int frameCap = 144;
+    public float fieldOfView = 60f;
+    public bool muteWhenUnfocused = true;
+    /// <summary>Full path of a PNG to write of the last frame, or null.</summary>
+    public string? screenshotPath;
+    /// <summary>Open the window hidden (benchmarks); drawing and read-back still work.</summary>
+    public bool hidden;
+    public string title = "Wavebreaker";
+}
+
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Run once the window exists (audio device, fonts); in order of registration.</summary>
+    public static readonly List<Action<DesktopHost>> startHooks = new();
+    /// <summary>Run every frame after engine.Step with the real frame time.</summary>
+    public static readonly List<Action<float>> frameHooks = new();
+    /// <summary>Run before the window closes.</summary>
+    public static readonly List<Action<DesktopHost>> stopHooks = new();
+    /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.</summary>
+    public static readonly List<Action<DesktopDrawContext>> overlayDrawers = new();
+
+    public static DesktopHost? Current { get; private set; }
+
+    public readonly Engine engine;
+    public readonly DesktopHostOptions options;
+    public readonly SceneRenderer renderer;
+    readonly DesktopInput input = new();
+    public bool screenshotSaved { get; private set; }
+    int appliedCap = int.MinValue;
+    bool cursorDisabled;
+    bool open;
+
+    DesktopHost(Engine engine, DesktopHostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        renderer = new SceneRenderer(engine);
+    }
+
+    /// <summary>Opens the window, or returns null and why not (no display, no GL).</summary>
+    public static DesktopHost? Open(Engine engine, DesktopHostOptions options, out string? failure)
+    {
+        failure = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "no display (DISPLAY is not set)";
+            return null;
+        }
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(flags);
+        InitWindow(options.width, options.height, options.title);
+        if (!IsWindowReady())
+        {
+            failure = "the window could not be opened";
+            return null;
+        }
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        var host = new DesktopHost(engine, options) { open = true };
+        Current = host;
+        if (options.fullscreen) host.ToggleFullscreenMode();
+        engine.headless = false;
+        engine.input.AddDevice(host.input);
+        host.renderer.Load();
+        engine.AddSystem(host.renderer);
+        host.UpdateScreen();
+        foreach (var h in startHooks.ToArray()) Try(() => h(host), "start hook");
+        return host;
+    }
+
+    /// <summary>Runs frames until <paramref name="shouldStop"/> says so or the window is closed; then writes the screenshot.</summary>
+    public void Run(Func<bool> shouldStop, Action? afterFrame = null)
+    {
+        bool first = true;
+        while (!WindowShouldClose())
+        {
+            float dt = first ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.25f);
+            first = false;
+            PollWindow();
+            renderer.drewThisFrame = false;
+            engine.Step(dt);
+            if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
+            foreach (var h in frameHooks) Try(() => h(dt), "frame hook");
+            afterFrame?.Invoke();
+            if (shouldStop()) break;
+        }
+        if (options.screenshotPath != null) screenshotSaved = renderer.DrawFrame(options.screenshotPath);
+    }
+
+    /// <summary>Draws the current state once more and saves it as a PNG; true when written.</summary>
+    public bool SaveScreenshot(string fullPath) => renderer.DrawFrame(fullPath);
+
+    void PollWindow()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        UpdateScreen();
+        bool focused = IsWindowFocused();
+        if (focused != engine.isFocused) engine.SetFocus(focused);
+
+        bool wantLocked = Cursor.lockState == CursorLockMode.Locked && focused;
+        if (wantLocked && !cursorDisabled) { DisableCursor(); cursorDisabled = true; }
+        else if (!wantLocked && cursorDisabled) { EnableCursor(); cursorDisabled = false; }
+        if (!cursorDisabled)
+        {
+            if (Cursor.visible && IsCursorHidden()) ShowCursor();
+            else if (!Cursor.visible && !IsCursorHidden()) HideCursor();
+        }
+
+        int cap = Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap;
+        if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
+    }
+
+    void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, GetScreenWidth());
+        Screen.height = Math.Max(1, GetScreenHeight());
+        Screen.fullScreen = IsWindowFullscreen();
+    }
+
+    void ToggleFullscreenMode()
+    {
+        if (!IsWindowFullscreen())
+        {
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(options.width, options.height);
+        }
+    }
+
+    static void Try(Action a, string what)
+    {
+        try { a(); } catch (Exception e) { Debug.LogError($"DesktopHost {what} failed: {e}"); }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        foreach (var h in stopHooks.ToArray()) Try(() => h(this), "stop hook");
+        engine.RemoveSystem(renderer);
+        engine.input.RemoveDevice(input);
+        renderer.Unload();
+        CloseWindow();
+        engine.headless = true;
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Wavebreaker.App.Tests;
+
+/// <summary>Whole runs of the program without a window, into a throw-away profile folder.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "wb-app-" + Guid.NewGuid().ToString("N"));
+    readonly StringWriter output = new(), errors = new();
+
+    public ProgramTests() => Debug.WriteToConsole = false;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    int Run(params string[] args) => GameProgram.Run(args.Concat(new[] { "--profile", dir }).ToArray(), output, errors);
+
+    [Fact]
+    public void HeadlessRunStopsAfterItsFramesAndKeepsItsLog()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "30"));
+        Assert.True(File.Exists(Path.Combine(dir, DataPaths.LogFileName)));
+        Assert.True(File.Exists(Path.Combine(dir, DataPaths.StoreFileName)));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void ModeMapAndLevelReachTheProfileBeforeTheFirstScene()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--mode", "Friend", "--map", "2", "--level", "4"));
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        Assert.Equal(1, store.GetInt("GameMode"));
+        Assert.Equal(2, store.GetInt("CurrentMap"));
+        Assert.Equal(4, store.GetInt("SelectedLevel"));
+    }
+
+    [Fact]
+    public void SecondsCountGameTimeAtTheFixedHeadlessStep()
+    {
+        int framesSeen = 0;
+        AppHooks.onQuit = () => framesSeen = Time.frameCount;
+        try { Assert.Equal(0, Run("--headless", "--seconds", "0.5")); }
+        finally { AppHooks.onQuit = null; }
+        Assert.Equal(30, framesSeen);
+    }
+
+    [Theory]
+    [InlineData(2, "--frames", "x")]
+    [InlineData(2, "--scene", "Nowhere", "--headless")]
+    [InlineData(2, "--set", "no.such=1", "--headless")]
+    [InlineData(2, "--width", "100", "--headless")]
+    public void BadCommandLinesExitWithTwoAndSayWhy(int code, params string[] args)
+    {
+        Assert.Equal(code, Run(args));
+        Assert.StartsWith("Wavebreaker: ", errors.ToString());
+    }
+
+    [Fact]
+    public void AutoplayFlagIsPublishedForTheBot()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--autoplay"));
+        Assert.True(AppOptions.autoplay);
+        Assert.Equal(0, Run("--headless", "--frames", "1"));
+        Assert.False(AppOptions.autoplay);
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        Assert.Equal(0, Run("--help"));
+        Assert.Contains("--screenshot FILE", output.ToString());
+    }
+}

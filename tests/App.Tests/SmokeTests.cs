@@ -1,1 +1,0 @@
-namespace Wavebreaker.App.Tests; public class SmokeTests { [Fact] public void Builds() { } }
