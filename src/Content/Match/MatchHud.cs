@@ -11,6 +11,8 @@ public static class MatchHud
 {
     static readonly Color Panel = new(0.05f, 0.07f, 0.10f, 0.82f);
     static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    /// <summary>Boxes of the menus: near opaque, so the play screen does not show through them.</summary>
+    static readonly Color Modal = new(0.06f, 0.08f, 0.11f, 0.97f);
     static readonly Color ButtonColor = new(0.16f, 0.22f, 0.30f, 0.85f);
     static readonly Color Accent = new(0.95f, 0.70f, 0.15f, 1f);
     static readonly Color Good = new(0.30f, 0.85f, 0.35f, 1f);
@@ -152,7 +154,7 @@ public static class MatchHud
     static void BuildPause(SceneObject root, UIManager hud)
     {
         var panel = Cover(root, "PausePanel", Dim);
-        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 470f), Panel);
+        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 470f), Modal);
         Label(box, "PauseTitle", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(440f, 56f), 40, TextAnchor.MiddleCenter, "PAUSED", Color.white);
         MakeButton(box, "ResumeButton", 0.5f, 1f, new Vector2(0f, -92f), new Vector2(300f, 60f), "RESUME", 26, () => hud.ShowPauseMenu(false));
         MakeButton(box, "RestartButton", 0.5f, 1f, new Vector2(0f, -164f), new Vector2(300f, 60f), "RESTART", 26, hud.RestartLevel);
@@ -192,7 +194,7 @@ public static class MatchHud
     static SceneObject ResultScreen(SceneObject root, string name, string title, Color titleColor, out Text mode, out Text time, out Text coins)
     {
         var panel = Cover(root, name, Dim);
-        var box = Box(panel, "ResultBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(560f, 470f), Panel);
+        var box = Box(panel, "ResultBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(560f, 470f), Modal);
         Label(box, "Title", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(520f, 60f), 44, TextAnchor.MiddleCenter, title, titleColor);
         mode = Label(box, "GameModeText", 0.5f, 1f, new Vector2(0f, -84f), new Vector2(520f, 40f), 28, TextAnchor.MiddleCenter, "", Accent);
         Label(box, "TimeCaption", 0f, 1f, new Vector2(60f, -140f), new Vector2(200f, 40f), 24, TextAnchor.MiddleLeft, "TIME LEFT", Caption);
@@ -206,7 +208,7 @@ public static class MatchHud
     static void BuildWeaponPicker(SceneObject root, UIManager hud)
     {
         var panel = Cover(root, "WeaponSelectionPanel", Dim);
-        var box = Box(panel, "WeaponBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(1000f, 560f), Panel);
+        var box = Box(panel, "WeaponBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(1000f, 560f), Modal);
         Label(box, "WeaponTitle", 0.5f, 1f, new Vector2(0f, -14f), new Vector2(600f, 50f), 34, TextAnchor.MiddleCenter, "WEAPONS", Color.white);
         var list = Element(box, "WeaponButtons");
         list.Rect().Stretch(20f);
