@@ -18,15 +18,16 @@ public static class PlayerRig
     /// <summary>Everything a shot, the aim probe or the head-room check can hit: not the player, not gun models.</summary>
     public static int ShotMask => ~((1 << LayerMask.Player) | (1 << LayerMask.IgnoreRaycast) | (1 << WeaponLayer));
 
-    /// <summary>Builds the player at a spawn point and returns its body.</summary>
+    /// <summary>Builds the player at a spawn point, with its part of the HUD and the desktop cursor rule, and returns its body.</summary>
     public static playercontroller Build(Vector3 position, Quaternion rotation)
     {
-        var root = new Template(ObjectName, BuildInto).Instantiate(position, rotation);
+        var hud = PlayerHud.Build();
+        var root = new Template(ObjectName, o => BuildInto(o, hud)).Instantiate(position, rotation);
         if (SceneObject.FindObjectOfType<DesktopPlay>(true) == null) new SceneObject("DesktopPlay").AddComponent<DesktopPlay>();
         return root.GetComponent<playercontroller>()!;
     }
 
-    static void BuildInto(SceneObject root)
+    static void BuildInto(SceneObject root, PlayerHud hud)
     {
         root.layer = LayerMask.Player;
         root.tag = "Player";
@@ -108,6 +109,7 @@ public static class PlayerRig
         player.mask = ShotMask;
 
         root.AddComponent<pushbodies>();
+        hud.Connect(player);
     }
 
     sealed record GunSpec(string name, int clip, int reserve, float damage, float fireLength, float reloadLength,

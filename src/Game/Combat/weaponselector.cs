@@ -374,7 +374,9 @@ public class weaponselector : Component
             Weapons[previousWeapon].sceneObject.BroadcastMessage("doRetract", null, SendMessageOptions.DontRequireReceiver);
         yield return Wait.Seconds(0.5f);
         if (IsWeapon(previousWeapon)) Weapons[previousWeapon].sceneObject.SetActive(false);
-        if (IsWeapon(index))
+        // A later selection took over (the two at start, quick switches): only the last one brings its weapon
+        // up, so a weapon that is never really in hand cannot report its reserve under another's index.
+        if (IsWeapon(index) && index == inHand)
         {
             Weapons[index].sceneObject.SetActive(true);
             Weapons[index].sceneObject.BroadcastMessage("doNormal", null, SendMessageOptions.DontRequireReceiver);

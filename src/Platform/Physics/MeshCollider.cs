@@ -8,10 +8,23 @@ public sealed class MeshCollider : Collider
 {
     Vector3[] verts = Array.Empty<Vector3>();
     int[] tris = Array.Empty<int>();
+    Mesh? source;
+
+    /// <summary>The drawn mesh to collide with; its arrays are copied when set (set it again after changing them).</summary>
+    public Mesh? mesh
+    {
+        get => source;
+        set
+        {
+            source = value;
+            if (value == null) SetTriangles(Array.Empty<Vector3>(), Array.Empty<int>());
+            else SetTriangles(value.vertices, value.triangles);
+        }
+    }
 
     /// <summary>Local-space vertices; set together with the triangles through SetTriangles.</summary>
     public Vector3[] vertices => verts;
-    /// <summary>Three vertex indices a triangle, counter-clockwise seen from the solid side's outside.</summary>
+    /// <summary>Three vertex indices a triangle, clockwise seen from the solid side, as drawn meshes wind.</summary>
     public int[] triangles => tris;
 
     public void SetTriangles(Vector3[] vertices, int[] triangles)
@@ -31,7 +44,10 @@ public sealed class MeshCollider : Collider
             if ((uint)tris[i] >= (uint)verts.Length) { Debug.LogError($"{this}: triangle index {tris[i]} out of range"); return; }
         try
         {
-            var mesh = new TriangleMesh(jv, tris.AsSpan(0, n), true);
+            // Drawn meshes wind clockwise seen from outside; the physics library wants the other way round.
+            var flipped = new int[n];
+            for (int i = 0; i < n; i += 3) { flipped[i] = tris[i]; flipped[i + 1] = tris[i + 2]; flipped[i + 2] = tris[i + 1]; }
+            var mesh = new TriangleMesh(jv, flipped, true);
             foreach (var s in TriangleShape.CreateAllShapes(mesh)) into.Add(s);
         }
         catch (Exception e) { Debug.LogError($"{this}: mesh rejected: {e.Message}"); }

@@ -28,7 +28,8 @@ internal sealed partial class PhysicsWorld
         return MayTouch(cc, other);
     }
 
-    static bool ControllerPost(DynamicTree.SweepCastResult r) => true;
+    // What the capsule already touches at the start is for Depenetrate, not for the sweep.
+    static bool ControllerPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     public void PlaceController(CharacterController cc, Vector3 centre)
     {
@@ -91,11 +92,22 @@ internal sealed partial class PhysicsWorld
         var across = Slide(cc, raised, horizontal, cosLimit, false, ref none, out _);
         var down = -Vector3.UnitY * (rise + Gap * 2f);
         if (!Sweep(cc, across, down, out var ground)) return false;
-        if (ground.normal.Y < cosLimit) return false;
+        // Landing on the step's edge gives a tilted normal; what counts is the top just past the edge.
+        if (ground.normal.Y < cosLimit && !WalkableBeyond(ground.point, horizontal, cosLimit)) return false;
         result = across + down * ground.fraction + Vector3.UnitY * Gap;
         flags |= none & ~CollisionFlags.Below;
         Record(ground, Vector3.Normalize(down), down.Length() * ground.fraction);
         return true;
+    }
+
+    DynamicTree.RayCastFilterPre? controllerRayPre;
+
+    bool WalkableBeyond(Vector3 point, Vector3 horizontal, float cosLimit)
+    {
+        controllerRayPre ??= p => ControllerPre(p);
+        var probe = point + Vector3.Normalize(horizontal) * 0.03f + Vector3.UnitY * 0.05f;
+        return world.DynamicTree.RayCast(probe.J(), (-Vector3.UnitY).J(), 0.15f, controllerRayPre, null, out _, out var n, out float l)
+            && l > 0f && n.Y >= cosLimit;
     }
 
     bool GroundBelow(CharacterController cc, Vector3 pos, float distance, float cosLimit) =>
@@ -191,8 +203,9 @@ internal sealed partial class PhysicsWorld
                 var b = s.RigidBody;
                 var jp = pos.J();
                 if (!NarrowPhase.Collision(cap, s, ori, b.Orientation, jp, b.Position, out _, out _, out var n, out float pen)) continue;
-                if (pen <= 1e-4f) continue;
-                pos -= n.V() * (pen + Gap * 0.5f);
+                var push = n.V();
+                if (push.LengthSquared() < 1e-10f || pen < -Gap) continue;
+                pos -= Vector3.Normalize(push) * (MathF.Max(pen, 0f) + Gap);
                 moved = true;
             }
             if (!moved) break;

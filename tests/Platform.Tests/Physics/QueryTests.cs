@@ -19,7 +19,7 @@ public sealed class QueryTests : PhysicsTest
                 // A wall facing the origin, two triangles at z = 9.
                 var m = o.AddComponent<MeshCollider>();
                 m.SetTriangles(new[] { new Vector3(-3, -3, -1), new Vector3(3, -3, -1), new Vector3(3, 3, -1), new Vector3(-3, 3, -1) },
-                    new[] { 0, 2, 1, 0, 3, 2 });
+                    new[] { 0, 1, 2, 0, 2, 3 });
                 break;
         }
         return o.GetComponent<Collider>()!;
@@ -164,5 +164,22 @@ public sealed class QueryTests : PhysicsTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public sealed class MeshColliderTests : PhysicsTest
+{
+    [Theory]
+    [InlineData(1.3f, 0.7f)]
+    [InlineData(-2.1f, 3.3f)]
+    public void DrawnPlaneIsSolidFromAbove(float x, float z)
+    {
+        var o = new SceneObject("ground");
+        o.transform.position = new Vector3(0, 1, 0);
+        o.AddComponent<MeshCollider>().mesh = Mesh.Plane();
+        Assert.True(Platform.Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(4f, hit.distance, 2);
+        Assert.True(hit.normal.Y > 0.99f, $"{hit.normal}");
+        Assert.False(Platform.Physics.Raycast(new Vector3(x + 20, 5, z), -Vector3.UnitY, 10f));
     }
 }

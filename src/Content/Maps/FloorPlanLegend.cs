@@ -1,0 +1,35 @@
+// The characters of a floor plan. Solid pieces become static colliders (and so shape the navigation mesh);
+// point characters stand on plain floor and mark where the match places things.
+namespace Wavebreaker.Content.Maps;
+
+public static class FloorPlanLegend
+{
+    public const char OuterWall = '#';
+    public const char InnerWall = '=';
+    public const char Window = '|';
+    public const char Rack = 'R';
+    public const char Crate = 'c';
+    public const char CrateStack = 'C';
+    public const char Container = 'K';
+    public const char Barrel = 'o';
+    public const char Desk = 'T';
+    public const char Fence = 'f';
+    public const char Water = '~';
+    public const char Floor = '.';
+    public const char Yard = ',';
+    public const char Door = '_';
+
+    public const char PlayerStart = 'P';
+    public const char EnemyStart = 'E';
+    public const char FriendStart = 'F';
+    public const char BombPoint = 'B';
+    public const char PatrolPoint = 'W';
+    public const char AmmoPickup = 'A';
+
+    /// <summary>Cells that block walking and shots.</summary>
+    public static bool IsSolid(char c) => c is OuterWall or InnerWall or Window or Rack or Crate or CrateStack
+        or Container or Barrel or Desk or Fence;
+
+    /// <summary>Cells that mark a point; they stand on whatever ground lies to their west.</summary>
+    public static bool IsPoint(char c) => c is PlayerStart or EnemyStart or FriendStart or BombPoint or PatrolPoint or AmmoPickup;
+}

@@ -1,0 +1,428 @@
+// MapBuilder: turns a floor plan and a theme into the static level: colliders per merged rectangle of solid
+// cells (tagged by surface), one combined mesh per material, lamps, the roof, and one marker object per point.
+// The navigation mesh is baked afterwards from these colliders (see GameplayScene).
+using static Wavebreaker.Content.Maps.FloorPlanLegend;
+
+namespace Wavebreaker.Content.Maps;
+
+/// <summary>What a built map hands to the match: its root and the points, in floor-plan reading order.</summary>
+public sealed class MapLayout
+{
+    public SceneObject root = null!;
+    public FloorPlan plan = null!;
+    public readonly List<Transform> playerStarts = new();
+    public readonly List<Transform> enemyStarts = new();
+    public readonly List<Transform> friendStarts = new();
+    public readonly List<Transform> bombPoints = new();
+    public readonly List<Transform> patrolPoints = new();
+    public readonly List<Transform> ammoPoints = new();
+    /// <summary>Number of static colliders made; the navigation mesh is baked from them.</summary>
+    public int colliderCount;
+    public Bounds bounds;
+}
+
+public static class MapBuilder
+{
+    /// <summary>Height of the ground slab under the whole map (its top is y = 0).</summary>
+    const float SlabDepth = 1f;
+
+    public static MapLayout Build(FloorPlan plan, MapTheme theme)
+    {
+        var layout = new MapLayout { plan = plan, root = new SceneObject("Level") };
+        var m = new Meshes(theme);
+        var statics = new SceneObject("Static");
+        statics.transform.SetParent(layout.root.transform, false);
+
+        BuildGround(plan, theme, m, statics, layout);
+        BuildSolids(plan, theme, m, statics, layout);
+        if (theme.roof) BuildRoof(plan, theme, m);
+        BuildLights(plan, theme, m, layout.root);
+        BuildPoints(plan, layout);
+        m.Flush(layout.root);
+
+        float top = MathF.Max(theme.outerWallHeight, theme.rackHeight) + 1f;
+        layout.bounds = new Bounds(new Vector3(0, top / 2 - SlabDepth, 0), new Vector3(plan.sizeX + 2, top + SlabDepth, plan.sizeZ + 2));
+        return layout;
+    }
+
+    // ---- ground ---------------------------------------------------------------------------------
+
+    /// <summary>True where the ground is the outdoor yard; points take the ground of the nearest cell to their west.</summary>
+    public static bool IsYard(FloorPlan plan, int x, int z)
+    {
+        for (int cx = x; cx >= 0; cx--)
+        {
+            char c = plan[cx, z];
+            if (IsPoint(c)) continue;
+            return c is Yard or Fence or Container or Water;
+        }
+        return false;
+    }
+
+    static void BuildGround(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout)
+    {
+        // One slab carries every footstep and stray shot; the visible floor is drawn per ground kind on top of it.
+        var slab = Solid(statics, "Ground", new Vector3(0, -SlabDepth / 2, 0), new Vector3(plan.sizeX, SlabDepth, plan.sizeZ), "concrete");
+        _ = slab;
+        layout.colliderCount++;
+
+        var yard = YardMask(plan);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool outdoor = pass == 1;
+            foreach (var r in plan.RectanglesWhere((x, z) => yard[z * plan.width + x] == outdoor))
+            {
+                var (c, size) = plan.Footprint(r);
+                m.Add(outdoor ? m.yard : m.floor, c + new Vector3(0, -0.01f, 0), new Vector3(size.X, 0.02f, size.Y), outdoor ? 4f : 3f);
+            }
+        }
+
+        // Puddles: a thin collider on the slab so shots that land in them read as water.
+        foreach (var r in plan.Rectangles(c => c == Water))
+        {
+            var (c, size) = plan.Footprint(r);
+            Solid(statics, "Puddle", c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), "water");
+            m.Add(m.water, c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), 2f);
+            layout.colliderCount++;
+        }
+    }
+
+    static bool[] YardMask(FloorPlan plan)
+    {
+        var mask = new bool[plan.width * plan.depth];
+        for (int z = 0; z < plan.depth; z++)
+            for (int x = 0; x < plan.width; x++) mask[z * plan.width + x] = IsYard(plan, x, z);
+        return mask;
+    }
+
+    // ---- solid pieces ---------------------------------------------------------------------------
+
+    static void BuildSolids(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout)
+    {
+        int containerIndex = 0;
+        foreach (var r in plan.Rectangles(IsSolid))
+        {
+            var (c, size) = plan.Footprint(r);
+            switch (r.kind)
+            {
+                case OuterWall:
+                    Block(statics, m, theme.brickOuterWalls ? m.bricks : m.wall, c, size, theme.outerWallHeight, "concrete", layout);
+                    break;
+                case InnerWall:
+                    Block(statics, m, m.innerWall, c, size, theme.innerWallHeight, "concrete", layout);
+                    break;
+                case Window:
+                    // A sill of wall under a pane of glass; the whole height stops shots as glass.
+                    Solid(statics, "Window", c + new Vector3(0, theme.innerWallHeight / 2, 0), new Vector3(size.X, theme.innerWallHeight, size.Y), "glass");
+                    layout.colliderCount++;
+                    m.Add(m.innerWall, c + new Vector3(0, 0.45f, 0), new Vector3(size.X, 0.9f, size.Y), 2f);
+                    m.Add(m.glass, c + new Vector3(0, 0.9f + (theme.innerWallHeight - 0.9f) / 2, 0), new Vector3(size.X * 0.4f + 0.02f, theme.innerWallHeight - 0.9f, size.Y * 0.4f + 0.02f) , 0f);
+                    break;
+                case Rack:
+                    BuildRack(statics, m, theme, c, size, r, layout);
+                    break;
+                case Crate:
+                case CrateStack:
+                    Solid(statics, "Crates", c + new Vector3(0, Height(r.kind) / 2, 0), new Vector3(size.X, Height(r.kind), size.Y), "wood");
+                    layout.colliderCount++;
+                    for (int z = r.z0; z <= r.z1; z++)
+                        for (int x = r.x0; x <= r.x1; x++) Crates(m, plan.CellCentre(x, z), plan.cell, r.kind == CrateStack ? 2 : 1, x * 31 + z);
+                    break;
+                case Container:
+                    BuildContainer(statics, m, theme, c, size, containerIndex++, layout);
+                    break;
+                case Barrel:
+                    Solid(statics, "Barrels", c + new Vector3(0, 0.6f, 0), new Vector3(size.X, 1.2f, size.Y), "metal");
+                    layout.colliderCount++;
+                    for (int z = r.z0; z <= r.z1; z++)
+                        for (int x = r.x0; x <= r.x1; x++) m.AddBarrel(plan.CellCentre(x, z), plan.cell * 0.4f, 1.2f);
+                    break;
+                case Desk:
+                    Solid(statics, "Desk", c + new Vector3(0, 0.4f, 0), new Vector3(size.X, 0.8f, size.Y), "wood");
+                    layout.colliderCount++;
+                    m.Add(m.planks, c + new Vector3(0, 0.76f, 0), new Vector3(size.X, 0.08f, size.Y), 1f);
+                    m.Add(m.darkMetal, c + new Vector3(0, 0.36f, 0), new Vector3(size.X * 0.9f, 0.72f, size.Y * 0.8f), 0f);
+                    break;
+                case Fence:
+                    Solid(statics, "Fence", c + new Vector3(0, theme.fenceHeight / 2, 0), new Vector3(size.X, theme.fenceHeight, size.Y), "metal");
+                    layout.colliderCount++;
+                    m.Add(m.fence, c + new Vector3(0, theme.fenceHeight / 2, 0), new Vector3(MathF.Max(0.08f, size.X - (size.X > size.Y ? 0 : plan.cell * 0.8f)),
+                        theme.fenceHeight, MathF.Max(0.08f, size.Y - (size.Y > size.X ? 0 : plan.cell * 0.8f))), 2.5f);
+                    break;
+            }
+        }
+
+        // Door openings in the walls keep a lintel above them.
+        foreach (var r in plan.Rectangles(c => c == Door))
+        {
+            var (c, size) = plan.Footprint(r);
+            float wallTop = DoorWallHeight(plan, r, theme);
+            if (wallTop <= theme.doorHeight) continue;
+            float h = wallTop - theme.doorHeight;
+            Solid(statics, "Lintel", c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y), "concrete");
+            m.Add(wallTop >= theme.outerWallHeight ? (theme.brickOuterWalls ? m.bricks : m.wall) : m.innerWall,
+                c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y), 2f);
+            layout.colliderCount++;
+        }
+    }
+
+    /// <summary>The height of the wall a door sits in: the outer wall's when it touches one, else the inner wall's.</summary>
+    static float DoorWallHeight(FloorPlan plan, CellRect r, MapTheme theme)
+    {
+        bool outer = plan[r.x0 - 1, r.z0] == OuterWall || plan[r.x1 + 1, r.z1] == OuterWall
+            || plan[r.x0, r.z0 - 1] == OuterWall || plan[r.x1, r.z1 + 1] == OuterWall;
+        return outer ? theme.outerWallHeight : theme.innerWallHeight;
+    }
+
+    static float Height(char kind) => kind == CrateStack ? 2.4f : 1.2f;
+
+    static void Block(SceneObject statics, Meshes m, Material mat, Vector3 c, Vector2 size, float height, string tag, MapLayout layout)
+    {
+        Solid(statics, "Wall", c + new Vector3(0, height / 2, 0), new Vector3(size.X, height, size.Y), tag);
+        m.Add(mat, c + new Vector3(0, height / 2, 0), new Vector3(size.X, height, size.Y), 2f);
+        layout.colliderCount++;
+    }
+
+    static void BuildRack(SceneObject statics, Meshes m, MapTheme theme, Vector3 c, Vector2 size, CellRect r, MapLayout layout)
+    {
+        float h = theme.rackHeight;
+        Solid(statics, "Rack", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "metal");
+        layout.colliderCount++;
+        bool alongX = size.X >= size.Y;
+        float length = alongX ? size.X : size.Y, depth = alongX ? size.Y : size.X;
+        Vector3 along = alongX ? Vector3.UnitX : Vector3.UnitZ, across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        Vector3 Box(float l, float y, float d) => along * l + Vector3.UnitY * y + across * d;
+
+        // Uprights every 2.5 m, beams at each level, goods on the shelves.
+        int bays = Math.Max(1, (int)MathF.Round(length / 2.5f));
+        float bay = length / bays;
+        for (int i = 0; i <= bays; i++)
+        {
+            float l = -length / 2 + i * bay;
+            foreach (float d in new[] { -depth / 2 + 0.05f, depth / 2 - 0.05f })
+                m.Add(m.rack, c + Box(l, h / 2, d), Abs(Box(0.1f, h, 0.1f)), 0f);
+        }
+        float[] levels = { 0.15f, 1.6f, 3.05f, h - 0.05f };
+        foreach (float y in levels)
+            m.Add(m.rackBeam, c + Box(0, y, 0), Abs(Box(length, 0.1f, depth)), 0f);
+        int seed = r.x0 * 131 + r.z0 * 17;
+        for (int level = 0; level < levels.Length - 1; level++)
+            for (int i = 0; i < bays; i++)
+            {
+                float fill = Texture2D.Hash(i, level, seed);
+                if (fill < 0.2f) continue;
+                float l0 = -length / 2 + i * bay + 0.15f, usable = bay - 0.3f;
+                float y0 = levels[level] + 0.05f, room = levels[level + 1] - levels[level] - 0.25f;
+                int boxes = 1 + (int)(fill * 2.99f);
+                for (int b = 0; b < boxes; b++)
+                {
+                    float bh = room * (0.55f + 0.4f * Texture2D.Hash(i, level * 7 + b, seed + 3));
+                    float w = usable / boxes - 0.1f;
+                    var goods = (i + level + b) % 3 == 0 ? m.planks : m.cardboard;
+                    m.Add(goods, c + Box(l0 + (b + 0.5f) * usable / boxes, y0 + bh / 2, 0), Abs(Box(w, bh, depth - 0.3f)), 1f);
+                }
+            }
+    }
+
+    static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    static void Crates(Meshes m, Vector3 cellCentre, float cell, int stack, int seed)
+    {
+        float s = cell * 0.96f;
+        for (int i = 0; i < stack; i++)
+        {
+            float jitter = (Texture2D.Hash(seed, i, 5) - 0.5f) * 0.06f;
+            m.Add(m.crate, cellCentre + new Vector3(jitter, s * 1.25f * i + s * 0.625f, -jitter), new Vector3(s, s * 1.25f, s), 0f);
+        }
+    }
+
+    static void BuildContainer(SceneObject statics, Meshes m, MapTheme theme, Vector3 c, Vector2 size, int index, MapLayout layout)
+    {
+        const float h = 2.6f;
+        Solid(statics, "Container", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "metal");
+        layout.colliderCount++;
+        var mat = m.Container(index % theme.containers.Length);
+        m.Add(mat, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f), 2.6f);
+        // Corner castings and a darker roof make the box read as a container from the ground.
+        m.Add(m.darkMetal, c + new Vector3(0, h + 0.02f, 0), new Vector3(size.X - 0.05f, 0.04f, size.Y - 0.05f), 0f);
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                m.Add(m.darkMetal, c + new Vector3(sx * (size.X / 2 - 0.1f), h / 2, sz * (size.Y / 2 - 0.1f)), new Vector3(0.2f, h + 0.02f, 0.2f), 0f);
+    }
+
+    // ---- roof and light -------------------------------------------------------------------------
+
+    static void BuildRoof(FloorPlan plan, MapTheme theme, Meshes m)
+    {
+        // Drawn only: shots into the roof are lost in the dark, and a collider there would add a walkable island.
+        var yard = YardMask(plan);
+        foreach (var r in plan.RectanglesWhere((x, z) => !yard[z * plan.width + x]))
+        {
+            var (c, size) = plan.Footprint(r);
+            m.Add(m.roof, c + new Vector3(0, theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y), 4f);
+        }
+    }
+
+    static void BuildLights(FloorPlan plan, MapTheme theme, Meshes m, SceneObject root)
+    {
+        RenderSettings.ambientLight = theme.ambient;
+        RenderSettings.fog = theme.fogDensity > 0;
+        RenderSettings.fogColor = theme.fog;
+        RenderSettings.fogDensity = theme.fogDensity;
+
+        var sun = new SceneObject("Sun");
+        sun.transform.SetParent(root.transform, false);
+        sun.transform.rotation = Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = theme.sun;
+        light.intensity = theme.sunIntensity;
+
+        if (!theme.roof) return;
+        var yard = YardMask(plan);
+        int step = Math.Max(2, theme.lampSpacing), n = 0;
+        for (int z = step / 2; z < plan.depth; z += step)
+            for (int x = step / 2; x < plan.width; x += step)
+            {
+                if (yard[z * plan.width + x] || plan[x, z] == OuterWall) continue;
+                var at = plan.CellCentre(x, z) + new Vector3(0, theme.outerWallHeight - 0.6f, 0);
+                var lamp = new SceneObject("Lamp " + ++n);
+                lamp.transform.SetParent(root.transform, false);
+                lamp.transform.position = at;
+                var l = lamp.AddComponent<Light>();
+                l.type = LightType.Point;
+                l.color = theme.lamp;
+                l.intensity = theme.lampIntensity;
+                l.range = theme.lampRange;
+                m.Add(m.lampShade, at + new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.12f, 0.4f), 0f);
+                m.Add(m.rack, at + new Vector3(0, 0.35f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
+            }
+    }
+
+    // ---- points ---------------------------------------------------------------------------------
+
+    static void BuildPoints(FloorPlan plan, MapLayout layout)
+    {
+        var parent = new SceneObject("Points");
+        parent.transform.SetParent(layout.root.transform, false);
+        Collect(plan, parent, PlayerStart, "PlayerStart", layout.playerStarts);
+        Collect(plan, parent, EnemyStart, "EnemySpawn", layout.enemyStarts);
+        Collect(plan, parent, FriendStart, "FriendStart", layout.friendStarts);
+        Collect(plan, parent, BombPoint, "BombPoint", layout.bombPoints);
+        Collect(plan, parent, PatrolPoint, "PatrolPoint", layout.patrolPoints);
+        Collect(plan, parent, AmmoPickup, "AmmoPoint", layout.ammoPoints);
+    }
+
+    static void Collect(FloorPlan plan, SceneObject parent, char c, string name, List<Transform> into)
+    {
+        foreach (var (x, z) in plan.Find(c))
+        {
+            var p = new SceneObject($"{name} {into.Count + 1}");
+            p.transform.SetParent(parent.transform, false);
+            p.transform.position = plan.CellCentre(x, z);
+            into.Add(p.transform);
+        }
+    }
+
+    // ---- helpers --------------------------------------------------------------------------------
+
+    static SceneObject Solid(SceneObject parent, string name, Vector3 centre, Vector3 size, string tag)
+    {
+        var o = new SceneObject(name) { tag = tag };
+        o.transform.SetParent(parent.transform, false);
+        o.transform.position = centre;
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    /// <summary>Collects boxes per material and emits one renderer per material at the end.</summary>
+    sealed class Meshes
+    {
+        readonly Dictionary<Material, MeshBuilder> builders = new();
+        readonly List<Material> order = new();
+        readonly Material[] containerMats;
+        public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
+            darkMetal, fence, roof, lampShade;
+        readonly Material barrel;
+
+        public Meshes(MapTheme t)
+        {
+            wall = Mat("wall", t.outerWall, MapTextures.Concrete);
+            bricks = Mat("bricks", t.outerWall, MapTextures.Bricks);
+            innerWall = Mat("inner wall", t.innerWall, t.brickOuterWalls ? MapTextures.Plaster : MapTextures.Bricks);
+            floor = Mat("floor", t.floor, t.woodFloor ? MapTextures.Planks : MapTextures.Floor);
+            yard = Mat("yard", t.yard, MapTextures.Asphalt);
+            water = new Material(new Color(0.25f, 0.35f, 0.45f, 0.7f)) { name = "water", transparent = true };
+            glass = new Material(new Color(0.6f, 0.8f, 0.9f, 0.3f)) { name = "glass", transparent = true };
+            rack = Mat("rack", t.rack, MapTextures.Metal);
+            rackBeam = Mat("rack beam", t.rackBeam, MapTextures.Metal);
+            cardboard = Mat("cardboard", new Color(0.72f, 0.56f, 0.36f), MapTextures.Cardboard);
+            planks = Mat("planks", t.wood, MapTextures.Planks);
+            crate = Mat("crate", t.wood, MapTextures.Crate);
+            darkMetal = Mat("dark metal", new Color(0.22f, 0.23f, 0.25f), MapTextures.Metal);
+            fence = new Material(t.fence, MapTextures.Mesh) { name = "fence", transparent = true };
+            roof = Mat("roof", t.roofColor, MapTextures.Corrugated);
+            lampShade = new Material(new Color(1f, 0.97f, 0.88f)) { name = "lamp", emission = new Color(1f, 0.95f, 0.8f), unlit = true };
+            barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
+            containerMats = t.containers.Select((c, i) => Mat("container " + i, c, MapTextures.Corrugated)).ToArray();
+        }
+
+        static Material Mat(string name, Color c, Texture2D tex) => new(c, tex) { name = name };
+
+        public Material Container(int i) => containerMats[i];
+
+        MeshBuilder For(Material mat)
+        {
+            if (!builders.TryGetValue(mat, out var b))
+            {
+                b = new MeshBuilder();
+                builders[mat] = b;
+                order.Add(mat);
+            }
+            return b;
+        }
+
+        public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat).AddBox(centre, size, uvPerMetre);
+
+        public void AddBarrel(Vector3 ground, float radius, float height)
+        {
+            // Barrels are built from a few boxes turned about the axis: cheap and readable at play distance.
+            var b = For(barrel);
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * MathF.PI / 3f;
+                var s = new Vector3(radius * 2f * MathF.Cos(MathF.PI / 6), height, radius * 2f * MathF.Cos(MathF.PI / 6));
+                AddTurnedBox(b, ground + new Vector3(0, height / 2, 0), s, a);
+            }
+        }
+
+        static void AddTurnedBox(MeshBuilder b, Vector3 centre, Vector3 size, float angle)
+        {
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            var h = size * 0.5f;
+            Span<Vector3> axes = stackalloc Vector3[] { Vector3.Transform(Vector3.UnitX, rot), Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, rot) };
+            float[] half = { h.X, h.Y, h.Z };
+            for (int axis = 0; axis < 3; axis++)
+                for (int sign = -1; sign <= 1; sign += 2)
+                {
+                    var n = axes[axis] * sign;
+                    var u = axes[(axis + 1) % 3] * half[(axis + 1) % 3];
+                    var w = axes[(axis + 2) % 3] * half[(axis + 2) % 3];
+                    var c = centre + n * half[axis];
+                    b.AddQuad(c - u - w, c + u - w, c + u + w, c - u + w, n, Vector2.One);
+                }
+        }
+
+        public void Flush(SceneObject root)
+        {
+            var parent = new SceneObject("Geometry");
+            parent.transform.SetParent(root.transform, false);
+            foreach (var mat in order)
+            {
+                var o = new SceneObject("Mesh " + mat.name);
+                o.transform.SetParent(parent.transform, false);
+                MeshRenderer.Attach(o, builders[mat].ToMesh(mat.name), mat);
+            }
+        }
+    }
+}

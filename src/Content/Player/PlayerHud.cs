@@ -1,0 +1,127 @@
+// PlayerHud: the player's own part of the heads-up display — ammunition, grenade and health numbers,
+// the crosshair, the red hurt flash and the inventory panel's icons. Drawn under the match's HUD so its
+// pause and result panels cover it.
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Content.Player;
+
+public sealed class PlayerHud
+{
+    public required SceneObject root;
+    public required Text ammo, grenades, health;
+    public required SceneObject crosshair;
+    public required Image crosshairImage, damageFlash;
+    public required RawImage painFlash;
+    public required RectTransform inventoryPanel;
+    public required Template icon;
+
+    public static PlayerHud Build()
+    {
+        var root = new SceneObject("PlayerHud");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = -1;
+
+        var flash = Element(root, "DamageFlash");
+        flash.Rect().Stretch();
+        var damage = flash.AddComponent<Image>();
+        damage.color = Color.clear;
+        damage.raycastTarget = false;
+
+        var pain = Element(root, "PainFlash");
+        pain.Rect().Stretch();
+        var painImage = pain.AddComponent<RawImage>();
+        painImage.color = new Color(0.6f, 0f, 0f, 0f);
+        painImage.raycastTarget = false;
+
+        var aim = Element(root, "Crosshair");
+        var aimRect = aim.Rect();
+        aimRect.Anchor(0.5f, 0.5f);
+        aimRect.sizeDelta = new Vector2(28f, 28f);
+        var aimImage = aim.AddComponent<Image>();
+        aimImage.sprite = CrosshairSprite.Value;
+        aimImage.raycastTarget = false;
+
+        var ammo = Label(root, "AmmoText", 1f, 0f, new Vector2(-40f, 40f), 34, TextAnchor.LowerRight);
+        var grenades = Label(root, "GrenadeText", 1f, 0f, new Vector2(-40f, 90f), 24, TextAnchor.LowerRight);
+        var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), 34, TextAnchor.LowerLeft);
+
+        var panel = Element(root, "InventoryPanel");
+        var panelRect = panel.Rect();
+        panelRect.Anchor(0.5f, 0.5f);
+        panelRect.anchoredPosition = new Vector2(160f, 80f);
+        panelRect.sizeDelta = new Vector2(10f, 10f);
+
+        var icon = new Template("WeaponIcon", o =>
+        {
+            var r = o.Rect();
+            r.sizeDelta = new Vector2(150f, 75f);
+            o.AddComponent<Image>().raycastTarget = false;
+        });
+
+        root.AddComponent<PlayerHudLink>().crosshair = aimImage;
+
+        return new PlayerHud
+        {
+            root = root, ammo = ammo, grenades = grenades, health = health, crosshair = aim, crosshairImage = aimImage,
+            damageFlash = damage, painFlash = painImage, inventoryPanel = panelRect, icon = icon,
+        };
+    }
+
+    /// <summary>Hands the widgets to the player's inventory and body.</summary>
+    public void Connect(playercontroller player)
+    {
+        player.healthtext = health;
+        player.damageImage = damageFlash;
+        player.painflashtexture = painFlash;
+        var inventory = player.GetComponent<weaponselector>();
+        if (inventory == null) return;
+        inventory.ammotext = ammo;
+        inventory.grenadetext = grenades;
+        inventory.AIM = crosshair;
+        inventory.mycanvas = inventoryPanel;
+        inventory.weaponspriteprefab = icon;
+    }
+
+    static SceneObject Element(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, false);
+        o.Rect();
+        return o;
+    }
+
+    static Text Label(SceneObject parent, string name, float ax, float ay, Vector2 at, int size, TextAnchor align)
+    {
+        var o = Element(parent, name);
+        var r = o.Rect();
+        r.Anchor(ax, ay);
+        r.anchoredPosition = at;
+        r.sizeDelta = new Vector2(240f, 44f);
+        var t = o.AddComponent<Text>();
+        t.fontSize = size;
+        t.alignment = align;
+        t.outline = true;
+        t.wrap = false;
+        return t;
+    }
+
+    // Four short bars around a gap: white, so the shot caster's colour shows as it is.
+    static readonly Lazy<Sprite> CrosshairSprite = new(() => new Sprite("crosshair", Texture2D.Generate("crosshair", 32, 32, (x, y) =>
+    {
+        int dx = Math.Abs(x - 16), dy = Math.Abs(y - 16);
+        bool bar = (dx <= 1 && dy is >= 5 and <= 14) || (dy <= 1 && dx is >= 5 and <= 14);
+        return bar ? Color.white : Color.clear;
+    })));
+}
+
+/// <summary>Lets the match's HUD colour the player's crosshair when it has none of its own.</summary>
+public sealed class PlayerHudLink : Component
+{
+    public Image? crosshair;
+
+    public override void Start()
+    {
+        var ui = GameManager.Instance?.uiManager;
+        if (ui != null && ui.crossHairImage == null) ui.crossHairImage = crosshair;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Reflection;
+using Wavebreaker.Content.Match;
+using Wavebreaker.Content.Player;
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Content.Tests.Match;
+
+public class MatchHudTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    readonly Engine engine = new(11);
+    readonly PreferenceStore previousStore = PreferenceStore.Current;
+    readonly int width = Screen.width, height = Screen.height;
+
+    public MatchHudTests()
+    {
+        Debug.WriteToConsole = false;
+        PreferenceStore.Current = PreferenceStore.InMemory();
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        PreferenceStore.Current = previousStore;
+        Screen.width = width;
+        Screen.height = height;
+        GameManager.Instance = null;
+    }
+
+    (GameManager match, UIManager hud) BuildMatch(GameModes mode = GameModes.Normal)
+    {
+        Constants.SetCurrentMode((int)mode);
+        engine.scenes.Register("Gameplay", _ =>
+        {
+            var hud = MatchHud.Build();
+            var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+            gm.uiManager = hud;
+            LevelLists.Apply(gm, 1);
+        });
+        engine.scenes.LoadNow("Gameplay");
+        engine.Step(Frame);
+        return (GameManager.Instance!, GameManager.Instance!.uiManager!);
+    }
+
+    static IEnumerable<FieldInfo> WidgetFields() =>
+        typeof(UIManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.Name != nameof(UIManager.crossHairImage)); // the player's HUD brings the crosshair
+
+    [Fact]
+    public void EveryWidgetIsThereAndThePanelsStartHidden()
+    {
+        var (_, hud) = BuildMatch();
+        foreach (var f in WidgetFields()) Assert.True(f.GetValue(hud) != null, f.Name + " is not set");
+        foreach (var hidden in new[] { hud.pausePanel, hud.levelCompletePanel, hud.levelFailPanel, hud.loadingPanel,
+                     hud.weaponSelectionPanel, hud.inAppPanel, hud.bombDefusalAlertText, hud.sniperScope,
+                     hud.headShotImg!.sceneObject, hud.totalBombDefuseText!.sceneObject, hud.bombFillerParent!.sceneObject })
+            Assert.False(hidden!.activeInHierarchy, hidden.name);
+        Assert.Equal(0f, hud.bombFillerImg!.fillAmount);
+        Assert.Equal(1f, hud.healthBarImg!.fillAmount);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void PlayScreenIsReadableAndItsButtonsDoNotOverlap(int w, int h)
+    {
+        Screen.width = w;
+        Screen.height = h;
+        var player = PlayerHud.Build();
+        var (_, hud) = BuildMatch(GameModes.Defuse);
+        hud.headShotImg!.sceneObject.SetActive(true);
+        hud.bombFillerParent!.sceneObject.SetActive(true);
+        hud.bombDefusalAlertText!.SetActive(true);
+        engine.Step(Frame);
+
+        var screen = new Rect(0, 0, w, h);
+        float scale = hud.GetComponent<Canvas>()!.scaleFactor;
+        var texts = hud.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0).ToArray();
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            var r = t.rectTransform.GetScreenRect();
+            Assert.True(Inside(screen, r), $"{t.name} at {r} leaves the {w}x{h} window");
+            Assert.True(t.fontSize * scale >= 16f * h / 720f, $"{t.name} is too small");
+            Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.text}' does not fit {t.name}");
+        }
+
+        // Every block of the play screen (boxes, buttons, the player's numbers) has its own place.
+        var blocks = hud.transform.Children.Select(c => c.sceneObject)
+            .Where(o => o.activeSelf && o.GetComponent<Graphic>() != null)
+            .Concat(player.root.transform.Children.Select(c => c.sceneObject).Where(o => o.GetComponent<Text>() != null))
+            .ToArray();
+        for (int i = 0; i < blocks.Length; i++)
+            for (int j = i + 1; j < blocks.Length; j++)
+            {
+                var a = blocks[i].Rect().GetScreenRect();
+                var b = blocks[j].Rect().GetScreenRect();
+                Assert.False(Overlap(a, b), $"{blocks[i].name} overlaps {blocks[j].name}");
+            }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    static bool Inside(Rect outer, Rect r) =>
+        r.x >= outer.x - 0.5f && r.y >= outer.y - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMax <= outer.yMax + 0.5f;
+
+    void Click(Selectable widget)
+    {
+        var r = widget.rectTransform.GetScreenRect();
+        Input.Virtual.SetMousePosition(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        engine.Step(Frame);
+        Input.Virtual.SetMouseButton(MouseButton.Left, true);
+        engine.Step(Frame);
+        Input.Virtual.SetMouseButton(MouseButton.Left, false);
+        engine.Step(Frame);
+    }
+
+    static Button ButtonNamed(SceneObject root, string name) => root.transform.FindDeep(name)!.sceneObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void PauseButtonOpensTheMenuAndResumeClosesIt()
+    {
+        var (match, hud) = BuildMatch();
+        Click(ButtonNamed(hud.sceneObject, "PauseButton"));
+        Assert.True(hud.pausePanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Click(ButtonNamed(hud.pausePanel, "ResumeButton"));
+        Assert.False(hud.pausePanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(match.isGameFailed);
+    }
+
+    [Fact]
+    public void AutoFireAndAimButtonsReachTheController()
+    {
+        var (match, hud) = BuildMatch();
+        Click(ButtonNamed(hud.sceneObject, "AutoFireButton"));
+        Assert.False(match.isAutoFire);
+        Assert.Equal(Color.white, hud.autoFireButtonImg!.color);
+        Click(ButtonNamed(hud.sceneObject, "AimButton"));
+        Assert.True(match.isAim);
+        Click(ButtonNamed(hud.sceneObject, "ReloadButton"));
+        Assert.True(match.isReloading);
+    }
+
+    [Theory]
+    [InlineData("JumpButton", "Jump")]
+    [InlineData("GrenadeButton", "ThrowGrenade")]
+    [InlineData("MeleeButton", "Melee")]
+    [InlineData("CrouchButton", "Crouch")]
+    public void HoldButtonsHoldTheirNamedInput(string button, string input)
+    {
+        var (_, hud) = BuildMatch();
+        var r = hud.transform.FindDeep(button)!.sceneObject.Rect().GetScreenRect();
+        Input.Virtual.SetMousePosition(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        engine.Step(Frame);
+        Input.Virtual.SetMouseButton(MouseButton.Left, true);
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.True(Input.GetButton(input));
+        Input.Virtual.SetMouseButton(MouseButton.Left, false);
+        engine.Step(Frame);
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.False(Input.GetButton(input));
+    }
+
+    [Fact]
+    public void SensitivitySliderStoresItsValue()
+    {
+        var (_, hud) = BuildMatch();
+        Assert.Equal("4", hud.sensitivityValueText!.text);
+        hud.sensitivitySlider!.value = 6.5f;
+        Assert.Equal(6.5f, Constants.GetSensitivity());
+        Assert.Equal("6.50", hud.sensitivityValueText.text);
+    }
+
+    [Fact]
+    public void VictoryScreenButtonsLeaveThroughTheLoadingScreen()
+    {
+        var (match, hud) = BuildMatch();
+        engine.scenes.Register("MainMenu", _ => new SceneObject("menu"));
+        for (int i = 0; i < match.totalEnemies; i++) match.EnemyKilled(false);
+        for (int i = 0; i < 70; i++) engine.Step(Frame);
+        Assert.True(hud.levelCompletePanel!.activeSelf);
+        Assert.Equal("Normal Mode", hud.gameModeText!.text);
+        Click(ButtonNamed(hud.levelCompletePanel, "HomeButton"));
+        Assert.True(hud.loadingPanel!.activeSelf);
+        for (int i = 0; i < 185; i++) engine.Step(Frame);
+        Assert.Equal("MainMenu", SceneLoader.ActiveScene!.name);
+    }
+}

@@ -1,0 +1,144 @@
+namespace Wavebreaker.Platform.Tests.Physics;
+
+public sealed class RigidbodyTests : PhysicsTest
+{
+    Rigidbody Crate(Vector3 at, float mass = 1f)
+    {
+        var o = new SceneObject("crate");
+        o.transform.position = at;
+        o.AddComponent<BoxCollider>();
+        var rb = o.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.useGravity = false;
+        return rb;
+    }
+
+    [Fact]
+    public void FallsOntoTheFloorAndDrivesItsTransform()
+    {
+        Floor();
+        var rb = Crate(new Vector3(0, 3, 0));
+        rb.useGravity = true;
+        Steps(150);
+        Assert.InRange(rb.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(rb.velocity.Length() < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]          // 10 N on 2 kg for one 0.02 s step
+    [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
+    [InlineData(ForceMode.Acceleration, 10f, 2f, 0.2f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]
+    public void ForceModesChangeVelocityByTheRightAmount(ForceMode mode, float force, float mass, float expected)
+    {
+        var rb = Crate(Vector3.Zero, mass);
+        Steps(1);
+        rb.AddForce(new Vector3(force, 0, 0), mode);
+        Steps(1);
+        Assert.Equal(expected, rb.velocity.X, 3);
+    }
+
+    [Fact]
+    public void RelativeForceFollowsTheBodysRotation()
+    {
+        var rb = Crate(Vector3.Zero);
+        rb.transform.rotation = Quaternion.Euler(0, 90, 0); // forward is now +X
+        Steps(1);
+        rb.AddRelativeForce(Vector3.UnitZ * 3f, ForceMode.VelocityChange);
+        Steps(1);
+        Assert.Equal(3f, rb.velocity.X, 2);
+        Assert.Equal(0f, rb.velocity.Z, 2);
+    }
+
+    [Fact]
+    public void ExplosionPushesAwayLiftsWithTheModifierAndFallsOff()
+    {
+        var near = Crate(new Vector3(2, 0, 0));
+        var far = Crate(new Vector3(-6, 0, 0));
+        var outside = Crate(new Vector3(0, 0, 12));
+        Steps(1);
+        foreach (var rb in new[] { near, far, outside }) rb.AddExplosionForce(100f, Vector3.Zero, 10f, 3f, ForceMode.Impulse);
+        Steps(1);
+        Assert.True(near.velocity.X > 0f && far.velocity.X < 0f, $"{near.velocity} {far.velocity}");
+        Assert.True(near.velocity.Y > 0f && far.velocity.Y > 0f, "the upwards modifier lifts both");
+        // Linear falloff by the distance to the nearest surface: 1.5 m and 5.5 m of a 10 m radius.
+        Assert.Equal(85f, near.velocity.Length(), 0);
+        Assert.Equal(45f, far.velocity.Length(), 0);
+        Assert.Equal(Vector3.Zero, outside.velocity);
+        // Without the modifier the push is flat.
+        var flat = Crate(new Vector3(0, 0, 3));
+        Steps(1);
+        flat.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+        Steps(1);
+        Assert.Equal(0f, flat.velocity.Y, 3);
+        Assert.True(flat.velocity.Z > 0f);
+    }
+
+    [Fact]
+    public void ForceAtAnOffsetPointSpinsTheBody()
+    {
+        var rb = Crate(Vector3.Zero);
+        Steps(1);
+        rb.AddForceAtPosition(new Vector3(0, 0, 5), new Vector3(1, 0, 0), ForceMode.Impulse);
+        Steps(1);
+        Assert.True(rb.velocity.Z > 0f);
+        Assert.True(MathF.Abs(rb.angularVelocity.Y) > 0.1f, $"{rb.angularVelocity}");
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformAndRemovingTheBodyLeavesAStaticCollider()
+    {
+        var rb = Crate(Vector3.Zero);
+        rb.isKinematic = true;
+        rb.transform.position = new Vector3(0, 0, 5);
+        Steps(1);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit, 50f));
+        Assert.InRange(hit.distance, 9.4f, 9.6f);
+
+        // A bolt that sticks: the body goes, the collider stays where it is.
+        var bolt = Crate(new Vector3(5, 0, 0));
+        bolt.useGravity = true;
+        Steps(5);
+        SceneObject.Destroy(bolt);
+        Steps(1); // the body goes at the end of this frame
+        var y = bolt.transform.position.Y;
+        Steps(20);
+        Assert.Equal(y, bolt.transform.position.Y, 4);
+        Assert.True(Platform.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("crate", hit.collider.name);
+        Assert.Null(hit.rigidbody);
+    }
+
+    [Fact]
+    public void CollisionEnterCarriesTheOtherColliderAndContacts()
+    {
+        Floor();
+        var rb = Crate(new Vector3(0, 2, 0));
+        rb.useGravity = true;
+        var log = rb.sceneObject.AddComponent<PhysicsLog>();
+        Steps(60);
+        var c = Assert.Single(log.collisions);
+        Assert.Equal("floor", c.collider.name);
+        Assert.NotEmpty(c.contacts);
+        Assert.All(c.contacts, p => Assert.InRange(p.point.Y, -0.05f, 0.05f));
+        Assert.True(c.contacts[0].normal.Y > 0.9f, $"{c.contacts[0].normal}");
+        Assert.True(c.relativeVelocity.Y > 3f);
+    }
+
+    [Fact]
+    public void BallSocketKeepsTheAnchorTogether()
+    {
+        var top = Crate(new Vector3(0, 5, 0));
+        top.isKinematic = true;
+        var hanging = Crate(new Vector3(0, 4, 0));
+        hanging.useGravity = true;
+        var joint = hanging.sceneObject.AddComponent<BallSocketJoint>();
+        joint.connectedBody = top;
+        joint.anchor = new Vector3(0, 0.5f, 0);
+        hanging.AddForce(new Vector3(3, 0, 0), ForceMode.VelocityChange);
+        Steps(100);
+        var anchorWorld = hanging.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+        Assert.True(Vector3.Distance(anchorWorld, new Vector3(0, 4.5f, 0)) < 0.05f, $"{anchorWorld}");
+        Assert.True(hanging.transform.position.Y < 4.6f);
+    }
+}
