@@ -80,6 +80,12 @@ public partial class GameManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Quitting during a match still reports it, as running.</summary>
+    public override void OnApplicationQuit()
+    {
+        if (Instance == this) MatchSummary.PrintIfRunning();
+    }
+
     public override void Start()
     {
         if (Instance != this) return; // a second controller is on its way out

@@ -128,3 +128,38 @@ public class BombTests : MatchFixture
         Assert.True(match.isGameComplete);
     }
 }
+
+public class BombZoneTests : MatchFixture
+{
+    [Fact]
+    public void WalkingIntoTheZoneDefusesAndWalkingOutBreaksOff()
+    {
+        mode = GameModes.Defuse;
+        bombTime = 1f;
+        bombStep = 0.25f;
+        levels = new[] { Level(1, 600f, 1) };
+        BuildMatch();
+        Seconds(1f);
+        var bomb = Bombs()[0];
+        var zone = bomb.GetComponent<BoxCollider>()!;
+        zone.size = new Vector3(2f, 2f, 2f);
+        // The player's body moves on a character controller, as in the game.
+        var body = player.AddComponent<CharacterController>();
+        body.height = 1.8f;
+        body.radius = 0.3f;
+        body.center = new Vector3(0, 0.9f, 0);
+
+        player.transform.position = bomb.transform.position;
+        Frames(2);
+        Assert.True(bomb.isInDefuseZone);
+        player.transform.position = bomb.transform.position + new Vector3(0, 0, 10f);
+        Frames(3);
+        Assert.False(bomb.isInDefuseZone);
+        Assert.Equal(1f, bomb.timeToDefuse);
+
+        player.transform.position = bomb.transform.position;
+        Frames(8);
+        Assert.True(bomb.isDefused);
+        Assert.Equal(1, match.bombsDefused);
+    }
+}

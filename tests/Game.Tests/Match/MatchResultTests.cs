@@ -227,7 +227,8 @@ public class MatchResultTests : MatchFixture
             levels = new[] { Level(2, 600f, 1) };
             PlayerPrefs.SetInt(Constants.currentMap, 1);
             BuildMatch();
-            MatchSummary.PrintIfRunning();
+            engine.Quit(); // the program quits during the match
+            MatchSummary.PrintIfRunning(); // and the shell asks again: still one line
             match.EnemyKilled(true);
             match.BombDefused();
             match.EnemyKilled(false);
