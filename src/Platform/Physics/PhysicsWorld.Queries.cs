@@ -206,3 +206,51 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 }
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Whether a capsule between two sphere centres touches a solid (non-trigger) collider in the mask.</summary>
+    public bool CheckCapsule(Vector3 p1, Vector3 p2, float radius, int mask, Func<Collider, bool>? include = null)
+    {
+        Begin(mask, QueryTriggerInteraction.Ignore);
+        var axis = p2 - p1;
+        float len = axis.Length();
+        var ori = len > 1e-6f ? Quaternion.FromToRotation(Vector3.UnitY, axis / len).J() : JQuaternion.Identity;
+        var centre = (p1 + p2) * 0.5f;
+        var ext = new Vector3(radius) + Vector3.Abs(axis) * 0.5f;
+        var box = new JBoundingBox((centre - ext).J(), (centre + ext).J());
+        overlapScratch.Clear();
+        world.DynamicTree.Query(overlapScratch, box);
+        var cap = SupportPrimitives.CreateCapsule(radius, len * 0.5f);
+        var jc = centre.J();
+        foreach (var p in overlapScratch)
+        {
+            if (!Accept(p, out var c) || (include != null && !include(c))) continue;
+            var s = (RigidBodyShape)p;
+            var b = s.RigidBody;
+            if (NarrowPhase.Overlap(cap, s, ori, b.Orientation, jc, b.Position)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every surface a vertical line crosses going down, top first (each collider may give several).</summary>
+    public int SurfacesBelow(Vector3 top, float depth, Span<(float y, Vector3 normal, Collider c)> into, Func<Collider, bool> include)
+    {
+        Begin(-1, QueryTriggerInteraction.Ignore);
+        int n = 0;
+        var origin = top;
+        float left = depth;
+        var down = (-Vector3.UnitY).J();
+        while (n < into.Length && left > 0f)
+        {
+            if (!world.DynamicTree.RayCast(origin.J(), down, left, rayPre!, rayPostNearest!, out var proxy, out var normal, out float lambda)) break;
+            if (proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && include(c))
+                into[n++] = (origin.Y - lambda, normal.V(), c);
+            // Continue just below this surface; the ray then starts inside the solid and skips it.
+            float step = lambda + 0.01f;
+            origin.Y -= step;
+            left -= step;
+        }
+        return n;
+    }
+}

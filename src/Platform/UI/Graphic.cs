@@ -1,5 +1,7 @@
 // Graphic and the drawable elements: Text, Image, RawImage. Data only; the desktop drawer paints
 // them from the draw list that UiSystem builds.
+using System.Runtime.CompilerServices;
+
 namespace Wavebreaker.Platform;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -100,6 +102,16 @@ public sealed class RawImage : Graphic
     public Texture2D? texture;
     /// <summary>Part of the texture shown, in 0..1 texture coordinates.</summary>
     public Rect uvRect = new(0, 0, 1, 1);
+}
+
+/// <summary>Nine-slice borders of sprites (left, bottom, right, top, in sprite pixels): corners keep their size
+/// when a Sliced image stretches. Kept beside the sprite so every image using it slices the same way.</summary>
+public static class SpriteSlicing
+{
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, StrongBox<Vector4>> borders = new();
+
+    public static void Set(Sprite sprite, Vector4 border) => borders.AddOrUpdate(sprite, new StrongBox<Vector4>(border));
+    public static Vector4 Get(Sprite? sprite) => sprite != null && borders.TryGetValue(sprite, out var b) ? b.Value : Vector4.Zero;
 }
 
 /// <summary>Clips what its children draw to its own box (scroll views).</summary>

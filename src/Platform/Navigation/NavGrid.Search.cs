@@ -1,0 +1,199 @@
+// Path search over the baked grid: A* with an octile estimate, then straightened by line of sight.
+namespace Wavebreaker.Platform;
+
+internal sealed partial class NavGrid
+{
+    float[] g = Array.Empty<float>();
+    int[] parent = Array.Empty<int>();
+    int[] seenStamp = Array.Empty<int>(), closedStamp = Array.Empty<int>();
+    int stamp;
+    (float f, int node)[] heap = Array.Empty<(float, int)>();
+    int heapCount;
+    readonly List<int> nodePath = new();
+
+    void AllocateSearch()
+    {
+        g = new float[nodeCount];
+        parent = new int[nodeCount];
+        seenStamp = new int[nodeCount];
+        closedStamp = new int[nodeCount];
+        heap = new (float, int)[Math.Max(16, nodeCount)];
+    }
+
+    float Estimate(int a, int b)
+    {
+        int ca = cellOf[a], cb = cellOf[b];
+        float dx = MathF.Abs(ca % width - cb % width), dz = MathF.Abs(ca / width - cb / width);
+        return cell * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
+    }
+
+    /// <summary>
+    /// Fills <paramref name="path"/> with corners from <paramref name="from"/> toward <paramref name="to"/>.
+    /// Off the mesh at the start: invalid. Target unreachable or off the mesh: partial, to the nearest reachable point.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        path.points.Clear();
+        path.Changed();
+        path.status = NavMeshPathStatus.PathInvalid;
+        float snap = MathF.Max(settings.agentHeight, cell * 2f);
+        int start = Nearest(from, snap);
+        if (start < 0) return false;
+        int goal = Nearest(to, snap, region[start]);
+        bool complete = goal >= 0 && Reaches(goal, to);
+        if (goal < 0) goal = Nearest(to, (width + depth) * cell, region[start]);
+        if (goal < 0) return false;
+        if (!Search(start, goal)) return false;
+        var startPoint = Clamp(start, from);
+        var endPoint = complete ? Clamp(goal, to) : Position(goal);
+        Straighten(startPoint, endPoint, path.points);
+        path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        path.Changed();
+        return true;
+    }
+
+    /// <summary>A target counts as reached from a node when only the kept-clear margin (or a cell) lies between.</summary>
+    bool Reaches(int node, Vector3 target)
+    {
+        var p = Clamp(node, target);
+        float flat = MathF.Sqrt((p.X - target.X) * (p.X - target.X) + (p.Z - target.Z) * (p.Z - target.Z));
+        return flat <= settings.agentRadius + cell && MathF.Abs(p.Y - target.Y) <= settings.agentHeight;
+    }
+
+    bool Search(int start, int goal)
+    {
+        nodePath.Clear();
+        if (++stamp == int.MaxValue) { Array.Clear(seenStamp); Array.Clear(closedStamp); stamp = 1; }
+        heapCount = 0;
+        g[start] = 0f;
+        parent[start] = -1;
+        seenStamp[start] = stamp;
+        Push(Estimate(start, goal), start);
+        float diagonal = cell * 1.41421356f;
+        while (heapCount > 0)
+        {
+            int n = Pop();
+            if (closedStamp[n] == stamp) continue;
+            closedStamp[n] = stamp;
+            if (n == goal)
+            {
+                for (int m = goal; m >= 0; m = parent[m]) nodePath.Add(m);
+                nodePath.Reverse();
+                return true;
+            }
+            for (int k = 0; k < 8; k++)
+            {
+                int o = links[n * 8 + k];
+                if (o < 0 || closedStamp[o] == stamp) continue;
+                float cost = g[n] + (k < 4 ? cell : diagonal) + MathF.Abs(height[o] - height[n]);
+                if (seenStamp[o] == stamp && cost >= g[o]) continue;
+                seenStamp[o] = stamp;
+                g[o] = cost;
+                parent[o] = n;
+                Push(cost + Estimate(o, goal), o);
+            }
+        }
+        return false;
+    }
+
+    void Push(float f, int node)
+    {
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (heap[p].f <= f) break;
+            heap[i] = heap[p];
+            i = p;
+        }
+        heap[i] = (f, node);
+    }
+
+    int Pop()
+    {
+        int top = heap[0].node;
+        var last = heap[--heapCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= heapCount) break;
+            int r = l + 1;
+            int c = r < heapCount && heap[r].f < heap[l].f ? r : l;
+            if (heap[c].f >= last.f) break;
+            heap[i] = heap[c];
+            i = c;
+        }
+        if (heapCount > 0) heap[i] = last;
+        return top;
+    }
+
+    /// <summary>Keeps only the nodes where the straight line from the last corner would leave the mesh.</summary>
+    void Straighten(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
+    {
+        corners.Add(startPoint);
+        int anchorNode = nodePath[0];
+        var anchor = startPoint;
+        for (int i = 1; i < nodePath.Count; i++)
+        {
+            var next = i == nodePath.Count - 1 ? endPoint : Position(nodePath[i]);
+            if (Walk(anchorNode, anchor, next, out _, out _)) continue;
+            var corner = Position(nodePath[i - 1]);
+            corners.Add(corner);
+            anchorNode = nodePath[i - 1];
+            anchor = corner;
+        }
+        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        else if (corners.Count == 1) corners.Add(endPoint);
+    }
+
+    /// <summary>
+    /// Follows the straight line from <paramref name="a"/> (on node <paramref name="fromNode"/>) toward <paramref name="b"/>
+    /// cell by cell; true if it stays on the mesh all the way. Otherwise <paramref name="stop"/> is the last point on it.
+    /// </summary>
+    public bool Walk(int fromNode, Vector3 a, Vector3 b, out Vector3 stop, out int lastNode)
+    {
+        stop = a;
+        lastNode = fromNode;
+        float step = settings.stepHeight + 1e-3f;
+        var (x, z) = CellOf(a);
+        var (ex, ez) = CellOf(b);
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        float tDeltaX = sx != 0 ? cell / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = sz != 0 ? cell / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = originX + (x + (sx > 0 ? 1 : 0)) * cell, nextZ = originZ + (z + (sz > 0 ? 1 : 0)) * cell;
+        float tMaxX = sx != 0 ? (nextX - a.X) / dx : float.PositiveInfinity;
+        float tMaxZ = sz != 0 ? (nextZ - a.Z) / dz : float.PositiveInfinity;
+        int node = fromNode;
+        int guard = width + depth + 4;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            float t;
+            int nx = x, nz = z;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Passing exactly through a corner: both side cells must be walkable, as for diagonal links.
+                t = tMaxX;
+                if (NodeAt(x + sx, z, height[node], step) < 0 || NodeAt(x, z + sz, height[node], step) < 0) { stop = a + (b - a) * MathF.Max(0f, t - 1e-4f); return false; }
+                nx += sx; nz += sz; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { t = tMaxX; nx += sx; tMaxX += tDeltaX; }
+            else { t = tMaxZ; nz += sz; tMaxZ += tDeltaZ; }
+            if (t > 1f) break;
+            int m = NodeAt(nx, nz, height[node], step);
+            if (m < 0)
+            {
+                var s = a + (b - a) * MathF.Max(0f, t - 1e-4f);
+                stop = new Vector3(s.X, height[node], s.Z);
+                return false;
+            }
+            node = m;
+            x = nx; z = nz;
+        }
+        lastNode = node;
+        stop = new Vector3(b.X, height[node], b.Z);
+        return true;
+    }
+}
