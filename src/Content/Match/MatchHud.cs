@@ -2,6 +2,7 @@
 // reads the same, larger): counters, clock, health, kits, badges, scope, bomb bar and alert, the on-screen buttons,
 // the pause menu, the victory and defeat screens, the purchase message and the loading screen. The crosshair is the
 // player's own (its HUD hands it over); the weapon picker panel is filled by the picker.
+using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Match;
@@ -138,8 +139,8 @@ public static class MatchHud
         tr.Anchor(0f, 0.5f);
         tr.anchoredPosition = new Vector2(12f, 0f);
         tr.sizeDelta = new Vector2(36f, 36f);
-        hud.tickOn = TickOnSprite.Value;
-        hud.tickOff = TickOffSprite.Value;
+        hud.tickOn = UiSprites.TickOn;
+        hud.tickOff = UiSprites.TickOff;
         hud.autoFireTickImage = Picture(tick, hud.tickOn, Color.white);
         hud.autoFireTickImage.raycastTarget = false;
 
@@ -255,7 +256,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, ax, ay, at, size);
-        var image = o.AddComponent<Image>();
+        var image = o.AddComponent<Image>().Use(UiSprites.Panel);
         image.color = color;
         image.raycastTarget = false;
         return o;
@@ -307,7 +308,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, ax, ay, at, size);
-        o.AddComponent<Image>().color = ButtonColor;
+        o.AddComponent<Image>().Use(UiSprites.Button).color = ButtonColor;
         var button = o.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, label, Color.white);
@@ -319,7 +320,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, 1f, 0f, at, size);
-        o.AddComponent<Image>().color = ButtonColor;
+        o.AddComponent<Image>().Use(UiSprites.Button).color = ButtonColor;
         o.AddComponent<OnScreenButton>().inputName = input;
         Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, 20, TextAnchor.MiddleCenter, label, Color.white);
     }
@@ -355,17 +356,4 @@ public static class MatchHud
         if (r >= 0.95f) return new Color(0f, 0f, 0f, 0.8f);
         return line ? new Color(0f, 0f, 0f, 0.9f) : Color.clear;
     })));
-
-    static readonly Lazy<Sprite> TickOnSprite = new(() => new Sprite("tick on", Texture2D.Generate("tick on", 32, 32, (x, row) =>
-    {
-        int y = 31 - row; // texture rows run from the top
-        bool frame = x < 3 || y < 3 || x > 28 || y > 28;
-        // A check mark: a short stroke down to (12, 8) then a long one up to (27, 24), in pixel rows from the bottom.
-        bool stroke = (x >= 5 && x <= 12 && MathF.Abs(y - (16f - (x - 5) * 8f / 7f)) < 2.2f) ||
-                      (x >= 12 && x <= 27 && MathF.Abs(y - (8f + (x - 12) * 16f / 15f)) < 2.2f);
-        return frame ? Color.white : stroke ? Good : Color.clear;
-    })));
-
-    static readonly Lazy<Sprite> TickOffSprite = new(() => new Sprite("tick off", Texture2D.Generate("tick off", 32, 32, (x, y) =>
-        x < 3 || y < 3 || x > 28 || y > 28 ? Color.white : Color.clear)));
 }
