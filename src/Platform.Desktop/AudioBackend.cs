@@ -33,6 +33,11 @@ public static class AudioBackend
             Debug.Log("audio: switched off by WAVEBREAKER_NO_AUDIO; sounds keep time silently.");
             return;
         }
+        if (!MayHaveDevice())
+        {
+            Debug.Log("audio: no sound device; sounds keep time silently.");
+            return;
+        }
         try
         {
             InitAudioDevice();
@@ -43,6 +48,7 @@ public static class AudioBackend
             }
             output = new RaylibAudioOutput();
             attached = engine;
+            Debug.Log("audio: sound device ready.");
             AudioSystem.For(engine).output = output;
         }
         catch (Exception e)
@@ -50,6 +56,17 @@ public static class AudioBackend
             Debug.Log($"audio: the sound device could not be opened ({e.Message}); sounds keep time silently.");
             output = null;
         }
+    }
+
+    /// <summary>False on a Linux box with no sound card and no sound server, where opening the device would
+    /// only fill the console with the sound library's complaints.</summary>
+    static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) return true;
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") != null) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return run != null && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     /// <summary>Mutes the device while the window is in the background, when the host asks for it.</summary>

@@ -19,6 +19,8 @@ public sealed class DesktopHostOptions
     public string? screenshotPath;
     /// <summary>Open the window hidden (benchmarks); drawing and read-back still work.</summary>
     public bool hidden;
+    /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
+    public bool msaa = true;
     public string title = "Wavebreaker";
 }
 
@@ -61,7 +63,8 @@ public sealed class DesktopHost : IDisposable
             failure = "no display (DISPLAY is not set)";
             return null;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         SetTraceLogLevel(TraceLogLevel.Warning);

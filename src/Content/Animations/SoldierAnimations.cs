@@ -1,7 +1,7 @@
 // SoldierAnimations: the soldier's clips (idle, walk, run, fire, reload) over its named parts, and the
 // state machine the soldier behaviour drives: bools "Walk" and "Fire", float "Movement" (0 walk, 1 run),
 // trigger "Reload", with a state named "Reload" on layer 0. The clips are offsets from the model's
-// rest pose; the rest pose is a soldier standing, arms down. Every clip raises the arms to the rifle.
+// rest pose, which is the soldier standing with the rifle raised (as Models.BuildSoldier makes it).
 using static Wavebreaker.Content.Animations.ClipMaker;
 
 namespace Wavebreaker.Content.Animations;
@@ -10,7 +10,7 @@ public static class SoldierAnimations
 {
     public static readonly string[] Parts = { "Hips", "Spine", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg", "Rifle" };
 
-    static readonly Vector3 RightAim = V(-80, 10, 0), LeftAim = V(-75, -30, 0);
+    static readonly Vector3 RightAim = Vector3.Zero, LeftAim = Vector3.Zero;
 
     static readonly Lazy<AnimationClip> idle = new(() =>
         new ClipMaker("soldier_idle", 2.5f, WrapMode.Loop)
@@ -46,7 +46,7 @@ public static class SoldierAnimations
     static readonly Lazy<AnimationClip> reload = new(() =>
         new ClipMaker("soldier_reload", 2.0f)
             .Turn("RightArm", RightAim, RightAim + V(30, 0, 0), RightAim + V(30, 0, 0), RightAim)
-            .Turn("LeftArm", LeftAim, V(-30, 0, 0), V(-20, 20, 0), V(-45, 0, 0), LeftAim)
+            .Turn("LeftArm", LeftAim, V(45, 0, 0), V(55, 20, 0), V(30, 0, 0), LeftAim)
             .Turn("Rifle", V(0, 0, 0), V(25, 0, -30), V(25, 0, -30), V(0, 0, 0))
             .Turn("Head", V(0, 0, 0), V(20, 0, 0), V(20, 0, 0), V(0, 0, 0))
             .Done());

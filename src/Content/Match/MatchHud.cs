@@ -2,6 +2,7 @@
 // reads the same, larger): counters, clock, health, kits, badges, scope, bomb bar and alert, the on-screen buttons,
 // the pause menu, the victory and defeat screens, the purchase message and the loading screen. The crosshair is the
 // player's own (its HUD hands it over); the weapon picker panel is filled by the picker.
+using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Match;
@@ -10,6 +11,8 @@ public static class MatchHud
 {
     static readonly Color Panel = new(0.05f, 0.07f, 0.10f, 0.82f);
     static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    /// <summary>Boxes of the menus: near opaque, so the play screen does not show through them.</summary>
+    static readonly Color Modal = new(0.06f, 0.08f, 0.11f, 0.97f);
     static readonly Color ButtonColor = new(0.16f, 0.22f, 0.30f, 0.85f);
     static readonly Color Accent = new(0.95f, 0.70f, 0.15f, 1f);
     static readonly Color Good = new(0.30f, 0.85f, 0.35f, 1f);
@@ -138,8 +141,8 @@ public static class MatchHud
         tr.Anchor(0f, 0.5f);
         tr.anchoredPosition = new Vector2(12f, 0f);
         tr.sizeDelta = new Vector2(36f, 36f);
-        hud.tickOn = TickOnSprite.Value;
-        hud.tickOff = TickOffSprite.Value;
+        hud.tickOn = UiSprites.TickOn;
+        hud.tickOff = UiSprites.TickOff;
         hud.autoFireTickImage = Picture(tick, hud.tickOn, Color.white);
         hud.autoFireTickImage.raycastTarget = false;
 
@@ -151,7 +154,7 @@ public static class MatchHud
     static void BuildPause(SceneObject root, UIManager hud)
     {
         var panel = Cover(root, "PausePanel", Dim);
-        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 470f), Panel);
+        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 470f), Modal);
         Label(box, "PauseTitle", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(440f, 56f), 40, TextAnchor.MiddleCenter, "PAUSED", Color.white);
         MakeButton(box, "ResumeButton", 0.5f, 1f, new Vector2(0f, -92f), new Vector2(300f, 60f), "RESUME", 26, () => hud.ShowPauseMenu(false));
         MakeButton(box, "RestartButton", 0.5f, 1f, new Vector2(0f, -164f), new Vector2(300f, 60f), "RESTART", 26, hud.RestartLevel);
@@ -191,7 +194,7 @@ public static class MatchHud
     static SceneObject ResultScreen(SceneObject root, string name, string title, Color titleColor, out Text mode, out Text time, out Text coins)
     {
         var panel = Cover(root, name, Dim);
-        var box = Box(panel, "ResultBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(560f, 470f), Panel);
+        var box = Box(panel, "ResultBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(560f, 470f), Modal);
         Label(box, "Title", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(520f, 60f), 44, TextAnchor.MiddleCenter, title, titleColor);
         mode = Label(box, "GameModeText", 0.5f, 1f, new Vector2(0f, -84f), new Vector2(520f, 40f), 28, TextAnchor.MiddleCenter, "", Accent);
         Label(box, "TimeCaption", 0f, 1f, new Vector2(60f, -140f), new Vector2(200f, 40f), 24, TextAnchor.MiddleLeft, "TIME LEFT", Caption);
@@ -205,7 +208,7 @@ public static class MatchHud
     static void BuildWeaponPicker(SceneObject root, UIManager hud)
     {
         var panel = Cover(root, "WeaponSelectionPanel", Dim);
-        var box = Box(panel, "WeaponBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(1000f, 560f), Panel);
+        var box = Box(panel, "WeaponBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(1000f, 560f), Modal);
         Label(box, "WeaponTitle", 0.5f, 1f, new Vector2(0f, -14f), new Vector2(600f, 50f), 34, TextAnchor.MiddleCenter, "WEAPONS", Color.white);
         var list = Element(box, "WeaponButtons");
         list.Rect().Stretch(20f);
@@ -255,7 +258,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, ax, ay, at, size);
-        var image = o.AddComponent<Image>();
+        var image = o.AddComponent<Image>().Use(UiSprites.Panel);
         image.color = color;
         image.raycastTarget = false;
         return o;
@@ -307,7 +310,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, ax, ay, at, size);
-        o.AddComponent<Image>().color = ButtonColor;
+        o.AddComponent<Image>().Use(UiSprites.Button).color = ButtonColor;
         var button = o.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, label, Color.white);
@@ -319,7 +322,7 @@ public static class MatchHud
     {
         var o = Element(parent, name);
         Place(o, 1f, 0f, at, size);
-        o.AddComponent<Image>().color = ButtonColor;
+        o.AddComponent<Image>().Use(UiSprites.Button).color = ButtonColor;
         o.AddComponent<OnScreenButton>().inputName = input;
         Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, 20, TextAnchor.MiddleCenter, label, Color.white);
     }
@@ -355,17 +358,4 @@ public static class MatchHud
         if (r >= 0.95f) return new Color(0f, 0f, 0f, 0.8f);
         return line ? new Color(0f, 0f, 0f, 0.9f) : Color.clear;
     })));
-
-    static readonly Lazy<Sprite> TickOnSprite = new(() => new Sprite("tick on", Texture2D.Generate("tick on", 32, 32, (x, row) =>
-    {
-        int y = 31 - row; // texture rows run from the top
-        bool frame = x < 3 || y < 3 || x > 28 || y > 28;
-        // A check mark: a short stroke down to (12, 8) then a long one up to (27, 24), in pixel rows from the bottom.
-        bool stroke = (x >= 5 && x <= 12 && MathF.Abs(y - (16f - (x - 5) * 8f / 7f)) < 2.2f) ||
-                      (x >= 12 && x <= 27 && MathF.Abs(y - (8f + (x - 12) * 16f / 15f)) < 2.2f);
-        return frame ? Color.white : stroke ? Good : Color.clear;
-    })));
-
-    static readonly Lazy<Sprite> TickOffSprite = new(() => new Sprite("tick off", Texture2D.Generate("tick off", 32, 32, (x, y) =>
-        x < 3 || y < 3 || x > 28 || y > 28 ? Color.white : Color.clear)));
 }

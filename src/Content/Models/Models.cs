@@ -52,6 +52,8 @@ public static partial class Models
 
         var rifle = Joint(spine, "Rifle", new Vector3(0.12f, 0.28f, 0.32f), new Vector3(0, -4, 0));
         BuildRifleShape(rifle, Paint(new Color(0.16f, 0.16f, 0.17f)), Paint(new Color(0.3f, 0.24f, 0.17f)), 0.85f);
+        Joint(rifle, "Muzzle", new Vector3(0, 0.045f, 0.66f) * 0.85f);
+        Joint(rifle, "CaseEject", new Vector3(0.03f, 0.05f, 0.1f) * 0.85f);
 
         Leg(hips, "LeftLeg", -1, dark, boots);
         Leg(hips, "RightLeg", 1, dark, boots);
@@ -76,6 +78,23 @@ public static partial class Models
         Box(knee, "Boot", boots, new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.26f));
     }
 
+    /// <summary>Where a gun's grip sits in front of the weapon camera, so each kind fills the view about the same.</summary>
+    public static Vector3 ViewOffset(GunModel kind) => kind switch
+    {
+        GunModel.Pistol => new(0.13f, -0.16f, 0.46f),
+        GunModel.Rifle or GunModel.Shotgun => new(0.12f, -0.17f, 0.42f),
+        GunModel.Sniper => new(0.12f, -0.18f, 0.40f),
+        GunModel.MachineGun => new(0.14f, -0.20f, 0.44f),
+        GunModel.Minigun => new(0.17f, -0.27f, 0.46f),
+        GunModel.RocketLauncher => new(0.15f, -0.17f, 0.28f),
+        GunModel.Crossbow => new(0.08f, -0.17f, 0.44f),
+        GunModel.Flamethrower => new(0.14f, -0.20f, 0.44f),
+        GunModel.Chainsaw => new(0.16f, -0.25f, 0.46f),
+        GunModel.Shield => new(-0.26f, -0.34f, 0.62f),
+        GunModel.Bottle or GunModel.Grenade => new(0.16f, -0.2f, 0.42f),
+        _ => new(0.14f, -0.18f, 0.44f),
+    };
+
     /// <summary>First-person arms reaching forward from below the camera to the grip and the fore-end of a gun.</summary>
     public static SceneObject BuildHands(SceneObject parent, Color sleeve)
     {
@@ -84,10 +103,10 @@ public static partial class Models
         var glove = Paint(new Color(0.18f, 0.16f, 0.14f));
         var right = Joint(root, "RightHand", new Vector3(0, -0.03f, -0.02f));
         Box(right, "Glove", glove, new Vector3(0, -0.02f, 0), new Vector3(0.06f, 0.08f, 0.1f));
-        Rod(right, "Sleeve", cloth, new Vector3(0.02f, -0.06f, -0.22f), 0.085f, 0.36f, new Vector3(-12, 0, 0));
+        Rod(right, "Sleeve", cloth, new Vector3(0.02f, -0.07f, -0.2f), 0.075f, 0.32f, new Vector3(-14, 0, 0));
         var left = Joint(root, "LeftHand", new Vector3(-0.015f, -0.01f, 0.24f));
         Box(left, "Glove", glove, new Vector3(0, -0.02f, 0), new Vector3(0.07f, 0.07f, 0.1f));
-        Rod(left, "Sleeve", cloth, new Vector3(-0.1f, -0.1f, -0.2f), 0.085f, 0.4f, new Vector3(-18, -22, 0));
+        Rod(left, "Sleeve", cloth, new Vector3(-0.08f, -0.08f, -0.17f), 0.075f, 0.36f, new Vector3(-16, -24, 0));
         return root;
     }
 

@@ -29,7 +29,7 @@ public static class ImpactTemplates
 
     public static readonly Template Shell = new("Shell", o =>
     {
-        o.layer = LayerMask.IgnoreRaycast;
+        o.layer = PlayerRig.DebrisLayer;
         var model = PlayerRig.Child(o, "Case", Vector3.Zero);
         model.transform.localScale = new Vector3(0.012f, 0.012f, 0.03f);
         model.transform.localEulerAngles = new Vector3(90f, 0f, 0f);

@@ -9,6 +9,8 @@ public static class PlayerRig
 {
     /// <summary>Layer of the gun models, drawn only by the weapon camera over the world.</summary>
     public const int WeaponLayer = 10;
+    /// <summary>Layer of spent cases: they bounce off the world but never off the player, and shots pass them.</summary>
+    public const int DebrisLayer = 13;
     public const string ObjectName = "playerController";
     public const float EyeHeight = 1.75f;
 
@@ -16,11 +18,12 @@ public static class PlayerRig
     public const int PistolIndex = 0, RifleIndex = 1;
 
     /// <summary>Everything a shot, the aim probe or the head-room check can hit: not the player, not gun models.</summary>
-    public static int ShotMask => ~((1 << LayerMask.Player) | (1 << LayerMask.IgnoreRaycast) | (1 << WeaponLayer));
+    public static int ShotMask => ~((1 << LayerMask.Player) | (1 << LayerMask.IgnoreRaycast) | (1 << WeaponLayer) | (1 << DebrisLayer));
 
     /// <summary>Builds the player at a spawn point, with its part of the HUD and the desktop cursor rule, and returns its body.</summary>
     public static playercontroller Build(Vector3 position, Quaternion rotation)
     {
+        Physics.IgnoreLayerCollision(DebrisLayer, LayerMask.Player);
         var hud = PlayerHud.Build();
         var root = new Template(ObjectName, o => BuildInto(o, hud)).Instantiate(position, rotation);
         if (SceneObject.FindObjectOfType<DesktopPlay>(true) == null) new SceneObject("DesktopPlay").AddComponent<DesktopPlay>();

@@ -1,16 +1,16 @@
 // SoldierAnimations: the soldiers' clips and state machine. Parameters "Walk" and "Fire" (bool), "Movement" (float)
-// and the trigger "Reload"; the "Reload" state lives on layer 0. Clips key the limbs of SoldierBody by path.
+// and the trigger "Reload"; the "Reload" state lives on layer 0. Clips key the joints of the soldier model by path.
 namespace Wavebreaker.Content.Templates;
 
 public static class SoldierAnimations
 {
     public const string Hips = "Body/Hips";
-    public const string Chest = Hips + "/Chest";
+    public const string Chest = Hips + "/Spine";
     public const string Head = Chest + "/Head";
-    public const string ArmL = Chest + "/ArmL";
-    public const string ArmR = Chest + "/ArmR";
-    public const string LegL = Hips + "/LegL";
-    public const string LegR = Hips + "/LegR";
+    public const string ArmL = Chest + "/LeftArm";
+    public const string ArmR = Chest + "/RightArm";
+    public const string LegL = Hips + "/LeftLeg";
+    public const string LegR = Hips + "/RightLeg";
 
     /// <summary>Seconds the reload clip takes; the soldier holds fire while it plays.</summary>
     public const float ReloadLength = 2.2f;
@@ -54,7 +54,8 @@ public static class SoldierAnimations
         return c;
     }
 
-    static readonly Vector3 AimL = new(-80f, 25f, 0f), AimR = new(-85f, -10f, 0f);
+    // The model's own holding pose of the arms; clips move them about it.
+    static readonly Vector3 AimL = new(-60f, 15f, 0f), AimR = new(-55f, -10f, 0f);
 
     static AnimationClip Idle()
     {

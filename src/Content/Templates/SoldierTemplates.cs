@@ -24,7 +24,7 @@ public static class SoldierTemplates
 
     static void BuildEnemy(SceneObject root)
     {
-        var parts = BuildCommon(root, SoldierBody.Enemy, EnemyLayer, false, MiniMapIconKind.Enemy);
+        var parts = BuildCommon(root, SoldierBody.EnemyUniform, EnemyLayer, false, MiniMapIconKind.Enemy);
         var ai = root.AddComponent<EnemyController>();
         ai.health = 100f;
         ai.shootingRange = 50f;
@@ -43,7 +43,7 @@ public static class SoldierTemplates
 
     static void BuildCompanion(SceneObject root)
     {
-        var parts = BuildCommon(root, SoldierBody.Companion, FriendLayer, true, MiniMapIconKind.Friend);
+        var parts = BuildCommon(root, SoldierBody.CompanionUniform, FriendLayer, true, MiniMapIconKind.Friend);
         var ai = root.AddComponent<FriendAI>();
         ai.friendType = FriendType.Walking;
         ai.health = 100f;
@@ -64,7 +64,7 @@ public static class SoldierTemplates
 
     sealed record Parts(SoldierLimbs limbs, SceneObject spawn, SceneObject bar, Image barImage);
 
-    static Parts BuildCommon(SceneObject root, SoldierBody.Palette palette, int layer, bool isFriend, MiniMapIconKind icon)
+    static Parts BuildCommon(SceneObject root, Color palette, int layer, bool isFriend, MiniMapIconKind icon)
     {
         root.layer = layer;
         var limbs = SoldierBody.Build(root, palette, layer);

@@ -87,6 +87,8 @@ public class playercontroller : Component
     public const float HeadRoom = 2.2f;
 
     SceneObject? referenceObject;
+    int shownHealth;
+    string? healthString;
 
     public override void Awake()
     {
@@ -171,11 +173,7 @@ public class playercontroller : Component
 
         // 8. animators
         float moving = localvelocity.Length();
-        foreach (var a in Animators())
-        {
-            a.SetBool("grounded", grounded);
-            a.SetFloat("speed", moving, dampTime, 0.1f);
-        }
+        SetAnimators(grounded, moving);
 
         // 9. move
         controller?.Move(moveDirection * dt);
@@ -193,7 +191,16 @@ public class playercontroller : Component
         prevGrounded = nowGrounded;
 
         // 11. health shown ten times coarser, halves to even
-        if (healthtext != null) healthtext.text = HealthShown(hitpoints).ToString(CultureInfo.InvariantCulture);
+        if (healthtext != null)
+        {
+            int shown = HealthShown(hitpoints);
+            if (shown != shownHealth || healthString == null)
+            {
+                shownHealth = shown;
+                healthString = shown.ToString(CultureInfo.InvariantCulture);
+            }
+            healthtext.text = healthString;
+        }
     }
 
     /// <summary>The number the health text shows for these hit points: a tenth, halves to the even number.</summary>
@@ -245,10 +252,15 @@ public class playercontroller : Component
                 moveDirection.Y = jumpHeight;
                 nextjump = now + jumpinterval;
                 if (jumpclip != null) myAudioSource?.PlayOneShot(jumpclip);
-                foreach (var a in Animators()) a.SetBool("jump", true);
+                weaponanimator?.SetBool("jump", true);
+                headanimator?.SetBool("jump", true);
                 if (crouching) crouchcheck();
             }
-            else foreach (var a in Animators()) a.SetBool("jump", false);
+            else
+            {
+                weaponanimator?.SetBool("jump", false);
+                headanimator?.SetBool("jump", false);
+            }
 
             Footsteps();
         }
@@ -343,10 +355,17 @@ public class playercontroller : Component
         moveDirection = targetDirection * climbspeed;
     }
 
-    IEnumerable<Animator> Animators()
+    void SetAnimators(bool grounded, float moving)
     {
-        if (weaponanimator != null) yield return weaponanimator;
-        if (headanimator != null) yield return headanimator;
+        SetAnimator(weaponanimator, grounded, moving);
+        SetAnimator(headanimator, grounded, moving);
+    }
+
+    void SetAnimator(Animator? a, bool grounded, float moving)
+    {
+        if (a == null) return;
+        a.SetBool("grounded", grounded);
+        a.SetFloat("speed", moving, dampTime, 0.1f);
     }
 
     /// <summary>Toggles crouching when nothing blocks standing up within the head room.</summary>

@@ -69,7 +69,8 @@ public class weaponselector : Component
     // The weapon actually in hand. While the panel is open currentweapon is a position in a row, so the
     // ammunition text and the reserve updates keep to this one.
     int inHand;
-    readonly List<int> iconRow = new();
+    int shownGrenades;
+    string? grenadeString;
 
     bool PanelInUse => inventoryOn || oldinventoryOn;
     int AmmoIndex => PanelInUse ? inHand : currentweapon;
@@ -169,7 +170,16 @@ public class weaponselector : Component
         }
 
         // 2. grenades
-        if (grenadetext != null) grenadetext.text = grenade.ToString(CultureInfo.InvariantCulture);
+        if (grenadetext != null)
+        {
+            // rewritten every frame, formatted only when the count changed
+            if (grenade != shownGrenades || grenadeString == null)
+            {
+                shownGrenades = grenade;
+                grenadeString = grenade.ToString(CultureInfo.InvariantCulture);
+            }
+            grenadetext.text = grenadeString;
+        }
 
         // 3. panel toggle
         bool climbing = playercontrol != null && playercontrol.climbladder;

@@ -17,7 +17,16 @@ public class Bomb : Component
     public float decrementTimer;
     public AudioSource? audioSource;
 
+    public override void Awake() => Remember();
+
+    // Physics steps come before Start in a frame, so the player may already stand in a bomb placed last frame:
+    // the time was taken at creation then, and a countdown under way keeps it.
     public override void Start()
+    {
+        if (!isInDefuseZone) Remember();
+    }
+
+    void Remember()
     {
         audioSource = GetComponent<AudioSource>();
         originalTimeToDefuse = timeToDefuse;

@@ -22,6 +22,7 @@ internal sealed class PoseBlender
         public readonly Channel<Quaternion> rot = new();
         public bool wasWritten;
         public bool touched;
+        public int missedAt = int.MinValue;
     }
 
     readonly Transform root;
@@ -39,7 +40,13 @@ internal sealed class PoseBlender
             bindings[path] = b;
         }
         if (b.target == null || b.target.sceneObject.isDestroyed || !b.target.IsChildOf(root))
+        {
+            // a part the model lacks is looked for again now and then, not every frame
+            int frame = Engine.CurrentOrNull?.time.frameCount ?? 0;
+            if (b.target == null && b.missedAt != int.MinValue && frame - b.missedAt < 30) return null;
             b.target = Resolve(path);
+            if (b.target == null) b.missedAt = frame;
+        }
         return b.target == null ? null : b;
     }
 

@@ -34,7 +34,7 @@ public interface IAudioOutput
     void Update(AudioVoice v);
 }
 
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     readonly List<AudioVoice> voices = new();
     internal readonly List<AudioListener> listeners = new();
@@ -142,6 +142,9 @@ public sealed class AudioSystem : IEngineSystem
             Safe(() => output?.Update(v));
         }
     }
+
+    /// <summary>The engine is going away: nothing it started may keep sounding.</summary>
+    public void Dispose() => StopAll();
 
     /// <summary>Stops every voice (used when the backend goes away).</summary>
     public void StopAll()

@@ -66,7 +66,12 @@ public sealed class ParticleSystem : Component
     public void Stop() { playing = false; emitting = false; paused = false; emitDebt = 0f; }
     public void Pause() { if (playing) paused = true; }
     public void Clear() => count = 0;
-    public void Simulate(float seconds) => Step(seconds);
+    /// <summary>Runs the system ahead by <paramref name="seconds"/> (a fire already burning when the scene opens).</summary>
+    public void Simulate(float seconds)
+    {
+        if (!playing && playOnAwake) Play();
+        for (float left = seconds; left > 1e-6f; left -= 1f / 30f) Step(MathF.Min(left, 1f / 30f));
+    }
 
     /// <summary>Sends out <paramref name="n"/> particles at once, playing or not.</summary>
     public void Emit(int n)

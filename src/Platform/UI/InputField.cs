@@ -9,6 +9,11 @@ public sealed class InputField : Selectable
     string value = "";
     int caret;
     float caretClock;
+    KeyCode heldKey;
+    float heldFor, repeatClock;
+
+    /// <summary>Seconds a held editing key waits before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
 
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
@@ -117,10 +122,10 @@ public sealed class InputField : Selectable
         bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
         if (ctrl && input.GetKeyDown(KeyCode.V)) Insert(SafeClipboard());
         else if (!ctrl) Insert(input.inputString);
-        if (input.GetKeyDown(KeyCode.Backspace) && caret > 0) { value = value.Remove(caret - 1, 1); caret--; }
-        if (input.GetKeyDown(KeyCode.Delete) && caret < value.Length) value = value.Remove(caret, 1);
-        if (input.GetKeyDown(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
-        if (input.GetKeyDown(KeyCode.RightArrow)) caret = Math.Min(value.Length, caret + 1);
+        if (Pressed(input, KeyCode.Backspace, dt) && caret > 0) { value = value.Remove(caret - 1, 1); caret--; }
+        if (Pressed(input, KeyCode.Delete, dt) && caret < value.Length) value = value.Remove(caret, 1);
+        if (Pressed(input, KeyCode.LeftArrow, dt)) caret = Math.Max(0, caret - 1);
+        if (Pressed(input, KeyCode.RightArrow, dt)) caret = Math.Min(value.Length, caret + 1);
         if (input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (input.GetKeyDown(KeyCode.End)) caret = value.Length;
         if (value != before)
@@ -130,6 +135,20 @@ public sealed class InputField : Selectable
             onValueChanged.Invoke(value);
         }
         if (input.GetKeyDown(KeyCode.Return)) DeactivateInputField();
+    }
+
+    /// <summary>Pressed this frame, or held long enough to repeat (one editing key repeats at a time).</summary>
+    bool Pressed(InputSystem input, KeyCode k, float dt)
+    {
+        if (input.GetKeyDown(k)) { heldKey = k; heldFor = 0f; repeatClock = 0f; return true; }
+        if (heldKey != k) return false;
+        if (!input.GetKey(k)) { heldKey = KeyCode.None; return false; }
+        heldFor += dt;
+        if (heldFor < RepeatDelay) return false;
+        repeatClock += dt;
+        if (repeatClock < RepeatInterval) return false;
+        repeatClock -= RepeatInterval;
+        return true;
     }
 
     static string SafeClipboard()

@@ -53,12 +53,17 @@ public abstract class CombatFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A match controller that never runs: only its flags are used. Keeps level setup out of these scenes.</summary>
+    /// <summary>
+    /// A match controller that is never updated: its flags are used, and its routines (the scope) run. Keeps level
+    /// setup out of these scenes.
+    /// </summary>
     protected GameManager MatchFlags()
     {
         var o = new SceneObject("GameManager");
         o.SetActive(false);
         match = o.AddComponent<GameManager>();
+        match.enabled = false;
+        o.SetActive(true);
         GameManager.Instance = match;
         return match;
     }

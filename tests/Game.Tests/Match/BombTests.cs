@@ -163,3 +163,24 @@ public class BombZoneTests : MatchFixture
         Assert.Equal(1, match.bombsDefused);
     }
 }
+
+public class BombStartTests : MatchFixture
+{
+    [Fact]
+    public void EnteringBeforeTheFirstFrameStillRestoresTheFullTime()
+    {
+        var o = new SceneObject("bomb");
+        engine.BeginBuild();
+        var bomb = o.AddComponent<Bomb>();
+        bomb.timeToDefuse = 1f;
+        bomb.decrementTimer = 0.25f;
+        engine.EndBuild();
+        var playerBody = new SceneObject("player") { layer = 8 }.AddComponent<BoxCollider>();
+        bomb.OnTriggerEnter(playerBody); // the physics step of the frame that starts the bomb
+        engine.Step(Frame);
+        bomb.OnTriggerExit(playerBody);
+        engine.Step(Frame);
+        Assert.Equal(1f, bomb.timeToDefuse);
+        Assert.Equal(1f, bomb.originalTimeToDefuse);
+    }
+}

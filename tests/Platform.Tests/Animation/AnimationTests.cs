@@ -166,3 +166,25 @@ public class AnimationTests : EngineTest
         Assert.Same(anim.clip, anim.GetClip("ready"));
     }
 }
+
+public class ClipBindingTests : EngineTest
+{
+    [Fact]
+    public void MissingPartsAreSkippedAndNamesAreFoundDeeperInTheModel()
+    {
+        var gun = new SceneObject("gun");
+        var body = new SceneObject("Body");
+        body.transform.SetParent(gun.transform, false);
+        var hand = new SceneObject("Hand");
+        hand.transform.SetParent(body.transform, false); // the clip says "Arm/Hand"; this model has no Arm
+        var clip = new AnimationClip("wave", 1f) { smooth = false, wrapMode = WrapMode.Loop }
+            .AddPositionKeys("Arm/Hand", new[] { 0f, 1f }, new[] { Vector3.Zero, new Vector3(0, 2, 0) })
+            .AddPositionKeys("Tail", new[] { 0f, 1f }, new[] { Vector3.Zero, Vector3.One });
+        var anim = gun.AddComponent<Platform.Animation>();
+        anim.clip = clip;
+        Debug.History.Clear();
+        Frames(26, 0.02f); // set after creation, the clip starts with the first frame's Start
+        Assert.Equal(1f, hand.transform.localPosition.Y, 3);
+        Assert.Empty(Debug.History);
+    }
+}

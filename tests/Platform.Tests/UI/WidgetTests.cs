@@ -263,3 +263,23 @@ public class WidgetTests : UiTest
         Assert.Equal(new Rect(540, 350, 200, 20), list[1].rect);
     }
 }
+
+public class InputFieldRepeatTests : UiTest
+{
+    [Fact]
+    public void HeldBackspaceRepeatsAfterADelay()
+    {
+        var f = Widget<InputField>("name", 600, 400, 300, 40);
+        f.text = "abcdefghij";
+        f.ActivateInputField();
+        Dev.SetKey(KeyCode.Backspace, true);
+        Frames(1, 0.1f);
+        Assert.Equal("abcdefghi", f.text);
+        Frames(3, 0.1f); // still inside the delay
+        Assert.Equal("abcdefghi", f.text);
+        Frames(4, 0.1f); // past it: repeats (at most one a frame here)
+        Dev.SetKey(KeyCode.Backspace, false);
+        Frames(1, 0.1f);
+        Assert.InRange(f.text.Length, 5, 7);
+    }
+}

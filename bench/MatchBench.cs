@@ -1,0 +1,100 @@
+// match: headless frame cost of a warehouse match played by the autoplay bot, then of one with 40 soldiers alive
+// at once (the player kept alive so the fight goes on). Options: --frames N (default 3600), --seed N.
+using System.Diagnostics;
+using Wavebreaker.Content;
+using Wavebreaker.Content.Bot;
+using Wavebreaker.Content.Templates;
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Bench;
+
+public sealed class MatchBench : IBench
+{
+    public string Name => "match";
+    const float Frame = 1f / 60f;
+
+    public void Run(string[] args)
+    {
+        int frames = Option(args, "--frames", 3600);
+        int seed = Option(args, "--seed", 1);
+        bool verbose = args.Contains("--verbose");
+
+        var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose);
+        Console.WriteLine("bot match: " + summary);
+        Figures.Print("match_median", median, "ms");
+        Figures.Print("match_p99", p99, "ms");
+        Figures.Print("match_alloc", alloc, "B");
+
+        (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose);
+        Console.WriteLine("40 soldiers: " + summary);
+        Figures.Print("match_40_median", median, "ms");
+        Figures.Print("match_40_p99", p99, "ms");
+        Figures.Print("match_40_alloc", alloc, "B");
+    }
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+
+    /// <summary>Plays the warehouse's Normal level 1 with the bot; with <paramref name="crowd"/> > 0 that many extra
+    /// soldiers stand at the spawn points and the player cannot die. Returns frame figures and a one-line summary.</summary>
+    static (double median, double p99, double alloc, string summary) Play(int seed, int frames, int crowd, bool verbose)
+    {
+        var previous = PreferenceStore.Current;
+        PreferenceStore.Current = PreferenceStore.InMemory();
+        AutoplayBot.enabled = true;
+        try
+        {
+            using var engine = new Engine(seed) { headless = true };
+            GameScenes.RegisterAll(engine);
+            Constants.SetCurrentMode((int)GameModes.Normal);
+            Constants.SetSelectedLevel(1);
+            engine.scenes.LoadNow(GameScenes.Map1);
+            engine.Step(Frame);
+
+            var match = GameManager.Instance!;
+            if (crowd > 0)
+            {
+                match.playerController!.hitpoints = match.playerController.maxhitpoints = 1e9f;
+                match.currentLevelManager!.numberOfEnemies = 1000; // the waves go on too
+                var points = match.enemyStartingPoints;
+                for (int i = 0; i < crowd; i++)
+                {
+                    var at = points[i % points.Length].position + new Vector3((i / points.Length) * 0.8f, 0, 0);
+                    SoldierTemplates.Enemy.Instantiate(at, Quaternion.Identity);
+                }
+            }
+            for (int i = 0; i < 120; i++) engine.Step(Frame);
+
+            var times = new List<double>(frames);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int measured = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Step(Frame);
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                measured++;
+                if (verbose && i % 600 == 0) Console.WriteLine($"  t={Time.time:0}s alive={Alive()} kills={match.enemiesKilled}/{match.totalEnemies} hp={match.playerController?.hitpoints:0}");
+                if (crowd == 0 && (match.isGameComplete || match.isGameFailed)) break;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (median, p99) = Figures.Percentiles(times);
+            string result = match.isGameComplete ? "won" : match.isGameFailed ? "lost" : "running";
+            string summary = $"{measured} frames, {Alive()} soldiers alive at the end, kills={match.enemiesKilled}/{match.totalEnemies} " +
+                             $"headshots={match.headShots} result={result} player hp={match.playerController?.hitpoints:0}";
+            return (median, p99, (double)bytes / Math.Max(1, measured), summary);
+        }
+        finally
+        {
+            AutoplayBot.enabled = false;
+            PreferenceStore.Current = previous;
+            GameManager.Instance = null;
+            EnemyWalkPoints.instance = null;
+        }
+    }
+
+    static int Alive() => SceneObject.FindObjectsOfType<EnemyController>().Count(e => !e.isDead);
+}

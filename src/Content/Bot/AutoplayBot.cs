@@ -1,0 +1,297 @@
+// AutoplayBot: a test and demo player. It plays only through the named inputs (and the HUD's buttons, as a player
+// would press them): it turns towards the nearest live enemy in sight and fires, walks towards enemies along the
+// navigation mesh, reloads between fights, uses a health kit when low and, in Defuse, walks onto the bombs.
+// It is no rule of the game: gameplay scenes add it to the player only when the executable asks for it.
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Content.Bot;
+
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Set by the executable from its command line; gameplay scenes then give the player a bot.</summary>
+    public static new bool enabled;
+
+    const float RefreshEvery = 0.5f;
+    const float TurnRate = 300f;        // degrees a second, like a quick hand on a mouse
+    const float FireCone = 2.5f;        // degrees off the target's chest within which it pulls the trigger
+    const float HoldGroundWithin = 22f; // a visible enemy closer than this is fought standing
+    const float EyeHeight = 1.75f;
+    const float ChestHeight = 1.3f;
+    const float LowHealth = 350f;
+
+    playercontroller? body;
+    playerrotate? yaw;
+    camerarotate? pitch;
+    weaponselector? inventory;
+    Transform? eye;
+
+    readonly List<EnemyController> enemies = new();
+    readonly List<Bomb> bombs = new();
+    readonly NavMeshPath path = new();
+    readonly Vector3[] corners = new Vector3[64];
+    int cornerCount, corner;
+    Vector3 pathGoal;
+    float nextRefresh, nextPath, nextKit, nextSwitch;
+    Vector3 lastPosition;
+    float stuckSince;
+    float unstickUntil;
+    float unstickSide = 1f;
+    bool reloadPressed;
+
+    /// <summary>What the bot did last frame, for tests and the bench.</summary>
+    public EnemyController? target { get; private set; }
+    public bool targetInSight { get; private set; }
+    public Bomb? bombGoal { get; private set; }
+
+    public override void Start()
+    {
+        body = GetComponent<playercontroller>();
+        yaw = GetComponent<playerrotate>();
+        pitch = GetComponentInChildren<camerarotate>();
+        inventory = GetComponent<weaponselector>();
+        eye = pitch != null ? pitch.transform : transform;
+        lastPosition = transform.position;
+    }
+
+    public override void OnDisable() => Release();
+
+    static void Release()
+    {
+        var v = Input.Virtual;
+        v.SetAxis("Horizontal", 0f);
+        v.SetAxis("Vertical", 0f);
+        v.SetAxis("Mouse X", 0f);
+        v.SetAxis("Mouse Y", 0f);
+        v.SetButton("Fire1", false);
+        v.SetButton("Reload", false);
+        v.SetButton("Jump", false);
+    }
+
+    public override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (body == null || gm == null || gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead || Time.deltaTime <= 0f)
+        {
+            Release();
+            return;
+        }
+        if (Time.time >= nextRefresh) Refresh(gm);
+
+        var me = transform.position;
+        target = NearestEnemy(me, out bool seen);
+        targetInSight = seen;
+        bombGoal = gm.gameMode == GameModes.Defuse ? NearestBomb(me) : null;
+
+        Vector3? walkTo = null;
+        Vector3 lookAt;
+        if (target != null && seen)
+        {
+            var chest = target.transform.position + new Vector3(0, ChestHeight, 0);
+            lookAt = chest;
+            // Standing on a bomb keeps the countdown going: fight from there.
+            bool onBomb = bombGoal != null && bombGoal.isInDefuseZone;
+            if (!onBomb && Flat(chest - me).Length() > HoldGroundWithin) walkTo = target.transform.position;
+        }
+        else
+        {
+            if (bombGoal != null && (target == null || Flat(bombGoal.transform.position - me).Length() < Flat(target.transform.position - me).Length() + 10f))
+                walkTo = bombGoal.transform.position;
+            else if (target != null) walkTo = target.transform.position;
+            lookAt = me + new Vector3(0, EyeHeight, 0) + transform.forward * 10f;
+        }
+
+        var move = walkTo is Vector3 goal ? Steer(me, goal) : Vector3.Zero;
+        if (move != Vector3.Zero && !(target != null && seen)) lookAt = me + new Vector3(0, EyeHeight, 0) + move * 10f;
+        Drive(move);
+        Aim(lookAt, out float offBy);
+
+        bool fire = target != null && seen && offBy < FireCone;
+        Input.Virtual.SetButton("Fire1", fire);
+        ManageAmmo(seen);
+        ManageHealth(gm);
+        WatchForStuck(move);
+    }
+
+    // ---- seeing ---------------------------------------------------------------------------------
+
+    void Refresh(GameManager gm)
+    {
+        nextRefresh = Time.time + RefreshEvery;
+        enemies.Clear();
+        foreach (var e in FindObjectsOfType<EnemyController>()) enemies.Add(e);
+        bombs.Clear();
+        if (gm.gameMode == GameModes.Defuse)
+            foreach (var b in FindObjectsOfType<Bomb>()) bombs.Add(b);
+    }
+
+    EnemyController? NearestEnemy(Vector3 me, out bool seen)
+    {
+        EnemyController? nearestSeen = null, nearest = null;
+        float bestSeen = float.MaxValue, best = float.MaxValue;
+        var from = me + new Vector3(0, EyeHeight, 0);
+        foreach (var e in enemies)
+        {
+            if (!e.IsAlive() || e.isDead || !e.sceneObject.activeInHierarchy) continue;
+            float d = (e.transform.position - me).LengthSquared();
+            if (d < best) { best = d; nearest = e; }
+            if (d < bestSeen && CanSee(from, e)) { bestSeen = d; nearestSeen = e; }
+        }
+        seen = nearestSeen != null;
+        return nearestSeen ?? nearest;
+    }
+
+    static bool CanSee(Vector3 from, EnemyController e)
+    {
+        var to = e.transform.position + new Vector3(0, ChestHeight, 0);
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-3f) return true;
+        if (!Physics.Raycast(from, d / length, out var hit, length + 0.5f, Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore)) return true;
+        return hit.collider.GetComponentInParent<EnemyController>() == e;
+    }
+
+    Bomb? NearestBomb(Vector3 me)
+    {
+        Bomb? nearest = null;
+        float best = float.MaxValue;
+        foreach (var b in bombs)
+        {
+            if (!b.IsAlive() || b.isDefused || !b.sceneObject.activeInHierarchy) continue;
+            float d = (b.transform.position - me).LengthSquared();
+            if (d < best) { best = d; nearest = b; }
+        }
+        return nearest;
+    }
+
+    // ---- moving ---------------------------------------------------------------------------------
+
+    /// <summary>The flat direction to walk in, following the navigation mesh when there is one.</summary>
+    Vector3 Steer(Vector3 me, Vector3 goal)
+    {
+        if (Flat(goal - me).Length() < 0.4f) return Vector3.Zero;
+        if (Time.time >= nextPath || (goal - pathGoal).LengthSquared() > 4f) PlanPath(me, goal);
+        while (corner < cornerCount && Flat(corners[corner] - me).Length() < 0.5f) corner++;
+        var next = corner < cornerCount ? corners[corner] : goal;
+        var d = Flat(next - me);
+        if (d.LengthSquared() < 1e-6f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        if (Time.time < unstickUntil) d = Vector3.Normalize(d + Vector3.Cross(Vector3.UnitY, d) * unstickSide * 1.5f);
+        return d;
+    }
+
+    void PlanPath(Vector3 me, Vector3 goal)
+    {
+        nextPath = Time.time + RefreshEvery;
+        pathGoal = goal;
+        cornerCount = 0;
+        corner = 0;
+        if (!NavMesh.CalculatePath(me, goal, NavMesh.AllAreas, path) || path.status == NavMeshPathStatus.PathInvalid) return;
+        cornerCount = path.GetCornersNonAlloc(corners);
+        corner = cornerCount > 1 ? 1 : 0; // corner 0 is where we stand
+    }
+
+    /// <summary>Walks along a world direction by the movement axes, which are read against the view's yaw.</summary>
+    void Drive(Vector3 worldDir)
+    {
+        var v = Input.Virtual;
+        if (worldDir == Vector3.Zero)
+        {
+            v.SetAxis("Horizontal", 0f);
+            v.SetAxis("Vertical", 0f);
+            return;
+        }
+        var f = Flat(eye!.forward);
+        if (f.LengthSquared() < 1e-6f) f = Flat(transform.forward);
+        f = Vector3.Normalize(f);
+        var r = new Vector3(f.Z, 0f, -f.X);
+        v.SetAxis("Vertical", Math.Clamp(Vector3.Dot(worldDir, f), -1f, 1f));
+        v.SetAxis("Horizontal", Math.Clamp(Vector3.Dot(worldDir, r), -1f, 1f));
+    }
+
+    void WatchForStuck(Vector3 move)
+    {
+        var me = transform.position;
+        if (move == Vector3.Zero || (me - lastPosition).LengthSquared() > 0.25f)
+        {
+            lastPosition = me;
+            stuckSince = Time.time;
+            Input.Virtual.SetButton("Jump", false);
+            return;
+        }
+        if (Time.time - stuckSince > 1.5f)
+        {
+            // Side-step and hop for a moment, then plan again.
+            unstickUntil = Time.time + 1f;
+            unstickSide = RandomSource.value < 0.5f ? -1f : 1f;
+            stuckSince = Time.time;
+            nextPath = 0f;
+            Input.Virtual.SetButton("Jump", true);
+        }
+        else Input.Virtual.SetButton("Jump", false);
+    }
+
+    // ---- looking --------------------------------------------------------------------------------
+
+    /// <summary>Moves the look axes so the view turns towards <paramref name="point"/> at a bounded rate.</summary>
+    void Aim(Vector3 point, out float offBy)
+    {
+        var from = eye!.position;
+        var d = point - from;
+        offBy = Vector3.Angle(eye.forward, d);
+        float sens = MathF.Max(0.1f, Constants.GetSensitivity());
+        float step = TurnRate * Time.deltaTime;
+
+        float wantYaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float haveYaw = yaw != null ? BaseYaw() + yaw.rotationX : transform.eulerAngles.Y;
+        float dy = Mathf.DeltaAngle(haveYaw, wantYaw);
+        Input.Virtual.SetAxis("Mouse X", Math.Clamp(dy, -step, step) / sens);
+
+        float flat = Flat(d).Length();
+        float wantPitch = MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * Mathf.Rad2Deg;
+        float havePitch = pitch != null ? pitch.rotationY : 0f;
+        Input.Virtual.SetAxis("Mouse Y", Math.Clamp(wantPitch - havePitch, -step, step) / sens);
+    }
+
+    float BaseYaw() => yaw!.originalRotation.eulerAngles.Y;
+
+    // ---- kit ------------------------------------------------------------------------------------
+
+    void ManageAmmo(bool fighting)
+    {
+        var gun = CurrentGun();
+        bool press = false;
+        if (gun != null && !gun.isreloading)
+        {
+            if (!fighting && gun.currentammo < gun.clipSize / 2 && gun.ammo > 0) press = true;
+            if (gun.currentammo < 1 && gun.ammo < 1 && Time.time >= nextSwitch)
+            {
+                // Dry: take the other gun by the HUD's switch button.
+                nextSwitch = Time.time + 3f;
+                GameManager.Instance?.uiManager?.weaponSwitchButton?.Press();
+            }
+        }
+        // A press is one frame long, so hold and release on alternate frames.
+        press &= !reloadPressed;
+        reloadPressed = press;
+        Input.Virtual.SetButton("Reload", press);
+    }
+
+    genericShooter? CurrentGun()
+    {
+        if (inventory == null) return null;
+        int i = inventory.currentweapon;
+        if (i < 0 || i >= inventory.Weapons.Length || inventory.Weapons[i] == null) return null;
+        return inventory.Weapons[i].GetComponent<genericShooter>();
+    }
+
+    void ManageHealth(GameManager gm)
+    {
+        if (body!.hitpoints >= LowHealth || Time.time < nextKit || Constants.GetTotalHealthKits() <= 0) return;
+        nextKit = Time.time + 2f;
+        var button = SceneObject.Find("HealthKitButton")?.GetComponent<Button>();
+        if (button != null) button.Press();
+        else gm.UseHealthKit();
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,353 @@
+// Showroom: a developer scene that puts the presentation on screen side by side — a lit room, soldiers in each
+// movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
+// tracers, and a panel of every interface widget.
+using Wavebreaker.Content.Textures;
+using static Wavebreaker.Content.ModelParts;
+
+namespace Wavebreaker.Content.Scenes;
+
+[SceneBuilder(GameScenes.Showroom, 10)]
+public static class ShowroomScene
+{
+    /// <summary>Layer of first-person models, seen only by the weapon camera.</summary>
+    public const int WeaponLayer = 10;
+    public enum Pose { Idle, Walk, Run, Fire, Reload }
+    /// <summary>The first-person gun shown first (the rifle); the rest follow in turn.</summary>
+    public static int firstGun = (int)GunModel.Rifle;
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.ambientLight = new Color(0.36f, 0.36f, 0.4f);
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = 0.012f;
+        RenderSettings.fogColor = new Color(0.55f, 0.6f, 0.68f);
+        RenderSettings.skyTop = new Color(0.3f, 0.48f, 0.75f);
+        RenderSettings.skyHorizon = new Color(0.75f, 0.8f, 0.86f);
+
+        BuildRoom();
+        BuildSoldiers();
+        BuildGunTable();
+        BuildEffects();
+        BuildViewer();
+        ShowroomPanel.Build();
+    }
+
+    static SceneObject Solid(string name, Material m, Vector3 pos, Vector3 size, bool collide = true)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = pos;
+        o.transform.localScale = size;
+        MeshRenderer.Attach(o, Mesh.Box(), m);
+        if (collide) o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    static void BuildRoom()
+    {
+        var sun = new SceneObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50, 30, 0);
+        var s = sun.AddComponent<Light>();
+        s.color = new Color(1f, 0.96f, 0.88f); s.intensity = 0.9f;
+
+        var floor = Solid("Floor", Surfaces.Planks, new Vector3(0, -0.1f, 6), new Vector3(16, 0.2f, 16));
+        floor.GetComponent<MeshRenderer>()!.material = new Material(Surfaces.Planks) { textureScale = new Vector2(6, 6) };
+        var wall = new Material(Surfaces.Bricks) { textureScale = new Vector2(5, 1.5f) };
+        Solid("BackWall", wall, new Vector3(0, 2, 14), new Vector3(16, 4, 0.3f));
+        var side = new Material(Surfaces.Concrete) { textureScale = new Vector2(5, 1.5f) };
+        Solid("LeftWall", side, new Vector3(-8, 2, 6), new Vector3(0.3f, 4, 16));
+        Solid("RightWall", side, new Vector3(8, 2, 6), new Vector3(0.3f, 4, 16));
+        Solid("Beam", Surfaces.Metal, new Vector3(0, 3.9f, 8), new Vector3(16, 0.25f, 0.3f), false);
+        Solid("Beam2", Surfaces.Metal, new Vector3(0, 3.9f, 3), new Vector3(16, 0.25f, 0.3f), false);
+
+        Solid("Crate", Surfaces.Crate, new Vector3(-5.5f, 0.5f, 11.5f), Vector3.One);
+        Solid("Crate2", Surfaces.Crate, new Vector3(-4.4f, 0.5f, 12f), Vector3.One);
+        Solid("Crate3", Surfaces.Crate, new Vector3(-5f, 1.5f, 11.8f), Vector3.One).transform.eulerAngles = new Vector3(0, 20, 0);
+        Solid("Barrel", Surfaces.Metal, new Vector3(5.5f, 0.6f, 12), new Vector3(0.8f, 1.2f, 0.8f)).GetComponent<MeshRenderer>()!.mesh = Mesh.Cylinder();
+        Solid("Plate", Surfaces.Checker, new Vector3(0, 0.01f, 8), new Vector3(6, 0.02f, 3), false);
+
+        foreach (var (x, c) in new[] { (-4f, new Color(1f, 0.75f, 0.45f)), (4f, new Color(0.55f, 0.7f, 1f)) })
+        {
+            var lamp = new SceneObject("Lamp");
+            lamp.transform.position = new Vector3(x, 3.3f, 9);
+            var l = lamp.AddComponent<Light>();
+            l.type = LightType.Point; l.color = c; l.intensity = 1.4f; l.range = 8f;
+            MeshRenderer.Attach(Joint(lamp, "Bulb", Vector3.Zero), Mesh.Sphere(), Surfaces.Glow(c)).transform.localScale = new Vector3(0.25f);
+        }
+    }
+
+    /// <summary>Every gun laid out on a long table, barrels to the right.</summary>
+    static void BuildGunTable()
+    {
+        Solid("Table", Surfaces.Metal, new Vector3(-5.6f, 0.85f, 5.5f), new Vector3(1.4f, 0.06f, 5.2f));
+        foreach (var x in new[] { -6.2f, -5f }) foreach (var z in new[] { 3.2f, 7.8f })
+            Solid("TableLeg", Surfaces.Metal, new Vector3(x, 0.42f, z), new Vector3(0.06f, 0.84f, 0.06f), false);
+        var kinds = (GunModel[])Enum.GetValues(typeof(GunModel));
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var slot = new SceneObject("Display " + kinds[i]);
+            slot.transform.position = new Vector3(-5.9f + (i % 2) * 0.6f, 0.95f, 3.3f + i * 0.32f);
+            slot.transform.eulerAngles = new Vector3(0, 90, 0);
+            slot.transform.localScale = new Vector3(0.9f);
+            Models.BuildGun(kinds[i], slot);
+        }
+    }
+
+    static void BuildSoldiers()
+    {
+        var uniforms = new[] { new Color(0.33f, 0.4f, 0.25f), new Color(0.45f, 0.4f, 0.3f), new Color(0.25f, 0.3f, 0.42f), new Color(0.5f, 0.22f, 0.2f), new Color(0.35f, 0.35f, 0.37f) };
+        var poses = (Pose[])Enum.GetValues(typeof(Pose));
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var root = new SceneObject("Soldier " + poses[i]) { layer = 11 };
+            root.transform.position = new Vector3(-4.8f + i * 2.4f, 0, 9.5f - Math.Abs(i - 2) * 0.4f);
+            root.transform.eulerAngles = new Vector3(0, 180 + (i - 2) * 12, 0);
+            Models.BuildSoldier(root, uniforms[i]);
+            root.AddComponent<SoldierPoser>().pose = poses[i];
+            var tag = root.AddComponent<WorldTag>();
+            tag.text = poses[i].ToString();
+        }
+
+        // one more soldier, knocked off his feet
+        var faller = new SceneObject("Soldier Falling") { layer = 11 };
+        faller.transform.position = new Vector3(-3.2f, 0, 6.2f);
+        faller.transform.eulerAngles = new Vector3(0, 200, 0);
+        Models.BuildSoldier(faller, new Color(0.4f, 0.3f, 0.45f));
+        faller.AddComponent<Topple>();
+    }
+
+    static void BuildEffects()
+    {
+        var smoke = new SceneObject("Smoke");
+        smoke.transform.position = new Vector3(5.5f, 1.25f, 12);
+        smoke.transform.eulerAngles = new Vector3(-90, 0, 0);
+        var ps = smoke.AddComponent<ParticleSystem>();
+        ps.emissionRate = 14; ps.startLifetime = 3.5f; ps.startSpeed = 0.7f; ps.startSize = 0.35f; ps.endSize = 1.6f;
+        ps.startColor = new Color(0.5f, 0.5f, 0.52f, 0.6f); ps.endColor = new Color(0.7f, 0.7f, 0.72f, 0); ps.shapeAngle = 18;
+        ps.Simulate(3f);
+
+        var fire = new SceneObject("Fire");
+        fire.transform.position = new Vector3(5.5f, 1.22f, 12);
+        fire.transform.eulerAngles = new Vector3(-90, 0, 0);
+        var f = fire.AddComponent<ParticleSystem>();
+        f.emissionRate = 40; f.startLifetime = 0.6f; f.startSpeed = 1.4f; f.startSize = 0.3f; f.endSize = 0.05f;
+        f.startColor = new Color(1f, 0.75f, 0.25f, 0.9f); f.endColor = new Color(0.9f, 0.2f, 0.05f, 0); f.shapeAngle = 25;
+        f.Simulate(1f);
+
+        var sparks = new SceneObject("Sparks");
+        sparks.transform.position = new Vector3(-1.5f, 2.2f, 13.8f);
+        sparks.transform.eulerAngles = new Vector3(0, 180, 0);
+        var sp = sparks.AddComponent<ParticleSystem>();
+        sp.emissionRate = 0; sp.startLifetime = 0.7f; sp.startSpeed = 4f; sp.startSize = 0.06f; sp.gravityModifier = 1f;
+        sp.startColor = new Color(1f, 0.9f, 0.5f); sp.endColor = new Color(1f, 0.4f, 0.1f, 0); sp.shapeAngle = 50;
+        sparks.AddComponent<Burst>();
+
+        var tracer = new SceneObject("Tracer");
+        var line = tracer.AddComponent<LineRenderer>();
+        line.startWidth = 0.03f; line.endWidth = 0.015f;
+        line.startColor = new Color(1f, 0.95f, 0.6f); line.endColor = new Color(1f, 0.7f, 0.3f, 0.3f);
+        tracer.AddComponent<TracerFlicker>();
+    }
+
+    static void BuildViewer()
+    {
+        var eye = new SceneObject("Main Camera") { tag = "MainCamera" };
+        eye.transform.position = new Vector3(0, 1.65f, 0.2f);
+        eye.transform.eulerAngles = new Vector3(8, 0, 0);
+        var cam = eye.AddComponent<Camera>();
+        cam.fieldOfView = 62f; cam.nearClipPlane = 0.05f; cam.farClipPlane = 300f;
+        cam.cullingMask = ~(1 << WeaponLayer);
+
+        var gunEye = Joint(eye, "Weapon Camera", Vector3.Zero);
+        var gunCam = gunEye.AddComponent<Camera>();
+        gunCam.fieldOfView = 50f; gunCam.nearClipPlane = 0.01f; gunCam.farClipPlane = 10f;
+        gunCam.depth = 1f; gunCam.clearFlags = CameraClearFlags.DepthOnly; gunCam.cullingMask = 1 << WeaponLayer;
+
+        var holder = Joint(gunEye, "Weapon Holder", Models.ViewOffset(GunModel.Rifle));
+        holder.layer = WeaponLayer;
+        holder.AddComponent<GunCycler>();
+    }
+
+    static void SetLayer(SceneObject o, int layer)
+    {
+        o.layer = layer;
+        foreach (var c in o.transform.Children) SetLayer(c.sceneObject, layer);
+    }
+
+    // ---- the behaviours of the room ------------------------------------------------------------------
+
+    /// <summary>Drives a soldier's joints through one movement state.</summary>
+    sealed class SoldierPoser : Component
+    {
+        public Pose pose;
+        Transform? hips, spine, head, lArm, rArm, lLeg, rLeg, rifle;
+        Quaternion lArm0, rArm0;
+        float clock;
+
+        public override void Start()
+        {
+            hips = transform.FindDeep("Hips"); spine = transform.FindDeep("Spine"); head = transform.FindDeep("Head");
+            lArm = transform.FindDeep("LeftArm"); rArm = transform.FindDeep("RightArm");
+            lLeg = transform.FindDeep("LeftLeg"); rLeg = transform.FindDeep("RightLeg"); rifle = transform.FindDeep("Rifle");
+            lArm0 = lArm?.localRotation ?? Quaternion.Identity; rArm0 = rArm?.localRotation ?? Quaternion.Identity;
+            clock = transform.position.X;
+        }
+
+        public override void Update()
+        {
+            if (hips == null || lLeg == null || rLeg == null || spine == null) return;
+            clock += Time.deltaTime;
+            float stride = pose switch { Pose.Walk => 28f, Pose.Run => 48f, _ => 0f };
+            float speed = pose == Pose.Run ? 9f : 5.5f;
+            float swing = MathF.Sin(clock * speed) * stride;
+            lLeg.localEulerAngles = new Vector3(swing, 0, 0);
+            rLeg.localEulerAngles = new Vector3(-swing, 0, 0);
+            var lKnee = lLeg.Find("Knee"); var rKnee = rLeg.Find("Knee");
+            if (lKnee != null) lKnee.localEulerAngles = new Vector3(MathF.Max(0, -swing) * 1.2f, 0, 0);
+            if (rKnee != null) rKnee.localEulerAngles = new Vector3(MathF.Max(0, swing) * 1.2f, 0, 0);
+            float bob = stride > 0 ? MathF.Abs(MathF.Cos(clock * speed)) * 0.04f : MathF.Sin(clock * 1.7f) * 0.006f;
+            hips.localPosition = new Vector3(0, 0.95f + bob - (pose == Pose.Run ? 0.04f : 0f), 0);
+            spine.localEulerAngles = new Vector3(pose == Pose.Run ? 14f : pose == Pose.Fire ? 4f : 0f, 0, 0);
+            if (head != null) head.localEulerAngles = new Vector3(pose == Pose.Run ? -10f : 0f, MathF.Sin(clock * 0.6f) * 8f, 0);
+            if (rifle == null || lArm == null || rArm == null) return;
+            float kick = pose == Pose.Fire ? MathF.Max(0, MathF.Sin(clock * 40f)) * 0.03f : 0f;
+            rifle.localPosition = new Vector3(0.12f, 0.28f, 0.32f - kick);
+            if (pose == Pose.Reload)
+            {
+                float r = (MathF.Sin(clock * 3f) + 1) * 0.5f;
+                rifle.localEulerAngles = new Vector3(25f * r, -4, 25f * r);
+                lArm.localRotation = Quaternion.Euler(30f * r, 0, 0) * lArm0;
+            }
+            else
+            {
+                rifle.localEulerAngles = new Vector3(0, -4, 0);
+                lArm.localRotation = lArm0;
+                rArm.localRotation = Quaternion.Euler(-kick * 200f, 0, 0) * rArm0;
+            }
+        }
+    }
+
+    /// <summary>Tips a soldier over as if shot, then lets him lie.</summary>
+    sealed class Topple : Component
+    {
+        float t;
+        public override void Update()
+        {
+            t += Time.deltaTime;
+            float a = Mathf.Clamp01(t / 1.1f);
+            a = a * a; // falls faster as he goes
+            transform.localEulerAngles = new Vector3(-86f * a, 200, 6f * a);
+            var hips = transform.FindDeep("Hips");
+            if (hips != null) hips.localPosition = new Vector3(0, 0.95f - 0.8f * a, 0);
+            var l = transform.FindDeep("LeftArm"); var r = transform.FindDeep("RightArm");
+            if (l != null) l.localEulerAngles = new Vector3(-150f * a, 20, -40 * a);
+            if (r != null) r.localEulerAngles = new Vector3(-140f * a, -20, 40 * a);
+        }
+    }
+
+    /// <summary>Throws a shower of sparks now and then.</summary>
+    sealed class Burst : Component
+    {
+        float next;
+        public override void Update()
+        {
+            next -= Time.deltaTime;
+            if (next > 0) return;
+            next = 0.45f;
+            GetComponent<ParticleSystem>()?.Emit(25);
+        }
+    }
+
+    /// <summary>A tracer from the firing soldier's muzzle to the wall, shown in short flashes.</summary>
+    sealed class TracerFlicker : Component
+    {
+        Transform? muzzle;
+        float clock;
+        public override void Start() => muzzle = SceneObject.Find("Soldier Fire")?.transform.FindDeep("Muzzle");
+        public override void Update()
+        {
+            var line = GetComponent<LineRenderer>()!;
+            clock += Time.deltaTime;
+            var from = muzzle?.position ?? new Vector3(2.4f, 1.4f, 9f);
+            var dir = muzzle?.parent?.forward ?? -Vector3.UnitZ;
+            line.SetPosition(0, from);
+            line.SetPosition(1, from + dir * 6f);
+            line.enabled = clock % 0.16f < 0.1f;
+        }
+    }
+
+    /// <summary>Holds each first-person gun in turn, with a little sway and a shot kick.</summary>
+    sealed class GunCycler : Component
+    {
+        public float secondsEach = 1.6f;
+        readonly List<SceneObject> guns = new();
+        SceneObject? hands;
+        ParticleSystem? flash;
+        int shown = -1;
+        float clock;
+
+        public override void Start()
+        {
+            hands = Models.BuildHands(sceneObject, new Color(0.3f, 0.34f, 0.24f));
+            foreach (GunModel kind in Enum.GetValues(typeof(GunModel)))
+            {
+                var g = Models.BuildGun(kind, sceneObject);
+                g.SetActive(false);
+                guns.Add(g);
+            }
+            var fx = new SceneObject("Muzzle Smoke");
+            fx.transform.SetParent(transform, false);
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.emissionRate = 0; ps.startLifetime = 0.5f; ps.startSpeed = 0.6f; ps.startSize = 0.04f; ps.endSize = 0.18f;
+            ps.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f); ps.endColor = new Color(0.9f, 0.9f, 0.9f, 0); ps.shapeAngle = 30;
+            flash = ps;
+            SetLayer(sceneObject, WeaponLayer);
+            Show(firstGun);
+        }
+
+        void Show(int i)
+        {
+            if (shown >= 0) guns[shown].SetActive(false);
+            shown = i % guns.Count;
+            guns[shown].SetActive(true);
+        }
+
+        public override void Update()
+        {
+            // slow first frames (shader set-up) must not skip guns
+            clock += MathF.Min(Time.deltaTime, 1f / 30f);
+            int want = firstGun + (int)(clock / secondsEach);
+            if (want % guns.Count != shown) Show(want);
+            float phase = clock % secondsEach;
+            float kick = phase > 0.5f && phase < 0.62f ? (0.62f - phase) / 0.12f : 0f;
+            var at = Models.ViewOffset((GunModel)shown);
+            transform.localPosition = at + new Vector3(MathF.Sin(clock * 1.3f) * 0.004f, MathF.Sin(clock * 2.6f) * 0.003f, -kick * 0.04f);
+            transform.localEulerAngles = new Vector3(-kick * 6f, -2f, 0);
+            if (phase > 0.5f && phase - Time.deltaTime <= 0.5f && flash != null)
+            {
+                var m = guns[shown].transform.Find("Muzzle");
+                if (m != null) { flash.transform.position = m.position; flash.transform.rotation = m.rotation; }
+                flash.Emit(8);
+            }
+        }
+    }
+
+    /// <summary>A name floating over a soldier's head.</summary>
+    sealed class WorldTag : Component
+    {
+        public string text = "";
+        ScreenLabel? label;
+        public override void Start()
+        {
+            label = new SceneObject("Tag " + text).AddComponent<ScreenLabel>();
+            label.text = text; label.fontSize = 18f; label.color = new Color(1, 1, 0.85f);
+        }
+        public override void LateUpdate()
+        {
+            var cam = Camera.main;
+            if (label == null || cam == null) return;
+            var p = cam.WorldToViewportPoint(transform.position + new Vector3(0, 2.05f, 0));
+            label.enabled = p.Z > 0;
+            label.screenPosition = new Vector2(p.X, 1f - p.Y);
+        }
+    }
+}
