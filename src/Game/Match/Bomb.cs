@@ -17,6 +17,8 @@ public class Bomb : Component
     public float decrementTimer;
     public AudioSource? audioSource;
 
+    Routine? defusing;
+
     public override void Awake() => Remember();
 
     // Physics steps come before Start in a frame, so the player may already stand in a bomb placed last frame:
@@ -36,7 +38,8 @@ public class Bomb : Component
     {
         if (other.sceneObject.layer != PlayerLayer || isInDefuseZone) return;
         isInDefuseZone = true;
-        StartRoutine(StartDefusing());
+        // Out and back in between two frames: the countdown under way goes on, a second one would double its speed.
+        if (defusing == null || defusing.isDone) defusing = StartRoutine(StartDefusing());
     }
 
     public override void OnTriggerExit(Collider other)

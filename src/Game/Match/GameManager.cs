@@ -67,10 +67,15 @@ public partial class GameManager : Component
         uiManager?.SetAutoFireUI(isAutoFire);
     }
 
-    public override void OnEnable() => MatchKit.ShowBanner();
+    public override void OnEnable()
+    {
+        if (Instance == this) MatchKit.ShowBanner();
+    }
 
+    // A second controller going away must not unmute or hide the banner of the live one.
     public override void OnDisable()
     {
+        if (Instance != this) return;
         if (!Constants.IsSoundOn()) SetListenerVolume(1f);
         MatchKit.HideBanner();
     }

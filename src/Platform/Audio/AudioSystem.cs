@@ -136,10 +136,14 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         if (stage != FrameStage.AfterLateUpdate) return;
         CatchUp();
-        foreach (var v in voices.ToArray())
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
+            if (i >= voices.Count) continue;
+            var v = voices[i];
             Refresh(v);
-            Safe(() => output?.Update(v));
+            if (output == null) continue;
+            try { output.Update(v); }
+            catch (Exception e) { Debug.LogError($"audio output failed: {e.Message}"); }
         }
     }
 

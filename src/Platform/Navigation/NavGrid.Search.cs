@@ -20,11 +20,15 @@ internal sealed partial class NavGrid
         heap = new (float, int)[Math.Max(16, nodeCount)];
     }
 
+    /// <summary>Over-estimating the rest of the way makes the search go for the target first; the straightening
+    /// afterwards takes out most of the detour this allows.</summary>
+    const float HeuristicWeight = 2f;
+
     float Estimate(int a, int b)
     {
         int ca = cellOf[a], cb = cellOf[b];
         float dx = MathF.Abs(ca % width - cb % width), dz = MathF.Abs(ca / width - cb / width);
-        return cell * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
+        return HeuristicWeight * cell * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
     }
 
     /// <summary>

@@ -52,8 +52,11 @@ internal sealed partial class NavGrid
     {
         s = Sanitise(s);
         var w = PhysicsWorld.Of(engine);
+        // A scene bakes while it is still being built, before its colliders have woken up: take them in now.
+        foreach (var c in SceneObject.FindObjectsOfType<Collider>())
+            if (c.world == null && c.enabled && c.IsAlive()) w.Add(c);
         w.SyncNow();
-        Func<Collider, bool> isFloor = static c => c.ownsBody && c is not CharacterController && !c.isTrigger;
+        Func<Collider, bool> isFloor = static c => c.ownsBody && c is not CharacterController && !c.isTrigger && !MovedByBody(c);
         Bounds b;
         if (area is { } given) b = given;
         else
@@ -104,6 +107,14 @@ internal sealed partial class NavGrid
         }
         starts[width * depth] = heights.Count;
         return new NavGrid(s, width, depth, ox, oz, starts, heights.ToArray());
+    }
+
+    /// <summary>Has a rigidbody above it, even one that has not started running yet.</summary>
+    static bool MovedByBody(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+            if (t.sceneObject.GetComponent<Rigidbody>() is { enabled: true }) return true;
+        return false;
     }
 
     static NavMeshBuildSettings Sanitise(NavMeshBuildSettings s)

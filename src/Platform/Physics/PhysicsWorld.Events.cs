@@ -38,7 +38,12 @@ internal sealed partial class PhysicsWorld
 
     internal static bool Listens(SceneObject o, PhysicsCallback what)
     {
-        foreach (var c in o.Components) if (c.isActiveAndEnabled && (CallbacksOf(c.GetType()) & what) != 0) return true;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.isActiveAndEnabled && (CallbacksOf(c.GetType()) & what) != 0) return true;
+        }
         return false;
     }
 
@@ -99,7 +104,7 @@ internal sealed partial class PhysicsWorld
         // Exits of colliders that went away come first, then this step's reports, in the order found.
         if (pendingExits.Count > 0)
         {
-            var exits = pendingExits.ToArray();
+            var exits = pendingExits.ToArray(); // callbacks may deactivate more colliders
             pendingExits.Clear();
             foreach (var (a, b) in exits) ReportTrigger(a, b, PhysicsCallback.TriggerExit, CallExit);
         }
@@ -165,7 +170,7 @@ internal sealed partial class PhysicsWorld
         public Vector3 va, vb;
     }
 
-    readonly List<ContactEvent> contactEvents = new();
+    List<ContactEvent> contactEvents = new(), contactsBeingSent = new();
     readonly HashSet<(ulong, ulong, bool)> contactSeen = new();
 
     void OnBeginCollide(Arbiter arb) => RecordContact(arb, true);
@@ -214,15 +219,17 @@ internal sealed partial class PhysicsWorld
     {
         contactSeen.Clear();
         if (contactEvents.Count == 0) return;
-        var events = contactEvents.ToArray();
+        // Swap buffers: callbacks may cause new contacts to be recorded for the next step.
+        (contactEvents, contactsBeingSent) = (contactsBeingSent, contactEvents);
         contactEvents.Clear();
-        foreach (var e in events)
+        foreach (var e in contactsBeingSent)
         {
             var what = e.begin ? PhysicsCallback.CollisionEnter : PhysicsCallback.CollisionExit;
             var call = e.begin ? CallCollisionEnter : CallCollisionExit;
             if (ListensSide(e.a, what)) DeliverToSide(e.a, what, MakeCollision(e, true), call);
             if (ListensSide(e.b, what)) DeliverToSide(e.b, what, MakeCollision(e, false), call);
         }
+        contactsBeingSent.Clear();
     }
 
     static bool ListensSide(Collider c, PhysicsCallback what) =>

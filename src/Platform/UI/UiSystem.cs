@@ -152,21 +152,34 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
+    readonly List<Canvas> sorted = new();
+
+    /// <summary>Root canvases in drawing order (or the reverse); the list is reused.</summary>
     List<Canvas> Sorted(bool topFirst)
     {
-        var list = new List<Canvas>();
+        var list = sorted;
+        list.Clear();
         foreach (var c in canvases)
             if (c.isActiveAndEnabled && c.sceneObject.GetComponentInParent<Canvas>() == c) list.Add(c);
-        list.Sort((a, b) => topFirst ? b.sortingOrder.CompareTo(a.sortingOrder) : a.sortingOrder.CompareTo(b.sortingOrder));
+        // stable, so canvases of equal order keep the order they were enabled in (no flicker between frames)
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].sortingOrder > c.sortingOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+        if (topFirst) list.Reverse();
         return list;
     }
 
     /// <summary>The topmost graphic taking the pointer at a window pixel.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
-        foreach (var c in Sorted(topFirst: true))
+        var list = Sorted(topFirst: true);
+        for (int i = 0; i < list.Count; i++)
         {
-            var hit = RaycastTree(c.transform, screen, null);
+            var hit = RaycastTree(list[i].transform, screen, null);
             if (hit != null) return hit;
         }
         return null;
@@ -199,7 +212,8 @@ public sealed class UiSystem : IEngineSystem
     {
         foreach (var i in items) pool.Push(i);
         items.Clear();
-        foreach (var c in Sorted(topFirst: false)) Collect(c.transform, c.scaleFactor, false, default);
+        var list = Sorted(topFirst: false);
+        for (int i = 0; i < list.Count; i++) Collect(list[i].transform, list[i].scaleFactor, false, default);
         return items;
     }
 

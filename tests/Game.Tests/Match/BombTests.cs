@@ -75,6 +75,18 @@ public class BombTests : MatchFixture
     }
 
     [Fact]
+    public void OutAndBackInWithinAFrameKeepsOneCountdown()
+    {
+        BuildDefuse();
+        bomb.OnTriggerEnter(playerBody);
+        bomb.OnTriggerExit(playerBody);
+        bomb.OnTriggerEnter(playerBody);
+        Assert.Equal(1, RoutinesOf(bomb));
+        Frames(3);
+        Assert.Equal(10f - 4 * 0.05f, bomb.timeToDefuse, 4);
+    }
+
+    [Fact]
     public void OnlyThePlayersLayerDefuses()
     {
         BuildDefuse();

@@ -103,6 +103,16 @@ public class SoundTests : MatchFixture
     }
 
     [Fact]
+    public void ARemovedSecondControllerLeavesTheMatchSilent()
+    {
+        Constants.SetSoundValue(0);
+        BuildMatch();
+        new SceneObject("GameManager2").AddComponent<GameManager>();
+        Frames(2);
+        Assert.Equal(0f, AudioListener.volume);
+    }
+
+    [Fact]
     public void SecondSoundPlayerRemovesItself()
     {
         var first = MakeSoundManager();

@@ -192,3 +192,30 @@ public sealed class NavigationTests : PhysicsTest
         Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
     }
 }
+
+public sealed class SceneBakeTests : PhysicsTest
+{
+    [Fact]
+    public void BakingInsideASceneBuildSeesItsCollidersAndSkipsBodies()
+    {
+        engine.scenes.Register("arena", _ =>
+        {
+            var floor = new SceneObject("floor");
+            floor.transform.position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+            var crate = new SceneObject("crate");
+            crate.transform.position = new Vector3(2, 0.5f, 0);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>();
+            NavMesh.Bake(NavMeshBuildSettings.Default);
+        });
+        engine.scenes.LoadNow("arena");
+        Assert.True(NavMesh.isBaked);
+        // Where the crate stood at bake time is still floor: it can be pushed away.
+        Assert.True(NavMesh.SamplePosition(new Vector3(2, 0, 0), out var hit, 0.1f, NavMesh.AllAreas));
+        Assert.Equal(0f, hit.position.Y, 3);
+        Steps(5);
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var down, 10f));
+        Assert.Equal("floor", down.collider.name);
+    }
+}

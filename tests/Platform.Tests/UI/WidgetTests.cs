@@ -283,3 +283,26 @@ public class InputFieldRepeatTests : UiTest
         Assert.InRange(f.text.Length, 5, 7);
     }
 }
+
+public class CanvasOrderTests : UiTest
+{
+    [Fact]
+    public void HigherSortingOrderDrawsLaterAndTakesThePointerFirst()
+    {
+        var top = new SceneObject("Top").AddComponent<Canvas>();
+        top.sortingOrder = 5;
+        var low = Widget<Button>("low", 200, 200, 100, 40);
+        var high = Widget<Button>("high", 200, 200, 100, 40, top.transform);
+        var later = Widget<Image>("later", 600, 600, 10, 10); // same canvas as low, after it
+        int lowClicks = 0, highClicks = 0;
+        low.onClick.AddListener(() => lowClicks++);
+        high.onClick.AddListener(() => highClicks++);
+        Click(200, 200);
+        Assert.Equal((0, 1), (lowClicks, highClicks));
+        var order = UiSystem.For(engine).BuildDrawList().Select(i => i.graphic.name).ToArray();
+        Assert.Equal(new[] { "low", "later", "high" }, order);
+        top.sortingOrder = -1;
+        Click(200, 200);
+        Assert.Equal((1, 1), (lowClicks, highClicks));
+    }
+}
