@@ -42,7 +42,7 @@ public static class ImpactTemplates
         source.playOnAwake = false;
         var s = o.AddComponent<shell>();
         s.myAudioSource = source;
-        s.shellsounds = PlayerSounds.ShellDrops;
+        s.shellsounds = new[] { Sounds.Sounds.Get("shell_drop") };
     });
 
     /// <summary>Gives a shot caster the tracer and the impact of every surface tag.</summary>

@@ -1,7 +1,9 @@
-// PlayerRig: the player template — body, view camera with its look control and shot caster, weapon
-// camera with the carried guns, the inventory and the desktop cursor rule. Gameplay scenes call Build
-// once and then hand the HUD's widgets to Connect.
+// PlayerRig: the player template — body, head and view camera with the look control and the shot caster,
+// the weapon camera with the arms and the carried guns, the inventory, the player's part of the HUD and
+// the desktop cursor rule. Gameplay scenes call Build once per scene.
+using Wavebreaker.Content.Animations;
 using Wavebreaker.Game;
+using static Wavebreaker.Content.Sounds.Sounds;
 
 namespace Wavebreaker.Content.Player;
 
@@ -17,7 +19,11 @@ public static class PlayerRig
     /// <summary>Weapon indices of the carried guns; the order of the catalogue follows it.</summary>
     public const int PistolIndex = 0, RifleIndex = 1;
 
-    /// <summary>Everything a shot, the aim probe or the head-room check can hit: not the player, not gun models.</summary>
+    static readonly Color Sleeve = new(0.24f, 0.28f, 0.2f);
+    // the gun models are sized for a weapon camera of this field of view; aiming zooms in a little
+    const float WeaponFov = 50f, WeaponAimFov = 38f;
+
+    /// <summary>Everything a shot, the aim probe or the head-room check can hit: not the player, gun models or cases.</summary>
     public static int ShotMask => ~((1 << LayerMask.Player) | (1 << LayerMask.IgnoreRaycast) | (1 << WeaponLayer) | (1 << DebrisLayer));
 
     /// <summary>Builds the player at a spawn point, with its part of the HUD and the desktop cursor rule, and returns its body.</summary>
@@ -44,16 +50,17 @@ public static class PlayerRig
         var steps = AddSource(root);
         var oneShots = AddSource(root);
 
-        // view camera: pitch, shots and the main view
-        var view = Child(root, "MainCamera", new Vector3(0f, EyeHeight, 0f));
+        // the head bobs with the gait; the camera under it pitches and rides up and down with crouching
+        var head = Child(root, "Head", Vector3.Zero);
+        head.AddComponent<Animator>().controller = ViewAnimations.Head();
+        var view = Child(head, "MainCamera", new Vector3(0f, EyeHeight, 0f));
         view.tag = "MainCamera";
         var cam = view.AddComponent<Camera>();
         cam.fieldOfView = 65f;
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 400f;
         cam.cullingMask = ~(1 << WeaponLayer);
-        var pitch = view.AddComponent<camerarotate>();
-        _ = pitch;
+        view.AddComponent<camerarotate>();
 
         var rayObject = Child(view, "RayFirer", Vector3.Zero);
         var caster = rayObject.AddComponent<raycastfire>();
@@ -63,13 +70,14 @@ public static class PlayerRig
         // weapon camera: draws only the guns, over the world
         var gunView = Child(view, "WeaponCamera", Vector3.Zero);
         var gunCam = gunView.AddComponent<Camera>();
-        gunCam.fieldOfView = 32f;
+        gunCam.fieldOfView = WeaponFov;
         gunCam.nearClipPlane = 0.01f;
         gunCam.farClipPlane = 10f;
         gunCam.depth = 1f;
         gunCam.clearFlags = CameraClearFlags.DepthOnly;
         gunCam.cullingMask = 1 << WeaponLayer;
         var weaponRoot = Child(gunView, "WeaponRoot", Vector3.Zero);
+        weaponRoot.AddComponent<Animator>().controller = ViewAnimations.WeaponRoot();
 
         var pistol = BuildGun(weaponRoot, GunSpec.Pistol, root, view, rayObject, gunCam);
         var rifle = BuildGun(weaponRoot, GunSpec.Rifle, root, view, rayObject, gunCam);
@@ -78,11 +86,11 @@ public static class PlayerRig
 
         var inventory = root.AddComponent<weaponselector>();
         inventory.Weapons = new[] { pistol.transform, rifle.transform };
-        inventory.switchsound = PlayerSounds.Switch;
+        inventory.switchsound = Get("switch");
         inventory.myaudioSource = oneShots;
         inventory.myaudio = oneShots;
-        inventory.uiswitchsound = PlayerSounds.UiStep;
-        inventory.uiswitchsound2 = PlayerSounds.UiStep2;
+        inventory.uiswitchsound = Get("switch");
+        inventory.uiswitchsound2 = ButtonClick;
         inventory.weaponsprites = WeaponIcons.All();
         inventory.selectColor = Color.white;
         inventory.deselectColor = new Color(1f, 1f, 1f, 0.35f);
@@ -96,15 +104,17 @@ public static class PlayerRig
         var player = root.AddComponent<playercontroller>();
         player.mycamera = view.transform;
         player.recoilCamera = view.transform;
+        player.weaponroot = weaponRoot.transform;
+        player.head = head.transform;
         player.myAudioSource = steps;
         player.myAudioSource2 = oneShots;
-        player.walkloop = PlayerSounds.Walk;
-        player.runloop = PlayerSounds.Run;
-        player.crouchloop = PlayerSounds.Crouch;
-        player.climbloop = PlayerSounds.Climb;
-        player.jumpclip = PlayerSounds.Jump;
-        player.landclip = PlayerSounds.Land;
-        player.hurtsounds = PlayerSounds.Hurt;
+        player.walkloop = Get("step_walk");
+        player.runloop = Get("step_run");
+        player.crouchloop = Get("step_crouch");
+        player.climbloop = Get("step_climb");
+        player.jumpclip = Get("jump");
+        player.landclip = Get("land");
+        player.hurtsounds = Pains;
         player.jumpHeight = 7f;
         player.falldamage = 10f;
         player.flashColor = new Color(0.8f, 0f, 0f, 0.45f);
@@ -115,42 +125,37 @@ public static class PlayerRig
         hud.Connect(player);
     }
 
-    sealed record GunSpec(string name, int clip, int reserve, float damage, float fireLength, float reloadLength,
-        float spreadNormal, float spreadAim, Vector3 normal, Vector3 aim, bool rifle)
+    sealed record GunSpec(string name, GunModel model, WeaponKind kind, string shot, int clip, int reserve, float damage,
+        float spreadNormal, float spreadAim, Vector3 aim)
     {
-        public static readonly GunSpec Pistol = new("Pistol", 12, 60, 34f, 0.25f, 1.5f, 0.05f, 0.012f,
-            new Vector3(0.14f, -0.15f, 0.34f), new Vector3(0f, -0.085f, 0.3f), false);
-        public static readonly GunSpec Rifle = new("AssaultRifle", 30, 180, 50f, 0.11f, 2.0f, 0.07f, 0.015f,
-            new Vector3(0.15f, -0.16f, 0.36f), new Vector3(0f, -0.105f, 0.26f), true);
+        public static readonly GunSpec Pistol = new("Pistol", GunModel.Pistol, WeaponKind.Pistol, "shot_pistol", 12, 60, 34f,
+            0.05f, 0.012f, new Vector3(0f, -0.08f, 0.34f));
+        public static readonly GunSpec Rifle = new("AssaultRifle", GunModel.Rifle, WeaponKind.Rifle, "shot_rifle", 30, 180, 50f,
+            0.07f, 0.015f, new Vector3(0f, -0.088f, 0.3f));
     }
 
     static SceneObject BuildGun(SceneObject weaponRoot, GunSpec spec, SceneObject player, SceneObject view,
         SceneObject rayObject, Camera gunCam)
     {
-        var gun = Child(weaponRoot, spec.name, spec.normal);
-        gun.layer = WeaponLayer;
+        Vector3 normal = Models.ViewOffset(spec.model);
+        var gun = Child(weaponRoot, spec.name, normal);
         var anim = gun.AddComponent<Animation>();
         anim.playAutomatically = false;
-        var clips = PlayerAnimations.ForGun(spec.name, spec.fireLength, spec.reloadLength);
-        anim.AddClip(clips.ready);
-        anim.AddClip(clips.fire);
-        anim.AddClip(clips.reload);
-        anim.AddClip(clips.hide);
+        var clips = GunAnimations.For(spec.kind);
+        clips.AddTo(anim);
 
-        var model = Child(gun, PlayerAnimations.ModelPath, Vector3.Zero);
+        // the clips move "Model"; the sway rides inside it, the arms and the gun inside that
+        var model = Child(gun, GunAnimations.Model, Vector3.Zero);
         var sway = Child(model, "Sway", Vector3.Zero);
-        var swayer = sway.AddComponent<gunsway>();
-        swayer.root = view.transform;
+        sway.AddComponent<gunsway>().root = view.transform;
+        Models.BuildHands(sway, Sleeve);
+        var shape = Models.BuildGun(spec.model, sway);
 
-        var parts = spec.rifle ? GunModels.Rifle(sway) : GunModels.Pistol(sway);
-        foreach (var t in sway.GetComponentsInChildren<MeshRenderer>(true)) t.sceneObject.layer = WeaponLayer;
-
-        var muzzle = Child(sway, "Muzzle", parts.muzzle);
-        muzzle.layer = WeaponLayer;
-        GunModels.Flash(muzzle);
-        muzzle.SetActive(false);
-        var smoke = Child(sway, "MuzzleSmoke", parts.muzzle);
-        smoke.layer = WeaponLayer;
+        var muzzlePoint = shape.transform.Find("Muzzle")!;
+        var flash = Child(muzzlePoint.sceneObject, "Flash", Vector3.Zero);
+        MuzzleFlash(flash);
+        flash.SetActive(false);
+        var smoke = Child(muzzlePoint.sceneObject, "MuzzleSmoke", Vector3.Zero);
         var puff = smoke.AddComponent<ParticleSystem>();
         puff.playOnAwake = false;
         puff.loop = false;
@@ -161,20 +166,23 @@ public static class PlayerRig
         puff.endSize = 0.12f;
         puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
         puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
-        var shellPos = Child(sway, "ShellPos", parts.ejection);
+        var magazine = shape.transform.FindDeep("Mag") ?? shape.transform.Find("Magazine");
+
+        SetLayer(gun.transform, WeaponLayer);
 
         var shooter = gun.AddComponent<genericShooter>();
-        shooter.normalposition = spec.normal;
+        shooter.normalposition = normal;
         shooter.aimposition = spec.aim;
-        shooter.retractPos = spec.normal + new Vector3(0f, -0.35f, -0.1f);
-        shooter.runposition = spec.normal + new Vector3(-0.04f, -0.04f, -0.05f);
-        shooter.speed = 1f;
+        shooter.weaponnormalFOV = WeaponFov;
+        shooter.weaponaimFOV = WeaponAimFov;
+        shooter.retractPos = normal + new Vector3(0f, -0.35f, -0.1f);
+        shooter.runposition = normal + new Vector3(-0.04f, -0.04f, -0.05f);
         shooter.myAudioSource = AddSource(gun);
         shooter.fireAudioSource = AddSource(gun);
-        shooter.emptySound = PlayerSounds.Empty;
-        shooter.fireSound = spec.rifle ? PlayerSounds.RifleShot : PlayerSounds.PistolShot;
-        shooter.readySound = PlayerSounds.Ready;
-        shooter.reloadSound = PlayerSounds.Reload;
+        shooter.emptySound = Get("empty");
+        shooter.fireSound = Get(spec.shot);
+        shooter.readySound = Get("ready");
+        shooter.reloadSound = Get("reload");
         shooter.inaccuracy = spec.spreadNormal;
         shooter.spreadNormal = spec.spreadNormal;
         shooter.spreadAim = spec.spreadAim;
@@ -184,18 +192,38 @@ public static class PlayerRig
         shooter.readyAnim = clips.ready;
         shooter.hideAnim = clips.hide;
         shooter.shell = ImpactTemplates.Shell;
-        shooter.shellPos = shellPos.transform;
+        shooter.shellPos = shape.transform.Find("CaseEject");
         shooter.ammo = spec.reserve;
         shooter.currentammo = spec.clip;
         shooter.clipSize = spec.clip;
-        shooter.muzzle = muzzle.transform;
+        shooter.muzzle = flash.transform;
         shooter.muzzlesmoke = smoke.transform;
-        shooter.clipShell = parts.magazine;
+        shooter.clipShell = magazine;
         shooter.weaponcamera = gunCam;
         shooter.recoilCamera = view.transform;
         shooter.rayfirer = rayObject.transform;
         shooter.player = player.transform;
         return gun;
+    }
+
+    static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
+
+    // Two crossed glowing quads, shown for a few hundredths of a second per shot.
+    static void MuzzleFlash(SceneObject at)
+    {
+        var a = Child(at, "FlashA", Vector3.Zero);
+        a.transform.localScale = new Vector3(0.09f, 0.09f, 1f);
+        MeshRenderer.Attach(a, Mesh.Quad(), FlashGlow).castShadows = false;
+        var b = Child(at, "FlashB", Vector3.Zero);
+        b.transform.localScale = new Vector3(0.05f, 0.11f, 1f);
+        b.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
+        MeshRenderer.Attach(b, Mesh.Quad(), FlashGlow).castShadows = false;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.sceneObject.layer = layer;
+        foreach (var c in t.Children) SetLayer(c, layer);
     }
 
     static AudioSource AddSource(SceneObject o)

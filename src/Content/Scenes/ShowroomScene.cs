@@ -1,6 +1,8 @@
 // Showroom: a developer scene that puts the presentation on screen side by side — a lit room, soldiers in each
 // movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
 // tracers, and a panel of every interface widget.
+using SoldierAnimations = Wavebreaker.Content.Animations.SoldierAnimations;
+using Wavebreaker.Content.Templates;
 using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;
 
@@ -99,10 +101,18 @@ public static class ShowroomScene
         for (int i = 0; i < poses.Length; i++)
         {
             var root = new SceneObject("Soldier " + poses[i]) { layer = 11 };
-            root.transform.position = new Vector3(-4.8f + i * 2.4f, 0, 9.5f - Math.Abs(i - 2) * 0.4f);
+            root.transform.position = new Vector3(-4.6f + i * 2.1f, 0, 9.5f - Math.Abs(i - 2) * 0.4f);
             root.transform.eulerAngles = new Vector3(0, 180 + (i - 2) * 12, 0);
             Models.BuildSoldier(root, uniforms[i]);
-            root.AddComponent<SoldierPoser>().pose = poses[i];
+            var anim = root.AddComponent<Animation>();
+            anim.playAutomatically = false;
+            foreach (var clip in new[] { SoldierAnimations.Idle, SoldierAnimations.Walk, SoldierAnimations.Run, SoldierAnimations.Fire, SoldierAnimations.Reload })
+                anim.AddClip(clip);
+            root.AddComponent<PoseLoop>().clip = poses[i] switch
+            {
+                Pose.Walk => SoldierAnimations.Walk.name, Pose.Run => SoldierAnimations.Run.name, Pose.Fire => SoldierAnimations.Fire.name,
+                Pose.Reload => SoldierAnimations.Reload.name, _ => SoldierAnimations.Idle.name,
+            };
             var tag = root.AddComponent<WorldTag>();
             tag.text = poses[i].ToString();
         }
@@ -111,8 +121,13 @@ public static class ShowroomScene
         var faller = new SceneObject("Soldier Falling") { layer = 11 };
         faller.transform.position = new Vector3(-3.2f, 0, 6.2f);
         faller.transform.eulerAngles = new Vector3(0, 200, 0);
-        Models.BuildSoldier(faller, new Color(0.4f, 0.3f, 0.45f));
-        faller.AddComponent<Topple>();
+        var limbs = SoldierBody.Build(faller, new Color(0.4f, 0.3f, 0.45f), 11);
+        limbs.muzzleFlash.SetActive(false);
+        // a switched-off animator is what a dead soldier has: the ragdoll goes limp and falls
+        faller.AddComponent<Animator>().enabled = false;
+        faller.AddComponent<Ragdoll>().limbs = limbs.bodies.ToArray();
+        var push = limbs.bodies.FirstOrDefault();
+        if (push != null) faller.AddComponent<Shove>().body = push;
     }
 
     static void BuildEffects()
@@ -175,72 +190,26 @@ public static class ShowroomScene
 
     // ---- the behaviours of the room ------------------------------------------------------------------
 
-    /// <summary>Drives a soldier's joints through one movement state.</summary>
-    sealed class SoldierPoser : Component
+    /// <summary>Keeps one soldier clip playing, over and over (reload plays once, so it is restarted).</summary>
+    sealed class PoseLoop : Component
     {
-        public Pose pose;
-        Transform? hips, spine, head, lArm, rArm, lLeg, rLeg, rifle;
-        Quaternion lArm0, rArm0;
-        float clock;
-
-        public override void Start()
-        {
-            hips = transform.FindDeep("Hips"); spine = transform.FindDeep("Spine"); head = transform.FindDeep("Head");
-            lArm = transform.FindDeep("LeftArm"); rArm = transform.FindDeep("RightArm");
-            lLeg = transform.FindDeep("LeftLeg"); rLeg = transform.FindDeep("RightLeg"); rifle = transform.FindDeep("Rifle");
-            lArm0 = lArm?.localRotation ?? Quaternion.Identity; rArm0 = rArm?.localRotation ?? Quaternion.Identity;
-            clock = transform.position.X;
-        }
-
+        public string clip = "";
         public override void Update()
         {
-            if (hips == null || lLeg == null || rLeg == null || spine == null) return;
-            clock += Time.deltaTime;
-            float stride = pose switch { Pose.Walk => 28f, Pose.Run => 48f, _ => 0f };
-            float speed = pose == Pose.Run ? 9f : 5.5f;
-            float swing = MathF.Sin(clock * speed) * stride;
-            lLeg.localEulerAngles = new Vector3(swing, 0, 0);
-            rLeg.localEulerAngles = new Vector3(-swing, 0, 0);
-            var lKnee = lLeg.Find("Knee"); var rKnee = rLeg.Find("Knee");
-            if (lKnee != null) lKnee.localEulerAngles = new Vector3(MathF.Max(0, -swing) * 1.2f, 0, 0);
-            if (rKnee != null) rKnee.localEulerAngles = new Vector3(MathF.Max(0, swing) * 1.2f, 0, 0);
-            float bob = stride > 0 ? MathF.Abs(MathF.Cos(clock * speed)) * 0.04f : MathF.Sin(clock * 1.7f) * 0.006f;
-            hips.localPosition = new Vector3(0, 0.95f + bob - (pose == Pose.Run ? 0.04f : 0f), 0);
-            spine.localEulerAngles = new Vector3(pose == Pose.Run ? 14f : pose == Pose.Fire ? 4f : 0f, 0, 0);
-            if (head != null) head.localEulerAngles = new Vector3(pose == Pose.Run ? -10f : 0f, MathF.Sin(clock * 0.6f) * 8f, 0);
-            if (rifle == null || lArm == null || rArm == null) return;
-            float kick = pose == Pose.Fire ? MathF.Max(0, MathF.Sin(clock * 40f)) * 0.03f : 0f;
-            rifle.localPosition = new Vector3(0.12f, 0.28f, 0.32f - kick);
-            if (pose == Pose.Reload)
-            {
-                float r = (MathF.Sin(clock * 3f) + 1) * 0.5f;
-                rifle.localEulerAngles = new Vector3(25f * r, -4, 25f * r);
-                lArm.localRotation = Quaternion.Euler(30f * r, 0, 0) * lArm0;
-            }
-            else
-            {
-                rifle.localEulerAngles = new Vector3(0, -4, 0);
-                lArm.localRotation = lArm0;
-                rArm.localRotation = Quaternion.Euler(-kick * 200f, 0, 0) * rArm0;
-            }
+            var anim = GetComponent<Animation>();
+            if (anim != null && !anim.IsPlaying(clip)) { anim.Rewind(clip); anim.Play(clip); }
         }
     }
 
-    /// <summary>Tips a soldier over as if shot, then lets him lie.</summary>
-    sealed class Topple : Component
+    /// <summary>Knocks the limp soldier backwards once, as a hit would.</summary>
+    sealed class Shove : Component
     {
-        float t;
-        public override void Update()
+        public Rigidbody? body;
+        int frames;
+        public override void FixedUpdate()
         {
-            t += Time.deltaTime;
-            float a = Mathf.Clamp01(t / 1.1f);
-            a = a * a; // falls faster as he goes
-            transform.localEulerAngles = new Vector3(-86f * a, 200, 6f * a);
-            var hips = transform.FindDeep("Hips");
-            if (hips != null) hips.localPosition = new Vector3(0, 0.95f - 0.8f * a, 0);
-            var l = transform.FindDeep("LeftArm"); var r = transform.FindDeep("RightArm");
-            if (l != null) l.localEulerAngles = new Vector3(-150f * a, 20, -40 * a);
-            if (r != null) r.localEulerAngles = new Vector3(-140f * a, -20, 40 * a);
+            if (++frames != 2 || body == null) return;
+            body.AddForce(transform.TransformDirection(new Vector3(0, 0.5f, -1f)) * 4f, ForceMode.VelocityChange);
         }
     }
 
@@ -278,7 +247,7 @@ public static class ShowroomScene
     /// <summary>Holds each first-person gun in turn, with a little sway and a shot kick.</summary>
     sealed class GunCycler : Component
     {
-        public float secondsEach = 1.6f;
+        public float secondsEach = 3f;
         readonly List<SceneObject> guns = new();
         SceneObject? hands;
         ParticleSystem? flash;
