@@ -38,6 +38,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Array.Fill(layerCollides, uint.MaxValue);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
+        ParticleSystem.collisionQuery ??= ParticleQuery;
     }
 
     public Vector3 gravity { get => world.Gravity.V(); set => world.Gravity = value.J(); }
