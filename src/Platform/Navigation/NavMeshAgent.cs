@@ -41,12 +41,11 @@ public sealed class NavMeshAgent : Component
     public Vector3 steeringTarget => hasPath && corner < current.cornerCount ? current.points[corner] : simulated;
     public bool isOnNavMesh => NavMesh.grid?.Nearest(transform.position - Vector3.UnitY * baseOffset, 1f) >= 0;
 
-    /// <summary>Straight-line distance left along the path; infinity while there is none.</summary>
+    /// <summary>Distance left along the path's corners; 0 without a path, so "arrived, pick the next point" logic starts.</summary>
     public float remainingDistance
     {
         get
         {
-            if (!pathSet) return float.PositiveInfinity;
             if (!hasPath) return 0f;
             float d = 0f;
             var at = simulated;

@@ -2,9 +2,7 @@
 // while paused (Escape opens and closes the pause menu), on the result screens and while Left Alt is
 // held, so the HUD's buttons stay reachable with the mouse. Lives on its own object, because the
 // player's object is switched off when the player dies.
-using Wavebreaker.Game;
-
-namespace Wavebreaker.Content.Player;
+namespace Wavebreaker.Game;
 
 public sealed class DesktopPlay : Component
 {
