@@ -38,6 +38,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Array.Fill(layerCollides, uint.MaxValue);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
+        ParticleSystem.collisionQuery ??= ParticleQuery;
     }
 
     public Vector3 gravity { get => world.Gravity.V(); set => world.Gravity = value.J(); }
@@ -295,7 +296,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             try { rb.body.SetMassInertia(rb.mass); }
             catch (Exception e) { Debug.LogError($"{rb}: mass rejected: {e.Message}"); }
         }
-        foreach (var j in joints) if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+    }
+
+    /// <summary>After the bodies sit at their transforms, so each joint's pivot is where the scene shows it.</summary>
+    void BuildJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+        }
     }
 
     // ---- joints -----------------------------------------------------------------------------------
@@ -354,9 +364,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (stepping) return;
         Flush();
         if (syncedFrame != engine.time.frameCount) SyncTransforms();
+        BuildJoints();
     }
 
-    public void SyncNow() { Flush(); SyncTransforms(); }
+    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(); }
 
     void SyncTransforms()
     {
@@ -405,6 +416,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (dt <= 0f) return;
         Flush();
         SyncTransforms();
+        BuildJoints();
         foreach (var rb in bodies) BeforeStep(rb, dt);
         stepping = true;
         try { world.Step(dt, false); }
