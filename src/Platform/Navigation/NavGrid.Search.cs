@@ -47,10 +47,19 @@ internal sealed partial class NavGrid
         bool complete = goal >= 0 && Reaches(goal, to);
         if (goal < 0) goal = Nearest(to, (width + depth) * cell, region[start]);
         if (goal < 0) return false;
-        if (!Search(start, goal)) return false;
         var startPoint = Clamp(start, from);
         var endPoint = complete ? Clamp(goal, to) : Position(goal);
-        Straighten(startPoint, endPoint, path.points);
+        // In plain view (a chase across open ground) the straight line is the path; no search needed.
+        if (Walk(start, startPoint, endPoint, out _, out int reached) && reached == goal)
+        {
+            path.points.Add(startPoint);
+            path.points.Add(endPoint);
+        }
+        else
+        {
+            if (!Search(start, goal)) return false;
+            Straighten(startPoint, endPoint, path.points);
+        }
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         path.Changed();
         return true;
