@@ -159,6 +159,13 @@ internal sealed partial class NavGrid
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
         else if (corners.Count == 1) corners.Add(endPoint);
+        // The greedy pass leaves steps where the path hugs a rounded edge; drop corners the line can skip.
+        for (int i = 1; i < corners.Count - 1;)
+        {
+            int before = Nearest(corners[i - 1], cell);
+            if (before >= 0 && Walk(before, corners[i - 1], corners[i + 1], out _, out _)) corners.RemoveAt(i);
+            else i++;
+        }
     }
 
     /// <summary>
