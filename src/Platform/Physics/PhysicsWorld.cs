@@ -382,6 +382,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.seenVersion = v;
             var scale = t.lossyScale;
             if (Vector3.DistanceSquared(scale, c.builtScale) > 1e-10f) { Build(c); continue; }
+            if (!Finite(t.position)) continue;
             if (c is CharacterController cc) { c.body.Position = cc.WorldCentre().J(); continue; }
             c.body.Position = t.position.J();
             c.body.Orientation = t.rotation.J();
@@ -392,6 +393,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             long v = JitterConvert.ChainVersion(rb.transform);
             if (v == rb.seenVersion) continue;
             rb.seenVersion = v;
+            if (!Finite(rb.transform.position)) continue;
             rb.body.Position = rb.transform.position.J();
             rb.body.Orientation = rb.transform.rotation.J();
             if (!rb.isKinematic) rb.body.SetActivationState(true);
@@ -479,10 +481,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             b.AngularVelocity = default;
         }
         else if (!b.IsActive) return;
+        if (!Finite(b.Position.V()) || !Finite(b.Velocity.V()))
+        {
+            // A blown-up body is put back where its transform last was, at rest, rather than spreading NaN.
+            Debug.LogError($"{rb}: physics body left the world; reset");
+            b.Position = t.position.J();
+            b.Orientation = t.rotation.J();
+            b.Velocity = default;
+            b.AngularVelocity = default;
+            return;
+        }
         t.position = b.Position.V();
         t.rotation = b.Orientation.Q();
         rb.seenVersion = JitterConvert.ChainVersion(t);
     }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     // ---- helpers for rigidbody forces ------------------------------------------------------------
 
