@@ -1,5 +1,7 @@
 // match: headless frame cost of a warehouse match played by the autoplay bot, then of one with 40 soldiers alive
-// at once (the player kept alive so the fight goes on). Options: --frames N (default 3600), --seed N.
+// at once (the player kept alive so the fight goes on). Options: --frames N (default 3600), --seed N, --verbose,
+// --without LIST to see what parts cost: anim, detector, bodies, colliders, ai, bar (on the 40 added soldiers),
+// nobot, nowaves, or object names to remove from the scene (e.g. MatchHud,Level).
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -12,12 +14,15 @@ public sealed class MatchBench : IBench
 {
     public string Name => "match";
     const float Frame = 1f / 60f;
+    const int WarehouseMapIndex = Wavebreaker.Content.Maps.WarehouseMap.Map;
 
     public void Run(string[] args)
     {
         int frames = Option(args, "--frames", 3600);
         int seed = Option(args, "--seed", 1);
         bool verbose = args.Contains("--verbose");
+        int w = Array.IndexOf(args, "--without");
+        strip = w >= 0 && w + 1 < args.Length ? args[w + 1] : "";
 
         var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose);
         Console.WriteLine("bot match: " + summary);
@@ -44,26 +49,31 @@ public sealed class MatchBench : IBench
     {
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
-        AutoplayBot.enabled = true;
+        AutoplayBot.enabled = !strip.Contains("nobot");
         try
         {
             using var engine = new Engine(seed) { headless = true };
             GameScenes.RegisterAll(engine);
             Constants.SetCurrentMode((int)GameModes.Normal);
             Constants.SetSelectedLevel(1);
+            PlayerPrefs.SetInt(Constants.currentMap, WarehouseMapIndex);
             engine.scenes.LoadNow(GameScenes.Map1);
             engine.Step(Frame);
 
             var match = GameManager.Instance!;
+            if (strip.Contains("nowaves")) match.enemiesPerWave = 0;
+            foreach (var name in strip.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                if (SceneObject.Find(name) is { } found) SceneObject.Destroy(found);
             if (crowd > 0)
             {
                 match.playerController!.hitpoints = match.playerController.maxhitpoints = 1e9f;
-                match.currentLevelManager!.numberOfEnemies = 1000; // the waves go on too
+                match.currentLevelManager!.numberOfEnemies = match.totalEnemies = 1000; // the waves go on too
                 var points = match.enemyStartingPoints;
                 for (int i = 0; i < crowd; i++)
                 {
                     var at = points[i % points.Length].position + new Vector3((i / points.Length) * 0.8f, 0, 0);
-                    SoldierTemplates.Enemy.Instantiate(at, Quaternion.Identity);
+                    var o = SoldierTemplates.Enemy.Instantiate(at, Quaternion.Identity);
+                    Strip(o);
                 }
             }
             for (int i = 0; i < 120; i++) engine.Step(Frame);
@@ -94,6 +104,17 @@ public sealed class MatchBench : IBench
             GameManager.Instance = null;
             EnemyWalkPoints.instance = null;
         }
+    }
+
+    static string strip = "";
+    static void Strip(SceneObject o)
+    {
+        if (strip.Contains("anim")) foreach (var c in o.GetComponentsInChildren<Animator>()) c.enabled = false;
+        if (strip.Contains("detector")) foreach (var c in o.GetComponentsInChildren<EnemyDetector>()) SceneObject.Destroy(c.sceneObject);
+        if (strip.Contains("bodies")) { foreach (var c in o.GetComponentsInChildren<BallSocketJoint>()) SceneObject.Destroy(c); foreach (var c in o.GetComponentsInChildren<Rigidbody>()) SceneObject.Destroy(c); }
+        if (strip.Contains("colliders")) foreach (var c in o.GetComponentsInChildren<Collider>()) SceneObject.Destroy(c);
+        if (strip.Contains("ai")) foreach (var c in o.GetComponentsInChildren<EnemyController>()) c.enabled = false;
+        if (strip.Contains("bar")) foreach (var c in o.GetComponentsInChildren<Wavebreaker.Content.Templates.WorldHealthBar>()) c.enabled = false;
     }
 
     static int Alive() => SceneObject.FindObjectsOfType<EnemyController>().Count(e => !e.isDead);

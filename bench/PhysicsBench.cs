@@ -138,17 +138,21 @@ public sealed class PhysicsBench : IBench
             agents.Add(a);
         }
         for (int i = 0; i < 40; i++) agents[i].SetDestination(ends[(i * 13 + 5) % 512]);
-        var frames = new List<double>(600);
-        for (int f = 0; f < 600; f++)
+        // One re-path a frame is every agent about once in two thirds of a second; four is a busy moment.
+        foreach (int perFrame in new[] { 1, 4 })
         {
-            t0 = Stopwatch.GetTimestamp();
-            for (int k = 0; k < 4; k++) { var a = agents[(f * 4 + k) % 40]; a.SetDestination(ends[(f * 31 + k * 17) % 512]); }
-            engine.Step(1f / 60f);
-            frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var frames = new List<double>(600);
+            for (int f = 0; f < 600; f++)
+            {
+                t0 = Stopwatch.GetTimestamp();
+                for (int k = 0; k < perFrame; k++) agents[(f * perFrame + k) % 40].SetDestination(ends[(f * 31 + k * 17) % 512]);
+                engine.Step(1f / 60f);
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            var (fm, fp) = Figures.Percentiles(frames);
+            Figures.Print($"agents40_repath{perFrame}_frame", fm, "ms");
+            Figures.Print($"agents40_repath{perFrame}_frame_p99", fp, "ms");
         }
-        var (fm, fp) = Figures.Percentiles(frames);
-        Figures.Print("agents40_frame", fm, "ms");
-        Figures.Print("agents40_frame_p99", fp, "ms");
         Figures.Print("raycast_hits", hits, "");
     }
 }

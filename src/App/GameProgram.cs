@@ -42,6 +42,7 @@ public static class GameProgram
             AppOptions.autoplay = options.autoplayRequested;
 
             engine = new Engine(options.seed) { headless = options.headless };
+            ParticleSystem.collisionQuery ??= ParticleHits;
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             GameScenes.RegisterAll(engine);
             if (engine.scenes.IndexOf(options.scene) < 0)
@@ -125,6 +126,19 @@ public static class GameProgram
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
+    static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
+    {
+        point = to; other = null;
+        Vector3 step = to - from;
+        float length = step.Length();
+        if (length < 1e-5f) return false;
+        if (!Physics.Raycast(from, step / length, out var hit, length, -1, QueryTriggerInteraction.Ignore)) return false;
+        point = hit.point;
+        other = hit.collider?.sceneObject;
+        return true;
     }
 
     static void Quit(Engine engine)

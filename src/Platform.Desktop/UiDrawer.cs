@@ -27,7 +27,7 @@ public static class UiDrawer
     /// <summary>Installs real text metrics and the clipboard for the interface.</summary>
     public static void Init()
     {
-        TextMetrics.measurer = (line, size) => line.Length == 0 ? 0f : MeasureTextEx(DesktopFonts.Regular, line, size, size / 16f).X;
+        TextMetrics.measurer = (line, size) => line.Length == 0 ? 0f : MeasureTextEx(UiFonts.For(false, 44), line, size, size / 16f).X;
         InputField.clipboard = () => GetClipboardText_();
     }
 
@@ -36,6 +36,7 @@ public static class UiDrawer
         TextMetrics.measurer = null;
         InputField.clipboard = null;
         cache.Clear();
+        UiFonts.Unload();
     }
 
     /// <summary>Draws every canvas of the engine, lowest sorting order first.</summary>
@@ -199,7 +200,7 @@ public static class UiDrawer
         if (item.graphic is not Text t || string.IsNullOrEmpty(t.text) && !IsFocusedField(t)) return;
         float scale = item.scale;
         var box = item.rect;
-        var font = t.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic ? DesktopFonts.Bold : DesktopFonts.Regular;
+        bool bold = t.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         float size = MathF.Max(1, t.fontSize);
         float boxW = box.width / scale, boxH = box.height / scale;
         List<string> lines;
@@ -212,6 +213,7 @@ public static class UiDrawer
             size = MathF.Max(t.resizeTextMinSize, MathF.Min(size - 1, t.resizeTextMaxSize));
         }
         float px = size * scale, spacing = px / 16f, lineH = px * t.lineSpacing * 1.15f;
+        var font = UiFonts.For(bold, px);
         float blockH = lines.Count * lineH;
         int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - blockH) / 2, _ => box.yMax - blockH } + (lineH - px) / 2;

@@ -32,6 +32,7 @@ public static class GameplayScene
         var plan = FloorPlan.Parse(floorPlan);
         var layout = MapBuilder.Build(plan, theme);
         NavMesh.Bake(NavSettings, layout.bounds);
+        SoldierTemplates.SetDetectorLayers();
 
         var pool = new SceneObject("EnemyWalkPoints").AddComponent<EnemyWalkPoints>();
         foreach (var p in layout.patrolPoints) pool.walkPoints.Add(new EnemyWalkPoints.WalkPoints { walkPoint = p });

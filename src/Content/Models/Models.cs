@@ -130,6 +130,7 @@ public static partial class Models
                 Box(root, "Grip", steel, new Vector3(0, -0.025f, -0.01f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
                 Box(root, "TriggerGuard", steel, new Vector3(0, 0.0f, 0.04f), new Vector3(0.008f, 0.025f, 0.05f));
                 Box(root, "Sight", steel, new Vector3(0, 0.077f, 0.13f), new Vector3(0.006f, 0.008f, 0.01f));
+                Box(root, "Mag", grey, new Vector3(0, -0.08f, -0.022f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
                 muzzle = new(0, 0.055f, 0.15f); mag = new(0, -0.08f, -0.02f); eject = new(0.02f, 0.065f, 0.06f);
                 break;
             case GunModel.Rifle:
@@ -158,12 +159,12 @@ public static partial class Models
                 break;
             case GunModel.MachineGun:
                 Box(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
+                Box(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
                 Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.55f), 0.022f, 0.6f);
                 Rod(root, "Jacket", grey, new Vector3(0, 0.06f, 0.38f), 0.045f, 0.3f);
                 Box(root, "Stock", steel, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f));
                 Box(root, "Grip", steel, new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
                 Box(root, "Carry", steel, new Vector3(0, 0.13f, 0.1f), new Vector3(0.02f, 0.04f, 0.12f));
-                Box(root, "AmmoBox", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
                 // the cartridge belt: brass rounds on links looping from the box into the feed
                 for (int i = 0; i < 9; i++)
                 {
@@ -272,7 +273,10 @@ public static partial class Models
                 break;
         }
         Joint(root, "Muzzle", muzzle);
-        Joint(root, "Magazine", mag);
+        var magazine = Joint(root, "Magazine", mag);
+        // the visible magazine rides on the point, so reload clips that move "Magazine" move it
+        var magPart = root.transform.Find("Mag");
+        magPart?.SetParent(magazine.transform, true);
         Joint(root, "CaseEject", eject);
         return root;
     }

@@ -24,13 +24,13 @@ public static class BootScene
         cam.AddComponent<Camera>().fieldOfView = 50f;
 
         var sun = new SceneObject("Sun");
-        sun.transform.eulerAngles = new Vector3(40, 150, 0);
+        sun.transform.eulerAngles = new Vector3(38, 28, 0);
         var l = sun.AddComponent<Light>();
         l.color = new Color(1f, 0.95f, 0.85f);
         l.intensity = 1.1f;
 
         var rim = new SceneObject("Rim Lamp");
-        rim.transform.position = new Vector3(-2.5f, 2.5f, 2f);
+        rim.transform.position = new Vector3(-2.2f, 2.2f, -1.2f);
         var lamp = rim.AddComponent<Light>();
         lamp.type = LightType.Point; lamp.color = new Color(0.4f, 0.6f, 1f); lamp.intensity = 1.5f; lamp.range = 7f;
 

@@ -1,6 +1,7 @@
 // Showroom: a developer scene that puts the presentation on screen side by side — a lit room, soldiers in each
 // movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
 // tracers, and a panel of every interface widget.
+using Wavebreaker.Content.Animations;
 using SoldierAnimations = Wavebreaker.Content.Animations.SoldierAnimations;
 using Wavebreaker.Content.Templates;
 using Wavebreaker.Content.Textures;
@@ -244,40 +245,50 @@ public static class ShowroomScene
         }
     }
 
-    /// <summary>Holds each first-person gun in turn, with a little sway and a shot kick.</summary>
+    /// <summary>Holds each first-person gun in turn and plays its clips: ready, three shots, its reload actions, idle.</summary>
     sealed class GunCycler : Component
     {
         public float secondsEach = 3f;
-        readonly List<SceneObject> guns = new();
-        SceneObject? hands;
-        ParticleSystem? flash;
-        int shown = -1;
+        readonly List<(SceneObject gun, Animation anim, List<string> script)> guns = new();
+        ParticleSystem? smoke;
+        int shown = -1, step;
         float clock;
 
         public override void Start()
         {
-            hands = Models.BuildHands(sceneObject, new Color(0.3f, 0.34f, 0.24f));
+            Models.BuildHands(sceneObject, new Color(0.3f, 0.34f, 0.24f));
             foreach (GunModel kind in Enum.GetValues(typeof(GunModel)))
             {
-                var g = Models.BuildGun(kind, sceneObject);
-                g.SetActive(false);
-                guns.Add(g);
+                // clips move the "Model" child and leave the gun object to its holder
+                var gun = Joint(sceneObject, kind.ToString(), Vector3.Zero);
+                Models.BuildGun(kind, Joint(gun, "Model", Vector3.Zero));
+                var anim = gun.AddComponent<Animation>();
+                anim.playAutomatically = false;
+                var set = GunAnimations.For((WeaponKind)(int)kind);
+                set.AddTo(anim);
+                var script = new List<string> { set.ready.name, set.fire.name, set.fire.name, set.fire.name };
+                foreach (var extra in new[] { set.pump, set.bolt, set.reload, set.reloadOnce, set.guard, set.unguard, set.throwAnim })
+                    if (extra != null && !script.Contains(extra.name)) script.Add(extra.name);
+                script.Add(set.idle.name);
+                gun.SetActive(false);
+                guns.Add((gun, anim, script));
             }
             var fx = new SceneObject("Muzzle Smoke");
             fx.transform.SetParent(transform, false);
-            var ps = fx.AddComponent<ParticleSystem>();
-            ps.emissionRate = 0; ps.startLifetime = 0.5f; ps.startSpeed = 0.6f; ps.startSize = 0.04f; ps.endSize = 0.18f;
-            ps.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f); ps.endColor = new Color(0.9f, 0.9f, 0.9f, 0); ps.shapeAngle = 30;
-            flash = ps;
+            smoke = fx.AddComponent<ParticleSystem>();
+            smoke.emissionRate = 0; smoke.startLifetime = 0.5f; smoke.startSpeed = 0.6f; smoke.startSize = 0.04f; smoke.endSize = 0.18f;
+            smoke.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f); smoke.endColor = new Color(0.9f, 0.9f, 0.9f, 0); smoke.shapeAngle = 30;
             SetLayer(sceneObject, WeaponLayer);
             Show(firstGun);
         }
 
         void Show(int i)
         {
-            if (shown >= 0) guns[shown].SetActive(false);
+            if (shown >= 0) guns[shown].gun.SetActive(false);
             shown = i % guns.Count;
-            guns[shown].SetActive(true);
+            guns[shown].gun.SetActive(true);
+            step = 0;
+            transform.localPosition = Models.ViewOffset((GunModel)shown);
         }
 
         public override void Update()
@@ -286,16 +297,15 @@ public static class ShowroomScene
             clock += MathF.Min(Time.deltaTime, 1f / 30f);
             int want = firstGun + (int)(clock / secondsEach);
             if (want % guns.Count != shown) Show(want);
-            float phase = clock % secondsEach;
-            float kick = phase > 0.5f && phase < 0.62f ? (0.62f - phase) / 0.12f : 0f;
-            var at = Models.ViewOffset((GunModel)shown);
-            transform.localPosition = at + new Vector3(MathF.Sin(clock * 1.3f) * 0.004f, MathF.Sin(clock * 2.6f) * 0.003f, -kick * 0.04f);
-            transform.localEulerAngles = new Vector3(-kick * 6f, -2f, 0);
-            if (phase > 0.5f && phase - Time.deltaTime <= 0.5f && flash != null)
+            var (gun, anim, script) = guns[shown];
+            if (anim.isPlaying || step >= script.Count) return;
+            string next = script[step++];
+            anim.Play(next);
+            if (next.EndsWith("_fire", StringComparison.Ordinal) && smoke != null)
             {
-                var m = guns[shown].transform.Find("Muzzle");
-                if (m != null) { flash.transform.position = m.position; flash.transform.rotation = m.rotation; }
-                flash.Emit(8);
+                var m = gun.transform.FindDeep("Muzzle");
+                if (m != null) { smoke.transform.position = m.position; smoke.transform.rotation = m.rotation; }
+                smoke.Emit(8);
             }
         }
     }

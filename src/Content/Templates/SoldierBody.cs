@@ -43,17 +43,14 @@ public static class SoldierBody
         {
             var shoulder = Find(spine, arm);
             Limb(shoulder, spine, 3f, limbs);
-            Capsule(shoulder, 0.3f, 0.065f, limbs);
-            var elbow = shoulder.transform.FindDeep("Elbow")?.sceneObject;
-            if (elbow != null) Capsule(elbow, 0.32f, 0.055f, limbs);
+            // One capsule a limb: every moving collider costs a physics update each step.
+            Capsule(shoulder, 0.32f, 0.07f, limbs);
         }
         foreach (var leg in new[] { "LeftLeg", "RightLeg" })
         {
             var hip = Find(hips, leg);
             Limb(hip, hips, 6f, limbs);
-            Capsule(hip, 0.45f, 0.08f, limbs);
-            var knee = hip.transform.FindDeep("Knee")?.sceneObject;
-            if (knee != null) Capsule(knee, 0.46f, 0.07f, limbs);
+            Capsule(hip, 0.88f, 0.085f, limbs); // thigh and shin: the stride keeps the knee straight
         }
 
         // The flash sits at the rifle's muzzle; the shot ray itself starts on the root (see SoldierTemplates).

@@ -11,7 +11,9 @@ public static class SoldierTemplates
     public const int FriendLayer = LayerMask.Friend;
     /// <summary>Where the shot ray starts: gun height, ahead of the chest, on the root (never animated).</summary>
     public static readonly Vector3 BulletSpawn = new(0.16f, 1.45f, 0.7f);
-    public const float DetectorRadius = 14f;
+    public const float DetectorRadius = 8f;
+    /// <summary>Layers of the two kinds of detector volume; a gameplay scene lets each meet only what it looks for.</summary>
+    public const int EnemyDetectorLayer = 12, FriendDetectorLayer = 13;
     public const float PatrolSpeed = 1.8f;
 
     /// <summary>Walls, the player's body and companions: a soldier's shots pass its own side.</summary>
@@ -92,8 +94,8 @@ public static class SoldierTemplates
 
         var spawn = SoldierBody.Child(root, "BulletSpawnPoint", BulletSpawn, layer);
 
-        // The detector stays out of every ray; only its trigger volume matters.
-        var detector = SoldierBody.Child(root, "Detector", Vector3.Zero, LayerMask.IgnoreRaycast);
+        // The detector is a trigger: rays pass it. Its layer keeps it from testing against walls and its own side.
+        var detector = SoldierBody.Child(root, "Detector", Vector3.Zero, isFriend ? FriendDetectorLayer : EnemyDetectorLayer);
         var volume = detector.AddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = DetectorRadius;
@@ -105,6 +107,16 @@ public static class SoldierTemplates
 
         var (bar, image) = HealthBar(root, layer, isFriend);
         return new Parts(limbs, spawn, bar, image);
+    }
+
+    /// <summary>Lets an enemy's detector meet only the player and companions, a companion's only enemy soldiers.</summary>
+    public static void SetDetectorLayers()
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(EnemyDetectorLayer, layer, layer != LayerMask.Player && layer != FriendLayer);
+            Physics.IgnoreLayerCollision(FriendDetectorLayer, layer, layer != EnemyLayer);
+        }
     }
 
     static Material? barBack, barEnemy, barFriend;

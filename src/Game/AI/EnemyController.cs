@@ -108,7 +108,7 @@ public class EnemyController : Component
                 if (agent != null)
                 {
                     if (!agent.enabled) agent.enabled = true;
-                    if (pointToMove != null) agent.SetDestination(pointToMove.position);
+                    if (pointToMove != null) agent.SetDestinationNear(pointToMove.position, 0.05f);
                 }
                 anim?.SetBool("Walk", true);
                 if (pointToMove != null && Vector3.Distance(pointToMove.position, transform.position) <= 1f)
@@ -156,7 +156,7 @@ public class EnemyController : Component
                 bool reachable = false;
                 if (agent != null)
                 {
-                    agent.SetDestination(playerHuntPosition);
+                    agent.SetDestinationNear(playerHuntPosition, 0.05f);
                     reachable = agent.pathStatus == NavMeshPathStatus.PathComplete;
                 }
                 if (!reachable)
@@ -244,7 +244,7 @@ public class EnemyController : Component
                     {
                         agent!.isStopped = false;
                         agent.speed = ChaseSpeed;
-                        agent.SetDestination(target);
+                        agent.SetDestinationNear(target);
                     }
                     anim?.SetBool("Walk", true);
                     anim?.SetFloat("Movement", 1f);

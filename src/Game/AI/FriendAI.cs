@@ -101,7 +101,7 @@ public class FriendAI : Component
             if (agent != null && !agent.enabled) agent.enabled = true;
             if (playerPosition != null && Vector3.Distance(transform.position, playerPosition.position) > FollowDistance)
             {
-                agent?.SetDestination(playerPosition.position);
+                agent?.SetDestinationNear(playerPosition.position);
                 anim?.SetBool("Walk", true);
                 anim?.SetFloat("Movement", 1f);
                 ResumeAgent();
@@ -134,7 +134,7 @@ public class FriendAI : Component
                 bool reachable = false;
                 if (agent != null)
                 {
-                    agent.SetDestination(playerHuntPosition);
+                    agent.SetDestinationNear(playerHuntPosition, 0.05f);
                     reachable = agent.pathStatus == NavMeshPathStatus.PathComplete;
                 }
                 if (!reachable)
@@ -207,7 +207,7 @@ public class FriendAI : Component
                 {
                     agent!.isStopped = false;
                     agent.speed = ChaseSpeed;
-                    agent.SetDestination(enemyPos);
+                    agent.SetDestinationNear(enemyPos, 0.05f);
                 }
                 anim?.SetBool("Walk", true);
                 anim?.SetFloat("Movement", 1f);

@@ -70,7 +70,7 @@ sealed unsafe class GpuCache
         var gpu = LoadTextureFromImage(img);
         UnloadImage(img);
         if (t.filterMode == FilterMode.Point) SetTextureFilter(gpu, TextureFilter.Point);
-        else { GenTextureMipmaps(ref gpu); SetTextureFilter(gpu, TextureFilter.Trilinear); }
+        else { GenTextureMipmaps(ref gpu); SetTextureFilter(gpu, TextureFilter.Bilinear); }
         SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }

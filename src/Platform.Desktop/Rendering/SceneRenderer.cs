@@ -41,12 +41,18 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         public Mesh mesh = null!;
         public Material look = null!;
         public Matrix4x4[] items = new Matrix4x4[16];
+        public float[] distances = new float[16];
         public int count;
-        public void Add(in Matrix4x4 m)
+        public float nearest;
+        public void Add(in Matrix4x4 m, float distance)
         {
-            if (count == items.Length) Array.Resize(ref items, count * 2);
+            if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref distances, count * 2); }
+            if (count == 0 || distance < nearest) nearest = distance;
+            distances[count] = distance;
             items[count++] = m;
         }
+        /// <summary>Near first, so hidden pixels fail the depth test before they are shaded.</summary>
+        public void SortNearFirst() => Array.Sort(distances, items, 0, count);
     }
 
     public void Load()
@@ -228,8 +234,10 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var key = new BatchKey(mesh.id, mat.texture?.id ?? 0, mat.emission, mat.unlit, mat.textureScale);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch { mesh = mesh, look = mat };
             if (batch.count == 0) { activeBatches.Add(batch); batch.look = mat; }
-            batch.Add(Instance(w, mat.color));
+            batch.Add(Instance(w, mat.color), Vector3.DistanceSquared(wb.center, camPos));
         }
+        foreach (var b in activeBatches) b.SortNearFirst();
+        activeBatches.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
     }
 
     /// <summary>The GL-side instance matrix: mirrored, transposed for raylib, with the tint in the spare row.</summary>

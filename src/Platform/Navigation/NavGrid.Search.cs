@@ -47,10 +47,19 @@ internal sealed partial class NavGrid
         bool complete = goal >= 0 && Reaches(goal, to);
         if (goal < 0) goal = Nearest(to, (width + depth) * cell, region[start]);
         if (goal < 0) return false;
-        if (!Search(start, goal)) return false;
         var startPoint = Clamp(start, from);
         var endPoint = complete ? Clamp(goal, to) : Position(goal);
-        Straighten(startPoint, endPoint, path.points);
+        // In plain view (a chase across open ground) the straight line is the path; no search needed.
+        if (Walk(start, startPoint, endPoint, out _, out int reached) && reached == goal)
+        {
+            path.points.Add(startPoint);
+            path.points.Add(endPoint);
+        }
+        else
+        {
+            if (!Search(start, goal)) return false;
+            Straighten(startPoint, endPoint, path.points);
+        }
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         path.Changed();
         return true;
@@ -150,6 +159,13 @@ internal sealed partial class NavGrid
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
         else if (corners.Count == 1) corners.Add(endPoint);
+        // The greedy pass leaves steps where the path hugs a rounded edge; drop corners the line can skip.
+        for (int i = 1; i < corners.Count - 1;)
+        {
+            int before = Nearest(corners[i - 1], cell);
+            if (before >= 0 && Walk(before, corners[i - 1], corners[i + 1], out _, out _)) corners.RemoveAt(i);
+            else i++;
+        }
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public sealed class NavMeshAgent : Component
     Vector3 simulated;
     Vector3 moving;
     int node = -1;
+    NavGrid? nodeGrid;
 
     sealed class Crowd { public readonly List<NavMeshAgent> agents = new(); }
 
@@ -41,12 +42,11 @@ public sealed class NavMeshAgent : Component
     public Vector3 steeringTarget => hasPath && corner < current.cornerCount ? current.points[corner] : simulated;
     public bool isOnNavMesh => NavMesh.grid?.Nearest(transform.position - Vector3.UnitY * baseOffset, 1f) >= 0;
 
-    /// <summary>Straight-line distance left along the path; infinity while there is none.</summary>
+    /// <summary>Distance left along the path's corners; 0 without a path, so "arrived, pick the next point" logic starts.</summary>
     public float remainingDistance
     {
         get
         {
-            if (!pathSet) return float.PositiveInfinity;
             if (!hasPath) return 0f;
             float d = 0f;
             var at = simulated;
@@ -116,6 +116,7 @@ public sealed class NavMeshAgent : Component
         var p = n >= 0 ? g!.Clamp(n, newPosition) : newPosition;
         simulated = p;
         node = n;
+        nodeGrid = g;
         transform.position = p + Vector3.UnitY * baseOffset;
         return n >= 0;
     }
@@ -147,7 +148,12 @@ public sealed class NavMeshAgent : Component
         var g = NavMesh.grid;
         if (updatePosition) simulated = transform.position - Vector3.UnitY * baseOffset;
         if (g == null) return;
-        if (node < 0 || !g.IsWalkable(node)) node = g.Nearest(simulated, 2f);
+        // Re-find our node after a rebake, a teleport or a long time switched off.
+        if (g != nodeGrid || node < 0 || !g.IsWalkable(node) || Flat(g.Position(node) - simulated) > g.cell * 1.5f)
+        {
+            nodeGrid = g;
+            node = g.Nearest(simulated, 2f);
+        }
         if (node < 0) return;
 
         AdvanceCorners();

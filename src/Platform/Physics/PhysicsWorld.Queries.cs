@@ -194,6 +194,19 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>How colliding particles find what they hit: the first solid along their step.</summary>
+    static bool ParticleQuery(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
+    {
+        point = to;
+        other = null;
+        var w = Engine.CurrentOrNull?.FindService<PhysicsWorld>();
+        var d = to - from;
+        if (w == null || !w.Raycast(from, d, out var hit, d.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        point = hit.point;
+        other = hit.collider.sceneObject;
+        return true;
+    }
+
     public bool CollideParticle(SceneObject system, Vector3 from, Vector3 to, out RaycastHit hit, int mask)
     {
         var d = to - from;

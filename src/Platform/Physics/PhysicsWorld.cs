@@ -38,6 +38,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Array.Fill(layerCollides, uint.MaxValue);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
+        ParticleSystem.collisionQuery ??= ParticleQuery;
     }
 
     public Vector3 gravity { get => world.Gravity.V(); set => world.Gravity = value.J(); }
@@ -295,7 +296,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             try { rb.body.SetMassInertia(rb.mass); }
             catch (Exception e) { Debug.LogError($"{rb}: mass rejected: {e.Message}"); }
         }
-        foreach (var j in joints) if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+    }
+
+    /// <summary>After the bodies sit at their transforms, so each joint's pivot is where the scene shows it.</summary>
+    void BuildJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+        }
     }
 
     // ---- joints -----------------------------------------------------------------------------------
@@ -354,9 +364,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (stepping) return;
         Flush();
         if (syncedFrame != engine.time.frameCount) SyncTransforms();
+        BuildJoints();
     }
 
-    public void SyncNow() { Flush(); SyncTransforms(); }
+    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(); }
 
     void SyncTransforms()
     {
@@ -371,6 +382,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.seenVersion = v;
             var scale = t.lossyScale;
             if (Vector3.DistanceSquared(scale, c.builtScale) > 1e-10f) { Build(c); continue; }
+            if (!Finite(t.position)) continue;
             if (c is CharacterController cc) { c.body.Position = cc.WorldCentre().J(); continue; }
             c.body.Position = t.position.J();
             c.body.Orientation = t.rotation.J();
@@ -381,6 +393,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             long v = JitterConvert.ChainVersion(rb.transform);
             if (v == rb.seenVersion) continue;
             rb.seenVersion = v;
+            if (!Finite(rb.transform.position)) continue;
             rb.body.Position = rb.transform.position.J();
             rb.body.Orientation = rb.transform.rotation.J();
             if (!rb.isKinematic) rb.body.SetActivationState(true);
@@ -405,6 +418,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (dt <= 0f) return;
         Flush();
         SyncTransforms();
+        BuildJoints();
         foreach (var rb in bodies) BeforeStep(rb, dt);
         stepping = true;
         try { world.Step(dt, false); }
@@ -467,10 +481,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             b.AngularVelocity = default;
         }
         else if (!b.IsActive) return;
+        if (!Finite(b.Position.V()) || !Finite(b.Velocity.V()))
+        {
+            // A blown-up body is put back where its transform last was, at rest, rather than spreading NaN.
+            Debug.LogError($"{rb}: physics body left the world; reset");
+            b.Position = t.position.J();
+            b.Orientation = t.rotation.J();
+            b.Velocity = default;
+            b.AngularVelocity = default;
+            return;
+        }
         t.position = b.Position.V();
         t.rotation = b.Orientation.Q();
         rb.seenVersion = JitterConvert.ChainVersion(t);
     }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     // ---- helpers for rigidbody forces ------------------------------------------------------------
 

@@ -219,3 +219,26 @@ public sealed class SceneBakeTests : PhysicsTest
         Assert.Equal("floor", down.collider.name);
     }
 }
+
+public sealed class AgentTeleportTests : PhysicsTest
+{
+    [Fact]
+    public void TeleportedOrWarpedAgentCarriesOnFromTheNewPlace()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        Box("raised", new Vector3(8, 0.5f, 8), new Vector3(8, 1, 8)); // a platform one metre up
+        NavMesh.Bake(NavMeshBuildSettings.Default);
+        var a = new SceneObject("agent").AddComponent<NavMeshAgent>();
+        a.transform.position = new Vector3(-5, 0, -5);
+        a.SetDestination(new Vector3(-5, 0, 5));
+        Steps(30);
+        a.transform.position = new Vector3(8, 1, 6); // the game moves it onto the platform
+        a.SetDestination(new Vector3(8, 1, 10));
+        Steps(150);
+        Assert.True(Vector3.Distance(a.transform.position, new Vector3(8, 1, 10)) < 0.2f, $"{a.transform.position}");
+        Assert.True(a.Warp(new Vector3(-8, 0.2f, -8)));
+        Assert.Equal(new Vector3(-8, 0, -8), a.transform.position);
+        Assert.False(a.hasPath);
+        Assert.True(a.isOnNavMesh);
+    }
+}

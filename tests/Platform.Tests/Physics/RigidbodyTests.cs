@@ -142,3 +142,67 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.True(hanging.transform.position.Y < 4.6f);
     }
 }
+
+public sealed class RagdollTests : PhysicsTest
+{
+    /// <summary>A hip with a spine and a head above and two legs below, each its own kinematic body.</summary>
+    static List<Rigidbody> Doll(SceneObject root)
+    {
+        var bodies = new List<Rigidbody>();
+        SceneObject Limb(string name, SceneObject parent, Vector3 at, Collider? shape = null)
+        {
+            var o = new SceneObject(name);
+            o.transform.SetParent(parent.transform, false);
+            o.transform.localPosition = at;
+            var rb = o.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            rb.mass = 5f;
+            bodies.Add(rb);
+            var parentBody = parent.GetComponent<Rigidbody>();
+            if (parentBody != null)
+            {
+                var j = o.AddComponent<CharacterJoint>();
+                j.connectedBody = parentBody;
+                j.swingLimit = 60f;
+            }
+            return o;
+        }
+        var hips = Limb("hips", root, new Vector3(0, 1, 0));
+        hips.AddComponent<BoxCollider>().size = new Vector3(0.36f, 0.22f, 0.24f);
+        var spine = Limb("spine", hips, new Vector3(0, 0.1f, 0));
+        var chest = spine.AddComponent<BoxCollider>(); chest.center = new Vector3(0, 0.27f, 0); chest.size = new Vector3(0.44f, 0.5f, 0.3f);
+        var head = Limb("head", spine, new Vector3(0, 0.55f, 0));
+        var skull = head.AddComponent<SphereCollider>(); skull.center = new Vector3(0, 0.15f, 0); skull.radius = 0.14f;
+        foreach (var x in new[] { -0.1f, 0.1f })
+        {
+            var leg = Limb("leg", hips, new Vector3(x, -0.05f, 0));
+            var c = leg.AddComponent<CapsuleCollider>(); c.center = new Vector3(0, -0.45f, 0); c.radius = 0.08f; c.height = 0.9f;
+        }
+        return bodies;
+    }
+
+    [Fact]
+    public void KinematicLimbsFollowTheWalkingRootThenFallAndStayJoined()
+    {
+        Floor();
+        var root = new SceneObject("soldier");
+        var bodies = Doll(root);
+        for (int i = 0; i < 25; i++) { root.transform.position += new Vector3(0.04f, 0, 0); Steps(1); }
+        Assert.True(Platform.Physics.Raycast(new Vector3(1f, 1.5f, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("spine", hit.collider.name);
+
+        foreach (var b in bodies) { b.isKinematic = false; b.WakeUp(); }
+        bodies[1].AddForce(new Vector3(0, 0, 20), ForceMode.Impulse);
+        Steps(200);
+        foreach (var b in bodies)
+        {
+            Assert.InRange(b.transform.position.Y, -0.05f, 1.2f);
+            Assert.True(b.velocity.Length() < 0.5f, $"{b.name} still moving at {b.velocity}");
+            Assert.True(Vector3.Distance(b.transform.position, bodies[0].transform.position) < 1.2f, $"{b.name} flew off");
+        }
+        Assert.Contains(bodies, b => b.transform.position.Y < 0.4f);
+        // The spine's pivot still sits where the hips hold it.
+        var pivot = bodies[0].transform.TransformPoint(new Vector3(0, 0.1f, 0));
+        Assert.True(Vector3.Distance(pivot, bodies[1].transform.position) < 0.03f, $"pivot {pivot} spine {bodies[1].transform.position}");
+    }
+}

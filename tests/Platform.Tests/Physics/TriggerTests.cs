@@ -121,3 +121,30 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Contains("soldier.Enter(zone)", PhysicsLog.Log);
     }
 }
+
+public sealed class ParticleContactTests : PhysicsTest
+{
+    [Fact]
+    public void CollidingParticlesTellBothSides()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 3), new Vector3(6, 6, 0.5f));
+        var wallLog = wall.sceneObject.AddComponent<PhysicsLog>();
+        var flames = new SceneObject("flames");
+        var fx = flames.AddComponent<ParticleSystem>();
+        var fxLog = flames.AddComponent<PhysicsLog>();
+        fx.collides = true;
+        fx.startSpeed = 10f;
+        fx.shapeAngle = 5f;
+        fx.gravityModifier = 0f;
+        fx.Play();
+        Steps(30);
+        Assert.Contains(flames, wallLog.particles);
+        Assert.Contains(wall.sceneObject, fxLog.particles);
+
+        // Through Physics directly, for systems of our own.
+        wallLog.particles.Clear();
+        Assert.True(Platform.Physics.CollideParticle(flames, new Vector3(1, 0, 0), new Vector3(1, 0, 5), out var hit));
+        Assert.Same(wall, hit.collider);
+        Assert.Equal(new[] { flames }, wallLog.particles);
+    }
+}

@@ -1,5 +1,5 @@
 // Frustum: the six planes of a camera's view in engine space, for dropping what cannot be seen.
-namespace Wavebreaker.Platform.Desktop.Rendering;
+namespace Wavebreaker.Platform;
 
 public readonly struct Frustum
 {
@@ -17,6 +17,10 @@ public readonly struct Frustum
         p4 = Plane(f * th - u, position, 0);
         p5 = Plane(f * th + u, position, 0);
     }
+
+    /// <summary>The view of a camera as it stands now.</summary>
+    public static Frustum Of(Camera cam) =>
+        new(cam.transform.position, cam.transform.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
 
     static Vector4 Plane(Vector3 n, Vector3 through, float offset) => new(n, -Vector3.Dot(n, through) + offset * n.Length());
 

@@ -1,0 +1,63 @@
+using Wavebreaker.Content;
+
+namespace Wavebreaker.App.Tests;
+
+/// <summary>The procedural models carry the parts that animation, effects and hit boxes look for.</summary>
+public sealed class ModelTests : IDisposable
+{
+    readonly Engine engine = new(1);
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void SoldierHasEveryAnimatedJointAndStandsOnItsOrigin()
+    {
+        var root = new SceneObject("soldier");
+        var hips = Models.BuildSoldier(root, Color.green);
+        Assert.Equal("Hips", hips.name);
+        foreach (var joint in Models.SoldierJoints)
+            Assert.True(root.transform.FindDeep(joint) != null, $"no {joint}");
+        Assert.NotNull(root.transform.FindDeep("Muzzle"));
+
+        var boxes = root.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).ToList();
+        float low = boxes.Min(b => b.min.Y), high = boxes.Max(b => b.max.Y);
+        Assert.InRange(low, -0.05f, 0.05f);
+        Assert.InRange(high, 1.7f, 1.95f);
+    }
+
+    public static TheoryData<GunModel> Guns() { var d = new TheoryData<GunModel>(); foreach (GunModel g in Enum.GetValues(typeof(GunModel))) d.Add(g); return d; }
+
+    [Theory, MemberData(nameof(Guns))]
+    public void EveryGunHasItsPointsAndSomethingToSee(GunModel kind)
+    {
+        var holder = new SceneObject("holder") { layer = 10 };
+        var gun = Models.BuildGun(kind, holder);
+        Assert.Equal(kind.ToString(), gun.name);
+        foreach (var point in new[] { "Muzzle", "Magazine", "CaseEject" })
+            Assert.True(gun.transform.Find(point) != null, $"{kind} has no {point}");
+        var parts = gun.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(parts.Length >= 3, $"{kind} has {parts.Length} parts");
+        Assert.All(parts, p => Assert.Equal(10, p.sceneObject.layer));
+        // nothing floats more than a metre from the grip
+        Assert.All(parts, p => Assert.True(p.transform.position.Length() < 1.1f, $"{kind}: {p.name} at {p.transform.position}"));
+        // the muzzle is ahead of the grip for everything that shoots forwards
+        if (kind is not (GunModel.Grenade or GunModel.Bottle or GunModel.Shield))
+            Assert.True(gun.transform.Find("Muzzle")!.localPosition.Z > 0.1f);
+    }
+
+    [Fact]
+    public void MagazinePartRidesOnTheMagazinePoint()
+    {
+        var gun = Models.BuildGun(GunModel.Rifle, new SceneObject("holder"));
+        var mag = gun.transform.FindDeep("Mag");
+        Assert.NotNull(mag);
+        Assert.Same(gun.transform.Find("Magazine"), mag!.parent);
+    }
+
+    [Fact]
+    public void HandsHaveBothHands()
+    {
+        var hands = Models.BuildHands(new SceneObject("view"), Color.gray);
+        Assert.NotNull(hands.transform.Find("LeftHand"));
+        Assert.NotNull(hands.transform.Find("RightHand"));
+    }
+}
