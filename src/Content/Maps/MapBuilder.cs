@@ -47,13 +47,14 @@ public static class MapBuilder
 
     // ---- ground ---------------------------------------------------------------------------------
 
-    /// <summary>True where the ground is the outdoor yard; points take the ground of the nearest cell to their west.</summary>
+    /// <summary>True where the ground is the outdoor yard. Points and loose pieces (crates, barrels, desks, racks)
+    /// stand on the ground of the nearest cell to their west that is ground or wall.</summary>
     public static bool IsYard(FloorPlan plan, int x, int z)
     {
         for (int cx = x; cx >= 0; cx--)
         {
             char c = plan[cx, z];
-            if (IsPoint(c)) continue;
+            if (IsPoint(c) || c is Crate or CrateStack or Barrel or Desk or Rack) continue;
             return c is Yard or Fence or Container or Water;
         }
         return false;

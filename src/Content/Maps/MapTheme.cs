@@ -52,7 +52,7 @@ public sealed class MapTheme
 
     public static MapTheme Courtyard() => new()
     {
-        name = "courtyard", outerWallHeight = 5f, innerWallHeight = 3.5f, doorHeight = 3f, roof = false,
+        name = "courtyard", outerWallHeight = 4.5f, innerWallHeight = 4.5f, doorHeight = 2.8f, roof = true, lampSpacing = 6,
         outerWall = new(0.7f, 0.66f, 0.58f), innerWall = new(0.66f, 0.6f, 0.5f), yard = new(0.36f, 0.34f, 0.32f),
         sunIntensity = 1.05f, ambient = new(0.48f, 0.48f, 0.52f), fogDensity = 0.006f,
     };

@@ -56,10 +56,12 @@ public class FloorPlanTests
     }
 
     [Fact]
-    public void PointsStandOnTheGroundToTheirWest()
+    public void PointsAndLoosePiecesStandOnTheGroundToTheirWest()
     {
-        var plan = FloorPlan.Parse(",,P..P\n");
+        var plan = FloorPlan.Parse(",,Pc..cP\n");
         Assert.True(MapBuilder.IsYard(plan, 2, 0));
-        Assert.False(MapBuilder.IsYard(plan, 5, 0));
+        Assert.True(MapBuilder.IsYard(plan, 3, 0));  // a crate in the yard gets no roof
+        Assert.False(MapBuilder.IsYard(plan, 6, 0));
+        Assert.False(MapBuilder.IsYard(plan, 7, 0));
     }
 }

@@ -6,7 +6,7 @@ using Wavebreaker.Services;
 
 namespace Wavebreaker.Content.Tests.Maps;
 
-/// <summary>Loads the warehouse scene in a fresh engine with an empty profile in the given mode and level 1.</summary>
+/// <summary>Loads a gameplay scene (the warehouse unless told) in a fresh engine with an empty profile in the given mode and level 1.</summary>
 public abstract class WarehouseFixture : IDisposable
 {
     protected const float Frame = 1f / 60f;
@@ -20,15 +20,15 @@ public abstract class WarehouseFixture : IDisposable
         GameScenes.RegisterAll(engine);
     }
 
-    protected GameManager Load(GameModes mode, bool bot = false)
+    protected GameManager Load(GameModes mode, bool bot = false, string scene = GameScenes.Map1, int map = WarehouseMap.Map)
     {
         Constants.SetCurrentMode((int)mode);
         Constants.SetSelectedLevel(1);
-        PlayerPrefs.SetInt(Constants.currentMap, WarehouseMap.Map);
+        PlayerPrefs.SetInt(Constants.currentMap, map);
         AutoplayBot.enabled = bot;
         try
         {
-            engine.scenes.LoadNow(GameScenes.Map1);
+            engine.scenes.LoadNow(scene);
             engine.Step(Frame);
         }
         finally { AutoplayBot.enabled = false; }
@@ -76,10 +76,30 @@ public class WarehouseSceneTests : WarehouseFixture
         Assert.NotEmpty(SceneObject.FindObjectsOfType<TriggerClip>());
     }
 
-    [Fact]
-    public void EveryPointLiesOnTheBakedNavigationMesh()
+    public static TheoryData<string, int> Maps => new()
     {
-        var match = Load(GameModes.Normal);
+        { GameScenes.Map0, CompoundMap.Map }, { GameScenes.Map1, WarehouseMap.Map }, { GameScenes.Map2, OldHouseMap.Map },
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryGameplaySceneBuildsCleanlyWithTheLevelsOfItsMap(string scene, int map)
+    {
+        int errors = Errors();
+        var match = Load(GameModes.Defuse, scene: scene, map: map);
+        Assert.Equal(errors, Errors());
+        Assert.NotNull(match.currentLevelManager);
+        Assert.True(match.enemyStartingPoints.Length >= 9, "waves wrap only with enough spawn points");
+        Assert.True(match.bombPlacementPoints.Length >= 3);
+        Assert.True(match.friendStartingPoints.Length >= 2);
+        Assert.True(EnemyWalkPoints.instance!.walkPoints.Count >= 8);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryPointLiesOnTheBakedNavigationMesh(string scene, int map)
+    {
+        var match = Load(GameModes.Normal, scene: scene, map: map);
         Assert.True(NavMesh.isBaked);
         var all = match.playerStartingPoints.Concat(match.enemyStartingPoints).Concat(match.friendStartingPoints)
             .Concat(match.bombPlacementPoints).Concat(EnemyWalkPoints.instance!.walkPoints.Select(w => w.walkPoint!));
@@ -87,16 +107,17 @@ public class WarehouseSceneTests : WarehouseFixture
             Assert.True(NavMesh.SamplePosition(p.position, out var hit, 0.6f, NavMesh.AllAreas) && hit.hit, $"{p.name} is off the mesh");
     }
 
-    [Fact]
-    public void FromThePlayersStartEveryEnemySpawnAndBombCanBeReached()
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void FromThePlayersStartEveryEnemySpawnAndBombCanBeReached(string scene, int map)
     {
-        var match = Load(GameModes.Normal);
+        var match = Load(GameModes.Normal, scene: scene, map: map);
         var from = match.playerStartingPoints[0].position;
         var path = new NavMeshPath();
         foreach (var p in match.enemyStartingPoints.Concat(match.bombPlacementPoints))
         {
             Assert.True(NavMesh.CalculatePath(from, p.position, NavMesh.AllAreas, path), p.name);
-            Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+            Assert.True(path.status == NavMeshPathStatus.PathComplete, $"{scene}: {p.name} at {p.position} cannot be reached");
         }
     }
 
