@@ -24,13 +24,16 @@ public sealed class MatchBench : IBench
         int w = Array.IndexOf(args, "--without");
         strip = w >= 0 && w + 1 < args.Length ? args[w + 1] : "";
 
-        var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose);
+        int m = Array.IndexOf(args, "--mode");
+        var mode = m >= 0 && m + 1 < args.Length && Enum.TryParse<GameModes>(args[m + 1], out var parsed) ? parsed : GameModes.Normal;
+        var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose, mode);
         Console.WriteLine("bot match: " + summary);
         Figures.Print("match_median", median, "ms");
         Figures.Print("match_p99", p99, "ms");
         Figures.Print("match_alloc", alloc, "B");
 
-        (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose);
+        if (args.Contains("--no-crowd")) return;
+        (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);
         Console.WriteLine("40 soldiers: " + summary);
         Figures.Print("match_40_median", median, "ms");
         Figures.Print("match_40_p99", p99, "ms");
@@ -43,9 +46,9 @@ public sealed class MatchBench : IBench
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
-    /// <summary>Plays the warehouse's Normal level 1 with the bot; with <paramref name="crowd"/> > 0 that many extra
+    /// <summary>Plays the warehouse's level 1 of a mode with the bot; with <paramref name="crowd"/> > 0 that many extra
     /// soldiers stand at the spawn points and the player cannot die. Returns frame figures and a one-line summary.</summary>
-    static (double median, double p99, double alloc, string summary) Play(int seed, int frames, int crowd, bool verbose)
+    static (double median, double p99, double alloc, string summary) Play(int seed, int frames, int crowd, bool verbose, GameModes mode)
     {
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
@@ -54,7 +57,7 @@ public sealed class MatchBench : IBench
         {
             using var engine = new Engine(seed) { headless = true };
             GameScenes.RegisterAll(engine);
-            Constants.SetCurrentMode((int)GameModes.Normal);
+            Constants.SetCurrentMode((int)mode);
             Constants.SetSelectedLevel(1);
             PlayerPrefs.SetInt(Constants.currentMap, WarehouseMapIndex);
             engine.scenes.LoadNow(GameScenes.Map1);
@@ -87,7 +90,7 @@ public sealed class MatchBench : IBench
                 engine.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 measured++;
-                if (verbose && i % 600 == 0) Console.WriteLine($"  t={Time.time:0}s alive={Alive()} kills={match.enemiesKilled}/{match.totalEnemies} hp={match.playerController?.hitpoints:0}");
+                if (verbose && i % 600 == 0) Console.WriteLine($"  t={Time.time:0}s alive={Alive()} kills={match.enemiesKilled}/{match.totalEnemies} bombs={match.bombsDefused}/{match.bombsToDefuse} hp={match.playerController?.hitpoints:0} at={match.playerController?.transform.position}");
                 if (crowd == 0 && (match.isGameComplete || match.isGameFailed)) break;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -131,7 +131,7 @@ public static class PlayerRig
         public static readonly GunSpec Pistol = new("Pistol", GunModel.Pistol, WeaponKind.Pistol, "shot_pistol", 12, 60, 34f,
             0.05f, 0.012f, new Vector3(0f, -0.08f, 0.34f));
         public static readonly GunSpec Rifle = new("AssaultRifle", GunModel.Rifle, WeaponKind.Rifle, "shot_rifle", 30, 180, 50f,
-            0.07f, 0.015f, new Vector3(0f, -0.088f, 0.3f));
+            0.07f, 0.015f, new Vector3(0f, -0.088f, 0.34f));
     }
 
     static SceneObject BuildGun(SceneObject weaponRoot, GunSpec spec, SceneObject player, SceneObject view,

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly List<(float dist, MeshRenderer r, Matrix4x4 m)> transparents = new();
     readonly Dictionary<Transform, Matrix4x4> worldMatrices = new();
     readonly DesktopDrawContext drawContext = new();
+    readonly List<(float d, Light l)> lamps = new();
     Shader lit;
     Raylib_cs.Material surface;
     Raylib_cs.Texture2D white, softDot;
@@ -195,16 +196,21 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
         Span<Vector4> pp = stackalloc Vector4[Shaders.MaxPointLights];
         Span<Vector3> pc = stackalloc Vector3[Shaders.MaxPointLights];
-        int n = 0;
+        // the lamps nearest the camera win when there are more than the shader takes
+        lamps.Clear();
         foreach (var l in world.lights)
         {
-            if (n == Shaders.MaxPointLights) break;
-            if (l.type != LightType.Point || !l.isActiveAndEnabled) continue;
-            var lp = l.transform.position;
-            if (Vector3.Distance(lp, camPos) > l.range + 60f) continue;
-            pp[n] = new Vector4(M(lp), Math.Max(0.01f, l.range));
-            pc[n] = Rgb(l.color) * l.intensity;
-            n++;
+            if (l.type != LightType.Point || !l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            float d = Vector3.Distance(l.transform.position, camPos) - l.range;
+            if (d < 60f) lamps.Add((d, l));
+        }
+        if (lamps.Count > Shaders.MaxPointLights) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
+        int n = Math.Min(lamps.Count, Shaders.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lamps[i].l;
+            pp[i] = new Vector4(M(l.transform.position), Math.Max(0.01f, l.range));
+            pc[i] = Rgb(l.color) * l.intensity;
         }
         SetShaderValue(lit, locPointCount, n, ShaderUniformDataType.Int);
         if (n > 0)

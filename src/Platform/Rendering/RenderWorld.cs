@@ -10,9 +10,24 @@ public sealed class RenderWorld
     public readonly List<ParticleSystem> particleSystems = new();
     public readonly List<LineRenderer> lines = new();
     public readonly List<ScreenLabel> labels = new();
-    public readonly RenderSettingsState settings = new();
+    readonly Engine engine;
+    readonly RenderSettingsState state = new();
+    Scene? settingsScene;
 
-    public static RenderWorld Of(Engine engine) => engine.GetService(static _ => new RenderWorld());
+    RenderWorld(Engine engine) { this.engine = engine; settingsScene = engine.scenes.active; }
+
+    /// <summary>The look of the active scene; a newly loaded scene starts from the defaults.</summary>
+    public RenderSettingsState settings
+    {
+        get
+        {
+            var active = engine.scenes.active;
+            if (active != settingsScene) { settingsScene = active; state.Reset(); }
+            return state;
+        }
+    }
+
+    public static RenderWorld Of(Engine engine) => engine.GetService(static e => new RenderWorld(e));
     public static RenderWorld? Current => Engine.CurrentOrNull is { } e ? Of(e) : null;
 
     /// <summary>Enabled cameras, lowest depth first (the order they draw in).</summary>

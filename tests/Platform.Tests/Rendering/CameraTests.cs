@@ -61,3 +61,19 @@ public class CameraTests : EngineTest
         Assert.True(cam.Sees(0)); Assert.True(cam.Sees(11)); Assert.False(cam.Sees(8));
     }
 }
+
+public class RenderSettingsTests : EngineTest
+{
+    [Fact]
+    public void EachSceneStartsFromTheDefaultLook()
+    {
+        engine.scenes.Register("Dark", _ => { RenderSettings.fog = false; RenderSettings.ambientLight = Color.black; });
+        engine.scenes.Register("Plain", _ => new SceneObject("nothing"));
+        engine.scenes.LoadNow("Dark");
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(Color.black, RenderSettings.ambientLight);
+        engine.scenes.LoadNow("Plain");
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(new RenderSettingsState().ambientLight, RenderSettings.ambientLight);
+    }
+}

@@ -1,0 +1,169 @@
+using Wavebreaker.Content.Bot;
+using Wavebreaker.Content.Maps;
+using Wavebreaker.Content.Templates;
+using Wavebreaker.Game;
+using Wavebreaker.Services;
+
+namespace Wavebreaker.Content.Tests.Maps;
+
+/// <summary>Loads the warehouse scene in a fresh engine with an empty profile in the given mode and level 1.</summary>
+public abstract class WarehouseFixture : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+    protected readonly Engine engine = new(1) { headless = true };
+    readonly PreferenceStore previousStore = PreferenceStore.Current;
+
+    protected WarehouseFixture()
+    {
+        Debug.WriteToConsole = false;
+        PreferenceStore.Current = PreferenceStore.InMemory();
+        GameScenes.RegisterAll(engine);
+    }
+
+    protected GameManager Load(GameModes mode, bool bot = false)
+    {
+        Constants.SetCurrentMode((int)mode);
+        Constants.SetSelectedLevel(1);
+        PlayerPrefs.SetInt(Constants.currentMap, WarehouseMap.Map);
+        AutoplayBot.enabled = bot;
+        try
+        {
+            engine.scenes.LoadNow(GameScenes.Map1);
+            engine.Step(Frame);
+        }
+        finally { AutoplayBot.enabled = false; }
+        return GameManager.Instance!;
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        PreferenceStore.Current = previousStore;
+        GameManager.Instance = null;
+        EnemyWalkPoints.instance = null;
+    }
+
+    protected int Errors() => Debug.History.Count(l => l.StartsWith("error"));
+}
+
+public class WarehouseSceneTests : WarehouseFixture
+{
+    [Fact]
+    public void TheSceneBuildsWithItsPointsPoolAndController()
+    {
+        int errors = Errors();
+        var match = Load(GameModes.Normal);
+        Assert.Equal(errors, Errors());
+        var attr = (SceneBuilderAttribute)Attribute.GetCustomAttribute(typeof(WarehouseMap), typeof(SceneBuilderAttribute))!;
+        Assert.Equal((GameScenes.Map1, 3), (attr.Name, attr.BuildIndex));
+
+        Assert.Equal(3, match.playerStartingPoints.Length);
+        Assert.True(match.enemyStartingPoints.Length >= 9);
+        Assert.True(match.friendStartingPoints.Length >= 2);
+        Assert.True(match.bombPlacementPoints.Length >= 3);
+        Assert.NotNull(match.uiManager);
+        Assert.NotNull(match.playerController);
+        Assert.Same(SoldierTemplates.Enemy, match.enemyToSpawn);
+        Assert.Same(BombTemplate.Bomb, match.bombObject);
+        Assert.NotNull(match.friendObject!.GetComponent<FriendAI>());
+        Assert.False(match.friendObject.activeSelf); // Normal: the companion waits
+        Assert.NotEmpty(match.levelsForNormalMode);
+        Assert.NotNull(match.currentLevelManager);
+
+        var pool = EnemyWalkPoints.instance!;
+        Assert.True(pool.walkPoints.Count >= 10);
+        Assert.All(pool.walkPoints, p => Assert.False(p.isOccupied));
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<TriggerClip>());
+    }
+
+    [Fact]
+    public void EveryPointLiesOnTheBakedNavigationMesh()
+    {
+        var match = Load(GameModes.Normal);
+        Assert.True(NavMesh.isBaked);
+        var all = match.playerStartingPoints.Concat(match.enemyStartingPoints).Concat(match.friendStartingPoints)
+            .Concat(match.bombPlacementPoints).Concat(EnemyWalkPoints.instance!.walkPoints.Select(w => w.walkPoint!));
+        foreach (var p in all)
+            Assert.True(NavMesh.SamplePosition(p.position, out var hit, 0.6f, NavMesh.AllAreas) && hit.hit, $"{p.name} is off the mesh");
+    }
+
+    [Fact]
+    public void FromThePlayersStartEveryEnemySpawnAndBombCanBeReached()
+    {
+        var match = Load(GameModes.Normal);
+        var from = match.playerStartingPoints[0].position;
+        var path = new NavMeshPath();
+        foreach (var p in match.enemyStartingPoints.Concat(match.bombPlacementPoints))
+        {
+            Assert.True(NavMesh.CalculatePath(from, p.position, NavMesh.AllAreas, path), p.name);
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        }
+    }
+
+    [Fact]
+    public void SolidPiecesCarryTheirSurfaceTags()
+    {
+        Load(GameModes.Normal);
+        var tags = SceneObject.FindObjectsOfType<BoxCollider>()
+            .Where(c => c.sceneObject.transform.parent?.sceneObject.name == "Static")
+            .Select(c => c.sceneObject.tag).ToHashSet();
+        Assert.Superset(new HashSet<string> { "concrete", "metal", "wood", "glass", "water" }, tags);
+    }
+
+    [Fact]
+    public void AFriendMatchPlacesTheCompanionAtAStartPointAndADefuseMatchPlacesItsBombs()
+    {
+        var match = Load(GameModes.Friend);
+        Assert.True(match.friendObject!.activeSelf);
+        Assert.Contains(match.friendObject.transform.position, match.friendStartingPoints.Select(p => p.position));
+
+        match = Load(GameModes.Defuse);
+        for (int i = 0; i < 60; i++) engine.Step(Frame);
+        var bombs = SceneObject.FindObjectsOfType<Bomb>();
+        Assert.Equal(match.bombsToDefuse, bombs.Length);
+        Assert.True(bombs.Length >= 1);
+        Assert.Equal(match.bombPlacementPoints[0].position, bombs[0].transform.position);
+    }
+
+    [Fact]
+    public void SpawnedSoldiersWearHitBoxesAHeadAndADetectorOnTheirLayer()
+    {
+        Load(GameModes.Normal);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var soldier = SceneObject.FindObjectsOfType<EnemyController>().First();
+        var root = soldier.sceneObject;
+        Assert.Equal(11, root.layer);
+        var colliders = root.GetComponentsInChildren<Collider>();
+        Assert.Contains(colliders, c => c.CompareTag("HitBox") && c.sceneObject.layer == 11);
+        Assert.Single(colliders, c => c.CompareTag("Headshot"));
+        var detector = root.GetComponentInChildren<EnemyDetector>()!;
+        Assert.False(detector.isFriend);
+        Assert.True(detector.GetComponent<Collider>()!.isTrigger);
+        Assert.NotNull(soldier.healthBarImg);
+        Assert.NotNull(root.GetComponent<MiniMapItem>());
+        Assert.True(root.GetComponentsInChildren<Rigidbody>().Length >= 7);
+        Assert.Equal(soldier.bulletSpawnPoint!.transform.position.Y, SoldierTemplates.BulletSpawn.Y, 2);
+    }
+}
+
+public class AutoplayTests : WarehouseFixture
+{
+    [Theory]
+    [InlineData(GameModes.Normal)]
+    [InlineData(GameModes.Defuse)]
+    public void TheBotWinsLevelOneOfTheWarehouse(GameModes mode)
+    {
+        var match = Load(mode, bot: true);
+        Assert.NotNull(match.playerController!.GetComponent<AutoplayBot>());
+        for (int i = 0; i < 60 * 170 && !match.isGameComplete && !match.isGameFailed; i++) engine.Step(Frame);
+        Assert.True(match.isGameComplete, $"kills {match.enemiesKilled}/{match.totalEnemies}, bombs {match.bombsDefused}/{match.bombsToDefuse}");
+        Assert.Equal(mode == GameModes.Defuse ? match.bombsToDefuse : 0, match.bombsDefused);
+    }
+
+    [Fact]
+    public void WithoutTheFlagThePlayerHasNoBot()
+    {
+        var match = Load(GameModes.Normal);
+        Assert.Null(match.playerController!.GetComponent<AutoplayBot>());
+    }
+}
