@@ -119,6 +119,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.world = null;
         c.dirty = true;
         ForgetPairs(c);
+        ForgetContacts(c);
     }
 
     public void MarkDirty(Collider c) { if (c.world == this) dirty.Add(c); }
@@ -210,7 +211,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.body.IsValid)
         {
             foreach (var s in c.shapes) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            if (c.owner != null) { c.owner.massDirty = true; c.owner.colliderCount--; }
+            if (c.owner != null) c.owner.massDirty = true;
         }
         ForgetShapes(c);
         c.body = null;
@@ -261,7 +262,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rot = inv * t.rotation;
             c.body = rb.body;
             c.owner = rb;
-            rb.colliderCount++;
             rb.massDirty = true;
         }
         shapeScratch.Clear();
@@ -295,6 +295,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.massDirty = false;
             try { rb.body.SetMassInertia(rb.mass); }
             catch (Exception e) { Debug.LogError($"{rb}: mass rejected: {e.Message}"); }
+            rb.thickness = Thickness(rb.body);
         }
     }
 
@@ -461,6 +462,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.pendingVelocity = rb.pendingAngular = Vector3.Zero;
             b.SetActivationState(true);
         }
+        // A body that covers more than half its own thickness in a step sweeps its path, so bolts do not skip walls.
+        float reach = MathF.Max(0.01f, rb.thickness * 0.5f);
+        bool sweep = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || v.LengthSquared() * dt * dt > reach * reach;
+        if (b.EnableCcd != sweep) b.EnableCcd = sweep;
         if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
         if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
         b.Velocity = v.J();
@@ -494,6 +499,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         t.position = b.Position.V();
         t.rotation = b.Orientation.Q();
         rb.seenVersion = JitterConvert.ChainVersion(t);
+    }
+
+    /// <summary>Smallest side of the box around a body's shapes (0 without shapes).</summary>
+    static float Thickness(RigidBody b)
+    {
+        if (b.Shapes.Count == 0) return 0f;
+        var box = b.Shapes[0].WorldBoundingBox;
+        Vector3 mn = box.Min.V(), mx = box.Max.V();
+        for (int i = 1; i < b.Shapes.Count; i++)
+        {
+            var o = b.Shapes[i].WorldBoundingBox;
+            mn = Vector3.Min(mn, o.Min.V());
+            mx = Vector3.Max(mx, o.Max.V());
+        }
+        var size = mx - mn;
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
