@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly List<RigidBodyShape> shapeScratch = new();
     readonly Action<Arbiter> onBeginCollide, onEndCollide;
     internal bool queriesHitTriggers;
+    /// <summary>Some rigidbody needs its mass set again / some joint needs making: checked before queries.</summary>
+    internal bool massPending, jointsPending;
     int syncedFrame = -1;
     bool stepping;
 
@@ -143,6 +145,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (!rb.isKinematic) { b.Velocity = v.J(); b.AngularVelocity = w.J(); }
         b.SetMassInertia(rb.mass);
         rb.massDirty = true;
+        massPending = true;
+        jointsPending = true;
         rb.seenVersion = JitterConvert.ChainVersion(rb.transform);
         bodies.Add(rb);
         SortBodies();
@@ -190,7 +194,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         b.SetActivationState(true);
     }
 
-    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; } }
+    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; jointsPending = true; } }
 
     public void Remove(BallSocketJoint j)
     {
@@ -211,7 +215,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.body.IsValid)
         {
             foreach (var s in c.shapes) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            if (c.owner != null) c.owner.massDirty = true;
+            if (c.owner != null) { c.owner.massDirty = true; massPending = true; }
         }
         ForgetShapes(c);
         c.body = null;
@@ -263,6 +267,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.body = rb.body;
             c.owner = rb;
             rb.massDirty = true;
+            massPending = true;
         }
         shapeScratch.Clear();
         try { c.BuildShapes(shapeScratch, offset, rot, t.lossyScale); }
@@ -289,6 +294,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         foreach (var rb in bodies)
         {
             if (!rb.massDirty || rb.body == null) continue;
@@ -300,8 +307,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     /// <summary>After the bodies sit at their transforms, so each joint's pivot is where the scene shows it.</summary>
-    void BuildJoints()
+    void BuildJoints(bool check)
     {
+        if (!check && !jointsPending) return;
+        jointsPending = false;
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -365,10 +374,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (stepping) return;
         Flush();
         if (syncedFrame != engine.time.frameCount) SyncTransforms();
-        BuildJoints();
+        BuildJoints(false);
     }
 
-    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(); }
+    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(true); }
 
     void SyncTransforms()
     {
@@ -419,7 +428,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (dt <= 0f) return;
         Flush();
         SyncTransforms();
-        BuildJoints();
+        BuildJoints(true);
         foreach (var rb in bodies) BeforeStep(rb, dt);
         stepping = true;
         try { world.Step(dt, false); }

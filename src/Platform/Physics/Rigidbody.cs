@@ -23,7 +23,7 @@ public sealed class Rigidbody : Component
     internal int depth;
     internal float thickness;
 
-    public float mass { get => massValue; set { massValue = MathF.Max(1e-4f, value); massDirty = true; } }
+    public float mass { get => massValue; set { massValue = MathF.Max(1e-4f, value); massDirty = true; if (world != null) world.massPending = true; } }
     /// <summary>Linear drag: velocity shrinks by 1/(1 + drag·dt) every step.</summary>
     public float drag { get => dragValue; set => dragValue = MathF.Max(0f, value); }
     public float angularDrag { get => angularDragValue; set => angularDragValue = MathF.Max(0f, value); }

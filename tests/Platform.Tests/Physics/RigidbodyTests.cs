@@ -131,6 +131,25 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void IgnoredLayersAndPairsPassThroughEachOther()
+    {
+        var floor = Floor();
+        var debris = Crate(new Vector3(-2, 1, 0));
+        debris.sceneObject.layer = 20;
+        debris.useGravity = true;
+        var shell = Crate(new Vector3(2, 1, 0));
+        shell.useGravity = true;
+        var kept = Crate(new Vector3(0, 1, 4));
+        kept.useGravity = true;
+        Platform.Physics.IgnoreLayerCollision(20, 0);
+        Platform.Physics.IgnoreCollision(shell.GetComponent<Collider>()!, floor);
+        Steps(50);
+        Assert.True(debris.transform.position.Y < -1f);
+        Assert.True(shell.transform.position.Y < -1f);
+        Assert.InRange(kept.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void BallSocketKeepsTheAnchorTogether()
     {
         var top = Crate(new Vector3(0, 5, 0));
