@@ -100,7 +100,10 @@ public sealed class DesktopHost : IDisposable
             renderer.drewThisFrame = false;
             engine.Step(dt);
             if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
-            foreach (var h in frameHooks) Try(() => h(dt), "frame hook");
+            for (int i = 0; i < frameHooks.Count; i++)
+            {
+                try { frameHooks[i](dt); } catch (Exception e) { Debug.LogError($"DesktopHost frame hook failed: {e}"); }
+            }
             afterFrame?.Invoke();
             if (shouldStop()) break;
         }
@@ -113,6 +116,7 @@ public sealed class DesktopHost : IDisposable
     void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        if (IsKeyPressed(KeyboardKey.F3)) renderer.showStats = !renderer.showStats;
         UpdateScreen();
         bool focused = IsWindowFocused();
         if (focused != engine.isFocused) engine.SetFocus(focused);

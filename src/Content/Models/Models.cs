@@ -103,10 +103,10 @@ public static partial class Models
         var glove = Paint(new Color(0.18f, 0.16f, 0.14f));
         var right = Joint(root, "RightHand", new Vector3(0, -0.03f, -0.02f));
         Box(right, "Glove", glove, new Vector3(0, -0.02f, 0), new Vector3(0.06f, 0.08f, 0.1f));
-        Rod(right, "Sleeve", cloth, new Vector3(0.02f, -0.07f, -0.2f), 0.075f, 0.32f, new Vector3(-14, 0, 0));
+        Rod(right, "Sleeve", cloth, new Vector3(0.02f, -0.1f, -0.13f), 0.065f, 0.3f, new Vector3(-38, 8, 0));
         var left = Joint(root, "LeftHand", new Vector3(-0.015f, -0.01f, 0.24f));
         Box(left, "Glove", glove, new Vector3(0, -0.02f, 0), new Vector3(0.07f, 0.07f, 0.1f));
-        Rod(left, "Sleeve", cloth, new Vector3(-0.08f, -0.08f, -0.17f), 0.075f, 0.36f, new Vector3(-16, -24, 0));
+        Rod(left, "Sleeve", cloth, new Vector3(-0.06f, -0.1f, -0.1f), 0.065f, 0.3f, new Vector3(-40, -30, 0));
         return root;
     }
 

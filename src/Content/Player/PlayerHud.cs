@@ -43,6 +43,9 @@ public sealed class PlayerHud
 
         var ammo = Label(root, "AmmoText", 1f, 0f, new Vector2(-40f, 40f), 34, TextAnchor.LowerRight);
         var grenades = Label(root, "GrenadeText", 1f, 0f, new Vector2(-40f, 90f), 24, TextAnchor.LowerRight);
+        var caption = Label(root, "GrenadeCaption", 1f, 0f, new Vector2(-72f, 92f), 16, TextAnchor.LowerRight);
+        caption.text = "GRENADES";
+        caption.color = new Color(0.85f, 0.85f, 0.8f, 0.9f);
         var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), 34, TextAnchor.LowerLeft);
 
         var panel = Element(root, "InventoryPanel");

@@ -49,19 +49,25 @@ public static class BootScene
         rifle.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
         Models.BuildGun(GunModel.Rifle, rifle);
 
-        var title = new SceneObject("Title").AddComponent<ScreenLabel>();
-        title.text = "Wavebreaker";
-        title.screenPosition = new Vector2(0.5f, 0.16f);
-        title.fontSize = 84f;
-        title.bold = true;
-        title.color = new Color(0.95f, 0.97f, 1f);
-        var sub = new SceneObject("Subtitle").AddComponent<ScreenLabel>();
-        sub.text = "loading";
-        sub.screenPosition = new Vector2(0.5f, 0.9f);
-        sub.fontSize = 22f;
-        sub.color = new Color(0.7f, 0.75f, 0.85f);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.Rect().Stretch();
+        Label(canvas, "Title", "Wavebreaker", 84, FontStyle.Bold, new Vector2(0.5f, 0.84f), new Color(0.95f, 0.97f, 1f));
+        Label(canvas, "Subtitle", "loading", 22, FontStyle.Normal, new Vector2(0.5f, 0.1f), new Color(0.7f, 0.75f, 0.85f));
 
         new SceneObject("Boot").AddComponent<BootSequence>();
+    }
+
+    static void Label(SceneObject canvas, string name, string text, int size, FontStyle style, Vector2 anchor, Color color)
+    {
+        var o = new SceneObject(name) { layer = 5 };
+        o.transform.SetParent(canvas.transform, false);
+        var r = o.Rect();
+        r.anchorMin = r.anchorMax = anchor;
+        r.sizeDelta = new Vector2(1000, size * 1.4f);
+        var t = o.AddComponent<Text>();
+        t.text = text; t.fontSize = size; t.fontStyle = style; t.color = color;
+        t.alignment = TextAnchor.MiddleCenter; t.outline = true;
     }
 
     static SceneObject Part(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale)

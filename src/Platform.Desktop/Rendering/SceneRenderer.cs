@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly Dictionary<Transform, Matrix4x4> worldMatrices = new();
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
+    readonly List<Camera> cameraList = new();
     Shader lit;
     Raylib_cs.Material surface;
     Raylib_cs.Texture2D white, softDot;
@@ -28,6 +29,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         locPointCount, locPointPos, locPointColor;
     bool loaded;
 
+    /// <summary>Frame rate and draw counts in the corner (F3).</summary>
+    public bool showStats;
     /// <summary>Set when a frame was drawn during the current engine step.</summary>
     public bool drewThisFrame;
     /// <summary>Renderers drawn and batches issued in the last frame (bench figures).</summary>
@@ -108,7 +111,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         try
         {
             var world = RenderWorld.Of(engine);
-            var cams = world.SortedCameras();
+            var cams = world.SortedCameras(cameraList);
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
             for (int i = 0; i < cams.Count; i++)
             {
@@ -123,6 +126,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             {
                 try { d(drawContext); } catch (Exception e) { Debug.LogError($"renderer: overlay failed: {e}"); }
             }
+            if (showStats)
+                DrawTextEx(DesktopFonts.Regular, $"{GetFPS()} fps  {drawCalls} draws  {drawnRenderers} renderers", new Vector2(8, 8), 18, 1, RlColor.Yellow);
             if (screenshotPath != null) saved = Capture(screenshotPath);
         }
         finally { EndDrawing(); }

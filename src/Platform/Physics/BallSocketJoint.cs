@@ -16,9 +16,15 @@ public class BallSocketJoint : Component
     PhysicsWorld? world;
 
     /// <summary>The body this one hangs from; null pins it to the world.</summary>
-    public Rigidbody? connectedBody { get => connected; set { connected = value; needsBuild = true; } }
+    public Rigidbody? connectedBody { get => connected; set { connected = value; Rebuild(); } }
     /// <summary>The pivot in this object's local space.</summary>
-    public Vector3 anchor { get => anchorPoint; set { anchorPoint = value; needsBuild = true; } }
+    public Vector3 anchor { get => anchorPoint; set { anchorPoint = value; Rebuild(); } }
+
+    void Rebuild()
+    {
+        needsBuild = true;
+        if (world != null) world.jointsPending = true;
+    }
 
     public override void OnEnable() { world = PhysicsWorld.Of(Engine.Current); world.Add(this); }
     public override void OnDisable() { world?.Remove(this); world = null; }

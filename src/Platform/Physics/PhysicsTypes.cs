@@ -68,7 +68,6 @@ public sealed class Collision
     public Collider collider = null!;
     public ContactPoint[] contacts = Array.Empty<ContactPoint>();
     public Vector3 relativeVelocity;
-    public Vector3 impulse;
     public Rigidbody? rigidbody => collider?.attachedRigidbody;
     public Transform transform => collider.transform;
     public SceneObject sceneObject => collider.sceneObject;

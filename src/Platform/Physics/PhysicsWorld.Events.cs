@@ -215,22 +215,64 @@ internal sealed partial class PhysicsWorld
         e.count++;
     }
 
+    /// <summary>Shape contacts each collider pair has now; a pair touches while it has any.</summary>
+    readonly Dictionary<(int, int), int> contactCount = new();
+    Dictionary<(int, int), ContactEvent> exitsDue = new(), exitsNext = new();
+
+    /// <summary>
+    /// Enter when a pair first touches, Exit a step after its last contact ends, so a contact that breaks and
+    /// re-forms at once (a swept contact turning real, a bounce of a hair) reads as one touch.
+    /// </summary>
     void DispatchContacts()
     {
         contactSeen.Clear();
-        if (contactEvents.Count == 0) return;
+        if (contactEvents.Count == 0 && exitsDue.Count == 0) return;
         // Swap buffers: callbacks may cause new contacts to be recorded for the next step.
         (contactEvents, contactsBeingSent) = (contactsBeingSent, contactEvents);
         contactEvents.Clear();
         foreach (var e in contactsBeingSent)
         {
-            var what = e.begin ? PhysicsCallback.CollisionEnter : PhysicsCallback.CollisionExit;
-            var call = e.begin ? CallCollisionEnter : CallCollisionExit;
-            if (ListensSide(e.a, what)) DeliverToSide(e.a, what, MakeCollision(e, true), call);
-            if (ListensSide(e.b, what)) DeliverToSide(e.b, what, MakeCollision(e, false), call);
+            var key = Key(e.a, e.b);
+            contactCount.TryGetValue(key, out int n);
+            if (e.begin)
+            {
+                contactCount[key] = n + 1;
+                if (n > 0 || exitsDue.Remove(key) || exitsNext.Remove(key)) continue;
+                Send(e, PhysicsCallback.CollisionEnter, CallCollisionEnter);
+            }
+            else
+            {
+                if (n <= 1) { contactCount.Remove(key); exitsNext[key] = e; }
+                else contactCount[key] = n - 1;
+            }
         }
         contactsBeingSent.Clear();
+        foreach (var e in exitsDue.Values)
+            if (e.a.isLive && e.b.isLive) Send(e, PhysicsCallback.CollisionExit, CallCollisionExit);
+        exitsDue.Clear();
+        (exitsDue, exitsNext) = (exitsNext, exitsDue);
     }
+
+    void Send(in ContactEvent e, PhysicsCallback what, Action<Component, object> call)
+    {
+        if (ListensSide(e.a, what)) DeliverToSide(e.a, what, MakeCollision(e, true), call);
+        if (ListensSide(e.b, what)) DeliverToSide(e.b, what, MakeCollision(e, false), call);
+    }
+
+    /// <summary>A collider left: its contact pairs are forgotten without an exit.</summary>
+    void ForgetContacts(Collider c)
+    {
+        if (contactCount.Count == 0 && exitsDue.Count == 0 && exitsNext.Count == 0) return;
+        forgetScratch.Clear();
+        foreach (var k in contactCount.Keys) if (k.Item1 == c.id || k.Item2 == c.id) forgetScratch.Add(k);
+        foreach (var k in forgetScratch) contactCount.Remove(k);
+        forgetScratch.Clear();
+        foreach (var k in exitsDue.Keys) if (k.Item1 == c.id || k.Item2 == c.id) forgetScratch.Add(k);
+        foreach (var k in exitsNext.Keys) if (k.Item1 == c.id || k.Item2 == c.id) forgetScratch.Add(k);
+        foreach (var k in forgetScratch) { exitsDue.Remove(k); exitsNext.Remove(k); }
+    }
+
+    readonly List<(int, int)> forgetScratch = new();
 
     static bool ListensSide(Collider c, PhysicsCallback what) =>
         Listens(c.sceneObject, what) || (c.owner != null && c.owner.sceneObject != c.sceneObject && Listens(c.owner.sceneObject, what));

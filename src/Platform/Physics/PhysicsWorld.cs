@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly List<RigidBodyShape> shapeScratch = new();
     readonly Action<Arbiter> onBeginCollide, onEndCollide;
     internal bool queriesHitTriggers;
+    /// <summary>Some rigidbody needs its mass set again / some joint needs making: checked before queries.</summary>
+    internal bool massPending, jointsPending;
     int syncedFrame = -1;
     bool stepping;
 
@@ -119,6 +121,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.world = null;
         c.dirty = true;
         ForgetPairs(c);
+        ForgetContacts(c);
     }
 
     public void MarkDirty(Collider c) { if (c.world == this) dirty.Add(c); }
@@ -142,6 +145,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (!rb.isKinematic) { b.Velocity = v.J(); b.AngularVelocity = w.J(); }
         b.SetMassInertia(rb.mass);
         rb.massDirty = true;
+        massPending = true;
+        jointsPending = true;
         rb.seenVersion = JitterConvert.ChainVersion(rb.transform);
         bodies.Add(rb);
         SortBodies();
@@ -189,7 +194,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         b.SetActivationState(true);
     }
 
-    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; } }
+    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; jointsPending = true; } }
 
     public void Remove(BallSocketJoint j)
     {
@@ -210,7 +215,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.body.IsValid)
         {
             foreach (var s in c.shapes) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            if (c.owner != null) { c.owner.massDirty = true; c.owner.colliderCount--; }
+            if (c.owner != null) { c.owner.massDirty = true; massPending = true; }
         }
         ForgetShapes(c);
         c.body = null;
@@ -261,8 +266,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rot = inv * t.rotation;
             c.body = rb.body;
             c.owner = rb;
-            rb.colliderCount++;
             rb.massDirty = true;
+            massPending = true;
         }
         shapeScratch.Clear();
         try { c.BuildShapes(shapeScratch, offset, rot, t.lossyScale); }
@@ -289,18 +294,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         foreach (var rb in bodies)
         {
             if (!rb.massDirty || rb.body == null) continue;
             rb.massDirty = false;
             try { rb.body.SetMassInertia(rb.mass); }
             catch (Exception e) { Debug.LogError($"{rb}: mass rejected: {e.Message}"); }
+            rb.thickness = Thickness(rb.body);
         }
     }
 
     /// <summary>After the bodies sit at their transforms, so each joint's pivot is where the scene shows it.</summary>
-    void BuildJoints()
+    void BuildJoints(bool check)
     {
+        if (!check && !jointsPending) return;
+        jointsPending = false;
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -364,10 +374,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (stepping) return;
         Flush();
         if (syncedFrame != engine.time.frameCount) SyncTransforms();
-        BuildJoints();
+        BuildJoints(false);
     }
 
-    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(); }
+    public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(true); }
 
     void SyncTransforms()
     {
@@ -418,7 +428,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (dt <= 0f) return;
         Flush();
         SyncTransforms();
-        BuildJoints();
+        BuildJoints(true);
         foreach (var rb in bodies) BeforeStep(rb, dt);
         stepping = true;
         try { world.Step(dt, false); }
@@ -461,6 +471,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.pendingVelocity = rb.pendingAngular = Vector3.Zero;
             b.SetActivationState(true);
         }
+        // A body that covers more than half its own thickness in a step sweeps its path, so bolts do not skip walls.
+        float reach = MathF.Max(0.01f, rb.thickness * 0.5f);
+        bool sweep = rb.collisionDetectionMode != CollisionDetectionMode.Discrete || v.LengthSquared() * dt * dt > reach * reach;
+        if (b.EnableCcd != sweep) b.EnableCcd = sweep;
         if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
         if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
         b.Velocity = v.J();
@@ -494,6 +508,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         t.position = b.Position.V();
         t.rotation = b.Orientation.Q();
         rb.seenVersion = JitterConvert.ChainVersion(t);
+    }
+
+    /// <summary>Smallest side of the box around a body's shapes (0 without shapes).</summary>
+    static float Thickness(RigidBody b)
+    {
+        if (b.Shapes.Count == 0) return 0f;
+        var box = b.Shapes[0].WorldBoundingBox;
+        Vector3 mn = box.Min.V(), mx = box.Max.V();
+        for (int i = 1; i < b.Shapes.Count; i++)
+        {
+            var o = b.Shapes[i].WorldBoundingBox;
+            mn = Vector3.Min(mn, o.Min.V());
+            mx = Vector3.Max(mx, o.Max.V());
+        }
+        var size = mx - mn;
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

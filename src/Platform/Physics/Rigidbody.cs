@@ -20,10 +20,10 @@ public sealed class Rigidbody : Component
     internal long seenVersion = long.MinValue;
     internal Vector3 velocityBeforeStep;
     internal bool massDirty;
-    internal int colliderCount;
     internal int depth;
+    internal float thickness;
 
-    public float mass { get => massValue; set { massValue = MathF.Max(1e-4f, value); massDirty = true; } }
+    public float mass { get => massValue; set { massValue = MathF.Max(1e-4f, value); massDirty = true; if (world != null) world.massPending = true; } }
     /// <summary>Linear drag: velocity shrinks by 1/(1 + drag·dt) every step.</summary>
     public float drag { get => dragValue; set => dragValue = MathF.Max(0f, value); }
     public float angularDrag { get => angularDragValue; set => angularDragValue = MathF.Max(0f, value); }
@@ -32,6 +32,7 @@ public sealed class Rigidbody : Component
     public bool isKinematic { get => kinematic; set { if (kinematic == value) return; kinematic = value; world?.RefreshMotion(this); } }
     public bool detectCollisions { get => detect; set { if (detect == value) return; detect = value; world?.RebuildColliders(this); } }
     public RigidbodyConstraints constraints { get => frozen; set { frozen = value; world?.RefreshMotion(this); } }
+    /// <summary>Continuous sweeps every step; Discrete still sweeps whenever the body is fast for its step.</summary>
     public CollisionDetectionMode collisionDetectionMode
     {
         get => ccd;

@@ -31,9 +31,12 @@ public sealed class RenderWorld
     public static RenderWorld? Current => Engine.CurrentOrNull is { } e ? Of(e) : null;
 
     /// <summary>Enabled cameras, lowest depth first (the order they draw in).</summary>
-    public List<Camera> SortedCameras()
+    public List<Camera> SortedCameras() => SortedCameras(new List<Camera>(cameras.Count));
+
+    /// <summary>Fills <paramref name="list"/> with the enabled cameras, lowest depth first (no allocation).</summary>
+    public List<Camera> SortedCameras(List<Camera> list)
     {
-        var list = new List<Camera>(cameras.Count);
+        list.Clear();
         foreach (var c in cameras) if (c.isActiveAndEnabled) list.Add(c);
         list.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         return list;

@@ -30,8 +30,7 @@ public class GunTests : CombatFixture
         Input.Virtual.SetButton("Fire1", true);
         // 0.2 s at speed 1.1 is 0.182 s: the clip has ended in the 11th frame after each shot
         int shots = Shots(166, 100);
-        Assert.Equal(1 + 165 / 11, shots);
-        Assert.Equal(5.5f, 1f / (0.2f / 1.1f), 1);
+        Assert.Equal(1 + 165 / 11, shots); // about 5.5 shots a second
     }
 
     [Fact]
@@ -48,10 +47,12 @@ public class GunTests : CombatFixture
     }
 
     [Fact]
-    public void FiringMovesTheClipIntoTheInventoryAndDrawsASpreadForEachPellet()
+    public void TheGunHandsItsBallisticsToTheShotCasterAndItsClipToTheInventory()
     {
-        Ready(clip: 20, tune: g => g.projectilecount = 8);
+        Ready(clip: 20, tune: g => { g.projectilecount = 8; g.damage = 17f; g.range = 40f; });
         Assert.Equal(8, caster.projectilecount);
+        Assert.Equal(17f, caster.damage);
+        Assert.Equal(40f, caster.range);
         Input.Virtual.SetButton("Fire1", true);
         Frames(1);
         Input.Virtual.SetButton("Fire1", false);

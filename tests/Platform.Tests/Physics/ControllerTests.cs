@@ -133,6 +133,22 @@ public sealed class ControllerTests : PhysicsTest
     }
 
     [Fact]
+    public void PushingIntoACornerStaysInside()
+    {
+        Floor();
+        Box("north", new Vector3(0, 1.5f, 3), new Vector3(10, 3, 0.3f));
+        Box("east", new Vector3(3, 1.5f, 0), new Vector3(0.3f, 3, 10));
+        var cc = Player(Vector3.Zero);
+        float fall = 0f;
+        Walk(cc, new Vector3(12, 0, 12), 120, ref fall);
+        var p = cc.transform.position;
+        Assert.InRange(p.X, 2.4f, 2.451f);
+        Assert.InRange(p.Z, 2.4f, 2.451f);
+        Assert.True(cc.isGrounded);
+        Assert.False(Platform.Physics.CheckSphere(p + Vector3.UnitY * 0.9f, 0.39f, ~LayerMask.GetMask("Player")));
+    }
+
+    [Fact]
     public void ReportsHitsAndVelocity()
     {
         Floor();

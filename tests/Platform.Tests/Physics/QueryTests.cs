@@ -183,3 +183,27 @@ public sealed class MeshColliderTests : PhysicsTest
         Assert.False(Platform.Physics.Raycast(new Vector3(x + 20, 5, z), -Vector3.UnitY, 10f));
     }
 }
+
+public sealed class LayerMaskTests
+{
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Player", 8)]
+    [InlineData("Enemy", 11)]
+    [InlineData("Friend", 14)]
+    [InlineData("NoSuchLayer", -1)]
+    [InlineData("", -1)]
+    public void NamesAndNumbersMatch(string name, int layer)
+    {
+        Assert.Equal(layer, LayerMask.NameToLayer(name));
+        if (layer >= 0) Assert.Equal(name, LayerMask.LayerToName(layer));
+    }
+
+    [Fact]
+    public void MasksSkipUnknownNames()
+    {
+        Assert.Equal((1 << 8) | (1 << 11), LayerMask.GetMask("Player", "Enemy", "Nope"));
+        Assert.Equal(0, LayerMask.GetMask());
+        Assert.Equal("", LayerMask.LayerToName(40));
+    }
+}

@@ -123,6 +123,30 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.All(c.contacts, p => Assert.InRange(p.point.Y, -0.05f, 0.05f));
         Assert.True(c.contacts[0].normal.Y > 0.9f, $"{c.contacts[0].normal}");
         Assert.True(c.relativeVelocity.Y > 3f);
+
+        PhysicsLog.Log.Clear();
+        rb.transform.position = new Vector3(0, 5, 0); // picked up
+        Steps(3);
+        Assert.Equal(new[] { "crate.CollisionExit(floor)" }, PhysicsLog.Log);
+    }
+
+    [Fact]
+    public void IgnoredLayersAndPairsPassThroughEachOther()
+    {
+        var floor = Floor();
+        var debris = Crate(new Vector3(-2, 1, 0));
+        debris.sceneObject.layer = 20;
+        debris.useGravity = true;
+        var shell = Crate(new Vector3(2, 1, 0));
+        shell.useGravity = true;
+        var kept = Crate(new Vector3(0, 1, 4));
+        kept.useGravity = true;
+        Platform.Physics.IgnoreLayerCollision(20, 0);
+        Platform.Physics.IgnoreCollision(shell.GetComponent<Collider>()!, floor);
+        Steps(50);
+        Assert.True(debris.transform.position.Y < -1f);
+        Assert.True(shell.transform.position.Y < -1f);
+        Assert.InRange(kept.transform.position.Y, 0.45f, 0.55f);
     }
 
     [Fact]
@@ -204,5 +228,27 @@ public sealed class RagdollTests : PhysicsTest
         // The spine's pivot still sits where the hips hold it.
         var pivot = bodies[0].transform.TransformPoint(new Vector3(0, 0.1f, 0));
         Assert.True(Vector3.Distance(pivot, bodies[1].transform.position) < 0.03f, $"pivot {pivot} spine {bodies[1].transform.position}");
+    }
+}
+
+public sealed class FastBodyTests : PhysicsTest
+{
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(120f)]
+    public void ABoltDoesNotPassThroughAThinWall(float speed)
+    {
+        var wall = Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f));
+        var bolt = new SceneObject("bolt");
+        var tip = bolt.AddComponent<CapsuleCollider>();
+        tip.radius = 0.03f; tip.height = 0.5f; tip.direction = 2;
+        var rb = bolt.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.mass = 0.1f;
+        var log = bolt.AddComponent<PhysicsLog>();
+        rb.velocity = new Vector3(0, 0, speed);
+        Steps(30);
+        Assert.True(bolt.transform.position.Z < 10f, $"bolt at {bolt.transform.position}");
+        Assert.Contains(log.collisions, c => c.collider == wall);
     }
 }
