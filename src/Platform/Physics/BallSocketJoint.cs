@@ -10,6 +10,7 @@ public class BallSocketJoint : Component
     Vector3 anchorPoint;
 
     internal bool needsBuild = true;
+    internal bool misconfigured;
     internal BallSocket? socket;
     internal readonly List<Constraint> constraints = new();
     internal (ulong, ulong)? pairKey;

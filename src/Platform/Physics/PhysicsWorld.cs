@@ -314,7 +314,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            if (j.needsBuild || !JointValid(j)) BuildJoint(j);
+            if (!j.needsBuild && (j.misconfigured || JointValid(j))) continue;
+            try { BuildJoint(j); }
+            catch (Exception e) { Debug.LogError($"{j}: joint rejected: {e.Message}"); }
         }
     }
 
@@ -339,10 +341,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     void BuildJoint(BallSocketJoint j)
     {
         j.needsBuild = false;
+        j.misconfigured = false;
         DropConstraints(j);
         var own = j.GetComponent<Rigidbody>();
         if (own?.body == null || own.world != this) return;
         if (j.connectedBody != null && (j.connectedBody.body == null || j.connectedBody.world != this)) return;
+        if (j.connectedBody == own) { j.misconfigured = true; Debug.LogError($"{j}: a joint cannot connect a body to itself"); return; }
         var other = j.connectedBody?.body ?? world.NullBody;
         var anchor = j.transform.TransformPoint(j.anchor).J();
         var socket = world.CreateConstraint<BallSocket>(own.body, other);

@@ -160,7 +160,11 @@ public sealed class Rigidbody : Component
     }
 
     public void MovePosition(Vector3 position) { if (IsFinite(position)) moveTarget = position; }
-    public void MoveRotation(Quaternion rotation) => rotateTarget = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)) rotateTarget = q;
+    }
 
     public void Sleep()
     {
