@@ -7,6 +7,9 @@ public sealed class Ragdoll : Component
 {
     /// <summary>The limb bodies, set by the template.</summary>
     public Rigidbody[] limbs = Array.Empty<Rigidbody>();
+    /// <summary>The upper body, knocked back as the limbs let go so the body folds instead of standing on stiff legs.</summary>
+    public Rigidbody? upperBody;
+    public float knockBack = 3f;
 
     Animator? animator;
     NavMeshAgent? agent;
@@ -45,6 +48,11 @@ public sealed class Ragdoll : Component
         {
             b.isKinematic = false;
             b.WakeUp();
+        }
+        if (upperBody != null)
+        {
+            var back = -transform.forward + transform.right * (RandomSource.value - 0.5f);
+            upperBody.AddForce(back * knockBack, ForceMode.VelocityChange);
         }
     }
 

@@ -8,6 +8,7 @@ public sealed class SoldierLimbs
     public readonly List<Rigidbody> bodies = new();
     public readonly List<Collider> hitBoxes = new();
     public Collider head = null!;
+    public Rigidbody upperBody = null!;
     public SceneObject muzzleFlash = null!;
 }
 
@@ -30,6 +31,7 @@ public static class SoldierBody
         Limb(hips, null, 12f, limbs);
         Box(hips, new Vector3(0, 0, 0), new Vector3(0.36f, 0.22f, 0.24f), limbs);
         Limb(spine, hips, 15f, limbs);
+        limbs.upperBody = spine.GetComponent<Rigidbody>()!;
         Box(spine, new Vector3(0, 0.27f, 0.01f), new Vector3(0.44f, 0.54f, 0.3f), limbs);
 
         Limb(head, spine, 4f, limbs);
@@ -50,7 +52,7 @@ public static class SoldierBody
         {
             var hip = Find(hips, leg);
             Limb(hip, hips, 6f, limbs);
-            Capsule(hip, 0.88f, 0.085f, limbs); // thigh and shin: the stride keeps the knee straight
+            Capsule(hip, 0.8f, 0.085f, limbs); // thigh and shin (the stride keeps the knee straight), clear of the floor
         }
 
         // The flash sits at the rifle's muzzle; the shot ray itself starts on the root (see SoldierTemplates).

@@ -91,6 +91,7 @@ public static class SoldierTemplates
 
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.limbs = limbs.bodies.ToArray();
+        ragdoll.upperBody = limbs.upperBody;
 
         var spawn = SoldierBody.Child(root, "BulletSpawnPoint", BulletSpawn, layer);
 

@@ -167,6 +167,40 @@ public class WarehouseSceneTests : WarehouseFixture
     }
 }
 
+public class SoldierDeathTests : WarehouseFixture
+{
+    [Fact]
+    public void AKilledSoldierFallsAsARagdollAndIsPutAwayLater()
+    {
+        Load(GameModes.Normal);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var soldier = SceneObject.FindObjectsOfType<EnemyController>().First();
+        var hips = soldier.transform.FindDeep("Hips")!;
+        soldier.Damage(hips.position, 500f, false, null);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        Assert.True(hips.position.Y < 0.5f, $"hips still at {hips.position.Y}");
+        Assert.False(soldier.GetComponent<NavMeshAgent>()!.enabled);
+        Assert.All(soldier.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.isKinematic && b.GetComponent<EnemyDetector>() == null));
+        for (int i = 0; i < 70; i++) engine.Step(Frame);
+        Assert.False(soldier.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void ARestoredCompanionStandsUpAgainWithKinematicLimbs()
+    {
+        var match = Load(GameModes.Friend);
+        engine.Step(Frame);
+        var friend = match.friendObject!.GetComponent<FriendAI>()!;
+        friend.Damage(friend.transform.position, 100f, true);
+        for (int i = 0; i < 60 * 6; i++) engine.Step(Frame);
+        Assert.True(friend.sceneObject.activeSelf);
+        Assert.False(friend.isDead);
+        var hips = friend.transform.FindDeep("Hips")!;
+        Assert.Equal(0.95f, hips.localPosition.Y, 2);
+        Assert.All(friend.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.isKinematic));
+    }
+}
+
 public class AutoplayTests : WarehouseFixture
 {
     [Theory]
