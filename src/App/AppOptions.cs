@@ -3,9 +3,6 @@ namespace Wavebreaker.App;
 
 public sealed class AppOptions
 {
-    /// <summary>A bot plays the player through the named inputs (read by the bot; set from --autoplay).</summary>
-    public static bool autoplay;
-
     public string scene = "Boot";
     public int? mode, map, level;
     public bool headless;

@@ -37,9 +37,11 @@ public static class GameProgram
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
-            if (options.map is int map) PlayerPrefs.SetInt(Constants.currentMap, map);
+            // A gameplay scene started by name plays its own map unless --map says otherwise.
+            int? sceneMap = GameScenes.MapOfScene(options.scene);
+            if ((options.map ?? sceneMap) is int map) PlayerPrefs.SetInt(Constants.currentMap, map);
             if (options.level is int level) Constants.SetSelectedLevel(level);
-            AppOptions.autoplay = options.autoplayRequested;
+            Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
 
             engine = new Engine(options.seed) { headless = options.headless };
             ParticleSystem.collisionQuery ??= ParticleHits;

@@ -21,6 +21,15 @@ public static class GameScenes
     /// <summary>Developer scene that shows models, guns and widgets side by side.</summary>
     public const string Showroom = "Showroom";
 
+    /// <summary>The map index a gameplay scene plays (the menu loads scenes by it), or null for other scenes.</summary>
+    public static int? MapOfScene(string scene) => scene switch
+    {
+        Map0 => 0,
+        Map1 => 1,
+        Map2 => 2,
+        _ => null,
+    };
+
     /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
     public static void RegisterAll(Engine engine)
     {

@@ -55,9 +55,20 @@ public sealed class ProgramTests : IDisposable
     public void AutoplayFlagIsPublishedForTheBot()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--autoplay"));
-        Assert.True(AppOptions.autoplay);
+        Assert.True(Wavebreaker.Content.Bot.AutoplayBot.enabled);
         Assert.Equal(0, Run("--headless", "--frames", "1"));
-        Assert.False(AppOptions.autoplay);
+        Assert.False(Wavebreaker.Content.Bot.AutoplayBot.enabled);
+    }
+
+    [Theory]
+    [InlineData(1, "--scene", "WarehouseGameplay")]
+    [InlineData(2, "--scene", "WarehouseGameplay", "--map", "2")]
+    [InlineData(0, "--scene", "Boot")]
+    public void AGameplaySceneByNameStoresItsMapUnlessOneIsGiven(int expected, params string[] args)
+    {
+        Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray()));
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        Assert.Equal(expected, store.GetInt("CurrentMap", 0));
     }
 
     [Fact]
