@@ -12,7 +12,9 @@ public sealed class AutoplayBot : Component
     public static new bool enabled;
 
     const float RefreshEvery = 0.5f;
-    const float TurnRate = 300f;        // degrees a second, like a quick hand on a mouse
+    const float LookEvery = 0.1f;       // line-of-sight checks ten times a second, as eyes would
+    const float Reaction = 0.6f;        // seconds from spotting an enemy to turning on it (auto-fire may shoot then)
+    const float TurnRate = 180f;        // degrees a second, like a steady hand on a mouse
     const float FireCone = 2.5f;        // degrees off the target's chest within which it pulls the trigger
     const float HoldGroundWithin = 22f; // a visible enemy closer than this is fought standing
     const float EyeHeight = 1.75f;
@@ -31,7 +33,9 @@ public sealed class AutoplayBot : Component
     readonly Vector3[] corners = new Vector3[64];
     int cornerCount, corner;
     Vector3 pathGoal;
-    float nextRefresh, nextPath, nextKit, nextSwitch;
+    float nextRefresh, nextLook, nextPath, nextKit, nextSwitch;
+    float spottedAt;
+    EnemyController? spotted;
     Vector3 lastPosition;
     float stuckSince;
     float unstickUntil;
@@ -78,13 +82,21 @@ public sealed class AutoplayBot : Component
         if (Time.time >= nextRefresh) Refresh(gm);
 
         var me = transform.position;
-        target = NearestEnemy(me, out bool seen);
-        targetInSight = seen;
+        if (Time.time >= nextLook || (target != null && (target.isDead || !target.sceneObject.activeInHierarchy)))
+        {
+            nextLook = Time.time + LookEvery;
+            target = NearestEnemy(me, out bool sees);
+            targetInSight = sees;
+            if (!sees) spotted = null;
+            else if (spotted != target) { spotted = target; spottedAt = Time.time; }
+        }
+        bool seen = targetInSight && target != null;
         bombGoal = gm.gameMode == GameModes.Defuse ? NearestBomb(me) : null;
 
         Vector3? walkTo = null;
         Vector3 lookAt;
-        if (target != null && seen)
+        bool reacting = seen && Time.time - spottedAt < Reaction;
+        if (target != null && seen && !reacting)
         {
             var chest = target.transform.position + new Vector3(0, ChestHeight, 0);
             lookAt = chest;
@@ -101,11 +113,12 @@ public sealed class AutoplayBot : Component
         }
 
         var move = walkTo is Vector3 goal ? Steer(me, goal) : Vector3.Zero;
+        if (reacting) move = Vector3.Zero; // a startled pause
         if (move != Vector3.Zero && !(target != null && seen)) lookAt = me + new Vector3(0, EyeHeight, 0) + move * 10f;
         Drive(move);
         Aim(lookAt, out float offBy);
 
-        bool fire = target != null && seen && offBy < FireCone;
+        bool fire = target != null && seen && !reacting && offBy < FireCone;
         Input.Virtual.SetButton("Fire1", fire);
         ManageAmmo(seen);
         ManageHealth(gm);

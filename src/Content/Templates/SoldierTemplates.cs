@@ -105,6 +105,7 @@ public static class SoldierTemplates
         detectorBody.isKinematic = true;
         detectorBody.useGravity = false;
         detector.AddComponent<EnemyDetector>().isFriend = isFriend;
+        if (!isFriend) detector.AddComponent<DetectorSleep>();
 
         var (bar, image) = HealthBar(root, layer, isFriend);
         return new Parts(limbs, spawn, bar, image);

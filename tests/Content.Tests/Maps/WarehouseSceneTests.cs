@@ -186,6 +186,19 @@ public class SoldierDeathTests : WarehouseFixture
     }
 
     [Fact]
+    public void AnEngagedSoldiersDetectorIsSwitchedOffAndAnUnengagedOneStaysOn()
+    {
+        Load(GameModes.Normal);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var soldiers = SceneObject.FindObjectsOfType<EnemyController>().Where(e => !e.isPlayerDetected).Take(2).ToArray();
+        Assert.Equal(2, soldiers.Length);
+        soldiers[0].GetAlert(null);
+        engine.Step(Frame);
+        Assert.False(soldiers[0].GetComponentInChildren<EnemyDetector>()!.GetComponent<Collider>()!.enabled);
+        Assert.True(soldiers[1].GetComponentInChildren<EnemyDetector>()!.GetComponent<Collider>()!.enabled);
+    }
+
+    [Fact]
     public void ARestoredCompanionStandsUpAgainWithKinematicLimbs()
     {
         var match = Load(GameModes.Friend);

@@ -380,3 +380,44 @@ public class EnemyPatrolTests : SoldierFixture
         Assert.Equal(3, seen.Count);
     }
 }
+
+public class EnemyHuntTests : SoldierFixture
+{
+    public EnemyHuntTests()
+    {
+        var floor = new SceneObject("floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        NavMesh.Bake(NavMeshBuildSettings.Default, new Bounds(new Vector3(0, 1, 0), new Vector3(62, 4, 62)));
+    }
+
+    [Fact]
+    public void AHunterWalksToRandomPointsNearThePlayerAfterThreeSeconds()
+    {
+        var e = Enemy(new Vector3(20, 0, 20), EnemyType.PlayerHunt);
+        var agent = e.sceneObject.AddComponent<NavMeshAgent>();
+        Run(2.9f);
+        Assert.False(e.hasGotPoint);
+        Run(0.2f);
+        Assert.True(e.hasGotPoint);
+        var flat = e.playerHuntPosition with { Y = 0 };
+        Assert.True(flat.Length() <= 8.01f, $"hunting point {e.playerHuntPosition} is not near the player");
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Run(6f);
+        Assert.True(e.transform.position.Length() < new Vector3(20, 0, 20).Length() - 5f, "the hunter did not close in");
+    }
+
+    [Fact]
+    public void AnUnreachableHuntingPointIsDroppedAndAnotherDrawn()
+    {
+        var e = Enemy(new Vector3(5, 0, 5), EnemyType.PlayerHunt);
+        e.sceneObject.AddComponent<NavMeshAgent>();
+        Run(3.1f);
+        e.playerHuntPosition = new Vector3(500, 0, 500); // off the mesh
+        e.hasGotPoint = true;
+        Frames(1);
+        Assert.False(e.hasGotPoint);
+        Frames(1);
+        Assert.True(e.playerHuntPosition.Length() < 20f);
+    }
+}
