@@ -20,6 +20,19 @@ public interface IEngineSystem
     void OnStage(FrameStage stage);
 }
 
+/// <summary>
+/// Optional listener told when each piece of a frame starts and ends: every component callback (with the
+/// component) and every system stage (with the system). Used by the bench to see where time and memory go;
+/// when no profiler is set the frame pays one null check per call.
+/// </summary>
+public interface IFrameProfiler
+{
+    /// <summary>Before <paramref name="owner"/> (a component or a system) runs its part of <paramref name="label"/>.</summary>
+    void Begin(string label, object owner);
+    /// <summary>After the matching <see cref="Begin"/>, also when the call failed.</summary>
+    void End(string label, object owner);
+}
+
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
@@ -37,6 +50,8 @@ public sealed class Engine : IDisposable
     public bool headless = true;
     public bool quitRequested { get; internal set; }
     public bool isFocused { get; private set; } = true;
+    /// <summary>Told about every callback and stage of the frame; null (the default) costs nothing.</summary>
+    public IFrameProfiler? profiler;
 
     internal readonly List<SceneObject> objects = new();
     readonly List<Component> updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
@@ -104,19 +119,19 @@ public sealed class Engine : IDisposable
         RunFixedSteps();
 
         RunStarts();
-        Call(updaters, static c => c.Update());
+        Call(updaters, "Update", static c => c.Update());
 
-        routines.ResumeFrameRoutines();
+        Profiled("Routines", routines, static r => r.ResumeFrameRoutines());
         Stage(FrameStage.AfterUpdate);
 
-        Call(lateUpdaters, static c => c.LateUpdate());
+        Call(lateUpdaters, "LateUpdate", static c => c.LateUpdate());
         Stage(FrameStage.AfterLateUpdate);
 
         if (!headless) Stage(FrameStage.Draw);
 
-        routines.ResumeEndOfFrame();
+        Profiled("Routines", routines, static r => r.ResumeEndOfFrame());
 
-        FinishFrame();
+        Profiled("FinishFrame", this, static e => e.FinishFrame());
     }
 
     void RunFixedSteps()
@@ -131,9 +146,9 @@ public sealed class Engine : IDisposable
             t.inFixedStep = true;
             try
             {
-                Call(fixedUpdaters, static c => c.FixedUpdate());
+                Call(fixedUpdaters, "FixedUpdate", static c => c.FixedUpdate());
                 Stage(FrameStage.FixedStep);
-                routines.ResumeFixedStep();
+                Profiled("Routines", routines, static r => r.ResumeFixedStep());
             }
             finally { t.inFixedStep = false; }
             steps++;
@@ -148,17 +163,23 @@ public sealed class Engine : IDisposable
             var c = pendingStart[i];
             if (!c.running || c.started) continue;
             c.started = true;
-            Guard(c, static x => x.Start());
+            if (profiler == null) Guard(c, static x => x.Start());
+            else { profiler.Begin("Start", c); Guard(c, static x => x.Start()); profiler.End("Start", c); }
         }
         pendingStart.Clear();
     }
 
-    void Call(List<Component> list, Action<Component> call)
+    void Call(List<Component> list, string label, Action<Component> call)
     {
+        var p = profiler;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.running && c.started) Guard(c, call);
+            if (!c.running || !c.started) continue;
+            if (p == null) { Guard(c, call); continue; }
+            p.Begin(label, c);
+            Guard(c, call);
+            p.End(label, c);
         }
         if (listsDirty) CompactLists();
     }
@@ -167,9 +188,22 @@ public sealed class Engine : IDisposable
     {
         for (int i = 0; i < systems.Count; i++)
         {
+            var p = profiler;
+            p?.Begin(StageNames[(int)stage], systems[i]);
             try { systems[i].OnStage(stage); }
             catch (Exception e) { Debug.LogError($"{systems[i].GetType().Name} failed at {stage}: {e}"); }
+            p?.End(StageNames[(int)stage], systems[i]);
         }
+    }
+
+    static readonly string[] StageNames = Enum.GetNames<FrameStage>();
+
+    void Profiled<T>(string label, T owner, Action<T> work) where T : class
+    {
+        if (profiler == null) { work(owner); return; }
+        profiler.Begin(label, owner);
+        try { work(owner); }
+        finally { profiler.End(label, owner); }
     }
 
     static void Guard(Component c, Action<Component> call)

@@ -10,9 +10,10 @@ public sealed class CharacterController : Collider
     Vector3 c;
     float h = 2f, r = 0.5f;
 
-    public Vector3 center { get => c; set { c = value; ShapeChanged(); } }
-    public float height { get => h; set { h = value; ShapeChanged(); } }
-    public float radius { get => r; set { r = value; ShapeChanged(); } }
+    // Setting the same size again (a player stands every frame) rebuilds nothing.
+    public Vector3 center { get => c; set { if (c == value) return; c = value; ShapeChanged(); } }
+    public float height { get => h; set { if (h == value) return; h = value; ShapeChanged(); } }
+    public float radius { get => r; set { if (r == value) return; r = value; ShapeChanged(); } }
     public float stepOffset { get; set; } = 0.3f;
     /// <summary>Steepest ground, in degrees, that counts as floor.</summary>
     public float slopeLimit { get; set; } = 45f;

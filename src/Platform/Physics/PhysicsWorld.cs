@@ -408,10 +408,30 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (v == rb.seenVersion) continue;
             rb.seenVersion = v;
             if (!Finite(rb.transform.position)) continue;
-            rb.body.Position = rb.transform.position.J();
-            rb.body.Orientation = rb.transform.rotation.J();
-            if (!rb.isKinematic) rb.body.SetActivationState(true);
+            var pose = rb.transform;
+            if (rb.isKinematic) Place(rb.body, pose.position.J(), pose.rotation.J());
+            else
+            {
+                rb.body.Position = pose.position.J();
+                rb.body.Orientation = pose.rotation.J();
+                rb.body.SetActivationState(true);
+            }
         }
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to a pose with one bounds update per shape. Setting position and orientation one after
+    /// the other would update the broad phase twice, and animated limbs of every soldier move every frame.
+    /// </summary>
+    void Place(RigidBody b, JVector position, JQuaternion orientation)
+    {
+        ref var d = ref b.Data;
+        d.Position = position;
+        d.Orientation = orientation;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) world.DynamicTree.Update(shapes[i]);
+        b.ClearContactCache();
+        b.SetActivationState(true);
     }
 
     /// <summary>Parents write their pose before children, so a child body is not dragged by its parent's update.</summary>
