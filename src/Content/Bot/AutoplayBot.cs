@@ -28,6 +28,9 @@ public sealed class AutoplayBot : Component
     Transform? eye;
 
     readonly List<EnemyController> enemies = new();
+    const int SightChecks = 3;
+    readonly EnemyController?[] near = new EnemyController?[SightChecks];
+    readonly float[] nearDist = new float[SightChecks];
     readonly List<Bomb> bombs = new();
     readonly NavMeshPath path = new();
     readonly Vector3[] corners = new Vector3[64];
@@ -137,20 +140,28 @@ public sealed class AutoplayBot : Component
             foreach (var b in FindObjectsOfType<Bomb>()) bombs.Add(b);
     }
 
+    /// <summary>The nearest live enemy in sight among the few nearest (sight rays are not free), else the nearest.</summary>
     EnemyController? NearestEnemy(Vector3 me, out bool seen)
     {
-        EnemyController? nearestSeen = null, nearest = null;
-        float bestSeen = float.MaxValue, best = float.MaxValue;
-        var from = me + new Vector3(0, EyeHeight, 0);
+        int count = 0;
         foreach (var e in enemies)
         {
             if (!e.IsAlive() || e.isDead || !e.sceneObject.activeInHierarchy) continue;
             float d = (e.transform.position - me).LengthSquared();
-            if (d < best) { best = d; nearest = e; }
-            if (d < bestSeen && CanSee(from, e)) { bestSeen = d; nearestSeen = e; }
+            // keep the SightChecks nearest, sorted
+            int at = count < SightChecks ? count++ : SightChecks;
+            if (at == SightChecks && d >= nearDist[SightChecks - 1]) continue;
+            if (at == SightChecks) at = SightChecks - 1;
+            while (at > 0 && nearDist[at - 1] > d) { near[at] = near[at - 1]; nearDist[at] = nearDist[at - 1]; at--; }
+            near[at] = e;
+            nearDist[at] = d;
         }
-        seen = nearestSeen != null;
-        return nearestSeen ?? nearest;
+        seen = false;
+        if (count == 0) return null;
+        var from = me + new Vector3(0, EyeHeight, 0);
+        for (int i = 0; i < count; i++)
+            if (CanSee(from, near[i]!)) { seen = true; return near[i]; }
+        return near[0];
     }
 
     static bool CanSee(Vector3 from, EnemyController e)
