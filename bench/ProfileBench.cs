@@ -44,9 +44,14 @@ public sealed class ProfileBench : IBench
             if (!args.Contains("--plain")) engine.profiler = profiler;
             long before = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
             int measured = 0;
+            var slow = new List<(double ms, int frame, string parts)>();
             for (; measured < frames; measured++)
             {
+                long f0 = Stopwatch.GetTimestamp();
+                profiler.frameParts.Clear();
                 engine.Step(Frame);
+                double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                slow.Add((ms, measured, string.Join(", ", profiler.frameParts.OrderByDescending(p => p.ms).Take(4).Select(p => $"{p.key} {p.ms:0.00}"))));
                 if (crowd == 0 && (match.isGameComplete || match.isGameFailed)) break;
             }
             double totalMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -57,6 +62,9 @@ public sealed class ProfileBench : IBench
             Console.WriteLine($"{"entry",-48} {"ms/frame",9} {"B/frame",9} {"calls/frame",11}");
             foreach (var (key, e) in profiler.entries.OrderByDescending(p => p.Value.ticks).Take(top))
                 Console.WriteLine($"{key,-48} {Stopwatch.GetElapsedTime(0, e.ticks).TotalMilliseconds / measured,9:0.000} {e.bytes / measured,9} {(double)e.calls / measured,11:0.0}");
+            Console.WriteLine("slowest frames:");
+            foreach (var (ms, frame, parts) in slow.OrderByDescending(x => x.ms).Take(Math.Max(1, measured / 100)))
+                Console.WriteLine($"  #{frame} {ms:0.00} ms: {parts}");
             Console.WriteLine("by allocation:");
             foreach (var (key, e) in profiler.entries.OrderByDescending(p => p.Value.bytes).Take(top))
                 Console.WriteLine($"{key,-48} {Stopwatch.GetElapsedTime(0, e.ticks).TotalMilliseconds / measured,9:0.000} {e.bytes / measured,9} {(double)e.calls / measured,11:0.0}");
@@ -84,6 +92,8 @@ public sealed class ProfileBench : IBench
         public readonly Dictionary<string, Entry> entries = new();
         readonly Dictionary<(string, Type), string> keys = new();
         readonly Stack<(long ticks, long bytes)> open = new();
+        /// <summary>This frame's entries over 0.1 ms, for the slowest-frames list.</summary>
+        public readonly List<(string key, double ms)> frameParts = new();
 
         public void Begin(string label, object owner) => open.Push((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()));
 
@@ -95,6 +105,8 @@ public sealed class ProfileBench : IBench
             if (!keys.TryGetValue((label, type), out var key)) keys[(label, type)] = key = label + " " + type.Name;
             if (!entries.TryGetValue(key, out var e)) entries[key] = e = new Entry();
             e.ticks += t - t0; e.bytes += b - b0; e.calls++;
+            double ms = Stopwatch.GetElapsedTime(t0, t).TotalMilliseconds;
+            if (ms > 0.1) frameParts.Add((key, ms));
         }
     }
 }

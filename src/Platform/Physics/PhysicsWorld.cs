@@ -274,8 +274,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
         foreach (var s in shapeScratch)
         {
-            c.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
             byShape[s.ShapeId] = c;
+            c.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.shapes.Add(s);
         }
         c.builtScale = t.lossyScale;
@@ -376,9 +376,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void SyncIfStale()
     {
         if (stepping) return;
+        var p = engine.profiler;
+        p?.Begin("Physics query sync", this);
         Flush();
         if (syncedFrame != engine.time.frameCount) SyncTransforms();
         BuildJoints(false);
+        p?.End("Physics query sync", this);
     }
 
     public void SyncNow() { Flush(); SyncTransforms(); BuildJoints(true); }
@@ -420,16 +423,27 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Moves a kinematic body to a pose with one bounds update per shape. Setting position and orientation one after
-    /// the other would update the broad phase twice, and animated limbs of every soldier move every frame.
+    /// Moves a kinematic body to a pose, touching the broad phase only for shapes whose bounds left the box the
+    /// tree holds for them. The plain setters re-insert every shape twice, and the animated limbs of every soldier
+    /// move every frame (a standing soldier's limbs barely).
     /// </summary>
     void Place(RigidBody b, JVector position, JQuaternion orientation)
     {
         ref var d = ref b.Data;
         d.Position = position;
         d.Orientation = orientation;
+        var tree = world.DynamicTree;
         var shapes = b.Shapes;
-        for (int i = 0; i < shapes.Count; i++) world.DynamicTree.Update(shapes[i]);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox(0f);
+            var box = s.WorldBoundingBox;
+            var nodes = tree.Nodes;
+            int at = ((IDynamicTreeProxy)s).NodePtr;
+            if (at >= 0 && at < nodes.Length && nodes[at].Proxy == s && nodes[at].ExpandedBox.Contains(in box)) continue;
+            tree.Update(s);
+        }
         b.ClearContactCache();
         b.SetActivationState(true);
     }
@@ -450,17 +464,30 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        var p = engine.profiler; // the parts of a step, told apart for the bench
+        p?.Begin("Physics build", this);
         Flush();
+        p?.End("Physics build", this);
+        p?.Begin("Physics sync", this);
         SyncTransforms();
+        p?.End("Physics sync", this);
+        p?.Begin("Physics joints", this);
         BuildJoints(true);
+        p?.End("Physics joints", this);
         foreach (var rb in bodies) BeforeStep(rb, dt);
+        p?.Begin("Physics solve", this);
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }
+        p?.End("Physics solve", this);
         foreach (var rb in bodies) AfterStep(rb);
         syncedFrame = engine.time.frameCount;
+        p?.Begin("Physics triggers", this);
         UpdateTriggers();
+        p?.End("Physics triggers", this);
+        p?.Begin("Physics contacts", this);
         DispatchContacts();
+        p?.End("Physics contacts", this);
     }
 
     static void BeforeStep(Rigidbody rb, float dt)
