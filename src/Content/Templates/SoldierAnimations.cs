@@ -57,17 +57,9 @@ public static class SoldierAnimations
     // The model's own holding pose of the arms; clips move them about it.
     static readonly Vector3 AimL = new(-60f, 15f, 0f), AimR = new(-55f, -10f, 0f);
 
-    static AnimationClip Idle()
-    {
-        var clip = new AnimationClip("Idle") { wrapMode = WrapMode.Loop };
-        float[] t = { 0f, 1.2f, 2.4f };
-        clip.AddEulerKeys(Chest, t, new[] { new Vector3(0, 0, 0), new Vector3(2f, 0, 0), new Vector3(0, 0, 0) });
-        clip.AddEulerKeys(ArmL, t, new[] { AimL, AimL + new Vector3(2f, 0, 0), AimL });
-        clip.AddEulerKeys(ArmR, t, new[] { AimR, AimR + new Vector3(2f, 0, 0), AimR });
-        clip.AddEulerKeys(LegL, t, new[] { Vector3.Zero, Vector3.Zero, Vector3.Zero });
-        clip.AddEulerKeys(LegR, t, new[] { Vector3.Zero, Vector3.Zero, Vector3.Zero });
-        return clip;
-    }
+    /// <summary>Standing: the model's own holding pose, untouched, so a standing soldier's hit colliders stay put
+    /// (every moved collider costs the physics an update each step).</summary>
+    static AnimationClip Idle() => new("Idle", 2.4f) { wrapMode = WrapMode.Loop };
 
     /// <summary>A walking or running stride: legs swing by <paramref name="swing"/> degrees, the body leans in.</summary>
     static AnimationClip Stride(string name, float period, float swing)
