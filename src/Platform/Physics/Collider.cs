@@ -48,11 +48,11 @@ public abstract class Collider : Component
             if (world != null && shapes.Count > 0 && !dirty)
             {
                 world.SyncIfStale();
-                var b = shapes[0].WorldBoundingBox;
+                var b = PaddedShape.Exact(shapes[0]);
                 Vector3 mn = b.Min.V(), mx = b.Max.V();
                 for (int i = 1; i < shapes.Count; i++)
                 {
-                    var s = shapes[i].WorldBoundingBox;
+                    var s = PaddedShape.Exact(shapes[i]);
                     mn = Vector3.Min(mn, s.Min.V());
                     mx = Vector3.Max(mx, s.Max.V());
                 }
@@ -129,11 +129,15 @@ public abstract class Collider : Component
         return b;
     }
 
+    /// <summary>Set while shapes are built for a kinematic body: they get a padded broad-phase box.</summary>
+    internal bool padShapes;
+
     /// <summary>Wraps a shape centred at the origin so it sits at <paramref name="t"/> turned by <paramref name="r"/>.</summary>
-    internal static RigidBodyShape Place(RigidBodyShape s, Vector3 t, Quaternion r)
+    internal RigidBodyShape Place(RigidBodyShape s, Vector3 t, Quaternion r)
     {
         bool moved = t.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(r.W) < 0.999999f;
+        if (padShapes) return new PaddedShape(s, moved ? t.J() : JVector.Zero, turned ? JMatrix.CreateFromQuaternion(r.J()) : JMatrix.Identity);
         if (!moved && !turned) return s;
         var m = JMatrix.CreateFromQuaternion(r.J());
         return new TransformedShape(s, t.J(), m);

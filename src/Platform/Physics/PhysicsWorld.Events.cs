@@ -140,7 +140,7 @@ internal sealed partial class PhysicsWorld
         var tb = t.body!;
         foreach (var ts in t.shapes)
         {
-            var box = ts.WorldBoundingBox;
+            var box = PaddedShape.Exact(ts);
             triggerScratch.Clear();
             world.DynamicTree.Query(triggerScratch, box);
             foreach (var proxy in triggerScratch)

@@ -270,6 +270,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             massPending = true;
         }
         shapeScratch.Clear();
+        c.padShapes = rb != null && rb.isKinematic;
         try { c.BuildShapes(shapeScratch, offset, rot, t.lossyScale); }
         catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
         foreach (var s in shapeScratch)
@@ -565,11 +566,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     static float Thickness(RigidBody b)
     {
         if (b.Shapes.Count == 0) return 0f;
-        var box = b.Shapes[0].WorldBoundingBox;
+        var box = PaddedShape.Exact(b.Shapes[0]);
         Vector3 mn = box.Min.V(), mx = box.Max.V();
         for (int i = 1; i < b.Shapes.Count; i++)
         {
-            var o = b.Shapes[i].WorldBoundingBox;
+            var o = PaddedShape.Exact(b.Shapes[i]);
             mn = Vector3.Min(mn, o.Min.V());
             mx = Vector3.Max(mx, o.Max.V());
         }

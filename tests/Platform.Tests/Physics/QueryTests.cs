@@ -197,6 +197,21 @@ public sealed class QueryTests : PhysicsTest
         Assert.InRange(after.point.Z, now.Z - 0.25f, now.Z - 0.15f);
         if (MathF.Abs(now.X - 1f) > 0.3f) Assert.False(Platform.Physics.Raycast(new Vector3(1f, 0, 0), Vector3.UnitZ, 50f));
     }
+
+    /// <summary>Kinematic bodies keep room around their shapes for the broad phase; none of it shows in bounds or overlaps.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BoundsAndOverlapsAreExactForKinematicBodies(bool kinematic)
+    {
+        var box = Box("Crate", new Vector3(0, 0, 5), new Vector3(0.4f, 0.4f, 0.4f));
+        if (kinematic) box.sceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        Steps(1);
+        Assert.Equal(0.4f, box.bounds.size.X, 3);
+        Assert.Equal(5f, box.bounds.center.Z, 3);
+        Assert.Empty(Platform.Physics.OverlapSphere(new Vector3(0, 0, 5.3f), 0.05f));
+        Assert.Single(Platform.Physics.OverlapSphere(new Vector3(0, 0, 5.22f), 0.05f));
+    }
 }
 
 public sealed class MeshColliderTests : PhysicsTest
