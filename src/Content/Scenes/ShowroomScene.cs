@@ -13,7 +13,7 @@ namespace Wavebreaker.Content.Scenes;
 public static class ShowroomScene
 {
     /// <summary>Layer of first-person models, seen only by the weapon camera.</summary>
-    public const int WeaponLayer = 10;
+    public const int WeaponLayer = LayerMask.Weapon;
     public enum Pose { Idle, Walk, Run, Fire, Reload }
     /// <summary>The first-person gun shown first (the rifle); the rest follow in turn.</summary>
     public static int firstGun = (int)GunModel.Rifle;

@@ -13,7 +13,7 @@ public static class SoldierTemplates
     public static readonly Vector3 BulletSpawn = new(0.16f, 1.45f, 0.7f);
     public const float DetectorRadius = 8f;
     /// <summary>Layers of the two kinds of detector volume; a gameplay scene lets each meet only what it looks for.</summary>
-    public const int EnemyDetectorLayer = 12, FriendDetectorLayer = 13;
+    public const int EnemyDetectorLayer = LayerMask.EnemyDetector, FriendDetectorLayer = LayerMask.FriendDetector;
     public const float PatrolSpeed = 1.8f;
 
     /// <summary>Walls, the player's body and companions: a soldier's shots pass its own side.</summary>
