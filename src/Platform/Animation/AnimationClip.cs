@@ -84,7 +84,7 @@ public sealed class AnimationClip
     /// <summary>Eases in and out between neighbouring keys instead of moving linearly.</summary>
     public bool smooth = true;
 
-    readonly List<ClipCurve> curveList = new();
+    internal readonly List<ClipCurve> curveList = new();
     readonly Dictionary<string, ClipCurve> byPath = new();
     float explicitLength = -1f;
 

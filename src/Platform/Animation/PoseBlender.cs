@@ -64,7 +64,7 @@ internal sealed class PoseBlender
     public void Add(AnimationClip clip, float t, float weight)
     {
         if (weight <= 0f) return;
-        foreach (var c in clip.curves)
+        foreach (var c in clip.curveList) // the list itself: no boxed enumerator a clip a frame
         {
             var b = Bind(c.path);
             if (b == null) continue;

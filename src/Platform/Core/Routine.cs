@@ -167,8 +167,11 @@ public sealed class RoutineScheduler
     {
         bool more;
         r.advancedFrame = engine.time.frameCount;
+        var p = engine.profiler;
+        p?.Begin("Routine", r.iterator);
         try { more = r.iterator.MoveNext(); }
-        catch (Exception e) { Fail(r, e); return; }
+        catch (Exception e) { p?.End("Routine", r.iterator); Fail(r, e); return; }
+        p?.End("Routine", r.iterator);
         if (!more) { Stop(r); return; }
         object? y = r.iterator.Current;
         r.waitingFor = y;

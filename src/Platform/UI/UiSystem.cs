@@ -138,7 +138,7 @@ public sealed class UiSystem : IEngineSystem
     {
         for (var t = g?.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.sceneObject.Components)
+            foreach (var c in t.sceneObject.components)
                 if (c is UiBehaviour b && b.isActiveAndEnabled) return b;
             if (t.sceneObject.GetComponent<Canvas>() != null) break;
         }
@@ -200,7 +200,7 @@ public sealed class UiSystem : IEngineSystem
             var hit = RaycastTree(t.GetChild(i), screen, clip);
             if (hit != null) return hit;
         }
-        foreach (var c in o.Components)
+        foreach (var c in o.components)
             if (c is Graphic g && g.isActiveAndEnabled && g.raycastTarget && g.Raycast(screen)) return g;
         return null;
     }
@@ -222,7 +222,7 @@ public sealed class UiSystem : IEngineSystem
         var o = t.sceneObject;
         if (!o.activeInHierarchy) return;
         RectTransform? rt = null;
-        foreach (var c in o.Components)
+        foreach (var c in o.components)
         {
             if (c is not Graphic g || !g.isActiveAndEnabled) continue;
             rt ??= o.Rect();

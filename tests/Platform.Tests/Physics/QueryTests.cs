@@ -165,6 +165,38 @@ public sealed class QueryTests : PhysicsTest
         for (int i = 0; i < 50; i++) Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    /// <summary>
+    /// A kinematic limb carried by a moving parent, as an animated soldier's arm is: after a small nudge, a large
+    /// jump and a turn, rays find it where it now is and no longer where it was, without a physics step between.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f, 0f)]
+    [InlineData(3f, 0f)]
+    [InlineData(0f, 90f)]
+    public void RaysFollowAKinematicLimbMovedByItsParent(float shift, float turn)
+    {
+        for (int i = 0; i < 8; i++) Box("Crate" + i, new Vector3(-20f + (i % 4) * 3f, (i / 4) * 3f, -20f), Vector3.One); // a tree with branches
+        var body = new SceneObject("Body");
+        body.transform.position = new Vector3(0, 0, 10);
+        var arm = new SceneObject("Arm");
+        arm.transform.SetParent(body.transform, false);
+        arm.transform.localPosition = new Vector3(1f, 0, 0);
+        var box = arm.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.4f, 0.4f, 0.4f);
+        arm.AddComponent<Rigidbody>().isKinematic = true;
+        Steps(1);
+        Assert.True(Platform.Physics.Raycast(new Vector3(1f, 0, 0), Vector3.UnitZ, out var before, 50f));
+        Assert.Same(box, before.collider);
+
+        body.transform.position += new Vector3(shift, 0, 0);
+        body.transform.rotation = Quaternion.Euler(0, turn, 0);
+        engine.Step(0.001f); // a new frame, but no fixed step: the query alone brings the limb up to date
+        var now = arm.transform.position;
+        Assert.True(Platform.Physics.Raycast(new Vector3(now.X, 0, 0), Vector3.UnitZ, out var after, 50f));
+        Assert.Same(box, after.collider);
+        Assert.InRange(after.point.Z, now.Z - 0.25f, now.Z - 0.15f);
+        if (MathF.Abs(now.X - 1f) > 0.3f) Assert.False(Platform.Physics.Raycast(new Vector3(1f, 0, 0), Vector3.UnitZ, 50f));
+    }
 }
 
 public sealed class MeshColliderTests : PhysicsTest
