@@ -2,7 +2,7 @@
 // movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
 // tracers, and a panel of every interface widget.
 using Wavebreaker.Content.Animations;
-using SoldierAnimations = Wavebreaker.Content.Animations.SoldierAnimations;
+using SoldierAnimations = Wavebreaker.Content.Templates.SoldierAnimations;
 using Wavebreaker.Content.Templates;
 using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;

@@ -38,9 +38,9 @@ public static class SoldierTemplates
         ai.bulletSpawnPoint = parts.spawn;
         ai.canvasObj = parts.bar;
         ai.healthBarImg = parts.barImage;
-        ai.dieSound = SoldierSounds.Die;
-        ai.gunSound = SoldierSounds.Gun;
-        ai.alertSounds = SoldierSounds.Alerts;
+        ai.dieSound = Sounds.Sounds.Death;
+        ai.gunSound = Sounds.Sounds.Get("soldier_gun");
+        ai.alertSounds = Sounds.Sounds.Alerts;
     }
 
     static void BuildCompanion(SceneObject root)
@@ -58,10 +58,10 @@ public static class SoldierTemplates
         ai.bulletSpawnPoint = parts.spawn;
         ai.canvasObj = parts.bar;
         ai.healthBarImg = parts.barImage;
-        ai.dieSound = SoldierSounds.CompanionDie;
-        ai.gunSound = SoldierSounds.CompanionGun;
-        ai.rogerSound = SoldierSounds.Roger;
-        ai.alertSounds = SoldierSounds.Alerts;
+        ai.dieSound = Sounds.Sounds.Get("companion_death");
+        ai.gunSound = Sounds.Sounds.Get("companion_gun");
+        ai.rogerSound = Sounds.Sounds.Get("roger");
+        ai.alertSounds = Sounds.Sounds.Alerts;
     }
 
     sealed record Parts(SoldierLimbs limbs, SceneObject spawn, SceneObject bar, Image barImage);
