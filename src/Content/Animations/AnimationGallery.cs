@@ -37,7 +37,7 @@ public static class AnimationGallery
             root.transform.eulerAngles = new Vector3(0, 180 - 40, 0);
             Models.BuildSoldier(root, new Color(0.3f, 0.36f, 0.25f));
             var anim = root.AddComponent<Animator>();
-            anim.controller = SoldierAnimations.Controller();
+            anim.controller = Templates.SoldierAnimations.Controller;
             root.AddComponent<Poser>().set = poses[i].set;
         }
 

@@ -37,6 +37,8 @@ public static class GameplayScene
         var pool = new SceneObject("EnemyWalkPoints").AddComponent<EnemyWalkPoints>();
         foreach (var p in layout.patrolPoints) pool.walkPoints.Add(new EnemyWalkPoints.WalkPoints { walkPoint = p });
 
+        // Started straight into a match (no menu before it), the game still needs its sound player.
+        if (!SoundManager.Instance.IsAlive()) SoundPlayer.Build();
         var hud = MatchHud.Build();
         var start = layout.playerStarts.Count > 0 ? layout.playerStarts[0] : layout.root.transform;
         var player = PlayerRig.Build(start.position, FacingInto(plan, start.position));

@@ -10,9 +10,9 @@ namespace Wavebreaker.Content.Player;
 public static class PlayerRig
 {
     /// <summary>Layer of the gun models, drawn only by the weapon camera over the world.</summary>
-    public const int WeaponLayer = 10;
+    public const int WeaponLayer = LayerMask.Weapon;
     /// <summary>Layer of spent cases: they bounce off the world but never off the player, and shots pass them.</summary>
-    public const int DebrisLayer = 13;
+    public const int DebrisLayer = LayerMask.Debris;
     public const string ObjectName = "playerController";
     public const float EyeHeight = 1.75f;
 

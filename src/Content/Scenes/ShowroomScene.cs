@@ -2,7 +2,7 @@
 // movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
 // tracers, and a panel of every interface widget.
 using Wavebreaker.Content.Animations;
-using SoldierAnimations = Wavebreaker.Content.Animations.SoldierAnimations;
+using SoldierAnimations = Wavebreaker.Content.Templates.SoldierAnimations;
 using Wavebreaker.Content.Templates;
 using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;
@@ -13,7 +13,7 @@ namespace Wavebreaker.Content.Scenes;
 public static class ShowroomScene
 {
     /// <summary>Layer of first-person models, seen only by the weapon camera.</summary>
-    public const int WeaponLayer = 10;
+    public const int WeaponLayer = LayerMask.Weapon;
     public enum Pose { Idle, Walk, Run, Fire, Reload }
     /// <summary>The first-person gun shown first (the rifle); the rest follow in turn.</summary>
     public static int firstGun = (int)GunModel.Rifle;

@@ -45,6 +45,11 @@ public static class Sounds
         ["alert_0"] = () => Shout("alert_0", 27, 160f, Vowel.E),
         ["alert_1"] = () => Shout("alert_1", 28, 140f, Vowel.O),
         ["alert_2"] = () => Shout("alert_2", 29, 180f, Vowel.A),
+        ["soldier_gun"] = () => Shot("soldier_gun", 0.3f, 30, crack: 2200f, body: 140f, tail: 0.09f),
+        ["companion_gun"] = () => Shot("companion_gun", 0.3f, 31, crack: 1900f, body: 110f, tail: 0.09f),
+        ["companion_death"] = () => Voice("companion_death", 0.8f, 32, 170f, 90f, Vowel.O),
+        ["roger"] = () => Shout("roger", 33, 220f, Vowel.O),
+        ["bomb_tick"] = () => Blip("bomb_tick", 0.08f, 1800f, 1800f),
         // interface and match
         ["button_click"] = () => Blip("button_click", 0.08f, 1500f, 1100f),
         ["purchase"] = Purchase,

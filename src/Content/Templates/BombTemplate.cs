@@ -48,7 +48,7 @@ public static class BombTemplate
         var source = root.AddComponent<AudioSource>();
         source.playOnAwake = true;
         source.loop = true;
-        source.clip = SoldierSounds.BombTick;
+        source.clip = Sounds.Sounds.Get("bomb_tick");
         source.spatialBlend = 1f;
         source.volume = 0.5f;
 

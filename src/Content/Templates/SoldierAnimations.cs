@@ -24,6 +24,18 @@ public static class SoldierAnimations
         get { lock (Gate) return shared ??= Build(); }
     }
 
+    sealed record ClipSet(AnimationClip idle, AnimationClip walk, AnimationClip run, AnimationClip fire, AnimationClip reload);
+
+    static readonly Lazy<ClipSet> Clips = new(() =>
+        new ClipSet(MakeIdle(), MakeStride("Walk", 1.0f, 28f), MakeStride("Run", 0.62f, 45f), MakeFire(), MakeReload()));
+
+    // Clips are read-only once made, so every soldier and the showroom share one set.
+    public static AnimationClip Idle => Clips.Value.idle;
+    public static AnimationClip Walk => Clips.Value.walk;
+    public static AnimationClip Run => Clips.Value.run;
+    public static AnimationClip Fire => Clips.Value.fire;
+    public static AnimationClip Reload => Clips.Value.reload;
+
     static AnimatorController Build()
     {
         var c = new AnimatorController("Soldier");
@@ -33,11 +45,11 @@ public static class SoldierAnimations
         c.AddParameter("Reload", AnimatorControllerParameterType.Trigger);
 
         var l = c.baseLayer;
-        var idle = l.AddState("Idle", Idle());
-        var walk = l.AddState("Walk", Stride("Walk", 1.0f, 28f));
-        var run = l.AddState("Run", Stride("Run", 0.62f, 45f));
-        var fire = l.AddState("Fire", Fire());
-        var reload = l.AddState("Reload", Reload(), 1f, false);
+        var idle = l.AddState("Idle", Idle);
+        var walk = l.AddState("Walk", Walk);
+        var run = l.AddState("Run", Run);
+        var fire = l.AddState("Fire", Fire);
+        var reload = l.AddState("Reload", Reload, 1f, false);
 
         // Moving: "Movement" chooses walking (patrol, hunt) or running (chase).
         idle.AddTransition(walk).When("Walk").AddCondition(AnimatorConditionMode.Less, 0.5f, "Movement").Over(0.2f);
@@ -59,10 +71,10 @@ public static class SoldierAnimations
 
     /// <summary>Standing: the model's own holding pose, untouched, so a standing soldier's hit colliders stay put
     /// (every moved collider costs the physics an update each step).</summary>
-    static AnimationClip Idle() => new("Idle", 2.4f) { wrapMode = WrapMode.Loop };
+    static AnimationClip MakeIdle() => new("Idle", 2.4f) { wrapMode = WrapMode.Loop };
 
     /// <summary>A walking or running stride: legs swing by <paramref name="swing"/> degrees, the body leans in.</summary>
-    static AnimationClip Stride(string name, float period, float swing)
+    static AnimationClip MakeStride(string name, float period, float swing)
     {
         var clip = new AnimationClip(name) { wrapMode = WrapMode.Loop };
         float h = period / 2, q = period / 4;
@@ -78,7 +90,7 @@ public static class SoldierAnimations
         return clip;
     }
 
-    static AnimationClip Fire()
+    static AnimationClip MakeFire()
     {
         var clip = new AnimationClip("Fire") { wrapMode = WrapMode.Loop };
         float[] t = { 0f, 0.05f, 0.2f };
@@ -90,7 +102,7 @@ public static class SoldierAnimations
         return clip;
     }
 
-    static AnimationClip Reload()
+    static AnimationClip MakeReload()
     {
         var clip = new AnimationClip("Reload") { wrapMode = WrapMode.Once };
         float[] t = { 0f, 0.4f, 1.1f, 1.8f, ReloadLength };

@@ -13,7 +13,7 @@ public static class SoldierTemplates
     public static readonly Vector3 BulletSpawn = new(0.16f, 1.45f, 0.7f);
     public const float DetectorRadius = 8f;
     /// <summary>Layers of the two kinds of detector volume; a gameplay scene lets each meet only what it looks for.</summary>
-    public const int EnemyDetectorLayer = 12, FriendDetectorLayer = 13;
+    public const int EnemyDetectorLayer = LayerMask.EnemyDetector, FriendDetectorLayer = LayerMask.FriendDetector;
     public const float PatrolSpeed = 1.8f;
 
     /// <summary>Walls, the player's body and companions: a soldier's shots pass its own side.</summary>
@@ -38,9 +38,9 @@ public static class SoldierTemplates
         ai.bulletSpawnPoint = parts.spawn;
         ai.canvasObj = parts.bar;
         ai.healthBarImg = parts.barImage;
-        ai.dieSound = SoldierSounds.Die;
-        ai.gunSound = SoldierSounds.Gun;
-        ai.alertSounds = SoldierSounds.Alerts;
+        ai.dieSound = Sounds.Sounds.Death;
+        ai.gunSound = Sounds.Sounds.Get("soldier_gun");
+        ai.alertSounds = Sounds.Sounds.Alerts;
     }
 
     static void BuildCompanion(SceneObject root)
@@ -58,10 +58,10 @@ public static class SoldierTemplates
         ai.bulletSpawnPoint = parts.spawn;
         ai.canvasObj = parts.bar;
         ai.healthBarImg = parts.barImage;
-        ai.dieSound = SoldierSounds.CompanionDie;
-        ai.gunSound = SoldierSounds.CompanionGun;
-        ai.rogerSound = SoldierSounds.Roger;
-        ai.alertSounds = SoldierSounds.Alerts;
+        ai.dieSound = Sounds.Sounds.Get("companion_death");
+        ai.gunSound = Sounds.Sounds.Get("companion_gun");
+        ai.rogerSound = Sounds.Sounds.Get("roger");
+        ai.alertSounds = Sounds.Sounds.Alerts;
     }
 
     sealed record Parts(SoldierLimbs limbs, SceneObject spawn, SceneObject bar, Image barImage);

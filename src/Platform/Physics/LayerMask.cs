@@ -14,8 +14,15 @@ public struct LayerMask
     public const int Water = 4;
     public const int UI = 5;
     public const int Player = 8;
+    /// <summary>Gun models in the player's hands, drawn only by the weapon camera.</summary>
+    public const int Weapon = 10;
     public const int Enemy = 11;
+    /// <summary>Soldiers' sight volumes; each meets only the layers it looks for.</summary>
+    public const int EnemyDetector = 12;
+    public const int FriendDetector = 13;
     public const int Friend = 14;
+    /// <summary>Spent cases and other small bits that bounce off the world but not off the player.</summary>
+    public const int Debris = 15;
 
     static readonly string[] Names = MakeNames();
 
@@ -25,6 +32,7 @@ public struct LayerMask
         for (int i = 0; i < 32; i++) n[i] = "";
         n[Default] = "Default"; n[TransparentFX] = "TransparentFX"; n[IgnoreRaycast] = "Ignore Raycast";
         n[Water] = "Water"; n[UI] = "UI"; n[Player] = "Player"; n[Enemy] = "Enemy"; n[Friend] = "Friend";
+        n[Weapon] = "Weapon"; n[EnemyDetector] = "EnemyDetector"; n[FriendDetector] = "FriendDetector"; n[Debris] = "Debris";
         return n;
     }
 
