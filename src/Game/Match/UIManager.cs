@@ -87,7 +87,18 @@ public partial class UIManager : Component
 
     public void SetModeText(string val) => modeText?.text = val + " MODE";
 
-    public void DisplayLevelTimer(float min, float secs) => timerText?.text = ClockText(min, secs);
+    float shownMinutes = float.NaN, shownSeconds = float.NaN;
+    string? shownClock;
+
+    public void DisplayLevelTimer(float min, float secs)
+    {
+        if (timerText == null) return;
+        // Called every frame, but the clock changes once a second: the text is made again only then.
+        if (min == shownMinutes && secs == shownSeconds && ReferenceEquals(timerText.text, shownClock)) return;
+        shownMinutes = min;
+        shownSeconds = secs;
+        timerText.text = shownClock = ClockText(min, secs);
+    }
 
     /// <summary>"00:00" at zero; otherwise minutes and seconds in two digits around " : ", the minutes signed.</summary>
     public static string ClockText(float min, float secs) =>
