@@ -9,7 +9,7 @@ internal sealed partial class PhysicsWorld
 {
     const float Gap = 0.01f;
     CharacterController? movingController;
-    readonly List<ControllerContact> controllerHits = new();
+    List<ControllerContact> controllerHits = new();
     DynamicTree.SweepCastFilterPre? controllerPre;
     DynamicTree.SweepCastFilterPost? controllerPost;
 
@@ -223,8 +223,10 @@ internal sealed partial class PhysicsWorld
     public void ReportControllerHits(CharacterController cc)
     {
         if (controllerHits.Count == 0 || !Listens(cc.sceneObject, PhysicsCallback.ControllerHit)) { controllerHits.Clear(); return; }
-        var hits = controllerHits.ToArray();
-        controllerHits.Clear();
+        // Receivers may move the controller again, which records into a fresh list: swap in a spare, no copy.
+        var hits = controllerHits;
+        controllerHits = spareHits ?? new List<ControllerContact>();
+        spareHits = null;
         foreach (var h in hits)
         {
             var hit = new ControllerColliderHit
@@ -234,5 +236,9 @@ internal sealed partial class PhysicsWorld
             };
             Deliver(cc.sceneObject, PhysicsCallback.ControllerHit, hit, static (comp, arg) => comp.OnControllerColliderHit((ControllerColliderHit)arg));
         }
+        hits.Clear();
+        spareHits = hits;
     }
+
+    List<ControllerContact>? spareHits;
 }
