@@ -498,7 +498,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (rb.isKinematic)
         {
             // Kinematic bodies get the velocity that carries them to their target, so they push what they meet.
-            b.Velocity = rb.moveTarget is { } target ? ((target - b.Position.V()) / dt).J() : default;
+            // Each velocity write re-files the body's shapes in the broad phase: a standing one is left alone.
+            var carry = rb.moveTarget is { } target ? ((target - b.Position.V()) / dt).J() : default;
+            if (b.Velocity.V() != carry.V()) b.Velocity = carry;
             if (rb.rotateTarget is { } rt)
             {
                 var delta = rt * Quaternion.Inverse(b.Orientation.Q());
@@ -507,7 +509,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 var axis = new Vector3(delta.X, delta.Y, delta.Z);
                 b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).J() : default;
             }
-            else b.AngularVelocity = default;
+            else if (b.AngularVelocity.V() != Vector3.Zero) b.AngularVelocity = default;
             if (rb.moveTarget.HasValue || rb.rotateTarget.HasValue) b.SetActivationState(true);
             rb.velocityBeforeStep = b.Velocity.V();
             return;
@@ -541,8 +543,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var t = rb.transform;
         if (rb.isKinematic)
         {
+            bool targeted = rb.moveTarget.HasValue || rb.rotateTarget.HasValue;
             if (rb.moveTarget is { } target) { b.Position = target.J(); rb.moveTarget = null; }
             if (rb.rotateTarget is { } rt) { b.Orientation = rt.J(); rb.rotateTarget = null; }
+            // Without a target it stood still through the step, at its transform: nothing to write back
+            // (an animated limb would only get its own pose again, and a new version to sync).
+            if (!targeted) return;
             b.Velocity = default;
             b.AngularVelocity = default;
         }
