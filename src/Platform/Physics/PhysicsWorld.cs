@@ -37,6 +37,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         this.engine = engine;
         world = new World { Gravity = new JVector(0, -9.81f, 0) };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TreePairs;
         Array.Fill(layerCollides, uint.MaxValue);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
@@ -85,6 +86,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         foreach (var c in colliders) if (c.sceneObject.layer == a || c.sceneObject.layer == b) c.MarkDirty();
     }
+
+    /// <summary>
+    /// Pairs the broad phase keeps at all. Triggers never make contacts (their overlaps are found after the step),
+    /// and an 8 m detector sphere overlaps every limb near it: left in, those pairs are walked every step.
+    /// A collider that becomes or stops being a trigger is rebuilt, so its pairs are made again.
+    /// </summary>
+    bool TreePairs(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+
+    bool IsTriggerShape(IDynamicTreeProxy p) => p is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.isTrigger;
 
     sealed class PairFilter : IBroadPhaseFilter
     {
@@ -275,7 +286,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
         foreach (var s in shapeScratch)
         {
-            byShape[s.ShapeId] = c;
+            byShape[s.ShapeId] = c; // before the shape enters the tree, whose pair filter asks for it
             c.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.shapes.Add(s);
         }

@@ -24,6 +24,24 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.True(rb.velocity.Length() < 0.1f);
     }
 
+    /// <summary>A floor that starts as a trigger lets the crate fall through; made solid again, it holds the next one.</summary>
+    [Fact]
+    public void AFloorThatStopsBeingATriggerHoldsBodiesAgain()
+    {
+        var floor = Floor();
+        floor.isTrigger = true;
+        var first = Crate(new Vector3(0, 1, 0));
+        first.useGravity = true;
+        Steps(60);
+        Assert.True(first.transform.position.Y < -1f, $"fell to {first.transform.position.Y}");
+
+        floor.isTrigger = false;
+        var second = Crate(new Vector3(3, 1, 0));
+        second.useGravity = true;
+        Steps(100);
+        Assert.InRange(second.transform.position.Y, 0.45f, 0.55f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]          // 10 N on 2 kg for one 0.02 s step
     [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
