@@ -59,7 +59,7 @@ public sealed class MatchBench : IBench
             GameScenes.RegisterAll(engine);
             Constants.SetCurrentMode((int)mode);
             Constants.SetSelectedLevel(1);
-            PlayerPrefs.SetInt(Constants.currentMap, WarehouseMapIndex);
+            Prefs.SetInt(Constants.currentMap, WarehouseMapIndex);
             engine.scenes.LoadNow(GameScenes.Map1);
             engine.Step(Frame);
 

@@ -26,7 +26,7 @@ public sealed class ProfileBench : IBench
             GameScenes.RegisterAll(engine);
             Constants.SetCurrentMode((int)GameModes.Normal);
             Constants.SetSelectedLevel(1);
-            PlayerPrefs.SetInt(Constants.currentMap, Wavebreaker.Content.Maps.WarehouseMap.Map);
+            Prefs.SetInt(Constants.currentMap, Wavebreaker.Content.Maps.WarehouseMap.Map);
             engine.scenes.LoadNow(GameScenes.Map1);
             engine.Step(Frame);
             var match = GameManager.Instance!;

@@ -39,7 +39,7 @@ public static class GameProgram
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
             // A gameplay scene started by name plays its own map unless --map says otherwise.
             int? sceneMap = GameScenes.MapOfScene(options.scene);
-            if ((options.map ?? sceneMap) is int map) PlayerPrefs.SetInt(Constants.currentMap, map);
+            if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
             if (options.level is int level) Constants.SetSelectedLevel(level);
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
 

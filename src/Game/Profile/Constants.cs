@@ -36,10 +36,10 @@ public static class Constants
     public const string NotBoughtValue = "No";
     public const string DefaultPlayerName = "User123";
 
-    public static int GetCurrentMode() => PlayerPrefs.GetInt(gameModePref, 0);
-    public static void SetCurrentMode(int val) => PlayerPrefs.SetInt(gameModePref, val);
+    public static int GetCurrentMode() => Prefs.GetInt(gameModePref, 0);
+    public static void SetCurrentMode(int val) => Prefs.SetInt(gameModePref, val);
 
-    public static int GetCurrentMap() => PlayerPrefs.GetInt(currentMap, 0);
+    public static int GetCurrentMap() => Prefs.GetInt(currentMap, 0);
 
     /// <summary>
     /// Key of the highest unlocked level of the stored mode on the stored map: "Mode_" mode "Map_" map "CurrentLevel",
@@ -49,71 +49,71 @@ public static class Constants
         "Mode_" + GetCurrentMode().ToString(CultureInfo.InvariantCulture) +
         "Map_" + GetCurrentMap().ToString(CultureInfo.InvariantCulture) + currentLevelPref;
 
-    public static int GetCurrentLevel() => PlayerPrefs.GetInt(GetLevelProgressKey(), 1);
+    public static int GetCurrentLevel() => Prefs.GetInt(GetLevelProgressKey(), 1);
 
     /// <summary>Unlocks exactly one more level of the stored mode and map; it does not check how many levels exist.</summary>
-    public static void SetCurrentLevel() => PlayerPrefs.SetInt(GetLevelProgressKey(), unchecked(GetCurrentLevel() + 1));
+    public static void SetCurrentLevel() => Prefs.SetInt(GetLevelProgressKey(), unchecked(GetCurrentLevel() + 1));
 
-    public static int GetSelectedLevel() => PlayerPrefs.GetInt(selectedLevelPref, 1);
-    public static void SetSelectedLevel(int value) => PlayerPrefs.SetInt(selectedLevelPref, value);
+    public static int GetSelectedLevel() => Prefs.GetInt(selectedLevelPref, 1);
+    public static void SetSelectedLevel(int value) => Prefs.SetInt(selectedLevelPref, value);
 
-    public static float GetSensitivity() => PlayerPrefs.GetFloat(sensitivityValuePref, 4.0f);
-    public static void SetSensitivity(float val) => PlayerPrefs.SetFloat(sensitivityValuePref, val);
+    public static float GetSensitivity() => Prefs.GetFloat(sensitivityValuePref, 4.0f);
+    public static void SetSensitivity(float val) => Prefs.SetFloat(sensitivityValuePref, val);
 
-    public static int GetAutoFirePref() => PlayerPrefs.GetInt(autoFirePref, 1);
-    public static void SetAutoFire(int val) => PlayerPrefs.SetInt(autoFirePref, val);
+    public static int GetAutoFirePref() => Prefs.GetInt(autoFirePref, 1);
+    public static void SetAutoFire(int val) => Prefs.SetInt(autoFirePref, val);
 
-    public static int GetTotalCash() => PlayerPrefs.GetInt(totalCashPref, 1000);
+    public static int GetTotalCash() => Prefs.GetInt(totalCashPref, 1000);
     /// <summary>Adds <paramref name="val"/> to the cash: a reward, not an assignment.</summary>
     public static void SetTotalCash(int val) => Add(totalCashPref, 1000, val);
     /// <summary>Takes <paramref name="val"/> off the cash, stopping at 0; callers check first that enough is there.</summary>
     public static void ConsumeCash(int val) => Consume(totalCashPref, 1000, val);
 
-    public static int GetTotalGrenades() => PlayerPrefs.GetInt(totalGrenades, 1);
+    public static int GetTotalGrenades() => Prefs.GetInt(totalGrenades, 1);
     public static void SetTotalGrenades(int val) => Add(totalGrenades, 1, val);
     public static void ConsumeGrenades(int val) => Consume(totalGrenades, 1, val);
 
-    public static int GetTotalHealthKits() => PlayerPrefs.GetInt(totalHealthKits, 1);
+    public static int GetTotalHealthKits() => Prefs.GetInt(totalHealthKits, 1);
     public static void SetTotalHealthKits(int val) => Add(totalHealthKits, 1, val);
     public static void ConsumeHealthKits(int val) => Consume(totalHealthKits, 1, val);
 
     /// <summary>The display name; a stored empty name is replaced by "User123", which is then stored too.</summary>
     public static string GetPlayerName()
     {
-        if (PlayerPrefs.GetString(playerNamePref, DefaultPlayerName) == "")
-            PlayerPrefs.SetString(playerNamePref, DefaultPlayerName);
-        return PlayerPrefs.GetString(playerNamePref, DefaultPlayerName);
+        if (Prefs.GetString(playerNamePref, DefaultPlayerName) == "")
+            Prefs.SetString(playerNamePref, DefaultPlayerName);
+        return Prefs.GetString(playerNamePref, DefaultPlayerName);
     }
 
-    public static void SetPlayerName(string val) => PlayerPrefs.SetString(playerNamePref, val);
+    public static void SetPlayerName(string val) => Prefs.SetString(playerNamePref, val);
 
-    public static int GetHeadshots() => PlayerPrefs.GetInt(playerHeadshots, 0);
+    public static int GetHeadshots() => Prefs.GetInt(playerHeadshots, 0);
     public static void SetHeadshots(int val) => Add(playerHeadshots, 0, val);
 
-    public static int GetKills() => PlayerPrefs.GetInt(playerKills, 0);
+    public static int GetKills() => Prefs.GetInt(playerKills, 0);
     public static void SetKills(int val) => Add(playerKills, 0, val);
 
-    public static int GetBombDefusals() => PlayerPrefs.GetInt(playerBombDefuses, 0);
+    public static int GetBombDefusals() => Prefs.GetInt(playerBombDefuses, 0);
     public static void SetBombDefusals(int val) => Add(playerBombDefuses, 0, val);
 
     /// <summary>On only when the stored value is exactly 1.</summary>
-    public static bool IsSoundOn() => PlayerPrefs.GetInt(soundPref, 1) == 1;
+    public static bool IsSoundOn() => Prefs.GetInt(soundPref, 1) == 1;
     /// <summary>On only when the stored value is exactly 1.</summary>
-    public static bool IsMusicOn() => PlayerPrefs.GetInt(musicPref, 1) == 1;
-    public static void SetSoundValue(int value) => PlayerPrefs.SetInt(soundPref, value);
-    public static void SetMusicValue(int value) => PlayerPrefs.SetInt(musicPref, value);
+    public static bool IsMusicOn() => Prefs.GetInt(musicPref, 1) == 1;
+    public static void SetSoundValue(int value) => Prefs.SetInt(soundPref, value);
+    public static void SetMusicValue(int value) => Prefs.SetInt(musicPref, value);
 
-    public static int GetPlayerFlag() => PlayerPrefs.GetInt(flagPref, 0);
-    public static void SetPlayerFlag(int value) => PlayerPrefs.SetInt(flagPref, value);
+    public static int GetPlayerFlag() => Prefs.GetInt(flagPref, 0);
+    public static void SetPlayerFlag(int value) => Prefs.SetInt(flagPref, value);
 
-    public static void SetUnlockAllWeaponsPref() => PlayerPrefs.SetInt(unlockAllPref, 1);
+    public static void SetUnlockAllWeaponsPref() => Prefs.SetInt(unlockAllPref, 1);
 
-    public static int GetCurrentWeaponPref() => PlayerPrefs.GetInt(currentWeaponPref, 1);
-    public static void SetCurrentWeaponPref(int id) => PlayerPrefs.SetInt(currentWeaponPref, id);
+    public static int GetCurrentWeaponPref() => Prefs.GetInt(currentWeaponPref, 1);
+    public static void SetCurrentWeaponPref(int id) => Prefs.SetInt(currentWeaponPref, id);
 
     /// <summary>The moment of the last free daily spin as text; when none is stored, now (and nothing is stored).</summary>
-    public static string GetCurrentDate() => PlayerPrefs.GetString(dateTimePref, FormatDate(DateTime.Now));
-    public static void SetCurrentDate(string val) => PlayerPrefs.SetString(dateTimePref, val);
+    public static string GetCurrentDate() => Prefs.GetString(dateTimePref, FormatDate(DateTime.Now));
+    public static void SetCurrentDate(string val) => Prefs.SetString(dateTimePref, val);
 
     /// <summary>
     /// The text form of a date and time that <see cref="TryParseDate"/> reads back exactly on any machine: the round-trip
@@ -141,11 +141,11 @@ public static class Constants
 
     // Plain 32-bit arithmetic, as everywhere in the game: a sum past the largest int wraps.
     static void Add(string key, int defaultValue, int val) =>
-        PlayerPrefs.SetInt(key, unchecked(PlayerPrefs.GetInt(key, defaultValue) + val));
+        Prefs.SetInt(key, unchecked(Prefs.GetInt(key, defaultValue) + val));
 
     static void Consume(string key, int defaultValue, int val)
     {
-        int left = unchecked(PlayerPrefs.GetInt(key, defaultValue) - val);
-        PlayerPrefs.SetInt(key, left < 0 ? 0 : left);
+        int left = unchecked(Prefs.GetInt(key, defaultValue) - val);
+        Prefs.SetInt(key, left < 0 ? 0 : left);
     }
 }

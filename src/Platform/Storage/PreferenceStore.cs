@@ -8,7 +8,7 @@ public sealed class PreferenceStore : IDisposable
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     PreferenceFile? file;
 
-    /// <summary>The store that <see cref="PlayerPrefs"/> reads and writes. The app sets it at start; tests set their own.</summary>
+    /// <summary>The store that <see cref="Prefs"/> reads and writes. The app sets it at start; tests set their own.</summary>
     public static PreferenceStore Current { get; set; } = InMemory();
 
     PreferenceStore(PreferenceFile? file)

@@ -24,7 +24,7 @@ public abstract class WarehouseFixture : IDisposable
     {
         Constants.SetCurrentMode((int)mode);
         Constants.SetSelectedLevel(1);
-        PlayerPrefs.SetInt(Constants.currentMap, map);
+        Prefs.SetInt(Constants.currentMap, map);
         AutoplayBot.enabled = bot;
         try
         {

@@ -209,7 +209,7 @@ public class MatchResultTests : MatchFixture
     {
         mode = GameModes.Friend;
         levels = new[] { Level(1, 60f, 0) };
-        PlayerPrefs.SetInt(Constants.currentMap, 2);
+        Prefs.SetInt(Constants.currentMap, 2);
         BuildMatch();
         Assert.Equal("Friend_Ep_3_lvl_1_Play", match.MatchEventName("_Play"));
         Assert.Equal("Friend_Ep_3_lvl_1_Cmplt", match.MatchEventName("_Cmplt"));
@@ -225,7 +225,7 @@ public class MatchResultTests : MatchFixture
         {
             mode = GameModes.Defuse;
             levels = new[] { Level(2, 600f, 1) };
-            PlayerPrefs.SetInt(Constants.currentMap, 1);
+            Prefs.SetInt(Constants.currentMap, 1);
             BuildMatch();
             engine.Quit(); // the program quits during the match
             MatchSummary.PrintIfRunning(); // and the shell asks again: still one line

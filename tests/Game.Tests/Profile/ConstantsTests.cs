@@ -65,7 +65,7 @@ public class ConstantsTests : ProfileFixture
         set(250);
         Assert.Equal(fresh + 250, get());
         set(250);
-        Assert.Equal(fresh + 500, PlayerPrefs.GetInt(key, -1));
+        Assert.Equal(fresh + 500, Prefs.GetInt(key, -1));
         set(-100);
         Assert.Equal(fresh + 400, get());
     }
@@ -88,12 +88,12 @@ public class ConstantsTests : ProfileFixture
     [MemberData(nameof(Consumables))]
     public void ConsumingNeverStoresBelowZero(string key, Action<int> consume, Func<int> get)
     {
-        PlayerPrefs.SetInt(key, 10);
+        Prefs.SetInt(key, 10);
         consume(4);
         Assert.Equal(6, get());
         consume(5000);
         Assert.True(store.HasKey(key));
-        Assert.Equal(0, PlayerPrefs.GetInt(key, -1));
+        Assert.Equal(0, Prefs.GetInt(key, -1));
         consume(1);
         Assert.Equal(0, get());
     }
@@ -112,32 +112,32 @@ public class ConstantsTests : ProfileFixture
         Assert.False(store.HasKey("Mode_1Map_0CurrentLevel"));
         Constants.SetCurrentLevel();
         Constants.SetCurrentLevel();
-        Assert.Equal(3, PlayerPrefs.GetInt("Mode_1Map_0CurrentLevel", 0));
+        Assert.Equal(3, Prefs.GetInt("Mode_1Map_0CurrentLevel", 0));
         Assert.Equal(3, Constants.GetCurrentLevel());
 
         Constants.SetCurrentMode((int)GameModes.Normal);
         Assert.Equal(1, Constants.GetCurrentLevel());
 
         Constants.SetCurrentMode((int)GameModes.Defuse);
-        PlayerPrefs.SetInt(Constants.currentMap, 1);
+        Prefs.SetInt(Constants.currentMap, 1);
         Assert.Equal("Mode_2Map_1CurrentLevel", Constants.GetLevelProgressKey());
         Constants.SetCurrentLevel();
-        Assert.Equal(2, PlayerPrefs.GetInt("Mode_2Map_1CurrentLevel", 0));
-        Assert.Equal(3, PlayerPrefs.GetInt("Mode_1Map_0CurrentLevel", 0));
+        Assert.Equal(2, Prefs.GetInt("Mode_2Map_1CurrentLevel", 0));
+        Assert.Equal(3, Prefs.GetInt("Mode_1Map_0CurrentLevel", 0));
     }
 
     [Fact]
     public void LevelProgressKeysUseDecimalNumbersWithoutPadding()
     {
         Constants.SetCurrentMode(10);
-        PlayerPrefs.SetInt("CurrentMap", 12);
+        Prefs.SetInt("CurrentMap", 12);
         Assert.Equal("Mode_10Map_12CurrentLevel", Constants.GetLevelProgressKey());
     }
 
     [Fact]
     public void ProgressGoesPastTheLastLevelUnchecked()
     {
-        PlayerPrefs.SetInt("Mode_0Map_0CurrentLevel", 30);
+        Prefs.SetInt("Mode_0Map_0CurrentLevel", 30);
         Constants.SetCurrentLevel();
         Assert.Equal(31, Constants.GetCurrentLevel());
     }
@@ -160,7 +160,7 @@ public class ConstantsTests : ProfileFixture
     {
         Constants.SetPlayerName("");
         Assert.Equal("User123", Constants.GetPlayerName());
-        Assert.Equal("User123", PlayerPrefs.GetString("PlayerName", "absent"));
+        Assert.Equal("User123", Prefs.GetString("PlayerName", "absent"));
 
         Constants.SetPlayerName(" ");
         Assert.Equal(" ", Constants.GetPlayerName());
@@ -169,7 +169,7 @@ public class ConstantsTests : ProfileFixture
     [Fact]
     public void AValueStoredAsTextUnderACountKeyReadsAsTheDefault()
     {
-        PlayerPrefs.SetString("Cash", "5000");
+        Prefs.SetString("Cash", "5000");
         Assert.Equal(1000, Constants.GetTotalCash());
         Constants.SetTotalCash(1);
         Assert.Equal(1001, Constants.GetTotalCash());
@@ -184,12 +184,12 @@ public class ConstantsTests : ProfileFixture
         Constants.SetPlayerFlag(3);
         Constants.SetCurrentWeaponPref(5);
         Constants.SetUnlockAllWeaponsPref();
-        Assert.Equal(7, PlayerPrefs.GetInt("SelectedLevel", 0));
-        Assert.Equal(2.25f, PlayerPrefs.GetFloat("Sensitivity", 0f));
-        Assert.Equal(0, PlayerPrefs.GetInt("AutoFire", 1));
-        Assert.Equal(3, PlayerPrefs.GetInt("Flags", 0));
-        Assert.Equal(5, PlayerPrefs.GetInt("CurrentWeapon", 0));
-        Assert.Equal(1, PlayerPrefs.GetInt("unlock_weapons", 0));
+        Assert.Equal(7, Prefs.GetInt("SelectedLevel", 0));
+        Assert.Equal(2.25f, Prefs.GetFloat("Sensitivity", 0f));
+        Assert.Equal(0, Prefs.GetInt("AutoFire", 1));
+        Assert.Equal(3, Prefs.GetInt("Flags", 0));
+        Assert.Equal(5, Prefs.GetInt("CurrentWeapon", 0));
+        Assert.Equal(1, Prefs.GetInt("unlock_weapons", 0));
         Assert.Equal(7, Constants.GetSelectedLevel());
         Assert.Equal(2.25f, Constants.GetSensitivity());
         Assert.Equal(0, Constants.GetAutoFirePref());

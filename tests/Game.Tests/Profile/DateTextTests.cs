@@ -56,7 +56,7 @@ public class DateTextTests : ProfileFixture
         var before = DateTime.Now;
         Assert.True(Constants.TryParseDate(Under(dayFirst, Constants.GetCurrentDate), out var read));
         Assert.InRange(read, before.AddMinutes(-1), DateTime.Now.AddMinutes(1));
-        Assert.False(PlayerPrefs.HasKey("CurrentDateTime"));
+        Assert.False(Prefs.HasKey("CurrentDateTime"));
     }
 
     [Theory]

@@ -160,16 +160,16 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             var store = Open("memory");
             PreferenceStore.Current = store;
-            PlayerPrefs.SetInt("Cash", 1250);
-            PlayerPrefs.SetString("PlayerName", "Ana");
-            PlayerPrefs.SetFloat("Sensitivity", 2.5f);
-            PlayerPrefs.Save();
+            Prefs.SetInt("Cash", 1250);
+            Prefs.SetString("PlayerName", "Ana");
+            Prefs.SetFloat("Sensitivity", 2.5f);
+            Prefs.Save();
             Assert.Equal(1250, store.GetInt("Cash", 0));
-            Assert.Equal("Ana", PlayerPrefs.GetString("PlayerName", ""));
-            Assert.Equal(2.5f, PlayerPrefs.GetFloat("Sensitivity", 0f));
-            PlayerPrefs.DeleteKey("Cash");
-            Assert.False(PlayerPrefs.HasKey("Cash"));
-            PlayerPrefs.DeleteAll();
+            Assert.Equal("Ana", Prefs.GetString("PlayerName", ""));
+            Assert.Equal(2.5f, Prefs.GetFloat("Sensitivity", 0f));
+            Prefs.DeleteKey("Cash");
+            Assert.False(Prefs.HasKey("Cash"));
+            Prefs.DeleteAll();
             Assert.False(store.HasKey("PlayerName"));
         }
         finally

@@ -1,7 +1,7 @@
-// PlayerPrefs: class-wide access to PreferenceStore.Current, for game code that reads and writes the profile by key.
+// Prefs: class-wide access to PreferenceStore.Current, for game code that reads and writes the profile by key.
 namespace Wavebreaker.Platform;
 
-public static class PlayerPrefs
+public static class Prefs
 {
     public static int GetInt(string key, int defaultValue = 0) => PreferenceStore.Current.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => PreferenceStore.Current.GetFloat(key, defaultValue);
