@@ -42,6 +42,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
         ParticleSystem.collisionQuery ??= ParticleQuery;
+        PhysicsWarmUp.Run();
     }
 
     public Vector3 gravity { get => world.Gravity.V(); set => world.Gravity = value.J(); }
