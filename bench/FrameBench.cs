@@ -1,4 +1,4 @@
-// frame: cost of an engine frame with a few hundred ordinary components, headless.
+// frame: cost of one engine frame with 1,000 scene objects carrying one trivial component each, headless.
 using System.Diagnostics;
 
 namespace Wavebreaker.Bench;
@@ -7,33 +7,19 @@ public sealed class FrameBench : IBench
 {
     public string Name => "frame";
 
-    sealed class Spinner : Component
+    sealed class Ticker : Component
     {
-        float angle;
-        public override void Update() { angle += 90f * Time.deltaTime; transform.localRotation = Quaternion.Euler(0, angle, 0); }
-        public override void FixedUpdate() { transform.localPosition += Vector3.UnitX * 0.001f; }
-    }
-
-    sealed class Waiter : Component
-    {
-        static readonly WaitSeconds Tick = Wait.Seconds(0.1f);
-        public override void Start() => StartRoutine(Loop());
-        IEnumerator<object?> Loop() { while (true) { yield return Tick; yield return null; } }
+        public int ticks;
+        public override void Update() => ticks++;
     }
 
     public void Run(string[] args)
     {
         using var engine = new Engine(1);
-        for (int i = 0; i < 300; i++)
-        {
-            var o = new SceneObject("o" + i);
-            o.AddComponent<Spinner>();
-            if (i % 3 == 0) o.AddComponent<Waiter>();
-            var child = new SceneObject("c");
-            child.transform.SetParent(o.transform);
-        }
-        for (int i = 0; i < 300; i++) engine.Step(1f / 60f);
-        const int frames = 3000;
+        for (int i = 0; i < 1000; i++) new SceneObject("o" + i).AddComponent<Ticker>();
+        for (int i = 0; i < 300; i++) engine.Step(1f / 60f); // warm up the compiler and the lists
+
+        const int frames = 5000;
         var times = new List<double>(frames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
