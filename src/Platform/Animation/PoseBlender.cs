@@ -57,7 +57,7 @@ internal sealed class PoseBlender
         var t = root.Find(path);
         if (t != null) return t;
         int slash = path.LastIndexOf('/');
-        return root.FindDeep(slash < 0 ? path : path[(slash + 1)..]);
+        return slash < 0 ? root.FindDeep(path) : root.FindDeep(path.AsSpan(slash + 1));
     }
 
     /// <summary>Adds one clip sampled at clip-local time <paramref name="t"/> with <paramref name="weight"/>.</summary>

@@ -134,23 +134,29 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand").</summary>
     public Transform? Find(string path)
     {
+        // Walks the path in place: animation looks parts up by path, and this runs while playing.
         Transform? t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (t == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.children) if (c.name == part) { next = c; break; }
+            foreach (var c in t.children) if (part.SequenceEqual(c.name)) { next = c; break; }
+            if (next == null || slash < 0) return next;
             t = next;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search of all descendants by name.</summary>
-    public Transform? FindDeep(string childName)
+    public Transform? FindDeep(string childName) => FindDeep(childName.AsSpan());
+
+    internal Transform? FindDeep(ReadOnlySpan<char> childName)
     {
         foreach (var c in children)
         {
-            if (c.name == childName) return c;
+            if (childName.SequenceEqual(c.name)) return c;
             var r = c.FindDeep(childName);
             if (r != null) return r;
         }

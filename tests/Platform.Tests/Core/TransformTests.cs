@@ -68,4 +68,31 @@ public class TransformTests : EngineTest
         Assert.Equal(90f, Vector3.Angle(Vector3.forward, Vector3.right), 3);
         Near(new Vector3(0, 0, 1), Vector3.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), 1));
     }
+
+    /// <summary>A small rig: Body/Arm/Hand, Body/Leg, and a second Hand under Leg.</summary>
+    [Theory]
+    [InlineData("Arm/Hand", "Hand@Arm")]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Leg/Hand", "Hand@Leg")]
+    [InlineData("Arm/Foot", null)]
+    [InlineData("Hand", null)]          // not a direct child
+    [InlineData("Arm/Hand/", null)]     // a trailing slash asks for a nameless child
+    [InlineData("", null)]
+    public void FindWalksThePathNameByName(string path, string? expected)
+    {
+        var body = new SceneObject("Body").transform;
+        Transform Child(Transform parent, string name)
+        {
+            var t = new SceneObject(name).transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+        var arm = Child(body, "Arm");
+        Child(arm, "Hand");
+        var leg = Child(body, "Leg");
+        Child(leg, "Hand");
+        var found = body.Find(path);
+        Assert.Equal(expected, found == null ? null : found.parent == body ? found.name : found.name + "@" + found.parent!.name);
+        Assert.Same(arm.GetChild(0), body.FindDeep("Hand")); // depth first, first branch first
+    }
 }
