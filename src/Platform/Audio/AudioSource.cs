@@ -113,7 +113,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null || !isActiveAndEnabled) return;
         var s = Sys;
-        shots.RemoveAll(v => !s.IsLive(v));
+        for (int i = shots.Count - 1; i >= 0; i--) if (!s.IsLive(shots[i])) shots.RemoveAt(i); // no closure a shot
         shots.Add(s.Start(this, oneShot, true, Math.Max(0f, volumeScale), 0f));
     }
 
