@@ -153,31 +153,16 @@ public class EnemyController : Component
                     agent.enabled = true;
                     agent.isStopped = false;
                 }
-                bool reachable = false;
-                if (agent != null)
+                switch (AgentPaths.WalkToHuntPoint(agent, anim, playerHuntPosition, transform.position))
                 {
-                    agent.SetDestinationNear(playerHuntPosition, 0.05f);
-                    reachable = agent.pathStatus == NavMeshPathStatus.PathComplete;
-                }
-                if (!reachable)
-                {
-                    // Drop a point we cannot reach completely; another is drawn next frame.
-                    anim?.SetBool("Walk", false);
-                    StopAgent();
-                    hasGotPoint = false;
-                }
-                else if (Vector3.Distance(playerHuntPosition, transform.position) <= 1f)
-                {
-                    StopAgent();
-                    anim?.SetBool("Walk", false);
-                    yield return Wait.Seconds(2f);
-                    hasGotPoint = false;
-                    ResumeAgent();
-                }
-                else
-                {
-                    anim?.SetBool("Walk", true);
-                    ResumeAgent();
+                    case HuntStep.Unreachable: // another point is drawn next frame
+                        hasGotPoint = false;
+                        break;
+                    case HuntStep.Arrived:
+                        yield return Wait.Seconds(2f);
+                        hasGotPoint = false;
+                        ResumeAgent();
+                        break;
                 }
             }
             else
@@ -388,13 +373,7 @@ public class EnemyController : Component
         sceneObject.SetActive(false);
     }
 
-    void StopAgent()
-    {
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = true;
-    }
+    void StopAgent() => navMeshAgent.Halt();
 
-    void ResumeAgent()
-    {
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = false;
-    }
+    void ResumeAgent() => navMeshAgent.Proceed();
 }

@@ -131,30 +131,16 @@ public class FriendAI : Component
             {
                 var agent = navMeshAgent;
                 if (agent != null && !agent.enabled) agent.enabled = true;
-                bool reachable = false;
-                if (agent != null)
+                switch (AgentPaths.WalkToHuntPoint(agent, anim, playerHuntPosition, transform.position))
                 {
-                    agent.SetDestinationNear(playerHuntPosition, 0.05f);
-                    reachable = agent.pathStatus == NavMeshPathStatus.PathComplete;
-                }
-                if (!reachable)
-                {
-                    anim?.SetBool("Walk", false);
-                    StopAgent();
-                    hasGotPoint = false;
-                }
-                else if (Vector3.Distance(playerHuntPosition, transform.position) <= 1f)
-                {
-                    StopAgent();
-                    anim?.SetBool("Walk", false);
-                    yield return Wait.Seconds(2f);
-                    hasGotPoint = false;
-                    ResumeAgent();
-                }
-                else
-                {
-                    anim?.SetBool("Walk", true);
-                    ResumeAgent();
+                    case HuntStep.Unreachable: // another point is drawn next frame
+                        hasGotPoint = false;
+                        break;
+                    case HuntStep.Arrived:
+                        yield return Wait.Seconds(2f);
+                        hasGotPoint = false;
+                        ResumeAgent();
+                        break;
                 }
             }
             else
@@ -374,13 +360,7 @@ public class FriendAI : Component
         StartRoutine(nameof(StartWalking));
     }
 
-    void StopAgent()
-    {
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = true;
-    }
+    void StopAgent() => navMeshAgent.Halt();
 
-    void ResumeAgent()
-    {
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = false;
-    }
+    void ResumeAgent() => navMeshAgent.Proceed();
 }
