@@ -91,14 +91,39 @@ internal sealed partial class PhysicsWorld
             if ((p.Item1 == c || p.Item2 == c) && touching.Remove(p)) pendingExits.Add(p);
     }
 
+    /// <summary>This step's colliders with shapes, by layer: a trigger whose layer meets few layers looks only there.</summary>
+    readonly List<Collider>[] byLayer = NewLayerLists();
+    /// <summary>Above this many colliders on the layers a trigger meets, the tree's query is the cheaper walk.</summary>
+    const int LayerWalkLimit = 96;
+
+    static List<Collider>[] NewLayerLists()
+    {
+        var a = new List<Collider>[32];
+        for (int i = 0; i < a.Length; i++) a[i] = new List<Collider>();
+        return a;
+    }
+
     void UpdateTriggers()
     {
         touchingNext.Clear();
         touchingNextOrder.Clear();
+        bool any = false;
         for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].isTrigger && colliders[i].shapes.Count > 0) { any = true; break; }
+        if (any)
         {
-            var t = colliders[i];
-            if (t.isTrigger && t.shapes.Count > 0) FindTouching(t);
+            for (int l = 0; l < byLayer.Length; l++) byLayer[l].Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.shapes.Count > 0 && c.body != null) byLayer[c.sceneObject.layer & 31].Add(c);
+            }
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var t = colliders[i];
+                if (t.isTrigger && t.shapes.Count > 0) FindTouching(t);
+            }
+            for (int l = 0; l < byLayer.Length; l++) byLayer[l].Clear(); // no colliders held past the step
         }
 
         // Exits of colliders that went away come first, then this step's reports, in the order found.
@@ -137,24 +162,55 @@ internal sealed partial class PhysicsWorld
 
     void FindTouching(Collider t)
     {
+        uint meets = layerCollides[t.sceneObject.layer & 31];
+        int candidates = 0;
+        for (int l = 0; l < 32; l++)
+            if ((meets & (1u << l)) != 0) candidates += byLayer[l].Count;
         var tb = t.body!;
         foreach (var ts in t.shapes)
         {
             var box = PaddedShape.Exact(ts);
+            if (candidates <= LayerWalkLimit)
+            {
+                // Only the layers this trigger's layer meets: a soldier's wide detector sees a handful of bodies
+                // instead of every wall and limb around it.
+                for (int l = 0; l < 32; l++)
+                {
+                    if ((meets & (1u << l)) == 0) continue;
+                    var list = byLayer[l];
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var o = list[i];
+                        for (int k = 0; k < o.shapes.Count; k++) TryTouch(t, ts, tb, o, o.shapes[k], box, true);
+                    }
+                }
+                continue;
+            }
             triggerScratch.Clear();
             world.DynamicTree.Query(triggerScratch, box);
             foreach (var proxy in triggerScratch)
             {
                 if (proxy is not RigidBodyShape os || !byShape.TryGetValue(os.ShapeId, out var o)) continue;
-                if (o == t || !(t.isMoving || o.isMoving) || !MayTouch(t, o)) continue;
-                var key = Pair(t, o);
-                if (touchingNext.Contains(key)) continue;
-                var ob = os.RigidBody;
-                if (!NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) continue;
-                touchingNext.Add(key);
-                touchingNextOrder.Add(key);
+                TryTouch(t, ts, tb, o, os, box, false);
             }
         }
+    }
+
+    void TryTouch(Collider t, RigidBodyShape ts, RigidBody tb, Collider o, RigidBodyShape os, in JBoundingBox box, bool checkBox)
+    {
+        if (o == t || !(t.isMoving || o.isMoving) || !MayTouch(t, o)) return;
+        if (checkBox)
+        {
+            var ob2 = os.WorldBoundingBox;
+            if (ob2.Min.X > box.Max.X || ob2.Max.X < box.Min.X || ob2.Min.Y > box.Max.Y || ob2.Max.Y < box.Min.Y ||
+                ob2.Min.Z > box.Max.Z || ob2.Max.Z < box.Min.Z) return;
+        }
+        var key = Pair(t, o);
+        if (touchingNext.Contains(key)) return;
+        var ob = os.RigidBody;
+        if (!NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position)) return;
+        touchingNext.Add(key);
+        touchingNextOrder.Add(key);
     }
 
     // ---- contacts ---------------------------------------------------------------------------------
