@@ -92,9 +92,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// Pairs the broad phase keeps at all. Triggers never make contacts (their overlaps are found after the step),
     /// and an 8 m detector sphere overlaps every limb near it: left in, those pairs are walked every step.
     /// A collider that becomes or stops being a trigger is rebuilt, so its pairs are made again.
+    /// Two bodies that neither move by force (walls, animated limbs, controllers) never get contacts from the
+    /// solver either, yet their pairs would be filtered again every step: a body that turns dynamic is filed
+    /// anew, so its pairs are made then.
     /// </summary>
     bool TreePairs(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !BothNonDynamic(a, b);
+
+    static bool BothNonDynamic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape sa && b is RigidBodyShape sb &&
+        sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic;
 
     bool IsTriggerShape(IDynamicTreeProxy p) => p is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.isTrigger;
 
@@ -192,7 +199,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var b = rb.body;
         if (b == null) return;
-        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool wakes = motion == MotionType.Dynamic && b.MotionType != MotionType.Dynamic;
+        b.MotionType = motion;
+        // Its pairs with other non-dynamic bodies were never kept: filed again, it finds them now.
+        if (wakes) foreach (var s in b.Shapes) world.DynamicTree.Update(s);
         var allowed = MotionAxes.All;
         var f = rb.constraints;
         if ((f & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;

@@ -42,6 +42,27 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.InRange(second.transform.position.Y, 0.45f, 0.55f);
     }
 
+    /// <summary>
+    /// A kinematic crate sitting on the floor, and one on top of it, let go: the floor holds them at once,
+    /// though the pairs of two bodies that do not move by force were never kept while both stood.
+    /// </summary>
+    [Fact]
+    public void KinematicBodiesMadeDynamicRestOnWhatTheyAlreadyTouch()
+    {
+        Floor();
+        var low = Crate(new Vector3(0, 0.5f, 0));
+        var high = Crate(new Vector3(0, 1.5f, 0));
+        foreach (var rb in new[] { low, high }) { rb.isKinematic = true; rb.useGravity = true; }
+        Steps(20);
+        foreach (var rb in new[] { low, high }) { rb.isKinematic = false; rb.WakeUp(); }
+        for (int i = 0; i < 60; i++)
+        {
+            Steps(1);
+            Assert.InRange(low.transform.position.Y, 0.45f, 0.55f);
+            Assert.InRange(high.transform.position.Y, 1.45f, 1.55f);
+        }
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]          // 10 N on 2 kg for one 0.02 s step
     [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
