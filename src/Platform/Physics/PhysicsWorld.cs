@@ -97,7 +97,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// anew, so its pairs are made then.
     /// </summary>
     bool TreePairs(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !BothNonDynamic(a, b);
+        !BothNonDynamic(a, b) && World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
 
     static bool BothNonDynamic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         a is RigidBodyShape sa && b is RigidBodyShape sb &&
