@@ -434,16 +434,43 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             long v = JitterConvert.ChainVersion(rb.transform);
             if (v == rb.seenVersion) continue;
             rb.seenVersion = v;
-            if (!Finite(rb.transform.position)) continue;
-            var pose = rb.transform;
-            if (rb.isKinematic) Place(rb.body, pose.position.J(), pose.rotation.J());
+            WorldPose(rb.transform, out var position, out var rotation);
+            if (!Finite(position)) continue;
+            if (rb.isKinematic) Place(rb.body, position.J(), rotation.J());
             else
             {
-                rb.body.Position = pose.position.J();
-                rb.body.Orientation = pose.rotation.J();
+                rb.body.Position = position.J();
+                rb.body.Orientation = rotation.J();
                 rb.body.SetActivationState(true);
             }
         }
+    }
+
+    Transform[] poseChain = new Transform[16];
+
+    /// <summary>
+    /// A transform's world position and rotation from one walk up its parents, worked out in the same order as
+    /// the transform's own getters (so to the same bits): every animated limb is read each frame.
+    /// </summary>
+    void WorldPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        int n = 0;
+        for (var x = t; x != null; x = x.parent)
+        {
+            if (n == poseChain.Length) Array.Resize(ref poseChain, n * 2);
+            poseChain[n++] = x;
+        }
+        var p = t.localPosition;
+        for (int i = 1; i < n; i++)
+        {
+            var a = poseChain[i];
+            p = a.localPosition + a.localRotation * (p * a.localScale);
+        }
+        var r = poseChain[n - 1].localRotation;
+        for (int i = n - 2; i >= 0; i--) r *= poseChain[i].localRotation;
+        Array.Clear(poseChain, 0, n);
+        position = p;
+        rotation = r;
     }
 
     /// <summary>
