@@ -9,6 +9,8 @@ public class SceneSwitch : Component
     public SceneObject? retryPanel;
     /// <summary>Shown while a probe is on its way.</summary>
     public SceneObject? checkingText;
+    /// <summary>The connection watch, switched on once the boot found a connection (it would only repeat the retry panel before).</summary>
+    public SceneObject? connectionWatch;
 
     public const string MainMenuScene = "MainMenu";
 
@@ -25,7 +27,11 @@ public class SceneSwitch : Component
         {
             isChecking = false;
             checkingText?.SetActive(false);
-            if (connected) SceneLoader.Load(MainMenuScene);
+            if (connected)
+            {
+                connectionWatch?.SetActive(true);
+                SceneLoader.Load(MainMenuScene);
+            }
             else retryPanel?.SetActive(true);
         }));
     }

@@ -28,7 +28,12 @@ public class ConnectivityTests : IDisposable
             retryPanel.SetActive(false);
             boot = new SceneObject("SceneSwitch").AddComponent<SceneSwitch>();
             boot.retryPanel = retryPanel;
-            if (bootWithWatch) watch = MakeWatch(enabled: true);
+            if (bootWithWatch)
+            {
+                watch = MakeWatch(enabled: true);
+                watch.sceneObject.SetActive(false);
+                boot.connectionWatch = watch.sceneObject;
+            }
         });
         engine.scenes.Register("MainMenu", _ => new SceneObject("menu"));
     }
@@ -124,12 +129,30 @@ public class ConnectivityTests : IDisposable
         boot.Play_Offline_Btn_Clicked();
         engine.Step(Frame);
         Assert.Equal("MainMenu", SceneLoader.ActiveScene!.name);
-        Assert.True(watch.IsAlive(), "the watch survives the scene load");
-        Assert.False(watch!.internetCheckEnabled);
+        Assert.Null(Internet_Check_Script.Instance);
         int sent = server.requestCount;
         Seconds(30f);
         Assert.Equal(sent, server.requestCount);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheWatchStartsOnlyOnceTheBootFoundAConnectionAndLastsIntoTheMenu()
+    {
+        using var server = new ProbeServer(500);
+        bootWithWatch = true;
+        Boot(server.url);
+        Seconds(12f); // on the retry panel: the watch does not pile its notice on top
+        Assert.Equal(1, server.requestCount);
+        Assert.Equal(1f, Time.timeScale);
+        server.status = 200;
+        boot.Retry_Btn_Clicked();
+        AnswerProbe();
+        Assert.Equal("MainMenu", SceneLoader.ActiveScene!.name);
+        Assert.True(watch.IsAlive(), "the watch survives the scene load");
+        Assert.Same(watch, Internet_Check_Script.Instance);
+        Seconds(5.1f);
+        Assert.Equal(1, watch!.probesSent);
     }
 
     Internet_Check_Script MakeWatch(bool enabled)
