@@ -24,8 +24,18 @@ public static class SettingsRegistry
     public static readonly SettingDefinition PauseWhenUnfocused = Number("play.pauseUnfocused", SettingKind.Bool, 1, 0, 1, "pause a running match when the window loses focus");
     public static readonly SettingDefinition TouchButtons = Number("hud.touchButtons", SettingKind.Bool, 0, 0, 1, "show the on-screen control buttons (for touch screens) instead of key hints");
 
-    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
+    // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
+    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
+
+    static readonly SettingDefinition[] general = [
+        WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
+        ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
     ];
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
@@ -53,6 +63,20 @@ public static class SettingsRegistry
 
     static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);
+
+    static SettingDefinition BaseUrl(string name, string defaultUrl, string description) =>
+        new(name, SettingKind.Text, 0, 0, 0, defaultUrl, description, CheckBaseUrl);
+
+    /// <summary>Empty, or an absolute http(s) address ending in "/" (requests are made by appending paths to it).</summary>
+    internal static string? CheckBaseUrl(string text)
+    {
+        if (text.Length == 0) return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || u.Host.Length == 0)
+            return $"\"{text}\" is not an http or https address";
+        if (!text.EndsWith('/')) return $"\"{text}\" must end in \"/\"";
+        if (u.Query.Length > 0 || u.Fragment.Length > 0 || text.Any(char.IsWhiteSpace)) return $"\"{text}\" must be a plain base address";
+        return null;
+    }
 
     // Binding texts use the input table's own form: sources joined by '|', e.g. "Key:A*-1|Key:D|PadAxis:LeftX".
     static SettingDefinition BindingOf(InputDefinition input) =>
