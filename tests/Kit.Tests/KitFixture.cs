@@ -128,12 +128,15 @@ public abstract class KitFixture : IDisposable
         return m;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; the network answers in real time, so frames are yielded between.</summary>
-    protected void StepUntil(Func<bool> done, int maxFrames = 400_000)
+    /// <summary>
+    /// Steps frames of no length until <paramref name="done"/> holds: the network answers in its own time, and the
+    /// game clocks stand still meanwhile, so timed behaviour after it starts from a known moment.
+    /// </summary>
+    protected void StepUntil(Func<bool> done, int maxFrames = 2_000_000)
     {
         for (int i = 0; i < maxFrames && !done(); i++)
         {
-            engine.Step(Frame);
+            engine.Step(0f);
             Thread.Yield();
         }
         Assert.True(done(), "the condition did not come true");
