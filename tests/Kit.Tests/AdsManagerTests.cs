@@ -141,7 +141,7 @@ public class AdsManagerTests : KitFixture
         mediation.rewardedAvailable = true;
         int paid = 0;
         ads.ShowRewardedVideo(PlaceholderName.RewardedLocation1, (s, _) => { if (s == "incentivized_result_complete") paid++; });
-        mediation.Note("RewardedVideoAdClosed");
+        mediation.CloseRewarded();
         Assert.Equal(0, paid);
         Assert.True(Logged(Kit(Mgr, "RewardedVideoAdClosedEvent")));
         mediation.Reward("RewardedLocation1");

@@ -113,7 +113,7 @@ public class AnalyticsManagerTests : KitFixture
     [Fact]
     public void A_failed_dependency_check_keeps_the_app_service_out()
     {
-        app.status = "missing";
+        app.status = Services.AppAnalyticsDependencyStatus.UnavailableMissing;
         var m = Configured("""{"AnalyticsEnabled": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
         m.LogEvent("a");
         Assert.Equal(["a"], events.events);
