@@ -66,6 +66,7 @@ public static class CommandLine
             {
                 case "--scene":
                     o.scene = Value();
+                    o.sceneGiven = true;
                     if (error == null && string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";
                     break;
                 case "--mode":

@@ -37,6 +37,8 @@ public static class GameProgram
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
+            // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
             // A gameplay scene started by name plays its own map unless --map says otherwise.
             int? sceneMap = GameScenes.MapOfScene(options.scene);
             if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);

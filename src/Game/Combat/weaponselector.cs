@@ -346,12 +346,21 @@ public class weaponselector : Component
 
     // ---- operations -------------------------------------------------------------------------------
 
-    /// <summary>The next weapon index, wrapping to 0 after the last.</summary>
+    /// <summary>
+    /// The next weapon index, wrapping to 0 after the last. Indices the player does not carry (an empty slot: a weapon
+    /// not owned) are stepped over, so the switch never leaves the hands empty.
+    /// </summary>
     public void ChangeWeapon()
     {
         if (Weapons.Length == 0) return;
         previousWeapon = currentweapon;
-        currentweapon = currentweapon + 1 >= Weapons.Length ? 0 : currentweapon + 1;
+        int next = currentweapon;
+        for (int tries = 0; tries < Weapons.Length; tries++)
+        {
+            next = next + 1 >= Weapons.Length ? 0 : next + 1;
+            if (IsWeapon(next)) break;
+        }
+        currentweapon = next;
         inHand = currentweapon;
         StartRoutine(selectWeapon(currentweapon));
     }

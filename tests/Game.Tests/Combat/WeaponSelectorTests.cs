@@ -70,6 +70,26 @@ public class WeaponSelectorTests : CombatFixture
     }
 
     [Fact]
+    public void ChangeWeaponStepsOverSlotsThePlayerDoesNotCarry()
+    {
+        Constants.SetCurrentWeaponPref(0);
+        BuildProbes(4);
+        inventory.Weapons[1] = null!; // not owned: the slot stays empty
+        inventory.Weapons[2] = null!;
+        Seconds(1f);
+
+        inventory.ChangeWeapon();
+        Assert.Equal(3, inventory.currentweapon);
+        Seconds(0.6f);
+        Assert.True(W(3).activeSelf);
+        inventory.ChangeWeapon();
+        Assert.Equal(0, inventory.currentweapon);
+        Seconds(0.6f);
+        Assert.True(W(0).activeSelf);
+        Assert.False(W(3).activeSelf);
+    }
+
+    [Fact]
     public void WithASingleWeaponChangeWeaponReselectsIt()
     {
         Constants.SetCurrentWeaponPref(0);
