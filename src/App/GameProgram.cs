@@ -92,6 +92,7 @@ public static class GameProgram
     {
         DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.TouchButtons;
     }
 
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>
