@@ -17,10 +17,10 @@ rm -rf "$out/p"
 dotnet "$game" --scene MainMenu --profile "$out/p" --seconds 300 "$@" > "$out/menu.log" 2>&1 &
 pid=$!
 w=$(window); sleep 6
-xdotool windowfocus "$w"; sleep 1
+xdotool windowfocus "$w"; sleep 2
 shot                                      # 1 main panel, focus on Play
 tap Up; tap Return; sleep 0.5             # the name in the bar opens the profile
-tap Return; xdotool type --delay 120 "Nova"; tap Return
+tap Return; xdotool type --delay 120 "Nova"; tap Return   # the focus starts on the name field
 shot                                      # 2 profile, name edited
 tap Escape; tap Up; tap Left; tap Return
 shot                                      # 3 flag chooser
