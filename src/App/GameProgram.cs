@@ -35,6 +35,7 @@ public static class GameProgram
             var settings = new DesktopSettings(store);
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
+            ConnectionProbe.Configure(settings);
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
