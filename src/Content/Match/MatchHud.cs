@@ -22,6 +22,11 @@ public static class MatchHud
         BuildHealth(root, hud);
         BuildCentre(root, hud);
         BuildButtons(root, hud);
+        // What players of the genre expect to see: radar, hit marks, where hits come from, kills.
+        Radar.Build(root);
+        HitMarkers.Build(root);
+        DamageIndicator.Build(root);
+        KillNotices.Build(root);
         BuildPause(root, hud);
         BuildResults(root, hud);
         BuildWeaponPicker(root, hud);
