@@ -146,11 +146,11 @@ public sealed class Radar : Component
             if (blips[i].sceneObject.activeSelf) blips[i].sceneObject.SetActive(false);
     }
 
-    /// <summary>The radar under the pause button, clear of the level box and the health corner.</summary>
+    /// <summary>The radar under the pause button and its key hint, clear of the health corner.</summary>
     public static Radar Build(SceneObject hudRoot)
     {
         var disc = Element(hudRoot, "Radar");
-        UiBuild.Place(disc, 0f, 1f, new Vector2(16f, -176f), new Vector2(180f, 180f));
+        UiBuild.Place(disc, 0f, 1f, new Vector2(16f, -200f), new Vector2(180f, 180f));
         var back = Picture(disc, UiSprites.Get("radar"), Color.white);
         back.raycastTarget = false;
         var radar = disc.AddComponent<Radar>();
