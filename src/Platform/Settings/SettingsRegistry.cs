@@ -17,8 +17,14 @@ public static class SettingsRegistry
     public static readonly SettingDefinition FieldOfView = Number("camera.fov", SettingKind.Float, 60, 40, 110, "vertical field of view in degrees");
     public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
     public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
+    // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
+    public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
+        "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
+        static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
-    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused];
+    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
+        GraphicsQuality,
+    ];
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
