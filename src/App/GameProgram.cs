@@ -122,6 +122,7 @@ public static class GameProgram
             vsync = settings.VSync,
             frameCap = settings.FrameCap,
             fieldOfView = settings.FieldOfView,
+            quality = GraphicsQualityOf(settings),
             screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
         };
         using var host = DesktopHost.Open(engine, hostOptions, out string? failure);
@@ -140,6 +141,10 @@ public static class GameProgram
         }
         return 0;
     }
+
+    static Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality GraphicsQualityOf(DesktopSettings settings) =>
+        Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
+            ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
     /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
     static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)

@@ -39,13 +39,20 @@ public static class SettingsRegistry
     // The match HUD's radar.
     public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
 
+    // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
+    public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
+        "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
+        static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
+
     static readonly SettingDefinition[] general = [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
         ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
         ProbeAddress, ProbeTimeout,
         RadarNorthUp,
+        GraphicsQuality,
     ];
+
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
