@@ -308,4 +308,23 @@ public class WeaponSelectorTests : CombatFixture
         Press("Inventory");
         Assert.False(inventory.inventoryOn);
     }
+    [Theory]
+    [InlineData("not carried")]
+    [InlineData("not owned")]
+    public void ALockedIconShowsLockedAndCannotBeTaken(string why)
+    {
+        OpenPanel(); // two weapons carried: 0 and 1
+        if (why == "not owned") inventory.isOwned = i => i != 1;
+        Debug.History.Clear();
+        StepAxis("Vertical", why == "not owned" ? -1f : 1f); // weapon 1, or weapon 3 (past the two carried)
+        int locked = inventory.weaponIndex;
+        Assert.Equal(inventory.lockedColor, inventory.sUI!.GetComponent<Image>()!.color);
+        Press("Fire1");
+        Assert.True(inventory.inventoryOn); // the press does not take a locked weapon
+        Press("Inventory");
+        Seconds(0.6f);
+        Assert.True(W(0).activeSelf); // closing brings back the weapon in hand
+        Assert.NotEqual(locked, inventory.currentweapon);
+        Assert.DoesNotContain(Debug.History, l => l.Contains("error"));
+    }
 }
