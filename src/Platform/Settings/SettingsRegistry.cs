@@ -26,10 +26,10 @@ public static class SettingsRegistry
 
     // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
     public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
-    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://services.brellix.com/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://services.tovana.com/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://services.quindle.com/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://services.dervan.com/", "base URL of the DERVAN_DOT_COM configuration server");
     public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
 
     static readonly SettingDefinition[] general = [
