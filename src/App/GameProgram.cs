@@ -33,6 +33,7 @@ public static class GameProgram
             store = PreferenceStore.OpenFile(DataPaths.StorePath);
             PreferenceStore.Current = store;
             var settings = new DesktopSettings(store);
+            Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
 
