@@ -42,6 +42,7 @@ public static class KitViews
     static void BuildIcon(SceneObject canvas)
     {
         var host = Element(canvas, "CrossPromoIcons");
+        host.Rect().Stretch();
         host.SetActive(false);
         var view = host.AddComponent<CrossPromoClientController>();
         var panel = Group(host, "CrossPromoIconPanel", 0f, 1f, new Vector2(24f, -150f), new Vector2(120f, 120f));
@@ -64,6 +65,7 @@ public static class KitViews
     static void BuildBanner(SceneObject canvas)
     {
         var host = Element(canvas, "CrossPromoBanner");
+        host.Rect().Stretch();
         host.SetActive(false);
         var view = host.AddComponent<CrossPromoBanner>();
         var panel = Group(host, "CrossPromoBannerPanel", 0.5f, 0f, new Vector2(0f, 12f), new Vector2(600f, 100f));
@@ -80,6 +82,7 @@ public static class KitViews
     static void BuildInterstitial(SceneObject canvas)
     {
         var host = Element(canvas, "CrossPromoInterstitial");
+        host.Rect().Stretch();
         host.SetActive(false);
         var view = host.AddComponent<CrossPromoInterstitial>();
         var panel = Cover(host, "InterstitialPanel", new Color(0f, 0f, 0f, 0.88f));
