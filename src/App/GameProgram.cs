@@ -33,6 +33,7 @@ public static class GameProgram
             store = PreferenceStore.OpenFile(DataPaths.StorePath);
             PreferenceStore.Current = store;
             var settings = new DesktopSettings(store);
+            Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
@@ -51,6 +52,7 @@ public static class GameProgram
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
+            engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
                 errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
