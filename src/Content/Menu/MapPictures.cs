@@ -17,8 +17,14 @@ public static class MapPictures
     {
         map = Math.Clamp(map, 0, Names.Length - 1);
         if (made.TryGetValue(map, out var sprite)) return sprite;
-        string plan = map switch { 0 => CompoundMap.Ground, 1 => WarehouseMap.Plan, _ => OldHouseMap.Ground }; // the ground storey
-        sprite = new Sprite("map_" + map, Draw(FloorPlan.Parse(plan)));
+        // The ground storey is the plan a player recognises.
+        FloorPlan plan = map switch
+        {
+            0 => CompoundMap.Storeys()[0].plan,
+            1 => FloorPlan.Parse(WarehouseMap.Plan),
+            _ => OldHouseMap.Storeys()[0].plan,
+        };
+        sprite = new Sprite("map_" + map, Draw(plan));
         made[map] = sprite;
         return sprite;
     }

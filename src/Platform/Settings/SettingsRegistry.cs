@@ -30,18 +30,29 @@ public static class SettingsRegistry
 
     // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
     public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
-    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://services.brellix.com/", "base URL of the BRELLIX_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://services.tovana.com/", "base URL of the TOVANA_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://services.quindle.com/", "base URL of the QUINDLE_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://services.dervan.com/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
     public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
+
+    // The match HUD's radar.
+    public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
+
+    // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
+    public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
+        "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
+        static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
     static readonly SettingDefinition[] general = [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
         ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
         ProbeAddress, ProbeTimeout,
+        RadarNorthUp,
+        GraphicsQuality,
     ];
+
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
