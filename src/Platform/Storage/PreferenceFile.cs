@@ -18,6 +18,10 @@ sealed class PreferenceFile : IDisposable
     readonly SqliteConnection connection;
     readonly SqliteCommand upsert, delete, deleteAll;
 
+    // Values that could not be read as what the game asked for are kept here, never written over.
+    const string SetAsideLayout = "CREATE TABLE IF NOT EXISTS set_aside (id INTEGER PRIMARY KEY, key TEXT NOT NULL, " +
+                                  "kind INTEGER NOT NULL, value, reason TEXT NOT NULL, at TEXT NOT NULL)";
+
     public string Path { get; }
 
     PreferenceFile(string path, SqliteConnection connection)
@@ -88,6 +92,7 @@ sealed class PreferenceFile : IDisposable
         {
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, SetAsideLayout);
             return new PreferenceFile(path, connection);
         }
         catch (SqliteException e)
@@ -187,11 +192,14 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    /// <summary>Every readable row. Rows whose value does not fit their kind (edited by hand) are skipped.</summary>
+    /// <summary>
+    /// Every row. A value that does not fit the kind written beside it (edited by hand) is taken as what it is (a whole
+    /// number, a number or a text) for the store to judge when it is read; one that is none of these is set aside.
+    /// </summary>
     public List<(string Key, PreferenceValue Value)> LoadAll()
     {
         var rows = new List<(string, PreferenceValue)>();
-        int skipped = 0;
+        var unreadable = new List<(string key, long kind, object raw)>();
         try
         {
             using var select = Command("SELECT key, kind, value FROM prefs");
@@ -199,25 +207,72 @@ sealed class PreferenceFile : IDisposable
             while (reader.Read())
             {
                 string key = reader.GetString(0);
+                long kind = reader.GetInt64(1);
                 object raw = reader.GetValue(2);
-                PreferenceValue? value = (reader.GetInt64(1), raw) switch
+                PreferenceValue? value = (kind, raw) switch
                 {
                     ((long)PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
                     ((long)PreferenceKind.Float, double d) => PreferenceValue.OfFloat((float)d),
                     ((long)PreferenceKind.Float, long l) => PreferenceValue.OfFloat(l),
                     ((long)PreferenceKind.Float, DBNull) => PreferenceValue.OfFloat(float.NaN),
                     ((long)PreferenceKind.Text, string s) => PreferenceValue.OfText(s),
+                    // the kind and the value disagree: the value as it is
+                    (_, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
+                    (_, double d) => PreferenceValue.OfFloat((float)d),
+                    (_, string s) => PreferenceValue.OfText(s),
                     _ => null,
                 };
-                if (value is { } v) rows.Add((key, v)); else skipped++;
+                if (value is { } v) rows.Add((key, v)); else unreadable.Add((key, kind, raw));
             }
         }
         catch (SqliteException e)
         {
             Debug.LogError($"PreferenceStore: reading {Path} stopped early ({e.Message}); some saved values are missing");
         }
-        if (skipped > 0) Debug.LogWarning($"PreferenceStore: skipped {skipped} unreadable entries in {Path}");
+        foreach (var (key, kind, raw) in unreadable) SetAside(key, kind, raw, "not a number or a text");
         return rows;
+    }
+
+    /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
+    public bool SetAside(string key, PreferenceValue value, string reason) =>
+        SetAside(key, (long)value.Kind, value.Kind switch
+        {
+            PreferenceKind.Int => (long)value.Int,
+            PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+            _ => value.Text!,
+        }, reason);
+
+    bool SetAside(string key, long kind, object raw, string reason)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            using (var keep = connection.CreateCommand())
+            {
+                keep.Transaction = transaction;
+                keep.CommandText = "INSERT INTO set_aside(key, kind, value, reason, at) VALUES ($key, $kind, $value, $reason, $at)";
+                keep.Parameters.AddWithValue("$key", key);
+                keep.Parameters.AddWithValue("$kind", kind);
+                keep.Parameters.AddWithValue("$value", raw);
+                keep.Parameters.AddWithValue("$reason", reason);
+                keep.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+                keep.ExecuteNonQuery();
+            }
+            using (var remove = connection.CreateCommand())
+            {
+                remove.Transaction = transaction;
+                remove.CommandText = "DELETE FROM prefs WHERE key = $key";
+                remove.Parameters.AddWithValue("$key", key);
+                remove.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            Debug.LogError($"PreferenceStore: could not set \"{key}\" aside in {Path} ({e.Message}); it stays where it is");
+            return false;
+        }
     }
 
     public void Write(string key, PreferenceValue value)

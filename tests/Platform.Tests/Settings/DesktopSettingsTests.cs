@@ -56,7 +56,7 @@ public class DesktopSettingsTests
         store.SetString("desktop.bind.Fire1", "Key:NoSuchKey");
         Assert.Equal(540, settings.WindowHeight);
         Assert.Equal(110f, settings.FieldOfView);
-        Assert.Equal(1280, settings.WindowWidth);
+        Assert.Equal(1920, settings.WindowWidth); // a number kept as text reads as the number
         Assert.Equal(InputBindings.Default().Get("Fire1")!.SourcesText, settings.GetText(SettingsRegistry.Binding("Fire1")!));
     }
 
