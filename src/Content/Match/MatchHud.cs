@@ -23,11 +23,18 @@ public static class MatchHud
         BuildCentre(root, hud);
         BuildButtons(root, hud);
         HudControls.Attach(root);
+        // What players of the genre expect to see: radar, hit marks, where hits come from, kills.
+        Radar.Build(root);
+        HitMarkers.Build(root);
+        DamageIndicator.Build(root);
+        KillNotices.Build(root);
         BuildPause(root, hud);
         BuildResults(root, hud);
         BuildWeaponPicker(root, hud);
         BuildPurchaseMessage(root, hud);
         BuildLoading(root, hud);
+        GunPickerView.Build(hud);
+        PlayAdvertView.Build(root);
         return hud;
     }
 

@@ -193,13 +193,14 @@ sealed class PreferenceFile : IDisposable
     }
 
     /// <summary>
-    /// Every row. A value that does not fit the kind written beside it (edited by hand) is taken as what it is (a whole
-    /// number, a number or a text) for the store to judge when it is read; one that is none of these is set aside.
+    /// Every readable row. A value that does not fit the kind written beside it (a file edited by hand) is converted
+    /// when nothing is lost (5.0 or "7" under a whole-number kind); otherwise its row is moved into the set_aside
+    /// table, kept there, and described in <paramref name="setAside"/>.
     /// </summary>
-    public List<(string Key, PreferenceValue Value)> LoadAll()
+    public List<(string Key, PreferenceValue Value)> LoadAll(List<string> setAside)
     {
         var rows = new List<(string, PreferenceValue)>();
-        var unreadable = new List<(string key, long kind, object raw)>();
+        var unreadable = new List<(string key, long kind, object raw, string reason)>();
         try
         {
             using var select = Command("SELECT key, kind, value FROM prefs");
@@ -209,39 +210,58 @@ sealed class PreferenceFile : IDisposable
                 string key = reader.GetString(0);
                 long kind = reader.GetInt64(1);
                 object raw = reader.GetValue(2);
-                PreferenceValue? value = (kind, raw) switch
-                {
-                    ((long)PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
-                    ((long)PreferenceKind.Float, double d) => PreferenceValue.OfFloat((float)d),
-                    ((long)PreferenceKind.Float, long l) => PreferenceValue.OfFloat(l),
-                    ((long)PreferenceKind.Float, DBNull) => PreferenceValue.OfFloat(float.NaN),
-                    ((long)PreferenceKind.Text, string s) => PreferenceValue.OfText(s),
-                    // the kind and the value disagree: the value as it is
-                    (_, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
-                    (_, double d) => PreferenceValue.OfFloat((float)d),
-                    (_, string s) => PreferenceValue.OfText(s),
-                    _ => null,
-                };
-                if (value is { } v) rows.Add((key, v)); else unreadable.Add((key, kind, raw));
+                var value = Read(kind, raw, out string reason);
+                if (value is { } v) rows.Add((key, v)); else unreadable.Add((key, kind, raw, reason));
             }
         }
         catch (SqliteException e)
         {
             Debug.LogError($"PreferenceStore: reading {Path} stopped early ({e.Message}); some saved values are missing");
         }
-        foreach (var (key, kind, raw) in unreadable) SetAside(key, kind, raw, "not a number or a text");
+        foreach (var (key, kind, raw, reason) in unreadable)
+        {
+            bool kept = SetAside(key, kind, raw, reason);
+            string line = $"{key}: {Shown(raw)} ({reason})";
+            setAside.Add(line);
+            Debug.LogWarning($"PreferenceStore: the saved value of \"{key}\" is {reason}; " +
+                             (kept ? "it was moved to the set_aside table of the profile" : "it was left in place and is not read"));
+        }
         return rows;
     }
 
-    /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
-    public bool SetAside(string key, PreferenceValue value, string reason) =>
-        SetAside(key, (long)value.Kind, value.Kind switch
+    /// <summary>A stored row as the kind beside it says, converted when that loses nothing; null (and why) otherwise.</summary>
+    static PreferenceValue? Read(long kind, object raw, out string reason)
+    {
+        reason = "";
+        switch ((PreferenceKind)kind, raw)
         {
-            PreferenceKind.Int => (long)value.Int,
-            PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-            _ => value.Text!,
-        }, reason);
+            case (PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue: return PreferenceValue.OfInt((int)l);
+            case (PreferenceKind.Int, double d) when d == Math.Round(d) && d is >= int.MinValue and <= int.MaxValue: return PreferenceValue.OfInt((int)d);
+            case (PreferenceKind.Int, string s) when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n): return PreferenceValue.OfInt(n);
+            case (PreferenceKind.Int, _): reason = "not a whole number"; return null;
+            case (PreferenceKind.Float, double d): return PreferenceValue.OfFloat((float)d);
+            case (PreferenceKind.Float, long l): return PreferenceValue.OfFloat(l);
+            case (PreferenceKind.Float, DBNull): return PreferenceValue.OfFloat(float.NaN);
+            case (PreferenceKind.Float, string s) when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
+                return PreferenceValue.OfFloat(f);
+            case (PreferenceKind.Float, _): reason = "not a number"; return null;
+            case (PreferenceKind.Text, string s): return PreferenceValue.OfText(s);
+            case (PreferenceKind.Text, long l): return PreferenceValue.OfText(l.ToString(CultureInfo.InvariantCulture));
+            case (PreferenceKind.Text, double d): return PreferenceValue.OfText(d.ToString("R", CultureInfo.InvariantCulture));
+            case (PreferenceKind.Text, _): reason = "not a text"; return null;
+            default: reason = $"of an unknown kind ({kind})"; return null;
+        }
+    }
 
+    static string Shown(object raw) => raw switch
+    {
+        DBNull => "empty",
+        byte[] b => $"{b.Length} bytes",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => raw.ToString() ?? "",
+    };
+
+    /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
     bool SetAside(string key, long kind, object raw, string reason)
     {
         try

@@ -1,7 +1,5 @@
 // PreferenceStore: the player's saved key-value pairs, each key holding one int, float or text.
 // Reads come from a table in memory; every Set is written through to the backing file before it returns.
-using System.Globalization;
-
 namespace Wavebreaker.Platform;
 
 public sealed class PreferenceStore : IDisposable
@@ -16,8 +14,13 @@ public sealed class PreferenceStore : IDisposable
     PreferenceStore(PreferenceFile? file)
     {
         this.file = file;
-        if (file != null)
-            foreach (var (key, value) in file.LoadAll()) values[key] = value;
+        if (file == null) return;
+        foreach (var (key, value) in file.LoadAll(setAside)) values[key] = value;
+        foreach (var line in setAside)
+        {
+            try { ValueSetAside?.Invoke("A saved value could not be read and was kept aside: " + line); }
+            catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
+        }
     }
 
     /// <summary>A store that lives only as long as the process; nothing is written anywhere.</summary>
@@ -32,75 +35,34 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Path of the backing file, or null for a store in memory.</summary>
     public string? FilePath => file?.Path;
 
-    // A value stored as another type is read when nothing is lost (5.0 as 5, "7" as 7); otherwise it is set aside
-    // (kept in its own table, reported once) and the default is read, so the next write does not bury it unseen.
-
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate)
-        {
-            if (key == null || !values.TryGetValue(key, out var v)) return defaultValue;
-            switch (v.Kind)
-            {
-                case PreferenceKind.Int: return v.Int;
-                case PreferenceKind.Float when v.Float == MathF.Round(v.Float) && v.Float is >= -2147483520f and <= 2147483520f: return (int)v.Float;
-                case PreferenceKind.Text when int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n): return n;
-            }
-            SetAside(key, v, "not a whole number");
-            return defaultValue;
-        }
+            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (gate)
-        {
-            if (key == null || !values.TryGetValue(key, out var v)) return defaultValue;
-            switch (v.Kind)
-            {
-                case PreferenceKind.Float: return v.Float;
-                case PreferenceKind.Int when Math.Abs((long)v.Int) <= 1 << 24: return v.Int; // every such integer is exact as a float
-                case PreferenceKind.Text when float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
-                    return f;
-            }
-            SetAside(key, v, "not a number");
-            return defaultValue;
-        }
+            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         lock (gate)
-        {
-            if (key == null || !values.TryGetValue(key, out var v)) return defaultValue;
-            return v.Kind switch
-            {
-                PreferenceKind.Text => v.Text!,
-                PreferenceKind.Int => v.Int.ToString(CultureInfo.InvariantCulture),
-                _ => v.Float.ToString("R", CultureInfo.InvariantCulture),
-            };
-        }
+            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
     }
 
-    /// <summary>Values set aside since the store opened, as "key: value (reason)", oldest first.</summary>
+    /// <summary>
+    /// Saved values that could not be read as the type stored beside them (a file edited by hand), as "key: value
+    /// (reason)". They were moved into the file's set_aside table when the store opened, kept, not written over.
+    /// </summary>
     public IReadOnlyList<string> SetAsideValues { get { lock (gate) return setAside.ToList(); } }
 
     /// <summary>Told once for each value set aside, with a line for the player.</summary>
     public static event Action<string>? ValueSetAside;
 
     readonly List<string> setAside = new();
-
-    void SetAside(string key, PreferenceValue v, string reason)
-    {
-        values.Remove(key);
-        bool kept = file == null || file.SetAside(key, v, reason);
-        string line = $"{key}: {v.Boxed} ({reason})";
-        setAside.Add(line);
-        Debug.LogWarning($"PreferenceStore: the saved value of \"{key}\" ({v.Boxed}) is {reason}; " +
-                         (kept ? (file != null ? "it was set aside in the profile's set_aside table" : "it was dropped from this run") : "it stays in the file"));
-        try { ValueSetAside?.Invoke($"A saved value could not be read and was kept aside: {key} = {v.Boxed}"); }
-        catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
-    }
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));

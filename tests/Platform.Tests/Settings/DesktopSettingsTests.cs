@@ -56,7 +56,7 @@ public class DesktopSettingsTests
         store.SetString("desktop.bind.Fire1", "Key:NoSuchKey");
         Assert.Equal(540, settings.WindowHeight);
         Assert.Equal(110f, settings.FieldOfView);
-        Assert.Equal(1920, settings.WindowWidth); // a number kept as text reads as the number
+        Assert.Equal(1280, settings.WindowWidth);
         Assert.Equal(InputBindings.Default().Get("Fire1")!.SourcesText, settings.GetText(SettingsRegistry.Binding("Fire1")!));
     }
 
@@ -136,5 +136,18 @@ public class DesktopSettingsTests
         var jump = SettingsRegistry.Binding("Jump")!;
         Assert.NotNull(settings.SetText(jump, "Key:"));
         Assert.False(store.HasKey(jump.Key));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("https://example.com/", true)]
+    [InlineData("ftp://example.com/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("not an address", false)]
+    public void TheProbeAddressTakesOnlyWebAddresses(string address, bool taken)
+    {
+        string? error = settings.OverrideAssignment("net.probeAddress=" + address);
+        Assert.Equal(taken, error == null);
+        Assert.Equal(taken ? address : SettingsRegistry.ProbeAddress.DefaultText, settings.GetText(SettingsRegistry.ProbeAddress));
     }
 }

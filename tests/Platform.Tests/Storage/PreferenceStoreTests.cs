@@ -27,31 +27,23 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void AValueOfAnotherTypeIsReadWhenNothingIsLostAndSetAsideOtherwise(string kind)
+    public void EachKeyHoldsOneTypeAndOtherTypesReadAsTheirDefault(string kind)
     {
         var store = Open(kind);
         store.SetInt("OrvoNoAds_inapp", 1);
         Assert.Equal(1, store.GetInt("OrvoNoAds_inapp", 0));
-        Assert.Equal(1f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
-        Assert.Equal("1", store.GetString("OrvoNoAds_inapp", "No"));
+        Assert.Equal(0.5f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
+        Assert.Equal("No", store.GetString("OrvoNoAds_inapp", "No"));
         Assert.True(store.HasKey("OrvoNoAds_inapp"));
 
-        store.SetString("OrvoNoAds_inapp", "7");
-        Assert.Equal(7, store.GetInt("OrvoNoAds_inapp", 0));
-        store.SetFloat("Sensitivity", 4f);
-        Assert.Equal(4, store.GetInt("Sensitivity", -1));
-        Assert.Empty(store.SetAsideValues);
+        // Writing another type replaces the value: a text "1" no longer counts as the integer.
+        store.SetString("OrvoNoAds_inapp", "1");
+        Assert.Equal(0, store.GetInt("OrvoNoAds_inapp", 0));
+        Assert.Equal("1", store.GetString("OrvoNoAds_inapp", ""));
 
-        // what cannot be read without loss is kept aside and reported, and the default is read
-        store.SetFloat("Kills", 3.75f);
-        store.SetString("Cash", "lots");
-        Assert.Equal(-1, store.GetInt("Kills", -1));
-        Assert.Equal(1000, store.GetInt("Cash", 1000));
-        Assert.False(store.HasKey("Kills"));
-        Assert.Equal(2, store.SetAsideValues.Count);
-        Assert.Contains(store.SetAsideValues, v => v.StartsWith("Kills: 3.75"));
-        Assert.Equal(1000, store.GetInt("Cash", 1000)); // reported once
-        Assert.Equal(2, store.SetAsideValues.Count);
+        store.SetFloat("Sensitivity", 4f);
+        Assert.Equal(-1, store.GetInt("Sensitivity", -1));
+        Assert.Equal(4f, store.GetFloat("Sensitivity", 0f));
     }
 
     [Theory]

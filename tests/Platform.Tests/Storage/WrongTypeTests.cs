@@ -59,6 +59,7 @@ public sealed class WrongTypeTests : IDisposable
         HandEdited(("Cash", "'lots'"), ("Kills", "3.75"));
         using (var store = PreferenceStore.OpenFile(StorePath))
         {
+            Assert.False(store.HasKey("Cash"));
             Assert.Equal(1000, store.GetInt("Cash", 1000));
             Assert.Equal(0, store.GetInt("Kills", 0));
             store.SetInt("Kills", store.GetInt("Kills", 0) + 5);
@@ -87,9 +88,8 @@ public sealed class WrongTypeTests : IDisposable
         PreferenceStore.ValueSetAside += Listen;
         try
         {
-            using var store = PreferenceStore.OpenFile(StorePath);
-            store.GetInt("Cash", 1000);
-            store.GetInt("Cash", 1000);
+            using (var store = PreferenceStore.OpenFile(StorePath)) store.GetInt("Cash", 1000);
+            using (PreferenceStore.OpenFile(StorePath)) { } // the next start has nothing more to tell
         }
         finally { PreferenceStore.ValueSetAside -= Listen; }
         Assert.Single(told);
