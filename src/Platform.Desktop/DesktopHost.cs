@@ -14,7 +14,6 @@ public sealed class DesktopHostOptions
     /// <summary>Frames per second when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
     public int frameCap = 144;
     public float fieldOfView = 60f;
-    public bool muteWhenUnfocused = true;
     /// <summary>Full path of a PNG to write of the last frame, or null.</summary>
     public string? screenshotPath;
     /// <summary>Open the window hidden (benchmarks); drawing and read-back still work.</summary>
@@ -43,6 +42,8 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopInput input = new();
     public bool screenshotSaved { get; private set; }
     int appliedCap = int.MinValue;
+    bool screenshotRequested;
+    int screenshotNumber;
     bool cursorDisabled;
     bool open;
 
@@ -69,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
         if (options.fullscreen) host.ToggleFullscreenMode();
@@ -127,10 +129,27 @@ public sealed class DesktopHost : IDisposable
             {
                 try { frameHooks[i](dt); } catch (Exception e) { Debug.LogError($"DesktopHost frame hook failed: {e}"); }
             }
+            SaveRequestedScreenshot();
             afterFrame?.Invoke();
             if (shouldStop()) break;
         }
         if (options.screenshotPath != null) screenshotSaved = renderer.DrawFrame(options.screenshotPath);
+    }
+
+    /// <summary>F12: the frame just shown, saved as screenshot-N.png in a "screenshots" folder of the data folder.</summary>
+    void SaveRequestedScreenshot()
+    {
+        if (!screenshotRequested) return;
+        screenshotRequested = false;
+        try
+        {
+            string folder = Path.Combine(DataPaths.UserDataDirectory, "screenshots");
+            Directory.CreateDirectory(folder);
+            string path;
+            do path = Path.Combine(folder, $"screenshot-{++screenshotNumber}.png"); while (File.Exists(path));
+            if (!renderer.DrawFrame(path)) Debug.LogError($"screenshot {path} could not be written");
+        }
+        catch (Exception e) { Debug.LogError($"screenshot could not be written: {e.Message}"); }
     }
 
     /// <summary>Draws the current state once more and saves it as a PNG; true when written.</summary>
@@ -140,6 +159,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
         if (IsKeyPressed(KeyboardKey.F3)) renderer.showStats = !renderer.showStats;
+        if (IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         UpdateScreen();
         bool focused = IsWindowFocused();
         if (focused != engine.isFocused) engine.SetFocus(focused);
@@ -156,6 +176,10 @@ public sealed class DesktopHost : IDisposable
         int cap = Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap;
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
     }
+
+    /// <summary>The window cannot be made smaller than the settings allow, where the HUD stops being readable.</summary>
+    static void ApplyMinimumSize() =>
+        SetWindowMinSize((int)SettingsRegistry.WindowWidth.Min, (int)SettingsRegistry.WindowHeight.Min);
 
     void UpdateScreen()
     {

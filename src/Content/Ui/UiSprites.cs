@@ -16,6 +16,7 @@ public static class UiSprites
         ["panel"] = () => RoundedBox(128, 128, 18, new Color(0.12f, 0.14f, 0.18f, 0.92f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 2f),
         ["panel_light"] = () => RoundedBox(128, 128, 18, new Color(0.95f, 0.95f, 0.97f), new Color(0.86f, 0.87f, 0.9f), 2f),
         ["bar"] = () => RoundedBox(128, 16, 7, Color.white, new Color(0.85f, 0.85f, 0.85f), 0f),
+        ["frame"] = () => Frame(128, 48, 14, 4f),
         ["circle"] = () => Disc(64, Color.white, Color.white),
         ["tick_on"] = () => Tick(true),
         ["tick_off"] = () => Tick(false),
@@ -36,12 +37,16 @@ public static class UiSprites
         ["arrow"] = Arrow,
         ["scope"] = Scope,
         ["vignette"] = Vignette,
+        // The match HUD's radar, hit marker and damage direction.
+        ["radar"] = RadarDisc,
+        ["hit_marker"] = HitMarker,
+        ["damage_arc"] = DamageArc,
     };
 
     /// <summary>Nine-slice border (pixels) of the boxes with rounded corners, so they stretch cleanly.</summary>
     static readonly Dictionary<string, float> borders = new()
     {
-        ["button"] = 16, ["button_green"] = 16, ["button_red"] = 16, ["panel"] = 20, ["panel_light"] = 20, ["bar"] = 7,
+        ["button"] = 16, ["button_green"] = 16, ["button_red"] = 16, ["panel"] = 20, ["panel_light"] = 20, ["bar"] = 7, ["frame"] = 16,
     };
 
     /// <summary>True for sprites meant to be drawn Sliced.</summary>
@@ -119,6 +124,14 @@ public static class UiSprites
             var c = fill.WithAlpha(fill.a * Cover(d));
             if (border > 0f) c = Over(c, new Color(1, 1, 1, 0.18f * fill.a), Cover(MathF.Abs(d + border) - border * 0.5f));
             return c;
+        });
+
+    /// <summary>A white rounded outline <paramref name="width"/> pixels thick: the keyboard focus mark.</summary>
+    static Texture2D Frame(int w, int h, float radius, float width) =>
+        Texture2D.Generate("frame", w, h, (x, y) =>
+        {
+            float d = RoundRectDistance(x + 0.5f, y + 0.5f, w, h, radius);
+            return Color.white.WithAlpha(Cover(MathF.Abs(d + width / 2) - width / 2));
         });
 
     static Texture2D Disc(int size, Color inner, Color outer) =>
@@ -307,4 +320,36 @@ public static class UiSprites
             return col;
         });
     }
+
+    // ---- radar and hit marks ----------------------------------------------------------------------
+
+    static Texture2D RadarDisc() => Canvas(256, (u, v) =>
+    {
+        float dx = u - 0.5f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+        if (r > 1f) return Color.clear;
+        var c = new Color(0.04f, 0.07f, 0.06f, 0.72f);
+        float px = 1f / 128f;
+        float ring = MathF.Min(MathF.Abs(r - 0.5f), MathF.Abs(r - 0.999f + px));
+        if (ring < px * 1.2f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.55f), 1f);
+        if (MathF.Abs(dx) < px * 0.6f || MathF.Abs(dy) < px * 0.6f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.22f), 1f);
+        return c.WithAlpha(c.a * Cover((r - 1f) * 128f));
+    });
+
+    /// <summary>Four short strokes round a gap, on the diagonals.</summary>
+    static Texture2D HitMarker() => Canvas(64, (u, v) =>
+    {
+        float x = (u - 0.5f) * 64f, y = (v - 0.5f) * 64f;
+        float along = (MathF.Abs(x) + MathF.Abs(y)) / MathF.Sqrt(2f), across = MathF.Abs(MathF.Abs(x) - MathF.Abs(y)) / MathF.Sqrt(2f);
+        float d = MathF.Max(across - 2.2f, MathF.Max(9f - along, along - 28f));
+        return Color.white.WithAlpha(Cover(d));
+    });
+
+    /// <summary>A bright arc on the right edge, fading inward: turned to face where a hit came from.</summary>
+    static Texture2D DamageArc() => Canvas(128, (u, v) =>
+    {
+        float dx = u - 0.1f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Abs(MathF.Atan2(dy, dx));
+        float band = 1f - MathF.Abs(r - 0.8f) / 0.1f, spread = 1f - a / 0.5f;
+        if (band <= 0f || spread <= 0f) return Color.clear;
+        return new Color(1f, 0.18f, 0.12f, MathF.Min(1f, band * 1.6f) * MathF.Min(1f, spread * 2f));
+    });
 }

@@ -8,8 +8,10 @@ public static class SettingsRegistry
     /// <summary>Name prefix of the key-binding settings; the rest of the name is the named input ("bind.Fire1").</summary>
     public const string BindingPrefix = "bind.";
 
-    public static readonly SettingDefinition WindowWidth = Number("window.width", SettingKind.Int, 1280, 640, 7680, "window width in pixels");
-    public static readonly SettingDefinition WindowHeight = Number("window.height", SettingKind.Int, 720, 360, 4320, "window height in pixels");
+    // The smallest window keeps the HUD (laid out at 1280x720) at three quarters of its size, where its text still reads;
+    // the command line, the store and the window itself all keep to this one range.
+    public static readonly SettingDefinition WindowWidth = Number("window.width", SettingKind.Int, 1280, 960, 7680, "window width in pixels");
+    public static readonly SettingDefinition WindowHeight = Number("window.height", SettingKind.Int, 720, 540, 4320, "window height in pixels");
     public static readonly SettingDefinition Fullscreen = Number("window.fullscreen", SettingKind.Bool, 0, 0, 1, "fill the screen");
     public static readonly SettingDefinition VSync = Number("vsync", SettingKind.Bool, 1, 0, 1, "wait for the display between frames");
     // 144 keeps a loop without vsync from spinning the graphics card flat out, and holds back few displays with it.
@@ -17,14 +19,40 @@ public static class SettingsRegistry
     public static readonly SettingDefinition FieldOfView = Number("camera.fov", SettingKind.Float, 60, 40, 110, "vertical field of view in degrees");
     public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
     public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
+    // Connectivity: the address the boot and the watch probe for a working connection, and how long a probe may take.
+    public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "https://example.com/",
+        "address probed for a working connection (http or https)", CheckWebAddress);
+    public static readonly SettingDefinition ProbeTimeout = Number("net.probeTimeout", SettingKind.Int, 5, 1, 60, "seconds a connection probe may take");
+
+    // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
+    public static readonly SettingDefinition PauseWhenUnfocused = Number("play.pauseUnfocused", SettingKind.Bool, 1, 0, 1, "pause a running match when the window loses focus");
+    public static readonly SettingDefinition TouchButtons = Number("hud.touchButtons", SettingKind.Bool, 0, 0, 1, "show the on-screen control buttons (for touch screens) instead of key hints");
+
+    // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
+    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
+
+    // The match HUD's radar.
+    public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
+
     // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
     public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
         "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
         static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
-    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
+    static readonly SettingDefinition[] general = [
+        WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
+        PauseWhenUnfocused, TouchButtons,
+        ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
+        ProbeAddress, ProbeTimeout,
+        RadarNorthUp,
         GraphicsQuality,
     ];
+
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
@@ -49,8 +77,26 @@ public static class SettingsRegistry
         $"unknown setting \"{name}\"; known: {string.Join(", ", general.Select(d => d.Name))}, " +
         $"and {BindingPrefix}INPUT for INPUT one of {string.Join(", ", bindings.Select(d => d.Name[BindingPrefix.Length..]))}";
 
+    static string? CheckWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null : $"\"{text}\" is not an http or https address";
+
     static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);
+
+    static SettingDefinition BaseUrl(string name, string defaultUrl, string description) =>
+        new(name, SettingKind.Text, 0, 0, 0, defaultUrl, description, CheckBaseUrl);
+
+    /// <summary>Empty, or an absolute http(s) address ending in "/" (requests are made by appending paths to it).</summary>
+    internal static string? CheckBaseUrl(string text)
+    {
+        if (text.Length == 0) return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || u.Host.Length == 0)
+            return $"\"{text}\" is not an http or https address";
+        if (!text.EndsWith('/')) return $"\"{text}\" must end in \"/\"";
+        if (u.Query.Length > 0 || u.Fragment.Length > 0 || text.Any(char.IsWhiteSpace)) return $"\"{text}\" must be a plain base address";
+        return null;
+    }
 
     // Binding texts use the input table's own form: sources joined by '|', e.g. "Key:A*-1|Key:D|PadAxis:LeftX".
     static SettingDefinition BindingOf(InputDefinition input) =>
