@@ -1,0 +1,95 @@
+// FrontendKit: the menu's calls into the services kit (adverts, analytics, cross-promotion, purchase buttons) and the
+// purchase handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance
+// is missing; until the kit is part of the build every call is a no-op with the call it stands for noted beside it.
+namespace Wavebreaker.Game;
+
+internal static class FrontendKit
+{
+    // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
+
+    /// <summary>Ad placement of the daily spin's rewarded video.</summary>
+    public const string RewardedLocation1 = "RewardedLocation1";
+
+    /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
+    public const string RewardedComplete = "incentivized_result_complete";
+
+    /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (result, callback name) when it ends.</summary>
+    public static void ShowRewardedVideo(string placement, Action<string, string> completed)
+    {
+        _ = placement; _ = completed;
+        // kit: OrvoAdsManager.Instance?.ShowRewardedVideo(PlaceholderName.<placement>, (a, b) => completed(a, b));
+    }
+
+    public static void LogShopEvent(string name)
+    {
+        _ = name;
+        // kit: OrvoAnalyticsManager.Instance?.LogEvent(name);
+    }
+
+    /// <summary>Points a real-money purchase button at a product and has it load the store's price into its label.</summary>
+    public static void SetPurchaseProduct(Component? purchaseButton, string productId)
+    {
+        _ = purchaseButton; _ = productId;
+        // kit: if (purchaseButton is OrvoIAPButton b) { b.productId = productId; b.StartCoroutine(b.LoadPrice()); }
+    }
+
+    /// <summary>Adds health kits through the purchase handler; false when it is not there.</summary>
+    public static bool PurchaseHealthKitsFromShop(int quantity)
+    {
+        _ = quantity;
+        // kit: InAppsHandling.Instance?.PurchaseHealthKits(quantity);
+        return false;
+    }
+
+    /// <summary>Marks every weapon bought through the purchase handler; false when it is not there.</summary>
+    public static bool UnlockAllWeaponsFromShop()
+    {
+        // kit: InAppsHandling.Instance?.UnlockAllWeapons();
+        return false;
+    }
+
+    /// <summary>The kit's sound switch: whether its sound channel is on (on while the kit is missing).</summary>
+    public static bool KitSoundOn()
+    {
+        // kit: return OrvoSoundManager.isSoundON();
+        return true;
+    }
+
+    /// <summary>The kit's music switch: whether its music channel is on (on while the kit is missing).</summary>
+    public static bool KitMusicOn()
+    {
+        // kit: return OrvoSoundManager.isMusicON();
+        return true;
+    }
+
+    public static void KitSetSoundValue(int value)
+    {
+        _ = value;
+        // kit: OrvoSoundManager.setSoundValue(value);
+    }
+
+    public static void KitSetMusicValue(int value)
+    {
+        _ = value;
+        // kit: OrvoSoundManager.setMusicValue(value);
+    }
+
+    public static void KitStopBgMusic()
+    {
+        // kit: OrvoSoundManager.Instance?.StopBgMusic();
+    }
+
+    public static void KitPlayBgMusic(string clipName)
+    {
+        _ = clipName;
+        // kit: OrvoSoundManager.Instance?.PlayBGMusic(clipName);
+    }
+
+    public static void KitPlayBtnClickSound()
+    {
+        // kit: OrvoSoundManager.Instance?.PlayBtnClickSound();
+    }
+
+    /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
+    public static void OpenMoreGames(string url) => Application.OpenURL(url);
+}
