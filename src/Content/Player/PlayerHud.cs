@@ -1,7 +1,9 @@
 // PlayerHud: the player's own part of the heads-up display — ammunition, grenade and health numbers,
 // the crosshair, the red hurt flash and the inventory panel's icons. Drawn under the match's HUD so its
 // pause and result panels cover it.
+using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
+using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Player;
 
@@ -15,6 +17,8 @@ public sealed class PlayerHud
     public required RectTransform inventoryPanel;
     public required Template icon;
 
+    static readonly Vector2 TextBox = new(240f, 44f);
+
     public static PlayerHud Build()
     {
         var root = new SceneObject("PlayerHud");
@@ -23,9 +27,7 @@ public sealed class PlayerHud
 
         var flash = Element(root, "DamageFlash");
         flash.Rect().Stretch();
-        var damage = flash.AddComponent<Image>();
-        damage.color = Color.clear;
-        damage.raycastTarget = false;
+        var damage = Picture(flash, null, Color.clear);
 
         var pain = Element(root, "PainFlash");
         pain.Rect().Stretch();
@@ -33,26 +35,15 @@ public sealed class PlayerHud
         painImage.color = new Color(0.6f, 0f, 0f, 0f);
         painImage.raycastTarget = false;
 
-        var aim = Element(root, "Crosshair");
-        var aimRect = aim.Rect();
-        aimRect.Anchor(0.5f, 0.5f);
-        aimRect.sizeDelta = new Vector2(28f, 28f);
-        var aimImage = aim.AddComponent<Image>();
-        aimImage.sprite = CrosshairSprite.Value;
-        aimImage.raycastTarget = false;
+        var aim = Group(root, "Crosshair", 0.5f, 0.5f, Vector2.Zero, new Vector2(28f, 28f));
+        var aimImage = Picture(aim, CrosshairSprite.Value, Color.white);
 
-        var ammo = Label(root, "AmmoText", 1f, 0f, new Vector2(-40f, 40f), 34, TextAnchor.LowerRight);
-        var grenades = Label(root, "GrenadeText", 1f, 0f, new Vector2(-40f, 90f), 24, TextAnchor.LowerRight);
-        var caption = Label(root, "GrenadeCaption", 1f, 0f, new Vector2(-72f, 92f), 16, TextAnchor.LowerRight);
-        caption.text = "GRENADES";
-        caption.color = new Color(0.85f, 0.85f, 0.8f, 0.9f);
-        var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), 34, TextAnchor.LowerLeft);
+        var ammo = Label(root, "AmmoText", 1f, 0f, new Vector2(-40f, 40f), TextBox, 34, TextAnchor.LowerRight, "", UiPalette.Foreground);
+        var grenades = Label(root, "GrenadeText", 1f, 0f, new Vector2(-40f, 90f), TextBox, 24, TextAnchor.LowerRight, "", UiPalette.Foreground);
+        Label(root, "GrenadeCaption", 1f, 0f, new Vector2(-72f, 92f), TextBox, 16, TextAnchor.LowerRight, "GRENADES", UiPalette.Caption);
+        var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), TextBox, 34, TextAnchor.LowerLeft, "", UiPalette.Foreground);
 
-        var panel = Element(root, "InventoryPanel");
-        var panelRect = panel.Rect();
-        panelRect.Anchor(0.5f, 0.5f);
-        panelRect.anchoredPosition = new Vector2(160f, 80f);
-        panelRect.sizeDelta = new Vector2(10f, 10f);
+        var panelRect = Group(root, "InventoryPanel", 0.5f, 0.5f, new Vector2(160f, 80f), new Vector2(10f, 10f)).Rect();
 
         var icon = new Template("WeaponIcon", o =>
         {
@@ -83,29 +74,6 @@ public sealed class PlayerHud
         inventory.AIM = crosshair;
         inventory.mycanvas = inventoryPanel;
         inventory.weaponspriteprefab = icon;
-    }
-
-    static SceneObject Element(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.Rect();
-        return o;
-    }
-
-    static Text Label(SceneObject parent, string name, float ax, float ay, Vector2 at, int size, TextAnchor align)
-    {
-        var o = Element(parent, name);
-        var r = o.Rect();
-        r.Anchor(ax, ay);
-        r.anchoredPosition = at;
-        r.sizeDelta = new Vector2(240f, 44f);
-        var t = o.AddComponent<Text>();
-        t.fontSize = size;
-        t.alignment = align;
-        t.outline = true;
-        t.wrap = false;
-        return t;
     }
 
     // Four short bars around a gap: white, so the shot caster's colour shows as it is.

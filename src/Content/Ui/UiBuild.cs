@@ -1,13 +1,11 @@
-// UiBuild: makers of ready-styled widgets for the scene builders — canvas, panel, text, button, toggle,
-// slider, input field and scroll list — each a small tree of scene objects with the usual children.
-// Positions are in canvas reference units (1280x720), y up, relative to the chosen anchor of the parent.
+// UiBuild: the one widget kit of the game — boxes, covers, labels, pictures, bars, buttons, toggles, sliders,
+// input fields and scroll lists, each a small tree of scene objects styled with UiPalette. The match HUD, the
+// player HUD and every menu build with it. Positions are in canvas reference units (1280x720), y up, relative
+// to the chosen anchor point of the parent, which is also the widget's pivot.
 namespace Wavebreaker.Content.Ui;
 
 public static class UiBuild
 {
-    public static readonly Color Ink = new(0.12f, 0.13f, 0.16f);
-    public static readonly Color Accent = new(1f, 0.72f, 0.15f);
-
     /// <summary>Gives an image a sprite, slicing it when the sprite has rounded corners.</summary>
     public static Image Use(this Image img, Sprite? sprite)
     {
@@ -16,157 +14,203 @@ public static class UiBuild
         return img;
     }
 
-    public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
+    /// <summary>A root canvas (under <paramref name="parent"/> when given).</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0, SceneObject? parent = null)
     {
-        var c = new SceneObject(name).AddComponent<Canvas>();
+        var o = new SceneObject(name);
+        if (parent != null) o.transform.SetParent(parent.transform, false);
+        var c = o.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
         return c;
     }
 
-    /// <summary>A child with a layout box: anchored at (ax, ay) of the parent (0..1), pivot the same point.</summary>
-    public static RectTransform Box(string name, Transform parent, float ax, float ay, Vector2 position, Vector2 size)
+    /// <summary>An empty child with a layout box.</summary>
+    public static SceneObject Element(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
+        o.transform.SetParent(parent.transform, false);
+        o.Rect();
+        return o;
+    }
+
+    /// <summary>Anchors (and pivots) a box at a point of its parent (0..1), at an offset, with a size.</summary>
+    public static void Place(SceneObject o, float ax, float ay, Vector2 at, Vector2 size)
+    {
         var r = o.Rect();
         r.Anchor(ax, ay);
-        r.anchoredPosition = position;
+        r.anchoredPosition = at;
         r.sizeDelta = size;
-        return r;
     }
 
-    public static Image Panel(string name, Transform parent, float ax, float ay, Vector2 position, Vector2 size, Sprite? sprite = null, Color? color = null)
+    /// <summary>An empty placed child, for grouping.</summary>
+    public static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size)
     {
-        var img = Box(name, parent, ax, ay, position, size).sceneObject.AddComponent<Image>();
-        img.Use(sprite ?? UiSprites.Panel);
-        img.color = color ?? Color.white;
-        return img;
+        var o = Element(parent, name);
+        Place(o, ax, ay, at, size);
+        return o;
     }
 
-    /// <summary>A full-window panel that swallows clicks to what lies under it.</summary>
-    public static Image Blocker(Transform parent, Color tint)
+    /// <summary>A coloured box with rounded corners that lets the pointer through.</summary>
+    public static SceneObject Box(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, Color color)
     {
-        var o = new SceneObject("Blocker");
-        o.transform.SetParent(parent, false);
+        var o = Group(parent, name, ax, ay, at, size);
+        var image = o.AddComponent<Image>().Use(UiSprites.Panel);
+        image.color = color;
+        image.raycastTarget = false;
+        return o;
+    }
+
+    /// <summary>A whole-screen panel that takes the pointer, so nothing under it can be pressed.</summary>
+    public static SceneObject Cover(SceneObject parent, string name, Color color)
+    {
+        var o = Element(parent, name);
         o.Rect().Stretch();
-        var img = o.AddComponent<Image>();
-        img.color = tint;
-        return img;
+        o.AddComponent<Image>().color = color;
+        return o;
     }
 
-    public static Text Label(string name, Transform parent, string text, float ax, float ay, Vector2 position, Vector2 size,
-        int fontSize = 24, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool outline = false, bool bold = false)
+    /// <summary>A one-line outlined label.</summary>
+    public static Text Label(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, int fontSize,
+        TextAnchor align, string text, Color color)
     {
-        var t = Box(name, parent, ax, ay, position, size).sceneObject.AddComponent<Text>();
-        t.text = text; t.fontSize = fontSize; t.alignment = align; t.color = color ?? Color.white; t.outline = outline;
-        if (bold) t.fontStyle = FontStyle.Bold;
+        var o = Group(parent, name, ax, ay, at, size);
+        var t = o.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = align;
+        t.color = color;
+        t.outline = true;
+        t.wrap = false;
         return t;
     }
 
-    /// <summary>A text that fills its parent, with an inset.</summary>
-    public static Text Fill(Transform parent, string text, int fontSize, TextAnchor align, Color color, float inset = 8f)
+    /// <summary>A text that fills its parent, with an inset; wraps.</summary>
+    public static Text Fill(SceneObject parent, string text, int fontSize, TextAnchor align, Color color, float inset = 8f, string name = "Text")
     {
-        var o = new SceneObject("Text");
-        o.transform.SetParent(parent, false);
+        var o = Element(parent, name);
         o.Rect().Stretch(inset);
         var t = o.AddComponent<Text>();
         t.text = text; t.fontSize = fontSize; t.alignment = align; t.color = color;
         return t;
     }
 
-    public static Button Button(string name, Transform parent, string label, float ax, float ay, Vector2 position, Vector2 size,
-        Action? onClick = null, Sprite? sprite = null, int fontSize = 24)
+    /// <summary>An image on an existing element that does not take the pointer.</summary>
+    public static Image Picture(SceneObject o, Sprite? sprite, Color color)
     {
-        var r = Box(name, parent, ax, ay, position, size);
-        var img = r.sceneObject.AddComponent<Image>();
-        img.Use(sprite ?? UiSprites.Button);
-        var b = r.sceneObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        b.colors.highlightedColor = new Color(1f, 0.95f, 0.8f);
-        b.colors.pressedColor = new Color(0.75f, 0.72f, 0.65f);
-        if (label.Length > 0) Fill(r.transform, label, fontSize, TextAnchor.MiddleCenter, Ink, 4f).fontStyle = FontStyle.Bold;
-        if (onClick != null) b.onClick.AddListener(onClick);
-        return b;
+        var image = o.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
     }
 
-    public static Toggle Toggle(string name, Transform parent, string label, float ax, float ay, Vector2 position, bool on = true)
+    /// <summary>A placed picture.</summary>
+    public static Image Picture(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, Sprite? sprite, Color color) =>
+        Picture(Group(parent, name, ax, ay, at, size), sprite, color);
+
+    /// <summary>A bar image that fills from the left by <paramref name="fill"/> (0..1).</summary>
+    public static Image FilledImage(SceneObject o, Color color, float fill)
     {
-        var r = Box(name, parent, ax, ay, position, new Vector2(260, 40));
-        var back = r.sceneObject.AddComponent<Image>();
+        var image = Picture(o, null, color);
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Horizontal;
+        image.fillAmount = fill;
+        return image;
+    }
+
+    /// <summary>A button with a centred label child named "Label".</summary>
+    public static Button Button(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, string label, int fontSize,
+        Action? onClick, Color? color = null, Sprite? sprite = null)
+    {
+        var o = Group(parent, name, ax, ay, at, size);
+        o.AddComponent<Image>().Use(sprite ?? UiSprites.Button).color = color ?? UiPalette.ButtonFace;
+        var button = o.AddComponent<Button>();
+        if (onClick != null) button.onClick.AddListener(onClick);
+        Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, label, UiPalette.Foreground);
+        return button;
+    }
+
+    /// <summary>A tick box with a label to its right; the whole row takes the pointer.</summary>
+    public static Toggle Toggle(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, string label, int fontSize, bool on = true)
+    {
+        var o = Group(parent, name, ax, ay, at, size);
+        var back = o.AddComponent<Image>();
         back.color = Color.clear; // takes the pointer over the label too
-        var t = r.sceneObject.AddComponent<Toggle>();
-        var off = Box("Box", r.transform, 0, 0.5f, Vector2.Zero, new Vector2(40, 40)).sceneObject.AddComponent<Image>();
-        off.sprite = UiSprites.TickOff;
-        var tick = Box("Tick", off.transform, 0.5f, 0.5f, Vector2.Zero, new Vector2(40, 40)).sceneObject.AddComponent<Image>();
-        tick.sprite = UiSprites.TickOn;
-        tick.raycastTarget = false;
+        var t = o.AddComponent<Toggle>();
+        float box = size.Y;
+        var off = Picture(o, "Box", 0f, 0.5f, Vector2.Zero, new Vector2(box, box), UiSprites.TickOff, Color.white);
+        var tick = Picture(off.sceneObject, "Tick", 0.5f, 0.5f, Vector2.Zero, new Vector2(box, box), UiSprites.TickOn, Color.white);
         t.targetGraphic = off;
         t.graphic = tick;
-        Label("Label", r.transform, label, 0, 0.5f, new Vector2(52, 0), new Vector2(208, 40), 22, TextAnchor.MiddleLeft);
+        Label(o, "Label", 0f, 0.5f, new Vector2(box + 12f, 0f), new Vector2(size.X - box - 12f, size.Y), fontSize, TextAnchor.MiddleLeft, label, UiPalette.Foreground);
         t.SetIsOnWithoutNotify(on);
         return t;
     }
 
-    public static Slider Slider(string name, Transform parent, float ax, float ay, Vector2 position, float width, float min, float max, float value, bool whole = false)
+    /// <summary>A horizontal slider: a dark track, an accent fill and a white handle.</summary>
+    public static Slider Slider(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, float min, float max, float value, bool whole = false)
     {
-        var r = Box(name, parent, ax, ay, position, new Vector2(width, 36));
-        var hit = r.sceneObject.AddComponent<Image>();
-        hit.color = Color.clear;
-        var s = r.sceneObject.AddComponent<Slider>();
-        var track = Box("Track", r.transform, 0.5f, 0.5f, Vector2.Zero, new Vector2(width - 24, 12));
-        var trackImg = track.sceneObject.AddComponent<Image>();
-        trackImg.Use(UiSprites.Get("bar")); trackImg.color = new Color(0.25f, 0.27f, 0.32f);
-        var fill = Box("Fill", track.transform, 0, 0, Vector2.Zero, Vector2.Zero);
-        fill.anchorMin = Vector2.Zero; fill.anchorMax = new Vector2(0, 1); fill.pivot = new Vector2(0, 0.5f);
-        var fillImg = fill.sceneObject.AddComponent<Image>();
-        fillImg.Use(UiSprites.Get("bar")); fillImg.color = Accent; fillImg.raycastTarget = false;
-        var handle = Box("Handle", track.transform, 0, 0.5f, Vector2.Zero, new Vector2(30, 30));
-        handle.pivot = new Vector2(0.5f, 0.5f);
-        var knob = handle.sceneObject.AddComponent<Image>();
-        knob.sprite = UiSprites.Get("button_round");
-        s.fillRect = fill; s.handleRect = handle; s.targetGraphic = knob;
-        s.minValue = min; s.maxValue = max; s.wholeNumbers = whole;
-        s.SetValueWithoutNotify(value);
-        return s;
+        var o = Group(parent, name, ax, ay, at, size);
+        o.AddComponent<Image>().color = UiPalette.Track;
+        var fill = Element(o, "Fill");
+        fill.Rect().Stretch(4f);
+        Picture(fill, null, UiPalette.Accent);
+        var handle = Element(o, "Handle");
+        handle.Rect().sizeDelta = new Vector2(22f, size.Y + 10f);
+        Picture(handle, null, Color.white);
+        var slider = o.AddComponent<Slider>();
+        slider.fillRect = fill.Rect();
+        slider.handleRect = handle.Rect();
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.wholeNumbers = whole;
+        slider.SetValueWithoutNotify(value);
+        return slider;
     }
 
-    public static InputField InputField(string name, Transform parent, float ax, float ay, Vector2 position, Vector2 size, string placeholder = "", int limit = 0)
+    /// <summary>A light one-line text field with an italic placeholder; <paramref name="limit"/> 0 is no limit.</summary>
+    public static InputField InputField(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, int fontSize,
+        string placeholder = "", int limit = 0)
     {
-        var r = Box(name, parent, ax, ay, position, size);
-        var back = r.sceneObject.AddComponent<Image>();
-        back.Use(UiSprites.Get("panel_light"));
-        var f = r.sceneObject.AddComponent<InputField>();
+        var o = Group(parent, name, ax, ay, at, size);
+        var back = o.AddComponent<Image>().Use(UiSprites.Get("panel_light"));
+        var f = o.AddComponent<InputField>();
         f.targetGraphic = back;
         f.characterLimit = limit;
-        f.textComponent = Fill(r.transform, "", 24, TextAnchor.MiddleLeft, Ink, 12f);
-        var ph = Fill(r.transform, placeholder, 24, TextAnchor.MiddleLeft, new Color(0.5f, 0.5f, 0.55f), 12f);
+        f.textComponent = Fill(o, "", fontSize, TextAnchor.MiddleLeft, UiPalette.Ink, 12f);
+        f.textComponent.wrap = false;
+        var ph = Fill(o, placeholder, fontSize, TextAnchor.MiddleLeft, UiPalette.Placeholder, 12f, "Placeholder");
         ph.fontStyle = FontStyle.Italic;
+        ph.wrap = false;
         f.placeholder = ph;
         return f;
     }
 
-    /// <summary>A vertical list: rows go under the returned content, top down, each <paramref name="rowHeight"/> tall.</summary>
-    public static ScrollRect ScrollList(string name, Transform parent, float ax, float ay, Vector2 position, Vector2 size, out RectTransform content)
+    /// <summary>A clipped vertical list: add rows under <paramref name="content"/> with <see cref="Row"/>.</summary>
+    public static ScrollRect ScrollList(SceneObject parent, string name, float ax, float ay, Vector2 at, Vector2 size, Color back, out RectTransform content)
     {
-        var r = Box(name, parent, ax, ay, position, size);
-        var back = r.sceneObject.AddComponent<Image>();
-        back.Use(UiSprites.Panel); back.color = new Color(1, 1, 1, 0.6f);
-        r.sceneObject.AddComponent<RectMask>();
-        var sr = r.sceneObject.AddComponent<ScrollRect>();
-        content = Box("Content", r.transform, 0, 1, Vector2.Zero, new Vector2(size.X, 0));
+        var o = Group(parent, name, ax, ay, at, size);
+        o.AddComponent<Image>().Use(UiSprites.Panel).color = back;
+        o.AddComponent<RectMask>();
+        var sr = o.AddComponent<ScrollRect>();
+        var c = Element(o, "Content");
+        content = c.Rect();
         content.anchorMin = new Vector2(0, 1); content.anchorMax = new Vector2(1, 1); content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = new Vector2(0, 0);
+        content.anchoredPosition = Vector2.Zero;
+        content.sizeDelta = Vector2.Zero;
         sr.content = content;
         return sr;
     }
 
     /// <summary>Adds a row at the bottom of a list's content and grows the content to hold it.</summary>
-    public static RectTransform Row(RectTransform content, float rowHeight, string name = "Row")
+    public static SceneObject Row(RectTransform content, float rowHeight, string name = "Row")
     {
         int index = content.transform.childCount;
-        var row = Box(name, content.transform, 0, 1, new Vector2(0, -index * rowHeight), new Vector2(0, rowHeight));
-        row.anchorMin = new Vector2(0, 1); row.anchorMax = new Vector2(1, 1); row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(-8, rowHeight - 4);
+        var row = Element(content.sceneObject, name);
+        var r = row.Rect();
+        r.anchorMin = new Vector2(0, 1); r.anchorMax = new Vector2(1, 1); r.pivot = new Vector2(0.5f, 1);
+        r.anchoredPosition = new Vector2(0, -index * rowHeight);
+        r.sizeDelta = new Vector2(-8, rowHeight - 4);
         content.sizeDelta = new Vector2(content.sizeDelta.X, (index + 1) * rowHeight);
         return row;
     }

@@ -66,9 +66,22 @@ public static class Screen
     public static int sleepTimeout;
 }
 
+/// <summary>The pointer as the running engine wants it; each engine keeps its own, so tests start from a free cursor.</summary>
 public static class Cursor
 {
+    static CursorLockMode spareLock = CursorLockMode.None;
+    static bool spareVisible = true;
+
     /// <summary>Locked captures the pointer for mouse look; the window backend applies it each frame.</summary>
-    public static CursorLockMode lockState = CursorLockMode.None;
-    public static bool visible = true;
+    public static CursorLockMode lockState
+    {
+        get => Engine.CurrentOrNull?.cursorLockState ?? spareLock;
+        set { if (Engine.CurrentOrNull is { } e) e.cursorLockState = value; else spareLock = value; }
+    }
+
+    public static bool visible
+    {
+        get => Engine.CurrentOrNull?.cursorVisible ?? spareVisible;
+        set { if (Engine.CurrentOrNull is { } e) e.cursorVisible = value; else spareVisible = value; }
+    }
 }

@@ -50,6 +50,9 @@ public sealed class Engine : IDisposable
     public bool headless = true;
     public bool quitRequested { get; internal set; }
     public bool isFocused { get; private set; } = true;
+    /// <summary>What the game asks of the pointer (see <see cref="Cursor"/>); the window backend applies it.</summary>
+    public CursorLockMode cursorLockState = CursorLockMode.None;
+    public bool cursorVisible = true;
     /// <summary>Told about every callback and stage of the frame; null (the default) costs nothing.</summary>
     public IFrameProfiler? profiler;
 
@@ -390,6 +393,7 @@ public sealed class Engine : IDisposable
     {
         if (isFocused == focused) return;
         isFocused = focused;
+        input.SetFocused(focused);
         foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationFocus(focused));
         foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationPause(!focused));
     }

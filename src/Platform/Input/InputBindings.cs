@@ -109,6 +109,12 @@ public sealed class InputBindings
     public static readonly string[] GameInputs =
         { "Fire1", "Reload", "ThrowGrenade", "Melee", "Aim", "Inventory", "Horizontal", "Vertical", "Crouch", "Jump", "Mouse X", "Mouse Y" };
 
+    /// <summary>The HUD's buttons as keys: the desktop player needs no on-screen button to reach them.</summary>
+    public static readonly string[] HudActions = { "UseHealthKit", "ToggleAutoFire", "SwitchWeapon", "WeaponPicker", "Pause" };
+
+    /// <summary>Inputs that still work while a menu holds the game's inputs back.</summary>
+    public static readonly HashSet<string> MenuInputs = new(StringComparer.Ordinal) { "Pause", "Cancel", "Submit" };
+
     readonly Dictionary<string, InputDefinition> byName = new();
     public IEnumerable<InputDefinition> All => byName.Values;
 
@@ -136,6 +142,11 @@ public sealed class InputBindings
         Add("Mouse X", new InputSource(InputSourceKind.MouseX, 0, 0.1f), InputSource.PadAxis(GamepadAxis.RightX, 1.5f));
         Add("Mouse Y", new InputSource(InputSourceKind.MouseY, 0, -0.1f), InputSource.PadAxis(GamepadAxis.RightY, -1.5f));
         Add("Mouse ScrollWheel", new InputSource(InputSourceKind.Wheel, 0));
+        Add("UseHealthKit", InputSource.Key(KeyCode.H), InputSource.Pad(GamepadButton.DpadUp));
+        Add("ToggleAutoFire", InputSource.Key(KeyCode.F), InputSource.Pad(GamepadButton.DpadDown));
+        Add("SwitchWeapon", InputSource.Key(KeyCode.Q), InputSource.Pad(GamepadButton.DpadRight));
+        Add("WeaponPicker", InputSource.Key(KeyCode.B), InputSource.Pad(GamepadButton.DpadLeft));
+        Add("Pause", InputSource.Key(KeyCode.Escape), InputSource.Pad(GamepadButton.Start));
         Add("Cancel", InputSource.Key(KeyCode.Escape), InputSource.Pad(GamepadButton.Start));
         Add("Submit", InputSource.Key(KeyCode.Return), InputSource.Pad(GamepadButton.South));
         Add("Run", InputSource.Key(KeyCode.LeftShift), InputSource.Pad(GamepadButton.LeftStick));

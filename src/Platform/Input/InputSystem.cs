@@ -1,4 +1,6 @@
-// InputSystem: samples every device once a frame and turns raw state into named buttons and axes.
+// InputSystem: samples every device once a frame and turns raw state into named buttons and axes. A mouse press
+// that lands on the interface belongs to it until released and never reaches the named inputs; while the window
+// is in the background nothing reaches them, and what was held when it came back counts only once let go.
 namespace Wavebreaker.Platform;
 
 public sealed class InputSystem
@@ -15,6 +17,20 @@ public sealed class InputSystem
     readonly HashSet<string> reportedUnknown = new();
     InputDeviceState cur = new(), prev = new();
     InputBindings bindings;
+    // presses the interface took (mouse buttons), and sources held when focus came back; both last until released
+    readonly bool[] claimedMouse = new bool[3];
+    readonly InputDeviceState stale = new();
+    readonly HashSet<string> staleVirtual = new();
+    bool focused = true, refocused;
+
+    /// <summary>Whether a press at a window pixel lands on the interface; set by the interface system.</summary>
+    public Func<Vector2, bool>? pointerOverUi;
+
+    /// <summary>
+    /// While true the game's own inputs (movement, look, fire, the HUD actions) read as released; the pause and
+    /// menu inputs ("Pause", "Cancel", "Submit") still work. Set while a menu or modal panel has the player.
+    /// </summary>
+    public bool gameInputBlocked;
 
     /// <summary>Always present; tests, on-screen controls and the bot drive it.</summary>
     public readonly VirtualInputDevice virtualDevice = new();
@@ -44,6 +60,17 @@ public sealed class InputSystem
 
     public InputDeviceState state => cur;
 
+    /// <summary>True while the mouse button's press belongs to the interface.</summary>
+    public bool IsClaimedByUi(MouseButton b) => claimedMouse[(int)b];
+
+    /// <summary>The window lost or regained focus (the engine calls this).</summary>
+    public void SetFocused(bool value)
+    {
+        if (focused == value) return;
+        focused = value;
+        if (value) refocused = true;
+    }
+
     /// <summary>Frame step 1: read every device and update the named inputs.</summary>
     public void Sample(float dt)
     {
@@ -52,22 +79,54 @@ public sealed class InputSystem
         cur.Clear();
         cur.mousePosition = lastPointer;
         foreach (var d in devices) d.Read(cur);
+        if (!focused)
+        {
+            // in the background: the pointer stays where it was and nothing is pressed or moved
+            cur.Clear();
+            cur.mousePosition = lastPointer;
+        }
+        else if (refocused)
+        {
+            refocused = false;
+            stale.CopyFrom(cur);
+            staleVirtual.Clear();
+            foreach (var n in named.Values) if (virtualDevice.Button(n.def.name)) staleVirtual.Add(n.def.name);
+        }
+        ClaimPresses();
         foreach (var n in named.Values) Evaluate(n, dt);
     }
+
+    void ClaimPresses()
+    {
+        for (int b = 0; b < claimedMouse.Length; b++)
+        {
+            if (!cur.mouseButtons[b]) { claimedMouse[b] = false; continue; }
+            if (!prev.mouseButtons[b]) claimedMouse[b] = pointerOverUi?.Invoke(cur.mousePosition) == true;
+        }
+        for (int i = 0; i < stale.keys.Length; i++) stale.keys[i] &= cur.keys[i];
+        for (int i = 0; i < stale.mouseButtons.Length; i++) stale.mouseButtons[i] &= cur.mouseButtons[i];
+        for (int i = 0; i < stale.padButtons.Length; i++) stale.padButtons[i] &= cur.padButtons[i];
+        for (int i = 0; i < stale.padAxes.Length; i++) if (MathF.Abs(cur.padAxes[i]) < 0.19f) stale.padAxes[i] = 0f;
+        if (staleVirtual.Count > 0) staleVirtual.RemoveWhere(n => !virtualDevice.Button(n));
+    }
+
+    bool Blocked(InputDefinition d) => !focused || (gameInputBlocked && !InputBindings.MenuInputs.Contains(d.name));
 
     void Evaluate(Named n, float dt)
     {
         var d = n.def;
         float sum = 0f;
         bool held = false;
+        bool blocked = Blocked(d);
         foreach (var s in d.sources)
         {
+            if (blocked) break;
             float v = s.kind switch
             {
-                InputSourceKind.Key => cur.keys[s.code] ? 1f : 0f,
-                InputSourceKind.MouseButton => cur.mouseButtons[s.code] ? 1f : 0f,
-                InputSourceKind.PadButton => cur.padButtons[s.code] ? 1f : 0f,
-                InputSourceKind.PadAxis => MathF.Abs(cur.padAxes[s.code]) < d.deadZone ? 0f : cur.padAxes[s.code],
+                InputSourceKind.Key => cur.keys[s.code] && !stale.keys[s.code] ? 1f : 0f,
+                InputSourceKind.MouseButton => cur.mouseButtons[s.code] && !claimedMouse[s.code] && !stale.mouseButtons[s.code] ? 1f : 0f,
+                InputSourceKind.PadButton => cur.padButtons[s.code] && !stale.padButtons[s.code] ? 1f : 0f,
+                InputSourceKind.PadAxis => MathF.Abs(cur.padAxes[s.code]) < d.deadZone || stale.padAxes[s.code] != 0f ? 0f : cur.padAxes[s.code],
                 InputSourceKind.MouseX => cur.mouseDelta.X,
                 InputSourceKind.MouseY => cur.mouseDelta.Y,
                 InputSourceKind.Wheel => cur.wheel,
@@ -77,9 +136,9 @@ public sealed class InputSystem
             if (s.kind == InputSourceKind.PadAxis && MathF.Abs(v) > 0.5f) held = true;
             sum += v * s.scale;
         }
-        float virt = virtualDevice.Axis(d.name);
+        float virt = blocked ? 0f : virtualDevice.Axis(d.name);
         sum += virt;
-        held |= virtualDevice.Button(d.name) || MathF.Abs(virt) > 0.5f;
+        held |= !blocked && (virtualDevice.Button(d.name) && !staleVirtual.Contains(d.name) || MathF.Abs(virt) > 0.5f);
         if (!d.isPointer) sum = Math.Clamp(sum, -1f, 1f);
 
         n.wasHeld = n.held;

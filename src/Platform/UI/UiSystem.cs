@@ -1,6 +1,8 @@
 // UiSystem: the per-engine interface service. Once a frame (after Update) it finds the topmost
 // graphic under the pointer, routes hover, press, click, drag and wheel to the widget that owns it,
 // and feeds keys to the focused input field. It also builds the flat list the desktop drawer paints.
+// A press that lands on a graphic taking the pointer is the interface's: the input system is told, so the
+// press never reaches "Fire1" or "Aim". While the cursor is captured for mouse look the pointer is nowhere.
 namespace Wavebreaker.Platform;
 
 public enum UiDrawKind { Image, Text }
@@ -38,7 +40,16 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Pixels the pointer may move while held before a press becomes a drag.</summary>
     public float dragThreshold = 8f;
 
-    UiSystem(Engine e) { engine = e; }
+    UiSystem(Engine e)
+    {
+        engine = e;
+        e.input.pointerOverUi = PointerTakenAt;
+    }
+
+    /// <summary>True when a press at this window pixel belongs to the interface.</summary>
+    bool PointerTakenAt(Vector2 screen) => !IsCursorCaptured() && Raycast(screen) != null;
+
+    static bool IsCursorCaptured() => Cursor.lockState == CursorLockMode.Locked;
 
     public static UiSystem For(Engine e) => e.GetService(static x => new UiSystem(x));
 
@@ -72,7 +83,7 @@ public sealed class UiSystem : IEngineSystem
         Vector2 pos = input.mousePosition;
         Vector2 delta = pos - lastPointer;
         lastPointer = pos;
-        pointerGraphic = Raycast(pos);
+        pointerGraphic = IsCursorCaptured() ? null : Raycast(pos);
         var target = Owner(pointerGraphic);
 
         if (target != hovered)

@@ -1,0 +1,47 @@
+// RaylibImageDecoder: PNG and JPEG decoding for downloaded pictures through raylib's image loader, which
+// needs no window. Installed into ImageDecoding when this assembly loads.
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Wavebreaker.Platform.Desktop;
+
+public sealed class RaylibImageDecoder : IImageDecoder
+{
+#pragma warning disable CA2255 // the desktop backends plug in when this assembly loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => Install();
+
+    /// <summary>Makes raylib the decoder of downloaded pictures (idempotent).</summary>
+    public static void Install()
+    {
+        if (ImageDecoding.decoder is not RaylibImageDecoder) ImageDecoding.decoder = new RaylibImageDecoder();
+    }
+
+    public unsafe Wavebreaker.Platform.Texture2D? Decode(byte[] data, ImageFormatKind format, out string error)
+    {
+        string ext = format == ImageFormatKind.Png ? ".png" : ".jpg";
+        Raylib_cs.Image img = LoadImageFromMemory(ext, data);
+        try
+        {
+            if (!IsImageValid(img) || img.Width <= 0 || img.Height <= 0)
+            {
+                error = $"{format} image could not be decoded";
+                return null;
+            }
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var tex = new Wavebreaker.Platform.Texture2D(img.Width, img.Height);
+            int n = img.Width * img.Height;
+            var src = new ReadOnlySpan<Color32>(img.Data, n);
+            src.CopyTo(tex.pixels);
+            tex.Apply();
+            error = "";
+            return tex;
+        }
+        finally
+        {
+            UnloadImage(img);
+        }
+    }
+}
