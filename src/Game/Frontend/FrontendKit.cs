@@ -33,6 +33,19 @@ internal static class FrontendKit
         // kit: if (purchaseButton is OrvoIAPButton b) { b.productId = productId; b.StartCoroutine(b.LoadPrice()); }
     }
 
+    /// <summary>Product ids of the real-money packs (a weapon's product id is its sku).</summary>
+    public const string HealthKitsProduct = "health_kits_5", UnlockAllProduct = "unlock_all_weapons", RareSpinProduct = "rare_spin";
+
+    /// <summary>
+    /// Starts a real-money purchase; <paramref name="succeeded"/> runs when the store confirms it. Nothing is granted
+    /// here: while the kit is missing no purchase completes.
+    /// </summary>
+    public static void BuyProduct(string productId, Action succeeded, Action? failed = null)
+    {
+        _ = productId; _ = succeeded; _ = failed;
+        // kit: OrvoIAPManager.Instance?.BuyProductID(productId) with OrvoIAPListener's success and failure for it.
+    }
+
     /// <summary>Adds health kits through the purchase handler; false when it is not there.</summary>
     public static bool PurchaseHealthKitsFromShop(int quantity)
     {

@@ -123,6 +123,17 @@ public class WeaponSelection : Component
         LogPurchase(item);
     }
 
+    /// <summary>The real-money buy button: asks the store for the shown item; the sale completes in <see cref="BuyWeaponInApp"/>.</summary>
+    public void StartInAppPurchase()
+    {
+        SoundManager.Instance?.PlayBtnClickSound();
+        if (Current is { } item) FrontendKit.BuyProduct(item.sku, BuyWeaponInApp, () => Menu("InAppFailed"));
+    }
+
+    public void StartHealthKitPurchase() => FrontendKit.BuyProduct(FrontendKit.HealthKitsProduct, AddHealthKits, () => Menu("InAppFailed"));
+
+    public void StartUnlockAllPurchase() => FrontendKit.BuyProduct(FrontendKit.UnlockAllProduct, UnlockWeapons, () => Menu("InAppFailed"));
+
     /// <summary>A completed real-money purchase of the shown item.</summary>
     public void BuyWeaponInApp()
     {

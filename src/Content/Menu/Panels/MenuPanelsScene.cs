@@ -7,7 +7,7 @@ namespace Wavebreaker.Content.Menu.Panels;
 [SceneBuilder("MenuPanels", 92)]
 public static class MenuPanelsScene
 {
-    public const float SecondsEach = 4f;
+    public const float SecondsEach = 6f;
 
     public static void Build(Scene scene)
     {

@@ -58,14 +58,14 @@ public static class StorePanel
         shop.buyButtonViaCash = UiBuild.Button(card, "BuyWithCash", 0.5f, 1f, new Vector2(0f, -300f), new Vector2(320f, 56f), "BUY WITH CASH", 24,
             shop.BuyWeapon, UiPalette.Good.WithAlpha(0.9f));
         shop.buyButtonViaInApp = UiBuild.Button(card, "BuyInApp", 0.5f, 1f, new Vector2(0f, -366f), new Vector2(320f, 56f), "BUY (STORE)", 24,
-            shop.BuyWeaponInApp);
+            shop.StartInAppPurchase);
         var owned = UiBuild.Label(card, "Owned", 0.5f, 1f, new Vector2(0f, -330f), new Vector2(320f, 40f), 24, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
         var mark = card.AddComponent<OwnedMark>();
         (mark.label, mark.buyButton) = (owned, shop.buyButtonViaCash.sceneObject);
 
         // the packs sold for real money
-        UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "+5 HEALTH KITS", 18, shop.AddHealthKits);
-        UiBuild.Button(card, "UnlockAll", 1f, 0f, new Vector2(-20f, 20f), new Vector2(192f, 48f), "UNLOCK ALL", 18, shop.UnlockWeapons);
+        UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "+5 HEALTH KITS", 18, shop.StartHealthKitPurchase);
+        UiBuild.Button(card, "UnlockAll", 1f, 0f, new Vector2(-20f, 20f), new Vector2(192f, 48f), "UNLOCK ALL", 18, shop.StartUnlockAllPurchase);
 
         BuildStage(root, shop, weapons, buildModel);
         return root;
