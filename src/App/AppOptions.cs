@@ -4,6 +4,8 @@ namespace Wavebreaker.App;
 public sealed class AppOptions
 {
     public string scene = "Boot";
+    /// <summary>--scene was given; without it a bot asked to play a map starts in that map's scene.</summary>
+    public bool sceneGiven;
     public int? mode, map, level;
     public bool headless;
     public int? frames;

@@ -24,6 +24,9 @@ public static class CommandLine
 
     public const int MapCount = 3;
 
+    /// <summary>The window's range is the settings registry's, so the command line and the settings agree.</summary>
+    static (int min, int max) WindowRange(SettingDefinition d) => ((int)d.Min, (int)d.Max);
+
     /// <summary>The options, or null and the reason when the command line is wrong.</summary>
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -63,6 +66,7 @@ public static class CommandLine
             {
                 case "--scene":
                     o.scene = Value();
+                    o.sceneGiven = true;
                     if (error == null && string.IsNullOrWhiteSpace(o.scene)) error = "--scene needs a scene name";
                     break;
                 case "--mode":
@@ -99,8 +103,8 @@ public static class CommandLine
                 case "--seed": o.seed = Int(int.MinValue, int.MaxValue, "a whole number"); break;
                 case "--fullscreen": Flag(); o.fullscreen = true; break;
                 case "--windowed": Flag(); o.fullscreen = false; break;
-                case "--width": o.width = Int(320, 16384, "a width in pixels"); break;
-                case "--height": o.height = Int(200, 16384, "a height in pixels"); break;
+                case "--width": o.width = Int(WindowRange(SettingsRegistry.WindowWidth).min, WindowRange(SettingsRegistry.WindowWidth).max, "a width in pixels"); break;
+                case "--height": o.height = Int(WindowRange(SettingsRegistry.WindowHeight).min, WindowRange(SettingsRegistry.WindowHeight).max, "a height in pixels"); break;
                 case "--set":
                 {
                     string v = Value();

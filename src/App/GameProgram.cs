@@ -37,6 +37,8 @@ public static class GameProgram
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
+            // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
             // A gameplay scene started by name plays its own map unless --map says otherwise.
             int? sceneMap = GameScenes.MapOfScene(options.scene);
             if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
@@ -46,6 +48,7 @@ public static class GameProgram
             engine = new Engine(options.seed) { headless = options.headless };
             ParticleSystem.collisionQuery ??= ParticleHits;
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
@@ -84,6 +87,13 @@ public static class GameProgram
         return null;
     }
 
+    /// <summary>Desktop play: focus loss pauses and mutes unless the settings say otherwise; the HUD's button mode.</summary>
+    static void ApplyPlaySettings(Engine engine, DesktopSettings settings)
+    {
+        DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
+        AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
+    }
+
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>
     public static bool BudgetSpent(Engine engine, AppOptions o, int framesRun) =>
         (o.frames is int n && framesRun >= n) || (o.seconds is float s && engine.time.time >= s - 1e-5f);
@@ -110,7 +120,6 @@ public static class GameProgram
             vsync = settings.VSync,
             frameCap = settings.FrameCap,
             fieldOfView = settings.FieldOfView,
-            muteWhenUnfocused = settings.MuteWhenUnfocused,
             screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
         };
         using var host = DesktopHost.Open(engine, hostOptions, out string? failure);

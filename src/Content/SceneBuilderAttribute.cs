@@ -30,6 +30,9 @@ public static class GameScenes
         _ => null,
     };
 
+    /// <summary>The gameplay scene a map is played in: map 0 and map 1 have their own, every other map the house.</summary>
+    public static string SceneOfMap(int map) => map switch { 0 => Map0, 1 => Map1, _ => Map2 };
+
     /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
     public static void RegisterAll(Engine engine)
     {

@@ -18,7 +18,6 @@ public static class AudioBackend
     internal static void Register()
     {
         DesktopHost.startHooks.Add(h => Init(h.engine));
-        DesktopHost.frameHooks.Add(_ => Update());
         DesktopHost.stopHooks.Add(_ => Shutdown());
     }
 
@@ -67,14 +66,6 @@ public static class AudioBackend
         if (Environment.GetEnvironmentVariable("PULSE_SERVER") != null) return true;
         var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         return run != null && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
-    }
-
-    /// <summary>Mutes the device while the window is in the background, when the host asks for it.</summary>
-    public static void Update()
-    {
-        if (output == null || attached == null) return;
-        bool mute = DesktopHost.Current?.options.muteWhenUnfocused == true && !attached.isFocused;
-        SetMasterVolume(mute ? 0f : 1f);
     }
 
     public static void Shutdown()

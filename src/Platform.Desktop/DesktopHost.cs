@@ -14,7 +14,6 @@ public sealed class DesktopHostOptions
     /// <summary>Frames per second when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
     public int frameCap = 144;
     public float fieldOfView = 60f;
-    public bool muteWhenUnfocused = true;
     /// <summary>Full path of a PNG to write of the last frame, or null.</summary>
     public string? screenshotPath;
     /// <summary>Open the window hidden (benchmarks); drawing and read-back still work.</summary>
@@ -76,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
         if (options.fullscreen) host.ToggleFullscreenMode();
@@ -133,6 +133,10 @@ public sealed class DesktopHost : IDisposable
         int cap = Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap;
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
     }
+
+    /// <summary>The window cannot be made smaller than the settings allow, where the HUD stops being readable.</summary>
+    static void ApplyMinimumSize() =>
+        SetWindowMinSize((int)SettingsRegistry.WindowWidth.Min, (int)SettingsRegistry.WindowHeight.Min);
 
     void UpdateScreen()
     {

@@ -32,7 +32,7 @@ public sealed class ModelTests : IDisposable
         var holder = new SceneObject("holder") { layer = 10 };
         var gun = Models.BuildGun(kind, holder);
         Assert.Equal(kind.ToString(), gun.name);
-        foreach (var point in new[] { "Muzzle", "Magazine", "CaseEject" })
+        foreach (var point in new[] { "Muzzle", "Magazine", "CaseEject", "Grip", "ForeEnd" })
             Assert.True(gun.transform.Find(point) != null, $"{kind} has no {point}");
         var parts = gun.GetComponentsInChildren<MeshRenderer>();
         Assert.True(parts.Length >= 3, $"{kind} has {parts.Length} parts");

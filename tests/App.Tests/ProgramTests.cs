@@ -71,6 +71,21 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(expected, store.GetInt("CurrentMap", 0));
     }
 
+    [Theory]
+    [InlineData(new[] { "--map", "0", "--autoplay" }, "Stavrin_Env_13_baked")]
+    [InlineData(new[] { "--map", "1", "--autoplay" }, "WarehouseGameplay")]
+    [InlineData(new[] { "--map", "2", "--autoplay" }, "OldHouseGameplay")]
+    [InlineData(new[] { "--map", "0" }, "Boot")]                                        // a player picks in the menu
+    [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "Boot")]       // a named scene wins
+    public void ABotAskedToPlayAMapStartsInThatMapsScene(string[] args, string scene)
+    {
+        string? started = null;
+        AppHooks.onQuit = () => started = SceneLoader.ActiveScene?.name;
+        try { Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray())); }
+        finally { AppHooks.onQuit = null; }
+        Assert.Equal(scene, started);
+    }
+
     [Fact]
     public void HelpListsTheOptions()
     {

@@ -18,10 +18,30 @@ public class RaylibImageDecoderTests
     }
 
     [Theory]
+    [InlineData(64, 32, 90)]
+    [InlineData(37, 19, 50)] // sizes that are not whole blocks
+    [InlineData(8, 8, 100)]
+    public void JpegDecodesCloseToItsSource(int w, int h, int quality)
+    {
+        var src = Gradient(w, h);
+        byte[] jpeg = JpegEncoder.Encode(src, quality);
+        Assert.True(ImageDecoding.TryDecode(jpeg, out var back, out string error), error);
+        Assert.Equal((w, h), (back!.width, back.height));
+        double worst = 0;
+        for (int i = 0; i < src.pixels.Length; i++)
+        {
+            var a = src.pixels[i]; var b = back.pixels[i];
+            worst = Math.Max(worst, Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b))));
+        }
+        Assert.InRange(worst, 0, quality >= 90 ? 12 : 30);
+    }
+
+    [Theory]
     [InlineData("png")]
+    [InlineData("jpeg")]
     public void DamagedMiddlesAreRefusedNotCrashed(string kind)
     {
-        byte[] good = PngEncoder.Encode(Gradient(64, 64));
+        byte[] good = kind == "png" ? PngEncoder.Encode(Gradient(64, 64)) : JpegEncoder.Encode(Gradient(64, 64));
         var bad = (byte[])good.Clone();
         // Keep the header and the end marker, wreck what lies between.
         for (int i = bad.Length / 3; i < bad.Length - 16; i++) bad[i] = (byte)(i * 7);

@@ -17,7 +17,10 @@ public sealed class FloorPlan
     }
 
     /// <summary>Reads a grid; blank lines are skipped and short lines are padded with empty floor.</summary>
-    public static FloorPlan Parse(string text, float cell = 1f)
+    public static FloorPlan Parse(string text, float cell = 1f) => Parse(text, cell, FloorPlanLegend.Floor);
+
+    /// <summary>Reads a grid, padding short lines with <paramref name="pad"/>.</summary>
+    public static FloorPlan Parse(string text, float cell, char pad)
     {
         var lines = text.Replace("\r", "").Split('\n')
             .Select(l => l.TrimEnd()).Where(l => l.Length > 0).ToArray();
@@ -27,7 +30,7 @@ public sealed class FloorPlan
         for (int row = 0; row < d; row++)
         {
             int z = d - 1 - row;
-            for (int x = 0; x < w; x++) cells[z * w + x] = x < lines[row].Length ? lines[row][x] : FloorPlanLegend.Floor;
+            for (int x = 0; x < w; x++) cells[z * w + x] = x < lines[row].Length ? lines[row][x] : pad;
         }
         return new FloorPlan(w, d, cell, cells);
     }

@@ -18,6 +18,20 @@ public static class FloorPlanLegend
     public const char Floor = '.';
     public const char Yard = ',';
     public const char Door = '_';
+    /// <summary>No floor: open air or a stairwell, in storeys above the ground.</summary>
+    public const char NoFloor = '-';
+    public const char Sandbags = 's';
+    /// <summary>A garden wall: brick, head high, with the yard on both sides.</summary>
+    public const char GardenWall = 'w';
+    public const char Vehicle = 'V';
+    public const char Post = 'I';
+    /// <summary>Tall furniture against a wall: wardrobes, dressers, bookcases.</summary>
+    public const char Wardrobe = 'h';
+    /// <summary>Stair flights, named by the way they climb (north is up the plan).</summary>
+    public const char StairsNorth = '^';
+    public const char StairsSouth = 'v';
+    public const char StairsEast = '>';
+    public const char StairsWest = '<';
 
     public const char PlayerStart = 'P';
     public const char EnemyStart = 'E';
@@ -28,7 +42,9 @@ public static class FloorPlanLegend
 
     /// <summary>Cells that block walking and shots.</summary>
     public static bool IsSolid(char c) => c is OuterWall or InnerWall or Window or Rack or Crate or CrateStack
-        or Container or Barrel or Desk or Fence;
+        or Container or Barrel or Desk or Fence or Sandbags or Vehicle or Post or Wardrobe or GardenWall;
+
+    public static bool IsStairs(char c) => c is StairsNorth or StairsSouth or StairsEast or StairsWest;
 
     /// <summary>Cells that mark a point; they stand on whatever ground lies to their west.</summary>
     public static bool IsPoint(char c) => c is PlayerStart or EnemyStart or FriendStart or BombPoint or PatrolPoint or AmmoPickup;

@@ -27,10 +27,13 @@ public static class GameplayScene
         public EnemyWalkPoints pool = null!;
     }
 
-    public static Built Build(int map, string floorPlan, MapTheme theme)
+    public static Built Build(int map, string floorPlan, MapTheme theme) =>
+        Build(map, new[] { new MapStorey(FloorPlan.Parse(floorPlan), 0f) }, theme);
+
+    public static Built Build(int map, MapStorey[] storeys, MapTheme theme)
     {
-        var plan = FloorPlan.Parse(floorPlan);
-        var layout = MapBuilder.Build(plan, theme);
+        var plan = storeys[0].plan;
+        var layout = MapBuilder.Build(storeys, theme);
         NavMesh.Bake(NavSettings, layout.bounds);
         SoldierTemplates.SetDetectorLayers();
 

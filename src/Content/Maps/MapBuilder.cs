@@ -19,28 +19,47 @@ public sealed class MapLayout
     /// <summary>Number of static colliders made; the navigation mesh is baked from them.</summary>
     public int colliderCount;
     public Bounds bounds;
+    /// <summary>The storeys the map was built from, ground first.</summary>
+    public readonly List<MapStorey> storeys = new();
 }
 
-public static class MapBuilder
+public static partial class MapBuilder
 {
     /// <summary>Height of the ground slab under the whole map (its top is y = 0).</summary>
     const float SlabDepth = 1f;
 
-    public static MapLayout Build(FloorPlan plan, MapTheme theme)
+    public static MapLayout Build(FloorPlan plan, MapTheme theme) => Build(new[] { new MapStorey(plan, 0f) }, theme);
+
+    /// <summary>Builds storeys stacked from the ground up; the first is the ground storey and carries the yard.</summary>
+    public static MapLayout Build(IReadOnlyList<MapStorey> storeys, MapTheme theme)
     {
+        var plan = storeys[0].plan;
         var layout = new MapLayout { plan = plan, root = new SceneObject("Level") };
+        layout.storeys.AddRange(storeys);
         var m = new Meshes(theme);
         var statics = new SceneObject("Static");
         statics.transform.SetParent(layout.root.transform, false);
 
         BuildGround(plan, theme, m, statics, layout);
-        BuildSolids(plan, theme, m, statics, layout);
-        if (theme.roof) BuildRoof(plan, theme, m);
-        BuildLights(plan, theme, m, layout.root);
-        BuildPoints(plan, layout);
+        SetLight(theme, layout.root);
+        float top = MathF.Max(theme.outerWallHeight, theme.rackHeight);
+        for (int k = 0; k < storeys.Count; k++)
+        {
+            var s = storeys[k];
+            var t = s.wallHeight is float h ? theme.ForStorey(h) : theme;
+            var above = k + 1 < storeys.Count ? storeys[k + 1] : null;
+            if (k > 0) BuildFloor(storeys[k - 1], s, m, statics, layout);
+            BuildSolids(s.plan, t, m, statics, layout, s.floorHeight);
+            BuildPieces(s.plan, t, m, statics, layout, s.floorHeight);
+            if (above != null) BuildStairs(s, above, theme, m, statics, layout);
+            if (theme.roof) BuildRoof(s, above, t, m);
+            BuildLamps(s, t, m, layout.root, k);
+            BuildPoints(s.plan, layout, s.floorHeight);
+            top = MathF.Max(top, s.floorHeight + t.outerWallHeight);
+        }
         m.Flush(layout.root);
 
-        float top = MathF.Max(theme.outerWallHeight, theme.rackHeight) + 1f;
+        top += 1f;
         layout.bounds = new Bounds(new Vector3(0, top / 2 - SlabDepth, 0), new Vector3(plan.sizeX + 2, top + SlabDepth, plan.sizeZ + 2));
         return layout;
     }
@@ -54,8 +73,8 @@ public static class MapBuilder
         for (int cx = x; cx >= 0; cx--)
         {
             char c = plan[cx, z];
-            if (IsPoint(c) || c is Crate or CrateStack or Barrel or Desk or Rack) continue;
-            return c is Yard or Fence or Container or Water;
+            if (IsPoint(c) || IsStairs(c) || c is Crate or CrateStack or Barrel or Desk or Rack or Sandbags or Vehicle or Post or Wardrobe) continue;
+            return c is Yard or Fence or Container or Water or GardenWall;
         }
         return false;
     }
@@ -98,12 +117,14 @@ public static class MapBuilder
 
     // ---- solid pieces ---------------------------------------------------------------------------
 
-    static void BuildSolids(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout)
+    static void BuildSolids(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout, float lift)
     {
         int containerIndex = 0;
+        var up = new Vector3(0, lift, 0);
         foreach (var r in plan.Rectangles(IsSolid))
         {
             var (c, size) = plan.Footprint(r);
+            c += up;
             switch (r.kind)
             {
                 case OuterWall:
@@ -127,7 +148,7 @@ public static class MapBuilder
                     Solid(statics, "Crates", c + new Vector3(0, Height(r.kind) / 2, 0), new Vector3(size.X, Height(r.kind), size.Y), "wood");
                     layout.colliderCount++;
                     for (int z = r.z0; z <= r.z1; z++)
-                        for (int x = r.x0; x <= r.x1; x++) Crates(m, plan.CellCentre(x, z), plan.cell, r.kind == CrateStack ? 2 : 1, x * 31 + z);
+                        for (int x = r.x0; x <= r.x1; x++) Crates(m, plan.CellCentre(x, z) + up, plan.cell, r.kind == CrateStack ? 2 : 1, x * 31 + z);
                     break;
                 case Container:
                     BuildContainer(statics, m, theme, c, size, containerIndex++, layout);
@@ -136,7 +157,7 @@ public static class MapBuilder
                     Solid(statics, "Barrels", c + new Vector3(0, 0.6f, 0), new Vector3(size.X, 1.2f, size.Y), "metal");
                     layout.colliderCount++;
                     for (int z = r.z0; z <= r.z1; z++)
-                        for (int x = r.x0; x <= r.x1; x++) m.AddBarrel(plan.CellCentre(x, z), plan.cell * 0.4f, 1.2f);
+                        for (int x = r.x0; x <= r.x1; x++) m.AddBarrel(plan.CellCentre(x, z) + up, plan.cell * 0.4f, 1.2f);
                     break;
                 case Desk:
                     Solid(statics, "Desk", c + new Vector3(0, 0.4f, 0), new Vector3(size.X, 0.8f, size.Y), "wood");
@@ -157,6 +178,7 @@ public static class MapBuilder
         foreach (var r in plan.Rectangles(c => c == Door))
         {
             var (c, size) = plan.Footprint(r);
+            c += up;
             float wallTop = DoorWallHeight(plan, r, theme);
             if (wallTop <= theme.doorHeight) continue;
             float h = wallTop - theme.doorHeight;
@@ -253,18 +275,23 @@ public static class MapBuilder
 
     // ---- roof and light -------------------------------------------------------------------------
 
-    static void BuildRoof(FloorPlan plan, MapTheme theme, Meshes m)
+    /// <summary>Indoor cells of a storey: not the yard and, above the ground, not void.</summary>
+    public static bool IsIndoor(FloorPlan plan, int x, int z) => plan[x, z] != NoFloor && !IsYard(plan, x, z);
+
+    static void BuildRoof(MapStorey s, MapStorey? above, MapTheme theme, Meshes m)
     {
         // Drawn only: shots into the roof are lost in the dark, and a collider there would add a walkable island.
-        var yard = YardMask(plan);
-        foreach (var r in plan.RectanglesWhere((x, z) => !yard[z * plan.width + x]))
+        // A storey above covers what it has floor over; a stairwell stays open to the floor it climbs to.
+        var plan = s.plan;
+        bool Roofed(int x, int z) => IsIndoor(plan, x, z) && !IsStairs(plan[x, z]) && (above == null || above.plan[x, z] == NoFloor);
+        foreach (var r in plan.RectanglesWhere(Roofed))
         {
             var (c, size) = plan.Footprint(r);
-            m.Add(m.roof, c + new Vector3(0, theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y), 4f);
+            m.Add(m.roof, c + new Vector3(0, s.floorHeight + theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y), 4f);
         }
     }
 
-    static void BuildLights(FloorPlan plan, MapTheme theme, Meshes m, SceneObject root)
+    static void SetLight(MapTheme theme, SceneObject root)
     {
         RenderSettings.ambientLight = theme.ambient;
         RenderSettings.fog = theme.fogDensity > 0;
@@ -278,16 +305,21 @@ public static class MapBuilder
         light.type = LightType.Directional;
         light.color = theme.sun;
         light.intensity = theme.sunIntensity;
+    }
 
+    static void BuildLamps(MapStorey s, MapTheme theme, Meshes m, SceneObject root, int storey)
+    {
         if (!theme.roof) return;
-        var yard = YardMask(plan);
+        var plan = s.plan;
         int step = Math.Max(2, theme.lampSpacing), n = 0;
-        for (int z = step / 2; z < plan.depth; z += step)
-            for (int x = step / 2; x < plan.width; x += step)
+        // Storeys above the ground shift their grid by half a step, so lamps do not stack in one column.
+        int shift = storey % 2 == 1 ? step / 2 : 0;
+        for (int z = step / 2 + shift; z < plan.depth; z += step)
+            for (int x = step / 2 + shift; x < plan.width; x += step)
             {
-                if (yard[z * plan.width + x] || plan[x, z] == OuterWall) continue;
-                var at = plan.CellCentre(x, z) + new Vector3(0, theme.outerWallHeight - 0.6f, 0);
-                var lamp = new SceneObject("Lamp " + ++n);
+                if (!IsIndoor(plan, x, z) || IsSolid(plan[x, z]) || IsStairs(plan[x, z])) continue;
+                var at = plan.CellCentre(x, z) + new Vector3(0, s.floorHeight + theme.outerWallHeight - 0.6f, 0);
+                var lamp = new SceneObject(storey == 0 ? "Lamp " + ++n : $"Lamp {storey}.{++n}");
                 lamp.transform.SetParent(root.transform, false);
                 lamp.transform.position = at;
                 var l = lamp.AddComponent<Light>();
@@ -302,25 +334,29 @@ public static class MapBuilder
 
     // ---- points ---------------------------------------------------------------------------------
 
-    static void BuildPoints(FloorPlan plan, MapLayout layout)
+    static void BuildPoints(FloorPlan plan, MapLayout layout, float lift)
     {
-        var parent = new SceneObject("Points");
-        parent.transform.SetParent(layout.root.transform, false);
-        Collect(plan, parent, PlayerStart, "PlayerStart", layout.playerStarts);
-        Collect(plan, parent, EnemyStart, "EnemySpawn", layout.enemyStarts);
-        Collect(plan, parent, FriendStart, "FriendStart", layout.friendStarts);
-        Collect(plan, parent, BombPoint, "BombPoint", layout.bombPoints);
-        Collect(plan, parent, PatrolPoint, "PatrolPoint", layout.patrolPoints);
-        Collect(plan, parent, AmmoPickup, "AmmoPoint", layout.ammoPoints);
+        var parent = layout.root.transform.Find("Points")?.sceneObject;
+        if (parent == null)
+        {
+            parent = new SceneObject("Points");
+            parent.transform.SetParent(layout.root.transform, false);
+        }
+        Collect(plan, parent, PlayerStart, "PlayerStart", layout.playerStarts, lift);
+        Collect(plan, parent, EnemyStart, "EnemySpawn", layout.enemyStarts, lift);
+        Collect(plan, parent, FriendStart, "FriendStart", layout.friendStarts, lift);
+        Collect(plan, parent, BombPoint, "BombPoint", layout.bombPoints, lift);
+        Collect(plan, parent, PatrolPoint, "PatrolPoint", layout.patrolPoints, lift);
+        Collect(plan, parent, AmmoPickup, "AmmoPoint", layout.ammoPoints, lift);
     }
 
-    static void Collect(FloorPlan plan, SceneObject parent, char c, string name, List<Transform> into)
+    static void Collect(FloorPlan plan, SceneObject parent, char c, string name, List<Transform> into, float lift)
     {
         foreach (var (x, z) in plan.Find(c))
         {
             var p = new SceneObject($"{name} {into.Count + 1}");
             p.transform.SetParent(parent.transform, false);
-            p.transform.position = plan.CellCentre(x, z);
+            p.transform.position = plan.CellCentre(x, z) + new Vector3(0, lift, 0);
             into.Add(p.transform);
         }
     }
@@ -337,13 +373,14 @@ public static class MapBuilder
     }
 
     /// <summary>Collects boxes per material and emits one renderer per material at the end.</summary>
-    sealed class Meshes
+    internal sealed class Meshes
     {
         readonly Dictionary<Material, MeshBuilder> builders = new();
         readonly List<Material> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
-            darkMetal, fence, roof, lampShade;
+            darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture;
+        public readonly bool woodFloor;
         readonly Material barrel;
 
         public Meshes(MapTheme t)
@@ -365,6 +402,14 @@ public static class MapBuilder
             roof = Mat("roof", t.roofColor, MapTextures.Corrugated);
             lampShade = new Material(new Color(1f, 0.97f, 0.88f)) { name = "lamp", emission = new Color(1f, 0.95f, 0.8f), unlit = true };
             barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
+            woodFloor = t.woodFloor;
+            deck = Mat("deck", t.wood * 0.85f, MapTextures.Planks);
+            stairs = t.woodFloor ? Mat("stairs", t.floor, MapTextures.Planks) : Mat("stairs", t.outerWall, MapTextures.Concrete);
+            sand = Mat("sandbags", new Color(0.62f, 0.55f, 0.4f), MapTextures.Cardboard);
+            tyre = Mat("tyre", new Color(0.08f, 0.08f, 0.08f), MapTextures.Metal);
+            glassDark = Mat("cab glass", new Color(0.12f, 0.16f, 0.2f), MapTextures.Metal);
+            tarp = Mat("tarp", new Color(0.36f, 0.38f, 0.26f), MapTextures.Cardboard);
+            furniture = Mat("furniture", t.wood * 0.7f, MapTextures.Planks);
             containerMats = t.containers.Select((c, i) => Mat("container " + i, c, MapTextures.Corrugated)).ToArray();
         }
 

@@ -41,19 +41,37 @@ public sealed class MapTheme
     public Color fog = new(0.62f, 0.66f, 0.72f);
     public float fogDensity = 0.008f;
 
+    /// <summary>This theme for a storey whose walls are all <paramref name="wallHeight"/> high.</summary>
+    public MapTheme ForStorey(float wallHeight)
+    {
+        var t = (MapTheme)MemberwiseClone();
+        t.outerWallHeight = wallHeight;
+        t.innerWallHeight = wallHeight;
+        t.doorHeight = MathF.Min(doorHeight, wallHeight);
+        return t;
+    }
+
     public static MapTheme Warehouse() => new() { name = "warehouse" };
 
+    /// <summary>Brick house in late-afternoon light: warm sun low in the west, green garden, boarded floors.</summary>
     public static MapTheme OldHouse() => new()
     {
-        name = "oldhouse", outerWallHeight = 3.4f, innerWallHeight = 3.4f, doorHeight = 2.4f, roof = true,
-        brickOuterWalls = true, woodFloor = true, outerWall = new(0.58f, 0.3f, 0.22f), innerWall = new(0.78f, 0.74f, 0.64f),
-        floor = new(0.5f, 0.36f, 0.22f), yard = new(0.3f, 0.42f, 0.22f), lampSpacing = 6, lampRange = 10f, fogDensity = 0.01f,
+        name = "oldhouse", outerWallHeight = 3f, innerWallHeight = 3f, doorHeight = 2.3f, roof = true,
+        brickOuterWalls = true, woodFloor = true, outerWall = new(0.6f, 0.32f, 0.24f), innerWall = new(0.8f, 0.75f, 0.62f),
+        floor = new(0.52f, 0.37f, 0.23f), yard = new(0.3f, 0.44f, 0.2f), wood = new(0.55f, 0.4f, 0.26f),
+        roofColor = new(0.45f, 0.22f, 0.18f), lampSpacing = 5, lampRange = 9f, lampIntensity = 1f, lamp = new(1f, 0.86f, 0.66f),
+        ambient = new(0.4f, 0.38f, 0.36f), sun = new(1f, 0.82f, 0.6f), sunIntensity = 0.95f, sunEuler = new(28f, 65f, 0f),
+        fog = new(0.72f, 0.64f, 0.55f), fogDensity = 0.012f,
     };
 
-    public static MapTheme Courtyard() => new()
+    /// <summary>Dusty compound at midday: high hard sun, pale sandstone walls, faded paint.</summary>
+    public static MapTheme Compound() => new()
     {
-        name = "courtyard", outerWallHeight = 4.5f, innerWallHeight = 4.5f, doorHeight = 2.8f, roof = true, lampSpacing = 6,
-        outerWall = new(0.7f, 0.66f, 0.58f), innerWall = new(0.66f, 0.6f, 0.5f), yard = new(0.36f, 0.34f, 0.32f),
-        sunIntensity = 1.05f, ambient = new(0.48f, 0.48f, 0.52f), fogDensity = 0.006f,
+        name = "compound", outerWallHeight = 3.2f, innerWallHeight = 3.2f, doorHeight = 2.4f, roof = true, lampSpacing = 5,
+        lampRange = 9f, outerWall = new(0.78f, 0.7f, 0.56f), innerWall = new(0.74f, 0.66f, 0.52f), yard = new(0.6f, 0.52f, 0.4f),
+        floor = new(0.6f, 0.56f, 0.5f), wood = new(0.58f, 0.44f, 0.28f), roofColor = new(0.55f, 0.5f, 0.42f),
+        containers = new Color[] { new(0.55f, 0.5f, 0.3f), new(0.3f, 0.36f, 0.42f), new(0.62f, 0.28f, 0.18f), new(0.85f, 0.82f, 0.75f) },
+        sun = new(1f, 0.96f, 0.86f), sunIntensity = 1.15f, sunEuler = new(62f, -20f, 0f), ambient = new(0.5f, 0.48f, 0.45f),
+        fog = new(0.82f, 0.76f, 0.66f), fogDensity = 0.007f,
     };
 }

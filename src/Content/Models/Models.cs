@@ -1,12 +1,9 @@
-// Models: soldiers, first-person hands and guns built from boxes, capsules and cylinders at run time.
+// Models: soldiers and first-person hands built from boxes, capsules and cylinders at run time.
 // Every model faces +Z with +Y up; soldiers stand on their origin, guns hold their grip at the origin.
 using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;
 
 namespace Wavebreaker.Content;
-
-/// <summary>The first-person weapon shapes.</summary>
-public enum GunModel { Pistol, Rifle, Shotgun, Sniper, MachineGun, Minigun, RocketLauncher, Crossbow, Flamethrower, Chainsaw, Knife, Grenade, Bottle, Shield }
 
 public static partial class Models
 {
@@ -78,23 +75,6 @@ public static partial class Models
         Box(knee, "Boot", boots, new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.26f));
     }
 
-    /// <summary>Where a gun's grip sits in front of the weapon camera, so each kind fills the view about the same.</summary>
-    public static Vector3 ViewOffset(GunModel kind) => kind switch
-    {
-        GunModel.Pistol => new(0.13f, -0.16f, 0.46f),
-        GunModel.Rifle or GunModel.Shotgun => new(0.12f, -0.17f, 0.42f),
-        GunModel.Sniper => new(0.12f, -0.18f, 0.40f),
-        GunModel.MachineGun => new(0.14f, -0.20f, 0.44f),
-        GunModel.Minigun => new(0.17f, -0.27f, 0.46f),
-        GunModel.RocketLauncher => new(0.15f, -0.17f, 0.28f),
-        GunModel.Crossbow => new(0.08f, -0.17f, 0.44f),
-        GunModel.Flamethrower => new(0.14f, -0.20f, 0.44f),
-        GunModel.Chainsaw => new(0.16f, -0.25f, 0.46f),
-        GunModel.Shield => new(-0.26f, -0.34f, 0.62f),
-        GunModel.Bottle or GunModel.Grenade => new(0.16f, -0.2f, 0.42f),
-        _ => new(0.14f, -0.18f, 0.44f),
-    };
-
     /// <summary>First-person arms reaching forward from below the camera to the grip and the fore-end of a gun.</summary>
     public static SceneObject BuildHands(SceneObject parent, Color sleeve)
     {
@@ -108,190 +88,5 @@ public static partial class Models
         Box(left, "Glove", glove, new Vector3(0, -0.02f, 0), new Vector3(0.07f, 0.07f, 0.1f));
         Rod(left, "Sleeve", cloth, new Vector3(-0.06f, -0.1f, -0.1f), 0.065f, 0.3f, new Vector3(-40, -30, 0));
         return root;
-    }
-
-    /// <summary>
-    /// A gun of the given kind under <paramref name="parent"/>, grip at the origin, barrel along +Z. The returned root
-    /// holds child points "Muzzle", "Magazine" and "CaseEject".
-    /// </summary>
-    public static SceneObject BuildGun(GunModel kind, SceneObject parent)
-    {
-        var root = Joint(parent, kind.ToString(), Vector3.Zero);
-        var steel = Paint(new Color(0.17f, 0.17f, 0.18f));
-        var grey = Paint(new Color(0.36f, 0.37f, 0.39f));
-        var wood = Paint(new Color(0.42f, 0.27f, 0.15f));
-        var olive = Paint(new Color(0.3f, 0.34f, 0.22f));
-        Vector3 muzzle, mag, eject;
-        switch (kind)
-        {
-            case GunModel.Pistol:
-                Box(root, "Slide", grey, new Vector3(0, 0.055f, 0.05f), new Vector3(0.03f, 0.035f, 0.19f));
-                Box(root, "Frame", steel, new Vector3(0, 0.03f, 0.04f), new Vector3(0.028f, 0.022f, 0.16f));
-                Box(root, "Grip", steel, new Vector3(0, -0.025f, -0.01f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
-                Box(root, "TriggerGuard", steel, new Vector3(0, 0.0f, 0.04f), new Vector3(0.008f, 0.025f, 0.05f));
-                Box(root, "Sight", steel, new Vector3(0, 0.077f, 0.13f), new Vector3(0.006f, 0.008f, 0.01f));
-                Box(root, "Mag", grey, new Vector3(0, -0.08f, -0.022f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
-                muzzle = new(0, 0.055f, 0.15f); mag = new(0, -0.08f, -0.02f); eject = new(0.02f, 0.065f, 0.06f);
-                break;
-            case GunModel.Rifle:
-                BuildRifleShape(root, steel, wood, 1f);
-                muzzle = new(0, 0.045f, 0.66f); mag = new(0, -0.09f, 0.13f); eject = new(0.03f, 0.05f, 0.1f);
-                break;
-            case GunModel.Shotgun:
-                Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.38f), 0.028f, 0.62f);
-                Rod(root, "Tube", steel, new Vector3(0, 0.02f, 0.33f), 0.024f, 0.5f);
-                Box(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
-                Box(root, "Receiver", steel, new Vector3(0, 0.04f, 0.03f), new Vector3(0.05f, 0.07f, 0.2f));
-                Box(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(8, 0, 0));
-                Box(root, "Grip", wood, new Vector3(0, -0.04f, -0.05f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-20, 0, 0));
-                muzzle = new(0, 0.05f, 0.69f); mag = new(0, 0.0f, 0.05f); eject = new(0.03f, 0.05f, 0.04f);
-                break;
-            case GunModel.Sniper:
-                BuildRifleShape(root, olive, olive, 1.15f);
-                Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.72f), 0.02f, 0.5f);
-                Rod(root, "Scope", steel, new Vector3(0, 0.13f, 0.1f), 0.045f, 0.32f);
-                Rod(root, "ScopeLens", Paint(new Color(0.1f, 0.3f, 0.45f)), new Vector3(0, 0.13f, 0.265f), 0.05f, 0.02f);
-                Box(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.12f));
-                Box(root, "Bolt", grey, new Vector3(0.04f, 0.06f, 0.0f), new Vector3(0.04f, 0.015f, 0.015f));
-                Box(root, "BipodL", steel, new Vector3(-0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, 15));
-                Box(root, "BipodR", steel, new Vector3(0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, -15));
-                muzzle = new(0, 0.05f, 0.97f); mag = new(0, -0.08f, 0.12f); eject = new(0.04f, 0.06f, 0.05f);
-                break;
-            case GunModel.MachineGun:
-                Box(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
-                Box(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.55f), 0.022f, 0.6f);
-                Rod(root, "Jacket", grey, new Vector3(0, 0.06f, 0.38f), 0.045f, 0.3f);
-                Box(root, "Stock", steel, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f));
-                Box(root, "Grip", steel, new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                Box(root, "Carry", steel, new Vector3(0, 0.13f, 0.1f), new Vector3(0.02f, 0.04f, 0.12f));
-                // the cartridge belt: brass rounds on links looping from the box into the feed
-                for (int i = 0; i < 9; i++)
-                {
-                    float a = i / 8f * MathF.PI * 0.9f;
-                    var at = new Vector3(-0.05f + MathF.Sin(a) * 0.05f, 0.1f - MathF.Cos(a) * 0.07f, 0.1f);
-                    Box(root, "Round" + i, Paint(new Color(0.78f, 0.6f, 0.22f)), at, new Vector3(0.045f, 0.012f, 0.012f), new Vector3(0, 0, a * Mathf.Rad2Deg));
-                }
-                Rod(root, "BipodL", steel, new Vector3(-0.03f, 0.0f, 0.62f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                muzzle = new(0, 0.06f, 0.85f); mag = new(-0.09f, -0.02f, 0.12f); eject = new(0.05f, 0.04f, 0.08f);
-                break;
-            case GunModel.Minigun:
-            {
-                Box(root, "Housing", steel, new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.14f, 0.3f));
-                Box(root, "Handle", steel, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.04f, 0.2f));
-                Box(root, "Motor", grey, new Vector3(0.09f, 0.0f, -0.02f), new Vector3(0.06f, 0.08f, 0.16f));
-                var spin = Joint(root, "Barrels", new Vector3(0, 0.02f, 0.2f));
-                for (int i = 0; i < 6; i++)
-                {
-                    float a = i * MathF.Tau / 6;
-                    Rod(spin, "Barrel" + i, grey, new Vector3(MathF.Cos(a) * 0.04f, MathF.Sin(a) * 0.04f, 0.25f), 0.02f, 0.5f);
-                }
-                Rod(spin, "Clamp", steel, new Vector3(0, 0, 0.35f), 0.12f, 0.03f);
-                Rod(spin, "Clamp2", steel, new Vector3(0, 0, 0.05f), 0.12f, 0.04f);
-                Box(root, "Feed", olive, new Vector3(-0.12f, -0.05f, 0.0f), new Vector3(0.1f, 0.14f, 0.18f));
-                muzzle = new(0, 0.02f, 0.72f); mag = new(-0.12f, -0.05f, 0.0f); eject = new(0.08f, -0.04f, 0.1f);
-                break;
-            }
-            case GunModel.RocketLauncher:
-                Rod(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.11f, 1.0f);
-                Rod(root, "Bell", steel, new Vector3(0, 0.07f, -0.37f), 0.13f, 0.06f);
-                Rod(root, "Warhead", olive, new Vector3(0, 0.07f, 0.7f), 0.09f, 0.12f);
-                Part(root, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0.07f, 0.77f), new Vector3(0.09f));
-                Box(root, "Grip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-10, 0, 0));
-                Box(root, "Sight", steel, new Vector3(-0.07f, 0.13f, 0.1f), new Vector3(0.03f, 0.07f, 0.06f));
-                muzzle = new(0, 0.07f, 0.66f); mag = new(0, 0.07f, 0.66f); eject = new(0, 0.07f, -0.42f);
-                break;
-            case GunModel.Crossbow:
-            {
-                Box(root, "Stock", wood, new Vector3(0, 0.0f, 0.05f), new Vector3(0.05f, 0.06f, 0.55f));
-                Box(root, "Grip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.035f, 0.09f, 0.05f), new Vector3(-20, 0, 0));
-                var limbMat = Paint(new Color(0.2f, 0.2f, 0.22f));
-                Box(root, "LimbL", limbMat, new Vector3(-0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, 18, 0));
-                Box(root, "LimbR", limbMat, new Vector3(0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, -18, 0));
-                var cord = Paint(new Color(0.85f, 0.83f, 0.76f));
-                Box(root, "StringL", cord, new Vector3(-0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, -62, 0));
-                Box(root, "StringR", cord, new Vector3(0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, 62, 0));
-                Rod(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.04f, 0.22f), 0.012f, 0.4f);
-                Box(root, "Tip", steel, new Vector3(0, 0.04f, 0.43f), new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0, 45, 0));
-                muzzle = new(0, 0.04f, 0.45f); mag = new(0, 0.04f, 0.2f); eject = new(0, 0.04f, 0.1f);
-                break;
-            }
-            case GunModel.Flamethrower:
-                Rod(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.04f, 0.6f);
-                Rod(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.63f), 0.06f, 0.06f);
-                Part(root, "Tank", Mesh.Capsule(), Paint(new Color(0.62f, 0.14f, 0.1f)), new Vector3(0, -0.06f, 0.18f), new Vector3(0.11f, 0.16f, 0.11f), new Vector3(90, 0, 0));
-                Box(root, "Grip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
-                Box(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, -0.0f, 0.58f), new Vector3(0.02f, 0.02f, 0.05f));
-                muzzle = new(0, 0.04f, 0.67f); mag = new(0, -0.06f, 0.18f); eject = new(0, 0.04f, 0.6f);
-                break;
-            case GunModel.Chainsaw:
-            {
-                Box(root, "Engine", Paint(new Color(0.85f, 0.42f, 0.08f)), new Vector3(0, 0.02f, -0.02f), new Vector3(0.14f, 0.16f, 0.26f));
-                Box(root, "Handle", steel, new Vector3(0, 0.13f, 0.04f), new Vector3(0.03f, 0.03f, 0.2f));
-                Box(root, "Bar", grey, new Vector3(0, 0.0f, 0.36f), new Vector3(0.015f, 0.08f, 0.5f));
-                var chain = Paint(new Color(0.12f, 0.12f, 0.12f));
-                Box(root, "ChainTop", chain, new Vector3(0, 0.043f, 0.36f), new Vector3(0.02f, 0.01f, 0.5f));
-                Box(root, "ChainBottom", chain, new Vector3(0, -0.043f, 0.36f), new Vector3(0.02f, 0.01f, 0.5f));
-                Rod(root, "Tip", chain, new Vector3(0, 0, 0.61f), 0.09f, 0.02f, new Vector3(0, 90, 0));
-                muzzle = new(0, 0, 0.6f); mag = new(0.07f, 0.02f, -0.05f); eject = new(0.07f, 0.0f, 0.1f);
-                break;
-            }
-            case GunModel.Knife:
-                Box(root, "Handle", Paint(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0, 0, 0), new Vector3(0.025f, 0.03f, 0.11f));
-                Box(root, "Guard", steel, new Vector3(0, 0, 0.06f), new Vector3(0.03f, 0.05f, 0.01f));
-                Box(root, "Blade", Paint(new Color(0.72f, 0.74f, 0.78f)), new Vector3(0, 0.005f, 0.14f), new Vector3(0.005f, 0.032f, 0.16f));
-                Box(root, "Point", Paint(new Color(0.72f, 0.74f, 0.78f)), new Vector3(0, 0.012f, 0.225f), new Vector3(0.005f, 0.02f, 0.03f), new Vector3(-35, 0, 0));
-                muzzle = new(0, 0.005f, 0.23f); mag = Vector3.Zero; eject = Vector3.Zero;
-                break;
-            case GunModel.Grenade:
-                Part(root, "Body", Mesh.Sphere(), olive, new Vector3(0, 0.02f, 0.02f), new Vector3(0.065f, 0.08f, 0.065f));
-                Rod(root, "Fuze", steel, new Vector3(0, 0.07f, 0.02f), 0.025f, 0.03f, new Vector3(-90, 0, 0));
-                Box(root, "Lever", grey, new Vector3(0.018f, 0.05f, 0.02f), new Vector3(0.008f, 0.06f, 0.015f), new Vector3(0, 0, -12));
-                Part(root, "Ring", Mesh.Cylinder(), grey, new Vector3(-0.025f, 0.075f, 0.02f), new Vector3(0.025f, 0.002f, 0.025f), new Vector3(0, 0, 90));
-                muzzle = new(0, 0.02f, 0.02f); mag = new(-0.025f, 0.075f, 0.02f); eject = new(0.02f, 0.06f, 0.02f);
-                break;
-            case GunModel.Bottle:
-            {
-                var glass = new Material(new Color(0.25f, 0.5f, 0.25f, 0.75f)) { name = "bottle", transparent = true };
-                Part(root, "Body", Mesh.Cylinder(), glass, new Vector3(0, 0.06f, 0.02f), new Vector3(0.075f, 0.09f, 0.075f));
-                Part(root, "Shoulder", Mesh.Sphere(), glass, new Vector3(0, 0.15f, 0.02f), new Vector3(0.075f, 0.05f, 0.075f));
-                Part(root, "Neck", Mesh.Cylinder(), glass, new Vector3(0, 0.2f, 0.02f), new Vector3(0.025f, 0.04f, 0.025f));
-                Part(root, "Rag", Mesh.Box(), Paint(new Color(0.85f, 0.8f, 0.7f)), new Vector3(0, 0.25f, 0.02f), new Vector3(0.02f, 0.05f, 0.02f), new Vector3(0, 0, 15));
-                muzzle = new(0, 0.28f, 0.02f); mag = new(0, 0.06f, 0.02f); eject = new(0, 0.2f, 0.02f);
-                break;
-            }
-            case GunModel.Shield:
-                Box(root, "Plate", Paint(new Color(0.2f, 0.22f, 0.26f)), new Vector3(0, 0.15f, 0.08f), new Vector3(0.5f, 0.85f, 0.03f));
-                Box(root, "Window", new Material(new Color(0.5f, 0.7f, 0.85f, 0.55f)) { transparent = true, name = "visor" }, new Vector3(0, 0.45f, 0.062f), new Vector3(0.28f, 0.08f, 0.01f));
-                Box(root, "Rim", steel, new Vector3(0, 0.575f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
-                Box(root, "Handle", steel, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.12f, 0.03f));
-                Box(root, "Band", Paint(new Color(0.9f, 0.9f, 0.9f)), new Vector3(0, 0.05f, 0.0635f), new Vector3(0.5f, 0.05f, 0.005f));
-                muzzle = new(0, 0.15f, 0.1f); mag = new(0, 0, 0.04f); eject = new(0, 0, 0.04f);
-                break;
-            default:
-                muzzle = mag = eject = Vector3.Zero;
-                break;
-        }
-        Joint(root, "Muzzle", muzzle);
-        var magazine = Joint(root, "Magazine", mag);
-        // the visible magazine rides on the point, so reload clips that move "Magazine" move it
-        var magPart = root.transform.Find("Mag");
-        magPart?.SetParent(magazine.transform, true);
-        Joint(root, "CaseEject", eject);
-        return root;
-    }
-
-    /// <summary>The shared assault-rifle body, scaled by <paramref name="size"/> (the soldier's is a little smaller).</summary>
-    static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size)
-    {
-        float s = size;
-        Box(root, "Receiver", metal, new Vector3(0, 0.035f, 0.1f) * s, new Vector3(0.05f, 0.07f, 0.34f) * s);
-        Box(root, "Handguard", furniture, new Vector3(0, 0.04f, 0.36f) * s, new Vector3(0.055f, 0.055f, 0.2f) * s);
-        Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
-        Box(root, "FrontSight", metal, new Vector3(0, 0.085f, 0.47f) * s, new Vector3(0.01f, 0.04f, 0.01f) * s);
-        Box(root, "Rail", metal, new Vector3(0, 0.08f, 0.08f) * s, new Vector3(0.025f, 0.02f, 0.2f) * s);
-        Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.2f) * s, new Vector3(0.045f, 0.1f, 0.24f) * s, new Vector3(6, 0, 0));
-        Box(root, "Grip", furniture, new Vector3(0, -0.045f, 0.0f) * s, new Vector3(0.035f, 0.1f, 0.045f) * s, new Vector3(-18, 0, 0));
-        Box(root, "Mag", metal, new Vector3(0, -0.075f, 0.14f) * s, new Vector3(0.03f, 0.15f, 0.06f) * s, new Vector3(12, 0, 0));
     }
 }

@@ -14,7 +14,7 @@ public static class ImpactTemplates
         line.startColor = new Color(1f, 0.9f, 0.6f, 0.9f);
         line.endColor = new Color(1f, 0.9f, 0.6f, 0.2f);
         line.useWorldSpace = true;
-        SceneObject.Destroy(o, 0.05f);
+        o.AddComponent<PoolMember>().lifetime = 0.05f;
     });
 
     public static readonly Template Normal = Mark("ImpactNormal", new Color(0.12f, 0.12f, 0.12f), new Color(0.6f, 0.6f, 0.55f));
@@ -30,6 +30,7 @@ public static class ImpactTemplates
     public static readonly Template Shell = new("Shell", o =>
     {
         o.layer = PlayerRig.DebrisLayer;
+        o.AddComponent<PoolMember>(); // before the case, which sets its time
         var model = PlayerRig.Child(o, "Case", Vector3.Zero);
         model.transform.localScale = new Vector3(0.012f, 0.012f, 0.03f);
         model.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
@@ -67,17 +68,25 @@ public static class ImpactTemplates
         decal.transform.localScale = new Vector3(0.06f, 1f, 0.06f);
         decal.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
         MeshRenderer.Attach(decal, Mesh.Quad(), new Material(mark) { name = name + " mark" }).castShadows = false;
-        Puff(o, dust, 0.4f);
-        SceneObject.Destroy(o, 10f);
+        var puff = Puff(o, dust, 0.4f);
+        Lifetime(o, 10f, puff);
     });
 
     static Template Burst(string name, Color color, float lifetime) => new(name, o =>
     {
-        Puff(o, color, lifetime);
-        SceneObject.Destroy(o, lifetime + 0.5f);
+        var puff = Puff(o, color, lifetime);
+        Lifetime(o, lifetime + 0.5f, puff);
     });
 
-    static void Puff(SceneObject o, Color color, float lifetime)
+    // Pooled: each time the impact is placed again it throws a fresh burst.
+    static void Lifetime(SceneObject o, float seconds, ParticleSystem puff)
+    {
+        var member = o.AddComponent<PoolMember>();
+        member.lifetime = seconds;
+        member.onSpawn = _ => { puff.Clear(); puff.Emit(8); };
+    }
+
+    static ParticleSystem Puff(SceneObject o, Color color, float lifetime)
     {
         var p = o.AddComponent<ParticleSystem>();
         p.loop = false;
@@ -91,6 +100,6 @@ public static class ImpactTemplates
         p.endColor = new Color(color.r, color.g, color.b, 0f);
         p.gravityModifier = 0.5f;
         p.shapeAngle = 35f;
-        p.Emit(8);
+        return p;
     }
 }

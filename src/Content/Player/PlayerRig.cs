@@ -16,7 +16,7 @@ public static class PlayerRig
     public const string ObjectName = "playerController";
     public const float EyeHeight = 1.75f;
 
-    /// <summary>Weapon indices of the carried guns; the order of the catalogue follows it.</summary>
+    /// <summary>Weapon indices of the two guns the level's ammunition pickups feed (catalogue rows 0 and 1).</summary>
     public const int PistolIndex = 0, RifleIndex = 1;
 
     static readonly Color Sleeve = new(0.24f, 0.28f, 0.2f);
@@ -79,13 +79,17 @@ public static class PlayerRig
         var weaponRoot = Child(gunView, "WeaponRoot", Vector3.Zero);
         weaponRoot.AddComponent<Animator>().controller = ViewAnimations.WeaponRoot();
 
-        var pistol = BuildGun(weaponRoot, GunSpec.Pistol, root, view, rayObject, gunCam);
-        var rifle = BuildGun(weaponRoot, GunSpec.Rifle, root, view, rayObject, gunCam);
+        // one weapon object per catalogue row, at its weapon index; rows of a class the rig cannot build stay empty
+        var rows = WeaponCatalogue.Rows;
+        var weapons = new Transform[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].weaponClass == nameof(genericShooter))
+                weapons[i] = BuildGun(weaponRoot, rows[i], root, view, rayObject, gunCam).transform;
 
         root.AddComponent<playerrotate>();
 
         var inventory = root.AddComponent<weaponselector>();
-        inventory.Weapons = new[] { pistol.transform, rifle.transform };
+        inventory.Weapons = weapons;
         inventory.switchsound = Get("switch");
         inventory.myaudioSource = oneShots;
         inventory.myaudio = oneShots;
@@ -125,23 +129,14 @@ public static class PlayerRig
         hud.Connect(player);
     }
 
-    sealed record GunSpec(string name, GunModel model, WeaponKind kind, string shot, int clip, int reserve, float damage,
-        float spreadNormal, float spreadAim, Vector3 aim)
-    {
-        public static readonly GunSpec Pistol = new("Pistol", GunModel.Pistol, WeaponKind.Pistol, "shot_pistol", 12, 60, 34f,
-            0.05f, 0.012f, new Vector3(0f, -0.08f, 0.34f));
-        public static readonly GunSpec Rifle = new("AssaultRifle", GunModel.Rifle, WeaponKind.Rifle, "shot_rifle", 30, 180, 50f,
-            0.07f, 0.015f, new Vector3(0f, -0.088f, 0.34f));
-    }
-
-    static SceneObject BuildGun(SceneObject weaponRoot, GunSpec spec, SceneObject player, SceneObject view,
+    static SceneObject BuildGun(SceneObject weaponRoot, WeaponRow row, SceneObject player, SceneObject view,
         SceneObject rayObject, Camera gunCam)
     {
-        Vector3 normal = Models.ViewOffset(spec.model);
-        var gun = Child(weaponRoot, spec.name, normal);
+        Vector3 normal = Models.ViewOffset(row.Model);
+        var gun = Child(weaponRoot, row.icon.Length > 0 ? row.icon : "Weapon" + row.index, normal);
         var anim = gun.AddComponent<Animation>();
         anim.playAutomatically = false;
-        var clips = GunAnimations.For(spec.kind);
+        var clips = GunAnimations.For(row.Kind);
         clips.AddTo(anim);
 
         // the clips move "Model"; the sway rides inside it, the arms and the gun inside that
@@ -149,7 +144,7 @@ public static class PlayerRig
         var sway = Child(model, "Sway", Vector3.Zero);
         sway.AddComponent<gunsway>().root = view.transform;
         Models.BuildHands(sway, Sleeve);
-        var shape = Models.BuildGun(spec.model, sway);
+        var shape = Models.BuildGun(row.Model, sway);
 
         var muzzlePoint = shape.transform.Find("Muzzle")!;
         var flash = Child(muzzlePoint.sceneObject, "Flash", Vector3.Zero);
@@ -172,7 +167,7 @@ public static class PlayerRig
 
         var shooter = gun.AddComponent<genericShooter>();
         shooter.normalposition = normal;
-        shooter.aimposition = spec.aim;
+        shooter.aimposition = AimPosition(row.Model);
         shooter.weaponnormalFOV = WeaponFov;
         shooter.weaponaimFOV = WeaponAimFov;
         shooter.retractPos = normal + new Vector3(0f, -0.35f, -0.1f);
@@ -180,22 +175,25 @@ public static class PlayerRig
         shooter.myAudioSource = AddSource(gun);
         shooter.fireAudioSource = AddSource(gun);
         shooter.emptySound = Get("empty");
-        shooter.fireSound = Get(spec.shot);
+        shooter.fireSound = Get(row.Sound("fire", "shot_rifle"));
         shooter.readySound = Get("ready");
         shooter.reloadSound = Get("reload");
-        shooter.inaccuracy = spec.spreadNormal;
-        shooter.spreadNormal = spec.spreadNormal;
-        shooter.spreadAim = spec.spreadAim;
-        shooter.damage = spec.damage;
+        shooter.inaccuracy = row.spreadNormal;
+        shooter.spreadNormal = row.spreadNormal;
+        shooter.spreadAim = row.spreadAim;
+        shooter.damage = row.damage;
+        shooter.range = row.range;
+        shooter.projectilecount = row.pellets;
+        shooter.fireAnimSpeed = row.fireRate;
         shooter.fireAnim = clips.fire;
         shooter.reloadAnim = clips.reload;
         shooter.readyAnim = clips.ready;
         shooter.hideAnim = clips.hide;
         shooter.shell = ImpactTemplates.Shell;
         shooter.shellPos = shape.transform.Find("CaseEject");
-        shooter.ammo = spec.reserve;
-        shooter.currentammo = spec.clip;
-        shooter.clipSize = spec.clip;
+        shooter.ammo = (int)row.reserve;
+        shooter.currentammo = (int)row.clip;
+        shooter.clipSize = (int)row.clip;
         shooter.muzzle = flash.transform;
         shooter.muzzlesmoke = smoke.transform;
         shooter.clipShell = magazine;
@@ -205,6 +203,13 @@ public static class PlayerRig
         shooter.player = player.transform;
         return gun;
     }
+
+    // Aimed, the sights sit on the camera's centre line; the grip drops by the height of the sight line.
+    static Vector3 AimPosition(GunModel model) => model switch
+    {
+        GunModel.Pistol => new Vector3(0f, -0.08f, 0.34f),
+        _ => new Vector3(0f, -0.088f, 0.34f),
+    };
 
     static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
 

@@ -127,7 +127,19 @@ public static class UiBuild
         var button = o.AddComponent<Button>();
         if (onClick != null) button.onClick.AddListener(onClick);
         Label(o, "Label", 0.5f, 0.5f, Vector2.Zero, size, fontSize, TextAnchor.MiddleCenter, label, UiPalette.Foreground);
+        FocusFrame(button);
         return button;
+    }
+
+    /// <summary>Gives a widget the accent frame shown while the keyboard or gamepad focus is on it.</summary>
+    public static Image FocusFrame(Selectable widget, float outset = 4f)
+    {
+        var o = Element(widget.sceneObject, "Focus");
+        o.Rect().Stretch(-outset);
+        var frame = Picture(o, null, UiPalette.Accent).Use(UiSprites.Get("frame"));
+        frame.enabled = widget.hasFocus;
+        widget.focusGraphic = frame;
+        return frame;
     }
 
     /// <summary>A tick box with a label to its right; the whole row takes the pointer.</summary>
@@ -144,6 +156,7 @@ public static class UiBuild
         t.graphic = tick;
         Label(o, "Label", 0f, 0.5f, new Vector2(box + 12f, 0f), new Vector2(size.X - box - 12f, size.Y), fontSize, TextAnchor.MiddleLeft, label, UiPalette.Foreground);
         t.SetIsOnWithoutNotify(on);
+        FocusFrame(t);
         return t;
     }
 
@@ -165,6 +178,7 @@ public static class UiBuild
         slider.maxValue = max;
         slider.wholeNumbers = whole;
         slider.SetValueWithoutNotify(value);
+        FocusFrame(slider, 6f);
         return slider;
     }
 
@@ -183,6 +197,7 @@ public static class UiBuild
         ph.fontStyle = FontStyle.Italic;
         ph.wrap = false;
         f.placeholder = ph;
+        FocusFrame(f);
         return f;
     }
 

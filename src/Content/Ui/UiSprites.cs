@@ -16,6 +16,7 @@ public static class UiSprites
         ["panel"] = () => RoundedBox(128, 128, 18, new Color(0.12f, 0.14f, 0.18f, 0.92f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 2f),
         ["panel_light"] = () => RoundedBox(128, 128, 18, new Color(0.95f, 0.95f, 0.97f), new Color(0.86f, 0.87f, 0.9f), 2f),
         ["bar"] = () => RoundedBox(128, 16, 7, Color.white, new Color(0.85f, 0.85f, 0.85f), 0f),
+        ["frame"] = () => Frame(128, 48, 14, 4f),
         ["circle"] = () => Disc(64, Color.white, Color.white),
         ["tick_on"] = () => Tick(true),
         ["tick_off"] = () => Tick(false),
@@ -41,7 +42,7 @@ public static class UiSprites
     /// <summary>Nine-slice border (pixels) of the boxes with rounded corners, so they stretch cleanly.</summary>
     static readonly Dictionary<string, float> borders = new()
     {
-        ["button"] = 16, ["button_green"] = 16, ["button_red"] = 16, ["panel"] = 20, ["panel_light"] = 20, ["bar"] = 7,
+        ["button"] = 16, ["button_green"] = 16, ["button_red"] = 16, ["panel"] = 20, ["panel_light"] = 20, ["bar"] = 7, ["frame"] = 16,
     };
 
     /// <summary>True for sprites meant to be drawn Sliced.</summary>
@@ -119,6 +120,14 @@ public static class UiSprites
             var c = fill.WithAlpha(fill.a * Cover(d));
             if (border > 0f) c = Over(c, new Color(1, 1, 1, 0.18f * fill.a), Cover(MathF.Abs(d + border) - border * 0.5f));
             return c;
+        });
+
+    /// <summary>A white rounded outline <paramref name="width"/> pixels thick: the keyboard focus mark.</summary>
+    static Texture2D Frame(int w, int h, float radius, float width) =>
+        Texture2D.Generate("frame", w, h, (x, y) =>
+        {
+            float d = RoundRectDistance(x + 0.5f, y + 0.5f, w, h, radius);
+            return Color.white.WithAlpha(Cover(MathF.Abs(d + width / 2) - width / 2));
         });
 
     static Texture2D Disc(int size, Color inner, Color outer) =>

@@ -1,26 +1,49 @@
-// DesktopPlay: the cursor on the desktop. Captured for mouse look while the match is played; released
-// while paused (Escape opens and closes the pause menu), on the result screens and while Left Alt is
-// held, so the HUD's buttons stay reachable with the mouse. Lives on its own object, because the
+// DesktopPlay: the match on the desktop. Captures the cursor for mouse look while the match is played and frees it
+// whenever a menu, a panel or a result screen is up, while Left Alt is held and while the window is in the
+// background. Pause (Escape, Start) closes the open panel first, then opens or closes the pause menu; on a result
+// screen it goes home. Losing focus pauses a running match (unless the desktop setting turns that off). The HUD's
+// buttons are keys here, so the desktop player needs none of them on screen. Lives on its own object, because the
 // player's object is switched off when the player dies.
 namespace Wavebreaker.Game;
 
 public sealed class DesktopPlay : Component
 {
+    /// <summary>Pause the match when the window loses focus; set from the desktop settings at start.</summary>
+    public static bool pauseOnFocusLoss = true;
+
     /// <summary>The cursor is free this frame.</summary>
     public bool released;
     playerrotate? yaw;
     camerarotate? pitch;
+    weaponselector? inventory;
+
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !pauseOnFocusLoss) return;
+        var gm = GameManager.Instance;
+        if (gm?.uiManager is not { } ui || IsEnded(gm) || Time.timeScale == 0f || IsLeaving(ui)) return;
+        ui.ShowPauseMenu(true);
+    }
 
     public override void LateUpdate()
     {
         var gm = GameManager.Instance;
-        bool ended = gm != null && (gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead);
+        var ui = gm?.uiManager;
+        bool ended = gm != null && IsEnded(gm);
+        if (!inventory.IsAlive()) inventory = FindObjectOfType<weaponselector>();
 
-        if (Input.GetKeyDown(KeyCode.Escape) && !ended && gm?.uiManager is { } ui)
-            ui.ShowPauseMenu(Time.timeScale > 0f);
+        if (ui != null && !IsLeaving(ui))
+        {
+            if (Input.GetButtonDown("Pause")) OnPause(ui, ended);
+            else if (!ended && Time.timeScale > 0f) HudKeys(gm!, ui);
+        }
 
         bool paused = Time.timeScale == 0f;
-        released = ended || paused || Input.GetKey(KeyCode.LeftAlt);
+        bool picker = ui?.weaponSelectionPanel is { activeInHierarchy: true };
+        bool panel = picker || inventory is { inventoryOn: true };
+        released = ended || paused || panel || !Application.isFocused || Input.GetKey(KeyCode.LeftAlt);
+        // the inventory panel is worked with the game's own inputs; every other panel holds them back
+        Engine.Current.input.gameInputBlocked = gm != null && (ended || paused || picker);
 
         // the look components hold their own released flag; keep them in step with the real state
         if (!yaw.IsAlive()) yaw = FindObjectOfType<playerrotate>();
@@ -31,4 +54,38 @@ public sealed class DesktopPlay : Component
         Cursor.lockState = released ? CursorLockMode.None : CursorLockMode.Locked;
         Cursor.visible = released;
     }
+
+    public override void OnDisable()
+    {
+        if (Engine.CurrentOrNull is { } e) e.input.gameInputBlocked = false;
+    }
+
+    /// <summary>The open panel closes first; then a result screen goes home, and play pauses or resumes.</summary>
+    void OnPause(UIManager ui, bool ended)
+    {
+        if (ui.weaponSelectionPanel is { activeSelf: true } picker) { picker.SetActive(false); return; }
+        if (inventory is { inventoryOn: true }) { inventory.CloseInventory(); return; }
+        if (ended)
+        {
+            if (IsResultShown(ui)) ui.Home();
+            return;
+        }
+        ui.ShowPauseMenu(Time.timeScale > 0f);
+    }
+
+    static void HudKeys(GameManager gm, UIManager ui)
+    {
+        if (Input.GetButtonDown("UseHealthKit")) gm.UseHealthKit();
+        if (Input.GetButtonDown("ToggleAutoFire")) gm.SetAutoFire();
+        if (Input.GetButtonDown("SwitchWeapon") && ui.weaponSwitchButton is not { interactable: false }) gm.SelectWeapon();
+        if (Input.GetButtonDown("WeaponPicker") && ui.weaponSelectionPanel != null) ui.ChangeWeaponScreen();
+    }
+
+    static bool IsEnded(GameManager gm) => gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead;
+
+    static bool IsResultShown(UIManager ui) =>
+        ui.levelCompletePanel is { activeInHierarchy: true } || ui.levelFailPanel is { activeInHierarchy: true };
+
+    /// <summary>The loading screen is up: the scene is on its way out and nothing more is asked of it.</summary>
+    static bool IsLeaving(UIManager ui) => ui.loadingPanel is { activeInHierarchy: true };
 }

@@ -1,7 +1,7 @@
-// genericShooter: a hit-scan gun in the player's hands. Poses (normal, aimed, running, retracted), the
-// clip and reserve, reloads, the empty click, auto-fire, the scope request, and the hand-over to the
-// grenade thrower and the melee weapon. The gun acts only while none of its animation clips plays,
-// so the clip lengths set the rate of fire and the reload time.
+// genericShooter: a hit-scan gun in the player's hands, the pattern the rest of the family follows. Poses
+// (normal, aimed, running, retracted), the clip and reserve, reloads, the empty click, auto-fire, the scope
+// request, and the hand-over to the grenade thrower and the melee weapon, built on the family's GunCore.
+// The gun acts only while none of its animation clips plays, so clip lengths set the rate of fire and reload time.
 #pragma warning disable CS8981
 using System.Collections;
 
@@ -73,12 +73,18 @@ public class genericShooter : Component
     const float FovEase = 8f;
     const float RetractSpeed = 2f;
 
+    /// <summary>The family's shared per-frame work.</summary>
+    public readonly GunCore core;
+
+    public genericShooter() => core = new GunCore(this);
+
     public override void Awake()
     {
-        weaponfirer = rayfirer?.GetComponent<raycastfire>();
-        playercontrol = player?.GetComponent<playercontroller>();
-        myanimation = GetComponent<Animation>();
-        cameracontroller = recoilCamera?.GetComponent<camerarotate>();
+        core.Wire(rayfirer, player, recoilCamera);
+        weaponfirer = core.caster;
+        playercontrol = core.body;
+        myanimation = core.animation;
+        cameracontroller = core.pitch;
     }
 
     public override void Start()
@@ -86,7 +92,7 @@ public class genericShooter : Component
         clipSize = currentammo;
         nextField = normalFOV;
         weaponnextfield = weaponnormalFOV;
-        myanimation?.Stop();
+        core.StopClips();
         StopSources();
         BringUp();
     }
@@ -100,22 +106,12 @@ public class genericShooter : Component
 
     void BringUp()
     {
-        weaponfirer ??= rayfirer?.GetComponent<raycastfire>();
-        if (weaponfirer != null)
-        {
-            weaponfirer.inaccuracy = inaccuracy;
-            weaponfirer.damage = damage;
-            weaponfirer.range = range;
-            weaponfirer.force = force;
-            weaponfirer.projectilecount = projectilecount;
-        }
-        if (inventory == null)
-        {
-            inventory = player?.GetComponent<weaponselector>();
-            inventory?.InitCurrentWeaponAmmo(ammo);
-        }
-        inventory?.showAIM(false);
-        myanimation?.Stop();
+        if (core.caster == null) core.caster = weaponfirer = rayfirer?.GetComponent<raycastfire>();
+        core.CopyShot(inaccuracy, damage, range, force, projectilecount);
+        core.TakeInventory(player, ammo);
+        inventory = core.inventory;
+        core.ShowCrosshair(false);
+        core.StopClips();
 
         if (isreloading)
         {
@@ -125,13 +121,13 @@ public class genericShooter : Component
             return;
         }
         clipShell?.sceneObject.SetActive(true);
-        PlayOn(myAudioSource, readySound);
-        PlayClip(readyAnim);
+        GunCore.PlayOn(myAudioSource, readySound);
+        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        inventory?.showAIM(true);
+        core.ShowCrosshair(true);
     }
 
-    public void doRetract() => PlayClip(hideAnim);
+    public void doRetract() => core.PlayClip(hideAnim);
 
     public void doNormal() => onstart();
 
@@ -139,50 +135,36 @@ public class genericShooter : Component
 
     public override void Update()
     {
-        float dt = Time.deltaTime;
-        float step = speed * dt;
+        float step = speed * Time.deltaTime;
         var gm = GameManager.Instance;
 
         // 1. reload on request; the match's request is cleared either way
-        if (Input.GetButton("Reload") || (gm != null && gm.isReloading))
-        {
-            if (currentammo != clipSize && ammo > 0) reload();
-            if (gm != null) gm.isReloading = false;
-        }
+        if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
 
         // 2. spread and fields of view
         if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
-        var main = Camera.main;
-        if (main != null) main.fieldOfView = Mathf.Lerp(main.fieldOfView, nextField, dt * FovEase);
-        if (weaponcamera != null) weaponcamera.fieldOfView = Mathf.Lerp(weaponcamera.fieldOfView, weaponnextfield, dt * FovEase);
+        GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, FovEase);
 
         // 3.
-        if (inventory != null) inventory.currentammo = currentammo;
+        core.WriteClip(currentammo);
 
-        // 4. grenade, at most one a second
-        if (inventory != null && Input.GetButton("ThrowGrenade") && !ClipPlaying && inventory.grenade > 0 && canfire &&
-            Time.timeSinceLevelLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.timeSinceLevelLoad;
-            StartRoutine(setThrowGrenade());
-        }
-
-        // 5. melee
-        if (Input.GetButton("Melee") && !ClipPlaying && canfire) StartRoutine(setMelee());
+        // 4. grenade, at most one a second; 5. melee
+        if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire)) StartRoutine(setThrowGrenade());
+        if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
         // 6. pose
         var t = transform;
         if (retract)
         {
             canaim = canfire = false;
-            t.localPosition = Vector3.MoveTowards(t.localPosition, retractPos, RetractSpeed * step);
+            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
         }
         else if (playercontrol != null && playercontrol.running)
         {
             canfire = false;
-            t.localPosition = Vector3.MoveTowards(t.localPosition, runposition, step);
+            GunCore.MoveTowards(t, runposition, step);
             wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
             nextField = normalFOV;
             weaponnextfield = weaponnormalFOV;
@@ -194,23 +176,23 @@ public class genericShooter : Component
             if (gm != null && gm.isAim && canaim)
             {
                 inaccuracy = spreadAim;
-                t.localPosition = Vector3.MoveTowards(t.localPosition, aimposition, step);
+                GunCore.MoveTowards(t, aimposition, step);
                 recoil = 1f;
                 nextField = aimFOV;
                 weaponnextfield = weaponaimFOV;
-                if (isHideWeaponWhileAim) RequestScope(gm, true);
+                if (isHideWeaponWhileAim) GunCore.RequestScope(true, gunMesh);
             }
             else
             {
-                if (isHideWeaponWhileAim && gm != null) RequestScope(gm, false);
+                if (isHideWeaponWhileAim) GunCore.RequestScope(false, gunMesh);
                 inaccuracy = spreadNormal;
-                t.localPosition = Vector3.MoveTowards(t.localPosition, normalposition, step);
+                GunCore.MoveTowards(t, normalposition, step);
                 recoil = 5f;
                 nextField = normalFOV;
                 weaponnextfield = weaponnormalFOV;
             }
         }
-        t.localRotation = Quaternion.Lerp(t.localRotation, Quaternion.Euler(wantedrotation), Mathf.Clamp01(3f * step));
+        GunCore.TurnTowards(t, wantedrotation, 3f * step);
 
         // 7. empty clip: reload when there is a reserve, else click
         if (currentammo < 1)
@@ -223,41 +205,27 @@ public class genericShooter : Component
             else
             {
                 canfire = canreload = false;
-                if (FireHeld && myAudioSource != null && !myAudioSource.isPlaying) PlayOn(myAudioSource, emptySound);
+                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
             }
         }
 
         // 8. crosshair
         if (isreloading || !canfire)
         {
-            inventory?.showAIM(false);
+            core.ShowCrosshair(false);
             return;
         }
-        inventory?.showAIM(weaponnextfield != weaponaimFOV);
+        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
 
         // 9. fire
-        if (FireHeld) fire();
-        else if (gm != null && gm.isAutoFire && gm.isEnemyInFront) fire();
-    }
-
-    static bool FireHeld => Input.GetButton("Fire1") || Input.GetAxis("Fire1") > 0.1f;
-
-    bool ClipPlaying => myanimation != null && myanimation.isPlaying;
-
-    void RequestScope(GameManager gm, bool state)
-    {
-        if (gunMesh == null) return;
-        gm.StartRoutine(gm.ShowSniperScope(state, gunMesh));
+        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
     }
 
     /// <summary>One shot, unless one of the gun's clips is playing.</summary>
     public void fire()
     {
-        if (ClipPlaying) return;
-        var t = transform;
-        var p = t.localPosition;
-        p.Z += RandomSource.Range(-0.05f, -0.01f);
-        t.localPosition = p;
+        if (core.ClipPlaying) return;
+        GunCore.Kick(transform);
         cameracontroller?.dorecoil(recoil);
         StartRoutine(flashthemuzzle());
         if (weaponfirer != null)
@@ -265,19 +233,8 @@ public class genericShooter : Component
             weaponfirer.currentmuzzle = muzzle;
             weaponfirer.fire();
         }
-        if (fireAudioSource != null && fireSound != null)
-        {
-            fireAudioSource.clip = fireSound;
-            fireAudioSource.pitch = 0.9f + 0.1f * RandomSource.value;
-            fireAudioSource.Play();
-        }
-        if (fireAnim != null && myanimation != null)
-        {
-            EnsureClip(fireAnim);
-            var state = myanimation[fireAnim.name];
-            if (state != null) state.speed = fireAnimSpeed;
-            myanimation.Play(fireAnim.name);
-        }
+        GunCore.PlayShot(fireAudioSource, fireSound);
+        core.PlayClip(fireAnim, fireAnimSpeed);
         currentammo -= 1;
         StartRoutine(ejectshell(shellejectdelay));
         if (currentammo < 1) reload();
@@ -286,76 +243,41 @@ public class genericShooter : Component
     /// <summary>Starts a reload when no clip plays, reloading is allowed and none is under way.</summary>
     public void reload()
     {
-        if (ClipPlaying || !canreload || isreloading) return;
+        if (core.ClipPlaying || !canreload || isreloading) return;
         float t = reloadAnim?.length ?? 0f;
         StartRoutine(setreload(t));
         StartRoutine(deactivateShell(t * 0.5f));
-        PlayOn(myAudioSource, reloadSound);
-        PlayClip(reloadAnim);
+        GunCore.PlayOn(myAudioSource, reloadSound);
+        core.PlayClip(reloadAnim);
     }
 
     public IEnumerator setreload(float waitTime)
     {
-        if (playercontrol != null) playercontrol.canclimb = false;
-        if (inventory != null) inventory.canswitch = false;
+        core.HoldForReload(true);
         canaim = false;
         isreloading = true;
         yield return Wait.Seconds(waitTime * 0.5f);
-        // what was left in the clip is dropped with the magazine
-        int n = Math.Min(clipSize, ammo);
-        currentammo = n;
-        ammo -= n;
-        inventory?.UpdateCurrentWeaponAmmo(ammo);
+        GunCore.Refill(ref currentammo, ref ammo, clipSize);
+        core.ReportReserve(ammo);
         yield return Wait.Seconds(waitTime * 0.5f);
         canaim = true;
         isreloading = false;
-        if (inventory != null) inventory.canswitch = true;
-        if (playercontrol != null) playercontrol.canclimb = true;
+        core.HoldForReload(false);
     }
 
-    public IEnumerator deactivateShell(float waitTime)
-    {
-        clipShell?.sceneObject.SetActive(false);
-        yield return Wait.Seconds(waitTime);
-        clipShell?.sceneObject.SetActive(true);
-    }
+    public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 
-    public IEnumerator ejectshell(float waitTime)
-    {
-        yield return Wait.Seconds(waitTime);
-        if (shell == null || shellPos == null) yield break;
-        var made = Instantiate(shell, shellPos.position, shellPos.rotation);
-        yield return null;
-        if (!made.IsAlive()) yield break;
-        var body = made.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.AddRelativeForce(new Vector3(60f, 70f, 0f));
-            body.AddRelativeTorque(new Vector3(500f, 20f, 800f));
-        }
-        made.transform.localRotation = transform.localRotation * Quaternion.Euler(0f, RandomSource.Range(-90f, 90f), 0f);
-    }
+    public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, shellPos, waitTime, transform);
 
-    public IEnumerator flashthemuzzle()
-    {
-        muzzlesmoke?.GetComponent<ParticleSystem>()?.Emit(1);
-        if (muzzle == null) yield break;
-        muzzle.localEulerAngles = new Vector3(0f, 0f, RandomSource.Range(0f, 360f));
-        muzzle.sceneObject.SetActive(true);
-        yield return Wait.Seconds(0.05f);
-        muzzle.sceneObject.SetActive(false);
-    }
+    public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
     public IEnumerator setThrowGrenade()
     {
         retract = true;
         canfire = false;
-        grenadethrower?.sceneObject.SetActive(true);
-        grenadethrower?.sceneObject.BroadcastMessage("throwstuff", null, SendMessageOptions.DontRequireReceiver);
-        yield return Wait.Seconds(DefaultClipLength(grenadethrower));
+        yield return GunCore.HandOver(grenadethrower, "throwstuff");
         retract = false;
         canaim = canfire = true;
-        grenadethrower?.sceneObject.SetActive(false);
     }
 
     public IEnumerator setMelee()
@@ -363,40 +285,14 @@ public class genericShooter : Component
         if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
         canfire = false;
         retract = true;
-        meleeweapon.sceneObject.SetActive(true);
-        meleeweapon.sceneObject.BroadcastMessage("melee", null, SendMessageOptions.DontRequireReceiver);
-        yield return Wait.Seconds(DefaultClipLength(meleeweapon));
+        yield return GunCore.HandOver(meleeweapon, "melee");
         retract = false;
         canaim = canfire = true;
-        meleeweapon.sceneObject.SetActive(false);
     }
-
-    static float DefaultClipLength(Transform? holder) => holder?.GetComponent<Animation>()?.clip?.length ?? 0f;
 
     void StopSources()
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-    }
-
-    static void PlayOn(AudioSource? source, AudioClip? clip)
-    {
-        if (source == null || clip == null) return;
-        source.clip = clip;
-        source.loop = false;
-        source.volume = 1f;
-        source.Play();
-    }
-
-    void EnsureClip(AnimationClip clip)
-    {
-        if (myanimation != null && myanimation.GetClip(clip.name) == null) myanimation.AddClip(clip, clip.name);
-    }
-
-    void PlayClip(AnimationClip? clip)
-    {
-        if (clip == null || myanimation == null) return;
-        EnsureClip(clip);
-        myanimation.Play(clip.name);
     }
 }

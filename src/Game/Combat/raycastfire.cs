@@ -1,5 +1,5 @@
 // raycastfire: the player's shot caster. Casts hit-scan shots and melee strikes from its own object's
-// forward axis, draws tracers and impacts by surface tag, damages enemy soldiers, and every physics
+// forward axis, draws tracers and impacts by surface tag (both from the effect pool), damages enemy soldiers, and every physics
 // step probes the line of fire for a live enemy (crosshair colour and the match's auto-fire flag).
 #pragma warning disable CS8981
 
@@ -47,7 +47,7 @@ public class raycastfire : Component
 
         if (lineprefab != null)
         {
-            var line = Instantiate(lineprefab, t.position, t.rotation).GetComponent<LineRenderer>();
+            var line = EffectPool.Spawn(lineprefab, t.position, t.rotation).GetComponent<LineRenderer>();
             if (line != null)
             {
                 line.SetPosition(0, currentmuzzle != null ? currentmuzzle.position : t.position);
@@ -136,7 +136,7 @@ public class raycastfire : Component
     static void PlaceImpact(Template? impact, RaycastHit at)
     {
         if (impact == null) return;
-        var effect = Instantiate(impact, at.point, Quaternion.FromToRotation(Vector3.UnitY, at.normal));
+        var effect = EffectPool.Spawn(impact, at.point, Quaternion.FromToRotation(Vector3.UnitY, at.normal));
         effect.transform.Rotate(0f, RandomSource.Range(-90, 90), 0f);
         if (at.transform.sceneObject.IsAlive()) effect.transform.SetParent(at.transform, true);
     }

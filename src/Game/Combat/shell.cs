@@ -10,7 +10,13 @@ public class shell : Component
     public AudioClip?[] shellsounds = Array.Empty<AudioClip?>();
     public LayerMask desiredmask;
 
-    public override void Start() => Destroy(sceneObject, waitTime);
+    // A pooled case goes back to its pool when its time is up; any other is destroyed.
+    public override void OnEnable()
+    {
+        var member = GetComponent<PoolMember>();
+        if (member != null) member.LiveFor(waitTime);
+        else Destroy(sceneObject, waitTime);
+    }
 
     public override void OnCollisionEnter(Collision c)
     {

@@ -51,6 +51,10 @@ public class weaponselector : Component
     public bool oldinventoryOn;
     public List<List<Sprite?>> categorieslist = new();
     public playercontroller? playercontrol;
+    /// <summary>Whether the player owns the weapon at an index; null means every carried weapon is usable.</summary>
+    public Func<int, bool>? isOwned;
+    /// <summary>Tint of an icon whose weapon is not carried or not owned; such an icon cannot be picked.</summary>
+    public Color lockedColor = new(0.3f, 0.3f, 0.32f, 0.9f);
 
     /// <summary>The panel's rows as weapon indices; 33 icons, row 3 ends with icon 32.</summary>
     public static readonly int[][] Rows =
@@ -154,6 +158,20 @@ public class weaponselector : Component
     void SetIconsActive(bool on)
     {
         vUI1?.SetActive(on); vUI2?.SetActive(on); hUI1?.SetActive(on); hUI2?.SetActive(on); sUI?.SetActive(on);
+        // the panel's own backdrop, when it has one, shows with the icons
+        var backdrop = mycanvas?.sceneObject.GetComponent<Image>();
+        if (backdrop != null && backdrop.enabled != on) backdrop.enabled = on;
+    }
+
+    /// <summary>Carried and owned: the weapon can be taken in hand.</summary>
+    public bool IsAvailable(int index) => IsWeapon(index) && (isOwned?.Invoke(index) ?? true);
+
+    /// <summary>Closes the panel without choosing: the weapon in hand comes back.</summary>
+    public void CloseInventory()
+    {
+        if (!inventoryOn) return;
+        weaponIndex = inHand;
+        inventoryOn = false;
     }
 
     public override void Update()
@@ -196,8 +214,7 @@ public class weaponselector : Component
             else
             {
                 previousWeapon = inHand;
-                if (IsWeapon(weaponIndex)) inHand = weaponIndex;
-                else Debug.LogError($"weaponselector: icon {weaponIndex} has no weapon; the weapon in hand comes back.");
+                if (IsAvailable(weaponIndex)) inHand = weaponIndex; // a locked icon brings back the weapon in hand
                 currentweapon = inHand;
                 StartRoutine(selectWeapon(inHand));
             }
@@ -280,17 +297,18 @@ public class weaponselector : Component
         vUI1number = Mathf.Clamp(vUI1number, 0, size - 1);
         vUI2number = Mathf.Clamp(vUI2number, 0, size - 1);
 
-        SetIcon(sUI, categorieslist[currentrow][currentweapon], selectColor);
-        SetIcon(hUI1, categorieslist[hUI1number][0], null);
-        SetIcon(hUI2, categorieslist[hUI2number][0], null);
-        SetIcon(vUI1, categorieslist[currentrow][vUI1number], null);
-        SetIcon(vUI2, categorieslist[currentrow][vUI2number], null);
+        SetIcon(sUI, categorieslist[currentrow][currentweapon], selectColor, Rows[currentrow][currentweapon]);
+        SetIcon(hUI1, categorieslist[hUI1number][0], deselectColor, Rows[hUI1number][0]);
+        SetIcon(hUI2, categorieslist[hUI2number][0], deselectColor, Rows[hUI2number][0]);
+        SetIcon(vUI1, categorieslist[currentrow][vUI1number], selectedrowColor, Rows[currentrow][vUI1number]);
+        SetIcon(vUI2, categorieslist[currentrow][vUI2number], selectedrowColor, Rows[currentrow][vUI2number]);
 
         // the table index, which is the sprite's position whenever every weapon has its own icon
         weaponIndex = Rows[currentrow][currentweapon];
         oldinventoryOn = inventoryOn;
 
-        if (Input.GetButtonDown("Fire1"))
+        // a locked icon cannot be taken: the press leaves the panel open
+        if (Input.GetButtonDown("Fire1") && IsAvailable(weaponIndex))
         {
             playSwithSound();
             inventoryOn = false;
@@ -305,12 +323,21 @@ public class weaponselector : Component
 
     static int WrapOnce(int n, int count) => n > count - 1 ? n - count : n < 0 ? n + count : n;
 
-    static void SetIcon(SceneObject? icon, Sprite? sprite, Color? tint)
+    /// <summary>Shows a weapon's icon: its tint, or the locked tint and the icon's "Lock" mark; a "Name" label gets its name.</summary>
+    void SetIcon(SceneObject? icon, Sprite? sprite, Color tint, int index)
     {
         var image = icon?.GetComponent<Image>();
         if (image == null) return;
+        bool locked = !IsAvailable(index);
         image.sprite = sprite;
-        if (tint is Color c) image.color = c;
+        image.color = locked ? lockedColor : tint;
+        var mark = icon!.transform.Find("Lock");
+        if (mark != null && mark.sceneObject.activeSelf != locked) mark.sceneObject.SetActive(locked);
+        if (icon.transform.Find("Name")?.sceneObject.GetComponent<Text>() is { } name)
+        {
+            string text = sprite?.name ?? "";
+            if (name.text != text) name.text = text;
+        }
     }
 
     bool IsWeapon(int index) => index >= 0 && index < Weapons.Length && Weapons[index] != null;
@@ -319,12 +346,21 @@ public class weaponselector : Component
 
     // ---- operations -------------------------------------------------------------------------------
 
-    /// <summary>The next weapon index, wrapping to 0 after the last.</summary>
+    /// <summary>
+    /// The next weapon index, wrapping to 0 after the last. Indices the player does not carry (an empty slot: a weapon
+    /// not owned) are stepped over, so the switch never leaves the hands empty.
+    /// </summary>
     public void ChangeWeapon()
     {
         if (Weapons.Length == 0) return;
         previousWeapon = currentweapon;
-        currentweapon = currentweapon + 1 >= Weapons.Length ? 0 : currentweapon + 1;
+        int next = currentweapon;
+        for (int tries = 0; tries < Weapons.Length; tries++)
+        {
+            next = next + 1 >= Weapons.Length ? 0 : next + 1;
+            if (IsWeapon(next)) break;
+        }
+        currentweapon = next;
         inHand = currentweapon;
         StartRoutine(selectWeapon(currentweapon));
     }

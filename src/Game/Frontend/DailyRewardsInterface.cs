@@ -10,8 +10,8 @@ public class DailyRewardsInterface : Component
     public SceneObject? rewardPanel;
     public Image? rewardImage;
     public Text? rewardText;
-    /// <summary>The menu (its MainMenuController); found in the scene when not set.</summary>
-    public Component? mainMenuController;
+    /// <summary>The menu; found in the scene when not set.</summary>
+    public MainMenuController? mainMenuController;
 
     public override void OnEnable()
     {
@@ -40,14 +40,14 @@ public class DailyRewardsInterface : Component
         {
             case "Coins":
                 Constants.SetTotalCash(prize.reward);
-                Menu("UpdateTotalCash");
+                Menu()?.UpdateTotalCash();
                 break;
             case "AK47":
                 Prefs.SetString("ak47_gun", Constants.BoughtValue);
                 break;
             case "Health Kit":
                 Constants.SetTotalHealthKits(1);
-                Menu("UpdateTotalMediKits");
+                Menu()?.UpdateTotalMediKits();
                 break;
             case "sniper":
                 Prefs.SetString("sniper_gun", Constants.BoughtValue);
@@ -55,10 +55,9 @@ public class DailyRewardsInterface : Component
         }
     }
 
-    void Menu(string operation)
+    MainMenuController? Menu()
     {
-        if (!mainMenuController.IsAlive())
-            mainMenuController = FindObjectsOfType<Component>().FirstOrDefault(c => c.GetType().Name == "MainMenuController");
-        if (mainMenuController.IsAlive()) mainMenuController!.SendMessage(operation, null, SendMessageOptions.DontRequireReceiver);
+        if (!mainMenuController.IsAlive()) mainMenuController = FindObjectOfType<MainMenuController>();
+        return mainMenuController;
     }
 }

@@ -23,8 +23,8 @@ public class DailySpin : Component
         public Image? itemImage;
     }
 
-    /// <summary>The menu (its MainMenuController); its cash and kit texts are refreshed after a prize.</summary>
-    public Component? mainMenuController;
+    /// <summary>The menu, found among the panel's parents on creation; its cash and kit texts are refreshed after a prize.</summary>
+    public MainMenuController? mainMenuController;
     public SceneObject? rewardedPanel;
     public SceneObject? freePanel, rarePanel;
     public Image? rewardedPanelImage;
@@ -55,6 +55,7 @@ public class DailySpin : Component
 
     public override void Awake()
     {
+        mainMenuController = GetComponentInParent<MainMenuController>() ?? mainMenuController;
         SetButtons();
         SetItems();
         bool due = DayCheck();
@@ -171,11 +172,11 @@ public class DailySpin : Component
                 break;
             case ItemType.HealthKits:
                 Constants.SetTotalHealthKits(quantityOfItem);
-                Menu("UpdateTotalMediKits");
+                mainMenuController?.UpdateTotalMediKits();
                 break;
             case ItemType.Coins:
                 Constants.SetTotalCash(quantityOfItem);
-                Menu("UpdateTotalCash");
+                mainMenuController?.UpdateTotalCash();
                 break;
             default:
                 if (WeaponKey(itemType) is string key) Prefs.SetString(key, Constants.BoughtValue);
@@ -251,9 +252,4 @@ public class DailySpin : Component
     public void ClosePanel() => sceneObject.SetActive(false);
 
     static void Show(Button? b, bool shown) => b?.sceneObject.SetActive(shown);
-
-    void Menu(string operation)
-    {
-        if (mainMenuController.IsAlive()) mainMenuController!.SendMessage(operation, null, SendMessageOptions.DontRequireReceiver);
-    }
 }

@@ -1,30 +1,73 @@
-// FrontendKit: the menu's calls into the services kit (adverts, analytics, cross-promotion, purchase buttons) and the
-// purchase handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance
-// is missing; until the kit is part of the build every call is a no-op with the call it stands for noted beside it.
+// FrontendKit: the front end's calls into the services kit (adverts, analytics, cross-promotion) and the purchase
+// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing;
+// until the kit is part of the build every call is a no-op with the call it stands for noted beside it.
 namespace Wavebreaker.Game;
 
 internal static class FrontendKit
 {
-    // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
+    // ---- the menu and the selection panel ---------------------------------------------------------
 
-    /// <summary>Ad placement of the daily spin's rewarded video.</summary>
-    public const string RewardedLocation1 = "RewardedLocation1";
+    /// <summary>Ad placement names, as sent to the ad service.</summary>
+    public const string Item_Store = "Item_Store", Settings = "Settings", Location1 = "Location1", MainMenu = "MainMenu",
+        MainMenuRewarded = "MainMenuRewarded";
+
+    /// <summary>Screens the cross-promotion icons are shown for.</summary>
+    public const string MainMenuScreen = "MainMenu", LoadingScreen = "Loading";
 
     /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
     public const string RewardedComplete = "incentivized_result_complete";
 
-    /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (result, callback name) when it ends.</summary>
+    public static void ShowBanner()
+    {
+        // kit: OrvoAdsManager.Instance?.showBanner();
+    }
+
+    public static void HideBanner()
+    {
+        // kit: OrvoAdsManager.Instance?.hideBanner();
+    }
+
+    public static void ShowInterstitial(string placement)
+    {
+        _ = placement;
+        // kit: OrvoAdsManager.Instance?.ShowInterstitial(PlaceholderName.<placement>);
+    }
+
+    /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (ad state, callback name) when it ends.</summary>
     public static void ShowRewardedVideo(string placement, Action<string, string> completed)
     {
         _ = placement; _ = completed;
         // kit: OrvoAdsManager.Instance?.ShowRewardedVideo(PlaceholderName.<placement>, (a, b) => completed(a, b));
     }
 
-    public static void LogShopEvent(string name)
+    public static void LogEvent(string name)
     {
         _ = name;
         // kit: OrvoAnalyticsManager.Instance?.LogEvent(name);
     }
+
+    /// <summary>The cross-promotion icons for a screen (<see cref="MainMenuScreen"/>, <see cref="LoadingScreen"/>).</summary>
+    public static void ShowCrossPromoIcons(string screen)
+    {
+        _ = screen;
+        // kit: CrossPromoClientController.Instance?.ShowIcons(<screen>);
+    }
+
+    public static void HideCrossPromoIcons()
+    {
+        // kit: CrossPromoClientController.Instance?.HideIcons();
+    }
+
+    /// <summary>Marks every weapon bought through the purchase handler.</summary>
+    public static void UnlockAllWeapons()
+    {
+        // kit: InAppsHandling.Instance?.UnlockAllWeapons();
+    }
+
+    // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
+
+    /// <summary>Ad placement of the daily spin's rewarded video.</summary>
+    public const string RewardedLocation1 = "RewardedLocation1";
 
     /// <summary>Points a real-money purchase button at a product and has it load the store's price into its label.</summary>
     public static void SetPurchaseProduct(Component? purchaseButton, string productId)

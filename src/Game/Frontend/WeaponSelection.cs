@@ -17,8 +17,8 @@ public class WeaponSelection : Component
     public List<SceneObject> gunModels = new();
     /// <summary>Decoration shown while the panel is open.</summary>
     public List<SceneObject> particles = new();
-    /// <summary>The menu (its MainMenuController); its cash and kit texts are refreshed after a sale.</summary>
-    public Component? mainMenuController;
+    /// <summary>The menu; its cash and kit texts are refreshed after a sale. Found among the panel's parents when not set.</summary>
+    public MainMenuController? mainMenuController;
     /// <summary>The real-money purchase button; its product follows the shown item.</summary>
     public Component? orvoIAPButton;
 
@@ -31,6 +31,8 @@ public class WeaponSelection : Component
     public static readonly Vector3 ModelStartAngles = new(0, -80, 0);
 
     SceneObject? shownModel;
+
+    public override void Awake() => mainMenuController ??= GetComponentInParent<MainMenuController>();
 
     public override void Start() => SetWeaponsByDefault();
 
@@ -116,7 +118,7 @@ public class WeaponSelection : Component
         if (item == null || IsBought(item)) return;
         if (Constants.GetTotalCash() < item.priceInCoins) return;
         Constants.ConsumeCash(item.priceInCoins);
-        Menu("UpdateTotalCash");
+        mainMenuController?.UpdateTotalCash();
         Constants.SetCurrentWeaponPref(gunIndex);
         SoundManager.Instance?.PlayInAppSound();
         Grant(item);
@@ -127,12 +129,12 @@ public class WeaponSelection : Component
     public void StartInAppPurchase()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        if (Current is { } item) FrontendKit.BuyProduct(item.sku, BuyWeaponInApp, () => Menu("InAppFailed"));
+        if (Current is { } item) FrontendKit.BuyProduct(item.sku, BuyWeaponInApp, () => mainMenuController?.InAppFailed());
     }
 
-    public void StartHealthKitPurchase() => FrontendKit.BuyProduct(FrontendKit.HealthKitsProduct, AddHealthKits, () => Menu("InAppFailed"));
+    public void StartHealthKitPurchase() => FrontendKit.BuyProduct(FrontendKit.HealthKitsProduct, AddHealthKits, () => mainMenuController?.InAppFailed());
 
-    public void StartUnlockAllPurchase() => FrontendKit.BuyProduct(FrontendKit.UnlockAllProduct, UnlockWeapons, () => Menu("InAppFailed"));
+    public void StartUnlockAllPurchase() => FrontendKit.BuyProduct(FrontendKit.UnlockAllProduct, UnlockWeapons, () => mainMenuController?.InAppFailed());
 
     /// <summary>A completed real-money purchase of the shown item.</summary>
     public void BuyWeaponInApp()
@@ -142,7 +144,7 @@ public class WeaponSelection : Component
         if (!item.isGrenade) Constants.SetCurrentWeaponPref(gunIndex);
         Grant(item);
         LogPurchase(item);
-        Menu("InAppSuccessful", item.gunName);
+        mainMenuController?.InAppSuccessful(item.gunName);
         SoundManager.Instance?.PlayInAppSound();
     }
 
@@ -151,8 +153,8 @@ public class WeaponSelection : Component
     {
         // The purchase handler adds the kits; while it is missing the shop adds them itself, so a paid pack is never lost.
         if (!FrontendKit.PurchaseHealthKitsFromShop(HealthKitPack)) Constants.SetTotalHealthKits(HealthKitPack);
-        Menu("UpdateTotalMediKits");
-        Menu("InAppSuccessful", "Health Kits");
+        mainMenuController?.UpdateTotalMediKits();
+        mainMenuController?.InAppSuccessful("Health Kits");
         SoundManager.Instance?.PlayInAppSound();
     }
 
@@ -177,12 +179,7 @@ public class WeaponSelection : Component
     }
 
     static void LogPurchase(Weapons.GunProperties item) =>
-        FrontendKit.LogShopEvent(item.isGrenade ? "Successfully purchased Grenades" : "Successfully purchased Weapon" + item.sku);
-
-    void Menu(string operation, object? arg = null)
-    {
-        if (mainMenuController.IsAlive()) mainMenuController!.SendMessage(operation, arg, SendMessageOptions.DontRequireReceiver);
-    }
+        FrontendKit.LogEvent(item.isGrenade ? "Successfully purchased Grenades" : "Successfully purchased Weapon" + item.sku);
 
     void SetBuyButtons(bool shown)
     {

@@ -111,10 +111,18 @@ public partial class GameManager : Component
         levelTimer -= Time.deltaTime;
         if (levelTimer <= 0f && enemiesKilled < totalEnemies)
         {
-            // Out of time: the HUD freezes at zero; no screen, no pay, no event — the player leaves by restart or home.
+            // Out of time: the clock freezes at zero and the match ends unpaid and unlogged. It ends in the failed
+            // screen, so the player has a way out (with no screen the match would go on with nothing to leave by).
             isGameFailed = true;
+            minutes = seconds = 0f;
             uiManager?.DisplayLevelTimer(0f, 0f);
             MatchSummary.Print(this, "timeout", 0);
+            if (uiManager != null)
+            {
+                StartRoutine(uiManager.ShowLevelFailUI(gameMode.ToString(), 0f, 0f, 0));
+                // nothing was paid, so there is nothing to double
+                uiManager.doubleRewardFailBtn?.interactable = false;
+            }
             return;
         }
         minutes = MathF.Floor(levelTimer / 60f);

@@ -42,6 +42,10 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     readonly Engine engine;
 
     public float listenerVolume = 1f;
+    /// <summary>Every voice is silent while the window is in the background (the desktop setting turns it off).</summary>
+    public bool muteWhenUnfocused = true;
+    /// <summary>True while the window's focus loss silences the game.</summary>
+    public bool isMutedByFocus => muteWhenUnfocused && !engine.isFocused;
     public bool listenerPaused { get; private set; }
     public IAudioOutput? output;
 
@@ -115,7 +119,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         var s = v.source;
         v.pitch = s.pitch;
         v.loop = !v.oneShot && s.loop;
-        float g = s.mute ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume);
+        float g = s.mute || isMutedByFocus ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume);
         float pan = 0f;
         if (s.spatialBlend > 0f && listeners.Count > 0 && s.sceneObject != null)
         {

@@ -20,6 +20,8 @@ public sealed class DesktopSettings
     public float FieldOfView { get => GetFloat(SettingsRegistry.FieldOfView); set => SetNumber(SettingsRegistry.FieldOfView, value); }
     public bool InvertY { get => GetBool(SettingsRegistry.InvertY); set => SetNumber(SettingsRegistry.InvertY, value ? 1 : 0); }
     public bool MuteWhenUnfocused { get => GetBool(SettingsRegistry.MuteWhenUnfocused); set => SetNumber(SettingsRegistry.MuteWhenUnfocused, value ? 1 : 0); }
+    public bool PauseWhenUnfocused { get => GetBool(SettingsRegistry.PauseWhenUnfocused); set => SetNumber(SettingsRegistry.PauseWhenUnfocused, value ? 1 : 0); }
+    public bool TouchButtons { get => GetBool(SettingsRegistry.TouchButtons); set => SetNumber(SettingsRegistry.TouchButtons, value ? 1 : 0); }
 
     /// <summary>A number setting's value, clamped to its range; a value stored as the wrong type reads as the default.</summary>
     public double GetNumber(SettingDefinition setting)

@@ -8,8 +8,10 @@ public static class SettingsRegistry
     /// <summary>Name prefix of the key-binding settings; the rest of the name is the named input ("bind.Fire1").</summary>
     public const string BindingPrefix = "bind.";
 
-    public static readonly SettingDefinition WindowWidth = Number("window.width", SettingKind.Int, 1280, 640, 7680, "window width in pixels");
-    public static readonly SettingDefinition WindowHeight = Number("window.height", SettingKind.Int, 720, 360, 4320, "window height in pixels");
+    // The smallest window keeps the HUD (laid out at 1280x720) at three quarters of its size, where its text still reads;
+    // the command line, the store and the window itself all keep to this one range.
+    public static readonly SettingDefinition WindowWidth = Number("window.width", SettingKind.Int, 1280, 960, 7680, "window width in pixels");
+    public static readonly SettingDefinition WindowHeight = Number("window.height", SettingKind.Int, 720, 540, 4320, "window height in pixels");
     public static readonly SettingDefinition Fullscreen = Number("window.fullscreen", SettingKind.Bool, 0, 0, 1, "fill the screen");
     public static readonly SettingDefinition VSync = Number("vsync", SettingKind.Bool, 1, 0, 1, "wait for the display between frames");
     // 144 keeps a loop without vsync from spinning the graphics card flat out, and holds back few displays with it.
@@ -18,7 +20,23 @@ public static class SettingsRegistry
     public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
     public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
 
-    static readonly SettingDefinition[] general = [WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused];
+    // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
+    public static readonly SettingDefinition PauseWhenUnfocused = Number("play.pauseUnfocused", SettingKind.Bool, 1, 0, 1, "pause a running match when the window loses focus");
+    public static readonly SettingDefinition TouchButtons = Number("hud.touchButtons", SettingKind.Bool, 0, 0, 1, "show the on-screen control buttons (for touch screens) instead of key hints");
+
+    // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
+    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
+
+    static readonly SettingDefinition[] general = [
+        WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
+        PauseWhenUnfocused, TouchButtons,
+        ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
+    ];
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
@@ -45,6 +63,20 @@ public static class SettingsRegistry
 
     static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);
+
+    static SettingDefinition BaseUrl(string name, string defaultUrl, string description) =>
+        new(name, SettingKind.Text, 0, 0, 0, defaultUrl, description, CheckBaseUrl);
+
+    /// <summary>Empty, or an absolute http(s) address ending in "/" (requests are made by appending paths to it).</summary>
+    internal static string? CheckBaseUrl(string text)
+    {
+        if (text.Length == 0) return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || u.Host.Length == 0)
+            return $"\"{text}\" is not an http or https address";
+        if (!text.EndsWith('/')) return $"\"{text}\" must end in \"/\"";
+        if (u.Query.Length > 0 || u.Fragment.Length > 0 || text.Any(char.IsWhiteSpace)) return $"\"{text}\" must be a plain base address";
+        return null;
+    }
 
     // Binding texts use the input table's own form: sources joined by '|', e.g. "Key:A*-1|Key:D|PadAxis:LeftX".
     static SettingDefinition BindingOf(InputDefinition input) =>

@@ -49,6 +49,17 @@ public abstract class Selectable : UiBehaviour
     public bool isHovered { get; private set; }
     public bool isPressed { get; private set; }
 
+    /// <summary>Shown while the keyboard or gamepad focus is on this widget (a frame round it).</summary>
+    public Graphic? focusGraphic;
+    /// <summary>True while <see cref="UiNavigation"/> has its focus here.</summary>
+    public bool hasFocus { get; private set; }
+
+    internal void SetFocus(bool on)
+    {
+        hasFocus = on;
+        if (focusGraphic != null) focusGraphic.enabled = on;
+    }
+
     public bool interactable
     {
         get => interactableFlag;

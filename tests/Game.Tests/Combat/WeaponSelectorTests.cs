@@ -70,6 +70,26 @@ public class WeaponSelectorTests : CombatFixture
     }
 
     [Fact]
+    public void ChangeWeaponStepsOverSlotsThePlayerDoesNotCarry()
+    {
+        Constants.SetCurrentWeaponPref(0);
+        BuildProbes(4);
+        inventory.Weapons[1] = null!; // not owned: the slot stays empty
+        inventory.Weapons[2] = null!;
+        Seconds(1f);
+
+        inventory.ChangeWeapon();
+        Assert.Equal(3, inventory.currentweapon);
+        Seconds(0.6f);
+        Assert.True(W(3).activeSelf);
+        inventory.ChangeWeapon();
+        Assert.Equal(0, inventory.currentweapon);
+        Seconds(0.6f);
+        Assert.True(W(0).activeSelf);
+        Assert.False(W(3).activeSelf);
+    }
+
+    [Fact]
     public void WithASingleWeaponChangeWeaponReselectsIt()
     {
         Constants.SetCurrentWeaponPref(0);
@@ -287,5 +307,24 @@ public class WeaponSelectorTests : CombatFixture
         body.climbladder = true;
         Press("Inventory");
         Assert.False(inventory.inventoryOn);
+    }
+    [Theory]
+    [InlineData("not carried")]
+    [InlineData("not owned")]
+    public void ALockedIconShowsLockedAndCannotBeTaken(string why)
+    {
+        OpenPanel(); // two weapons carried: 0 and 1
+        if (why == "not owned") inventory.isOwned = i => i != 1;
+        Debug.History.Clear();
+        StepAxis("Vertical", why == "not owned" ? -1f : 1f); // weapon 1, or weapon 3 (past the two carried)
+        int locked = inventory.weaponIndex;
+        Assert.Equal(inventory.lockedColor, inventory.sUI!.GetComponent<Image>()!.color);
+        Press("Fire1");
+        Assert.True(inventory.inventoryOn); // the press does not take a locked weapon
+        Press("Inventory");
+        Seconds(0.6f);
+        Assert.True(W(0).activeSelf); // closing brings back the weapon in hand
+        Assert.NotEqual(locked, inventory.currentweapon);
+        Assert.DoesNotContain(Debug.History, l => l.Contains("error"));
     }
 }

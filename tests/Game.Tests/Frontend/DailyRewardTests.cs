@@ -12,7 +12,6 @@ public class DailyRewardTests : FrontendFixture
         DailyRewards.instance.rewards.AddRange(prizes);
         var root = new SceneObject("Rewards");
         window = root.AddComponent<DailyRewardsInterface>();
-        window.mainMenuController = menu;
         window.rewardPanel = new SceneObject("panel");
         window.rewardPanel.SetActive(false);
         window.rewardImage = Widget<Image>("image", root.transform);
@@ -31,14 +30,15 @@ public class DailyRewardTests : FrontendFixture
         var sprite = new Sprite { name = unit };
         Build(new Reward(unit, amount, sprite));
         int cash0 = Constants.GetTotalCash(), kits0 = Constants.GetTotalHealthKits();
+        MarkMenu();
         Assert.True(DailyRewards.instance!.ClaimPrize());
         Assert.True(window.rewardPanel!.activeSelf);
         Assert.Equal(text, window.rewardText!.text);
         Assert.Same(sprite, window.rewardImage!.sprite);
         Assert.Equal(cash0 + cash, Constants.GetTotalCash());
         Assert.Equal(kits0 + kits, Constants.GetTotalHealthKits());
-        Assert.Equal(cash > 0 ? 1 : 0, menu.cashRefreshes);
-        Assert.Equal(kits > 0 ? 1 : 0, menu.kitRefreshes);
+        Assert.Equal(cash > 0, CashShown);
+        Assert.Equal(kits > 0, KitsShown);
         if (weapon != null) Assert.Equal("Bought", Prefs.GetString(weapon));
     }
 

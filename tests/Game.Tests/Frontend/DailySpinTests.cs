@@ -25,7 +25,7 @@ public class DailySpinTests : FrontendFixture
         var root = new SceneObject("DailySpin");
         root.SetActive(false);
         spin = root.AddComponent<DailySpin>();
-        spin.mainMenuController = menu;
+        root.transform.SetParent(menu.transform, false); // the menu is found among the panel's parents
         spin.rewardedPanel = new SceneObject("reward");
         spin.rewardedPanel.transform.SetParent(root.transform, false);
         spin.rewardedPanel.SetActive(false);
@@ -194,6 +194,7 @@ public class DailySpinTests : FrontendFixture
     public void EachPrizeKindIsGranted()
     {
         Build();
+        MarkMenu();
         int cash = Constants.GetTotalCash(), kits = Constants.GetTotalHealthKits(), grenades = Constants.GetTotalGrenades();
         spin.GiveReward(DailySpin.ItemType.Coins, 500, null);
         spin.GiveReward(DailySpin.ItemType.HealthKits, 2, null);
@@ -205,7 +206,7 @@ public class DailySpinTests : FrontendFixture
         Assert.Equal(kits + 2, Constants.GetTotalHealthKits());
         Assert.Equal(grenades + 5, Constants.GetTotalGrenades());
         Assert.All(new[] { "ak47_gun", "hmg_gun", "scarfile_gun", "chainsaw_gun" }, k => Assert.Equal("Bought", Prefs.GetString(k)));
-        Assert.Equal((1, 1), (menu.cashRefreshes, menu.kitRefreshes));
+        Assert.True(CashShown && KitsShown);
         Assert.Equal("YOU GOT A AK47 !!", spin.rewardedItemText!.text);
         Assert.True(spin.rewardedPanel!.activeSelf);
     }

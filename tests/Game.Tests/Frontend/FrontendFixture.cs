@@ -2,16 +2,6 @@ using Wavebreaker.Services;
 
 namespace Wavebreaker.Game.Tests.Frontend;
 
-/// <summary>Stands in for the menu controller: counts the refreshes and keeps the confirmations it was asked to show.</summary>
-public sealed class MenuProbe : Component
-{
-    public int cashRefreshes, kitRefreshes;
-    public readonly List<string> confirmations = new();
-    public void UpdateTotalCash() => cashRefreshes++;
-    public void UpdateTotalMediKits() => kitRefreshes++;
-    public void InAppSuccessful(string productName) => confirmations.Add(productName);
-}
-
 /// <summary>A fresh engine, an empty profile and a clock the test moves, per test; the menu is a probe.</summary>
 public abstract class FrontendFixture : IDisposable
 {
@@ -21,14 +11,20 @@ public abstract class FrontendFixture : IDisposable
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     protected readonly PreferenceStore store = PreferenceStore.InMemory();
     protected DateTime now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
-    protected readonly MenuProbe menu;
+    /// <summary>The menu with just its bar texts and confirmation panel; Marked() sets the texts to "?" to see refreshes.</summary>
+    protected readonly MainMenuController menu;
 
     protected FrontendFixture()
     {
         Debug.WriteToConsole = false;
         PreferenceStore.Current = store;
         LocalClock.source = () => now;
-        menu = new SceneObject("MainMenu").AddComponent<MenuProbe>();
+        menu = new SceneObject("MainMenu").AddComponent<MainMenuController>();
+        menu.totalCashText = Widget<Text>("cash", menu.transform);
+        menu.totalMediKitsText = Widget<Text>("kits", menu.transform);
+        menu.purchaseMsg = Widget<Text>("message", menu.transform);
+        menu.inAppPanel = new SceneObject("confirmation");
+        menu.inAppPanel.SetActive(false);
     }
 
     public virtual void Dispose()
@@ -41,6 +37,13 @@ public abstract class FrontendFixture : IDisposable
         TimedRewards.instance = null;
         GC.SuppressFinalize(this);
     }
+
+    protected void MarkMenu() => menu.totalCashText!.text = menu.totalMediKitsText!.text = "?";
+
+    /// <summary>The bar shows the profile's cash (true) or still the mark (false).</summary>
+    protected bool CashShown => menu.totalCashText!.text == Constants.GetTotalCash().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected bool KitsShown => menu.totalMediKitsText!.text == Constants.GetTotalHealthKits().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected string? Confirmation => menu.inAppPanel!.activeSelf ? menu.purchaseMsg!.text : null;
 
     protected void Frames(int n) { for (int i = 0; i < n; i++) engine.Step(Frame); }
     protected void Seconds(float s) => Frames((int)MathF.Round(s / Frame));

@@ -23,6 +23,7 @@ public class WeaponShopTests : FrontendFixture
         shop = root.AddComponent<WeaponSelection>();
         shop.weapons = Catalogue();
         shop.mainMenuController = menu;
+        root.transform.SetParent(menu.transform, false);
         shop.gunName = Widget<Text>("name", root.transform);
         shop.gunDetails = Widget<Text>("details", root.transform);
         shop.coinsPriceText = Widget<Text>("price", root.transform);
@@ -71,12 +72,13 @@ public class WeaponShopTests : FrontendFixture
         Build();
         Prefs.SetInt(Constants.totalCashPref, cash);
         Show(1);
+        MarkMenu();
         shop.BuyWeapon();
         Assert.Equal(bought, Prefs.GetString("ak47_gun", "No") == "Bought");
         Assert.Equal(cashAfter, Constants.GetTotalCash());
-        Assert.Equal(bought ? 1 : 0, menu.cashRefreshes);
+        Assert.Equal(bought, CashShown);
         Assert.Equal(!bought, BuyButtonsShown);
-        Assert.Empty(menu.confirmations); // a cash sale, bought or not, shows no message
+        Assert.Null(Confirmation); // a cash sale, bought or not, shows no message
     }
 
     [Fact]
@@ -132,7 +134,7 @@ public class WeaponShopTests : FrontendFixture
         Assert.Equal("Bought", Prefs.GetString("sniper_gun"));
         Assert.Equal(3, Constants.GetCurrentWeaponPref());
         Assert.Equal(cash, Constants.GetTotalCash());
-        Assert.Equal(new[] { "Sniper" }, menu.confirmations);
+        Assert.Equal("Successfully Purchased Sniper", Confirmation);
         Assert.False(BuyButtonsShown);
 
         Show(2);
@@ -146,11 +148,12 @@ public class WeaponShopTests : FrontendFixture
     public void HealthKitsAndTheUnlockOfAllWeapons()
     {
         Build();
+        MarkMenu();
         int kits = Constants.GetTotalHealthKits();
         shop.AddHealthKits();
         Assert.Equal(kits + 5, Constants.GetTotalHealthKits());
-        Assert.Equal(1, menu.kitRefreshes);
-        Assert.Equal(new[] { "Health Kits" }, menu.confirmations);
+        Assert.True(KitsShown);
+        Assert.Equal("Successfully Purchased Health Kits", Confirmation);
 
         Show(1);
         shop.UnlockWeapons();

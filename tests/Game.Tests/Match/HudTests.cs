@@ -43,16 +43,21 @@ public class HudTests : MatchFixture
     }
 
     [Fact]
-    public void TimeOutFreezesTheClockAtZeroAndOpensNoScreen()
+    public void TimeOutFreezesTheClockAtZeroAndEndsInTheFailedScreenUnpaid()
     {
         levels = new[] { Level(2, 2f, 0) };
         BuildMatch();
+        int cash = Constants.GetTotalCash();
         Seconds(2.1f);
         Assert.Equal("00:00", hud.timerText!.text);
         Seconds(3f);
         Assert.Equal("00:00", hud.timerText.text);
-        Assert.False(hud.levelFailPanel!.activeSelf);
+        Assert.True(hud.levelFailPanel!.activeSelf);
         Assert.False(hud.levelCompletePanel!.activeSelf);
+        Assert.Equal("00 : 00", hud.timeFailtext!.text);
+        Assert.Equal("0", hud.coinsRewardFailText!.text);
+        Assert.Equal(cash, Constants.GetTotalCash());
+        Assert.False(hud.doubleRewardFailBtn!.interactable);
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public class DesktopSettingsTests
     }
 
     [Theory]
-    [InlineData("window.width", 100, 640)]
+    [InlineData("window.width", 100, 960)]
     [InlineData("window.width", 99999, 7680)]
     [InlineData("camera.fov", 10, 40)]
     [InlineData("camera.fov", 200, 110)]
@@ -54,7 +54,7 @@ public class DesktopSettingsTests
         store.SetFloat("desktop.camera.fov", 1000f);
         store.SetString("desktop.window.width", "1920");
         store.SetString("desktop.bind.Fire1", "Key:NoSuchKey");
-        Assert.Equal(360, settings.WindowHeight);
+        Assert.Equal(540, settings.WindowHeight);
         Assert.Equal(110f, settings.FieldOfView);
         Assert.Equal(1280, settings.WindowWidth);
         Assert.Equal(InputBindings.Default().Get("Fire1")!.SourcesText, settings.GetText(SettingsRegistry.Binding("Fire1")!));
@@ -78,7 +78,7 @@ public class DesktopSettingsTests
 
     [Theory]
     [InlineData("window.widht=1920", "unknown setting \"window.widht\"")]
-    [InlineData("window.width=99999", "must be from 640 to 7680")]
+    [InlineData("window.width=99999", "must be from 960 to 7680")]
     [InlineData("window.width=12.5", "takes a whole number")]
     [InlineData("camera.fov=wide", "takes a number")]
     [InlineData("camera.fov=NaN", "takes a number")]

@@ -1,5 +1,6 @@
 // PanelFrame: the frame the menu's own panels share: a window under the menu bar with a title and a back button.
 using Wavebreaker.Content.Ui;
+using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Menu.Panels;
 
@@ -30,7 +31,11 @@ static class PanelFrame
         return window;
     }
 
-    /// <summary>Back to the menu's main panel (its panel 0).</summary>
-    public static void BackToMain(SceneObject root) =>
-        root.SendMessageUpwards("OpenPanel", 0, SendMessageOptions.DontRequireReceiver);
+    /// <summary>Back to the menu's main panel (its panel 0); without a menu the panel just closes.</summary>
+    public static void BackToMain(SceneObject root)
+    {
+        var menu = root.GetComponentInParent<MainMenuController>() ?? Component.FindObjectOfType<MainMenuController>();
+        if (menu != null) menu.OpenPanel(0);
+        else root.SetActive(false);
+    }
 }

@@ -1,0 +1,175 @@
+// MapBuilder, the pieces of the newer maps: floors of upper storeys, stair flights between storeys, and the
+// cover of the compound and the house (sandbag walls, parked vehicles, posts, wardrobes).
+using static Wavebreaker.Content.Maps.FloorPlanLegend;
+
+namespace Wavebreaker.Content.Maps;
+
+public static partial class MapBuilder
+{
+    /// <summary>Thickness of an upper storey's floor; its top is the storey's floor height.</summary>
+    public const float FloorThickness = 0.2f;
+    /// <summary>Stairs rise at most this much a step, well inside what walkers and the navigation mesh climb.</summary>
+    public const float StairRise = 0.2f;
+
+    /// <summary>The floor slab of an upper storey: every cell that is not void and not the stairwell below.</summary>
+    static void BuildFloor(MapStorey below, MapStorey s, Meshes m, SceneObject statics, MapLayout layout)
+    {
+        var plan = s.plan;
+        bool Floored(int x, int z) => plan[x, z] != NoFloor && !IsStairs(below.plan[x, z]);
+        foreach (var r in plan.RectanglesWhere(Floored))
+        {
+            var (c, size) = plan.Footprint(r);
+            var centre = c + new Vector3(0, s.floorHeight - FloorThickness / 2, 0);
+            var extent = new Vector3(size.X, FloorThickness, size.Y);
+            bool outdoor = !IsIndoor(plan, r.x0, r.z0);
+            Solid(statics, "Floor", centre, extent, m.woodFloor ? "wood" : "concrete");
+            layout.colliderCount++;
+            m.Add(outdoor ? m.deck : m.floor, centre, extent, 2f);
+        }
+    }
+
+    /// <summary>Each run of stair cells is one flight from this storey's floor to the next storey's.</summary>
+    static void BuildStairs(MapStorey s, MapStorey above, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout)
+    {
+        float rise = above.floorHeight - s.floorHeight;
+        if (rise <= 0f) return;
+        foreach (char kind in new[] { StairsNorth, StairsSouth, StairsEast, StairsWest })
+            foreach (var r in s.plan.Rectangles(c => c == kind))
+            {
+                var (c, size) = s.plan.Footprint(r);
+                var dir = kind switch { StairsNorth => Vector3.UnitZ, StairsSouth => -Vector3.UnitZ, StairsEast => Vector3.UnitX, _ => -Vector3.UnitX };
+                bool alongZ = kind is StairsNorth or StairsSouth;
+                float length = alongZ ? size.Y : size.X, width = alongZ ? size.X : size.Y;
+                int steps = Math.Max(2, (int)MathF.Ceiling(rise / StairRise));
+                float tread = length / steps;
+                var start = c - dir * (length / 2) + new Vector3(0, s.floorHeight, 0);
+                for (int i = 0; i < steps; i++)
+                {
+                    float h = rise * (i + 1) / steps;
+                    var centre = start + dir * ((i + 0.5f) * tread) + new Vector3(0, h / 2, 0);
+                    var extent = alongZ ? new Vector3(width, h, tread) : new Vector3(tread, h, width);
+                    Solid(statics, "Step", centre, extent, m.woodFloor ? "wood" : "concrete");
+                    layout.colliderCount++;
+                    m.Add(m.stairs, centre, extent, 2f);
+                    // A darker nosing on each tread makes the flight read as steps from above.
+                    var nose = start + dir * ((i + 1) * tread - 0.03f) + new Vector3(0, h + 0.005f, 0);
+                    m.Add(m.darkMetal, nose, alongZ ? new Vector3(width, 0.01f, 0.06f) : new Vector3(0.06f, 0.01f, width), 0f);
+                }
+            }
+    }
+
+    /// <summary>Cover pieces whose look does not fit the simple blocks of the older maps.</summary>
+    static void BuildPieces(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout, float lift)
+    {
+        var up = new Vector3(0, lift, 0);
+        int vehicle = 0;
+        foreach (var r in plan.Rectangles(c => c is Sandbags or Vehicle or Post or Wardrobe or GardenWall))
+        {
+            var (c, size) = plan.Footprint(r);
+            c += up;
+            switch (r.kind)
+            {
+                case Sandbags: BuildSandbags(statics, m, c, size, layout); break;
+                case Vehicle: BuildVehicle(statics, m, theme, c, size, vehicle++, layout); break;
+                case Post:
+                    for (int z = r.z0; z <= r.z1; z++)
+                        for (int x = r.x0; x <= r.x1; x++)
+                        {
+                            var p = plan.CellCentre(x, z) + up + new Vector3(0, theme.outerWallHeight / 2, 0);
+                            var extent = new Vector3(0.3f, theme.outerWallHeight, 0.3f);
+                            Solid(statics, "Post", p, extent, "wood");
+                            layout.colliderCount++;
+                            m.Add(m.planks, p, extent, 1f);
+                        }
+                    break;
+                case GardenWall:
+                {
+                    const float h = 2.2f;
+                    Solid(statics, "Garden wall", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "concrete");
+                    layout.colliderCount++;
+                    m.Add(m.bricks, c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), 2f);
+                    // A coping of stone along the top.
+                    m.Add(m.wall, c + new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.08f, 0.08f, size.Y + 0.08f), 2f);
+                    break;
+                }
+                case Wardrobe:
+                {
+                    const float h = 2.1f;
+                    Solid(statics, "Wardrobe", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "wood");
+                    layout.colliderCount++;
+                    m.Add(m.furniture, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f), 1.5f);
+                    m.Add(m.darkMetal, c + new Vector3(0, h + 0.03f, 0), new Vector3(size.X, 0.06f, size.Y), 0f);
+                    m.Add(m.darkMetal, c + new Vector3(0, 0.05f, 0), new Vector3(size.X, 0.1f, size.Y), 0f);
+                    break;
+                }
+            }
+        }
+    }
+
+    static void BuildSandbags(SceneObject statics, Meshes m, Vector3 c, Vector2 size, MapLayout layout)
+    {
+        const float h = 0.95f, bagH = h / 3f;
+        Solid(statics, "Sandbags", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "nodecal");
+        layout.colliderCount++;
+        bool alongX = size.X >= size.Y;
+        float length = alongX ? size.X : size.Y, depth = alongX ? size.Y : size.X;
+        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        const float bag = 0.55f;
+        // Three courses laid in bond, each a little narrower, so the wall slopes like a real one.
+        for (int course = 0; course < 3; course++)
+        {
+            float shift = course % 2 == 1 ? bag / 2 : 0f, d = depth * (0.95f - course * 0.12f);
+            int bags = (int)MathF.Floor((length - shift) / bag);
+            for (int i = 0; i < bags; i++)
+            {
+                float l = -length / 2 + shift + (i + 0.5f) * bag;
+                var p = c + along * l + new Vector3(0, bagH * (course + 0.5f), 0);
+                var e = alongX ? new Vector3(bag - 0.04f, bagH * 0.92f, d) : new Vector3(d, bagH * 0.92f, bag - 0.04f);
+                m.Add(m.sand, p, e, 2f);
+            }
+        }
+    }
+
+    /// <summary>A parked car (short footprints) or a lorry (long ones), nose towards the far end of its long side.</summary>
+    static void BuildVehicle(SceneObject statics, Meshes m, MapTheme theme, Vector3 c, Vector2 size, int index, MapLayout layout)
+    {
+        bool alongX = size.X >= size.Y;
+        float length = alongX ? size.X : size.Y, width = (alongX ? size.Y : size.X) - 0.2f;
+        bool lorry = length >= 5.5f;
+        float bodyTop = lorry ? 2.8f : 1.45f;
+        Solid(statics, "Vehicle", c + new Vector3(0, bodyTop / 2, 0), new Vector3(size.X - 0.1f, bodyTop, size.Y - 0.1f), "metal");
+        layout.colliderCount++;
+        var along = (alongX ? Vector3.UnitX : Vector3.UnitZ) * (index % 2 == 0 ? 1f : -1f);
+        Vector3 Box(float l, float y, float w) => alongX ? new Vector3(l, y, w) : new Vector3(w, y, l);
+        var paint = m.Container(index % theme.containers.Length);
+        float wheel = lorry ? 0.95f : 0.62f;
+
+        if (lorry)
+        {
+            float cab = 1.9f;
+            var cabAt = c + along * (length / 2 - cab / 2 - 0.05f);
+            m.Add(paint, cabAt + new Vector3(0, 1.55f, 0), Box(cab, 1.5f, width), 1f);
+            m.Add(m.glassDark, cabAt + along * (cab / 2) + new Vector3(0, 1.85f, 0), Box(0.04f, 0.6f, width * 0.85f), 0f);
+            m.Add(m.darkMetal, c + new Vector3(0, 0.75f, 0), Box(length - 0.1f, 0.3f, width * 0.8f), 0f);
+            var bedAt = c - along * (cab / 2 + 0.05f);
+            m.Add(m.tarp, bedAt + new Vector3(0, 1.85f, 0), Box(length - cab - 0.2f, 1.9f, width), 1f);
+            m.Add(m.darkMetal, bedAt + new Vector3(0, 0.95f, 0), Box(length - cab - 0.2f, 0.12f, width + 0.04f), 0f);
+        }
+        else
+        {
+            m.Add(paint, c + new Vector3(0, 0.68f, 0), Box(length - 0.1f, 0.62f, width), 1f);
+            var cabin = c - along * (length * 0.08f) + new Vector3(0, 1.2f, 0);
+            m.Add(m.glassDark, cabin, Box(length * 0.48f, 0.44f, width * 0.9f), 0f);
+            m.Add(paint, cabin + new Vector3(0, 0.24f, 0), Box(length * 0.46f, 0.04f, width * 0.88f), 1f);
+            m.Add(m.darkMetal, c + along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width), 0f);
+            m.Add(m.darkMetal, c - along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width), 0f);
+        }
+        float axle = length / 2 - (lorry ? 1.1f : 0.75f);
+        foreach (float l in lorry ? new[] { axle, -axle + 1.3f, -axle } : new[] { axle, -axle })
+            foreach (int side in new[] { -1, 1 })
+            {
+                var at = c + along * l + new Vector3(0, wheel / 2, 0) + (alongX ? Vector3.UnitZ : Vector3.UnitX) * (side * (width / 2 - 0.08f));
+                m.Add(m.tyre, at, Box(wheel, wheel, 0.28f), 0f);
+            }
+    }
+}

@@ -1,0 +1,271 @@
+// MainMenuController: the menu scene — the menu bar's cash, kits, name, flag, kills and head shots; the name
+// editor and the flag chooser; switching panels; the rewarded-cash video; purchase confirmations; and Play,
+// which opens the selection panel and then loads the stored map's gameplay scene after a 3 s loading screen.
+using System.Collections;
+using System.Globalization;
+using Wavebreaker.Services;
+
+namespace Wavebreaker.Game;
+
+public class MainMenuController : Component
+{
+    /// <summary>Panels by index: 0 main, 1 weapon store, 2 selection, 4 settings; others are further panels.</summary>
+    public SceneObject?[] menuPanels = Array.Empty<SceneObject?>();
+    public SceneObject? loadingScreen;
+    public SceneObject? inAppPanel;
+    public Text? totalCashText, totalMediKitsText, totalCashTextInProfile;
+    public Text? purchaseMsg;
+    public InputField? playerNameInput;
+    public Text? playerNameText;
+    public Text? characterLimitText;
+    public Text? headShotsText, killsText;
+    public int nameCharacterCounter;
+    /// <summary>Flag buttons in flag-index order; child 0 of each is its selection mark.</summary>
+    public Image?[] countryFlags = Array.Empty<Image?>();
+    public Image? playerFlag;
+    public SceneObject? flagPanel;
+    public Flags? flagsData;
+
+    /// <summary>Asks before the game closes (Escape on the main panel).</summary>
+    public SceneObject? quitPanel;
+
+    public const int SelectionPanel = 2;
+    public const float LoadingSeconds = 3f;
+    public const int RewardedCash = 100;
+
+    public override void Start()
+    {
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+        Time.timeScale = 1f;
+        FrontendKit.HideBanner();
+        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+        UpdateTotalCash();
+        UpdateTotalMediKits();
+        // WeaponSelection.SetWeaponsByDefault() joins here with the weapon store.
+        SetPlayerNameDetails();
+        SoundManager.Instance?.PlayMainMenuMusic();
+        DisplayAvailableFlags();
+        playerFlag?.sprite = FlagSprite(ShownFlag());
+        headShotsText?.text = Constants.GetHeadshots().ToString(CultureInfo.InvariantCulture);
+        killsText?.text = Constants.GetKills().ToString(CultureInfo.InvariantCulture);
+        ShowCrossPromoIcon();
+    }
+
+    public override void OnDisable() => FrontendKit.HideCrossPromoIcons();
+
+    // ---- menu bar ------------------------------------------------------------------------------
+
+    public void UpdateTotalCash()
+    {
+        string cash = Constants.GetTotalCash().ToString(CultureInfo.InvariantCulture);
+        totalCashText?.text = cash;
+        totalCashTextInProfile?.text = cash;
+    }
+
+    public void UpdateTotalMediKits() => totalMediKitsText?.text = Constants.GetTotalHealthKits().ToString(CultureInfo.InvariantCulture);
+
+    public void ShowCrossPromoIcon()
+    {
+        FrontendKit.HideCrossPromoIcons();
+        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+    }
+
+    // ---- panels --------------------------------------------------------------------------------
+
+    public void OpenPanel(int id)
+    {
+        SoundManager.Instance?.PlayBtnClickSound();
+        if (id == 1) FrontendKit.ShowInterstitial(FrontendKit.Item_Store);
+        else if (id == 4) FrontendKit.ShowInterstitial(FrontendKit.Settings);
+        for (int i = 0; i < menuPanels.Length; i++)
+        {
+            var panel = menuPanels[i];
+            if (i == id)
+            {
+                panel?.SetActive(true);
+                if (i == 0) FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+                if (i == SelectionPanel) FrontendKit.ShowInterstitial(FrontendKit.Location1);
+            }
+            else
+            {
+                panel?.SetActive(false);
+                if (i == 0) FrontendKit.HideCrossPromoIcons();
+            }
+        }
+    }
+
+    public void PlayButton()
+    {
+        SoundManager.Instance?.PlayBtnClickSound();
+        FrontendKit.ShowInterstitial(FrontendKit.MainMenu);
+        var selection = SelectionPanel < menuPanels.Length ? menuPanels[SelectionPanel] : null;
+        if (selection != null && selection.activeInHierarchy) StartRoutine(LoadGameplay());
+        else OpenPanel(SelectionPanel);
+    }
+
+    /// <summary>The gameplay scene of a stored map: 0 and 1 have their own, every other value plays the old house.</summary>
+    public static string GameplaySceneOf(int map) => map switch
+    {
+        0 => "Stavrin_Env_13_baked",
+        1 => "WarehouseGameplay",
+        _ => "OldHouseGameplay",
+    };
+
+    public IEnumerator LoadGameplay()
+    {
+        loadingScreen?.SetActive(true);
+        FrontendKit.ShowBanner();
+        FrontendKit.ShowCrossPromoIcons(FrontendKit.LoadingScreen);
+        yield return Wait.RealSeconds(LoadingSeconds);
+        SceneLoader.Load(GameplaySceneOf(Constants.GetCurrentMap()));
+    }
+
+    // ---- name ----------------------------------------------------------------------------------
+
+    /// <summary>Longest name kept when the scene sets no limit on the field.</summary>
+    public const int DefaultNameLimit = 14;
+
+    int NameLimit => playerNameInput != null && playerNameInput.characterLimit > 0 ? playerNameInput.characterLimit : DefaultNameLimit;
+
+    /// <summary>A name as it may be shown and stored: no control characters, at most <paramref name="limit"/> characters.</summary>
+    public static string CleanName(string? name, int limit)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(name.Length, limit));
+        foreach (char c in name)
+        {
+            if (sb.Length >= limit) break;
+            if (!char.IsControl(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    void SetPlayerNameDetails()
+    {
+        // A name stored by an older build or by hand may hold control characters or run long: show it cleaned,
+        // and leave the store alone until the player edits it.
+        string name = CleanName(Constants.GetPlayerName(), NameLimit);
+        playerNameInput?.SetTextWithoutNotify(name);
+        playerNameText?.text = name;
+        nameCharacterCounter = name.Length;
+        ShowCharacterCount();
+    }
+
+    void ShowCharacterCount() =>
+        characterLimitText?.text = nameCharacterCounter.ToString(CultureInfo.InvariantCulture) + "/" +
+            (playerNameInput?.characterLimit ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name field changed: an empty field keeps the stored name; any other text is shown and stored.</summary>
+    public void PlayerNameTextChange()
+    {
+        string typed = CleanName(playerNameInput?.text, NameLimit);
+        if (typed.Length == 0) return;
+        playerNameText?.text = typed;
+        nameCharacterCounter = typed.Length;
+        ShowCharacterCount();
+        Constants.SetPlayerName(playerNameText?.text ?? typed);
+    }
+
+    // ---- flags ---------------------------------------------------------------------------------
+
+    int FlagCount => flagsData?.flagProperties.Count ?? 0;
+
+    /// <summary>The profile's flag, or flag 0 when the stored index names no flag (the store keeps its value).</summary>
+    int ShownFlag()
+    {
+        int flag = Constants.GetPlayerFlag();
+        return flag >= 0 && flag < FlagCount ? flag : 0;
+    }
+
+    Sprite? FlagSprite(int i) => i >= 0 && i < FlagCount ? flagsData!.flagProperties[i].flagSprite : null;
+
+    void DisplayAvailableFlags()
+    {
+        int current = ShownFlag();
+        for (int i = 0; i < countryFlags.Length; i++)
+        {
+            var button = countryFlags[i];
+            if (button == null) continue;
+            Mark(button, i == current);
+            button.sprite = FlagSprite(i);
+        }
+    }
+
+    static void Mark(Image button, bool on)
+    {
+        if (button.transform.childCount > 0) button.transform.GetChild(0).sceneObject.SetActive(on);
+    }
+
+    public void SetPlayerFlag(int flagNum)
+    {
+        if (flagNum < 0 || flagNum >= countryFlags.Length || flagNum >= FlagCount)
+        {
+            Debug.LogError($"MainMenuController: there is no flag {flagNum}; the flag stays as it was");
+            flagPanel?.SetActive(false);
+            return;
+        }
+        for (int i = 0; i < countryFlags.Length; i++)
+        {
+            var button = countryFlags[i];
+            if (button == null) continue;
+            if (i != flagNum) { Mark(button, false); continue; }
+            playerFlag?.sprite = button.sprite;
+            Mark(button, true);
+            Constants.SetPlayerFlag(flagNum);
+            string language = flagsData!.flagProperties[flagNum].language.ToString();
+            if (Localization.HasLanguage(language)) Localization.SetLanguage(language);
+        }
+        flagPanel?.SetActive(false);
+    }
+
+    public void EnableFlagPanel(bool state) => flagPanel?.SetActive(state);
+
+    // ---- rewards and purchases -----------------------------------------------------------------
+
+    public void ShowRewardedCashAD() => FrontendKit.ShowRewardedVideo(FrontendKit.MainMenuRewarded, RewardedCashADCompleted);
+
+    /// <summary>The rewarded video's end: pays only when it was watched to the end.</summary>
+    public void RewardedCashADCompleted(string adState, string callbackName)
+    {
+        if (adState == FrontendKit.RewardedComplete) RewardCash();
+    }
+
+    void RewardCash()
+    {
+        Constants.SetTotalCash(RewardedCash);
+        UpdateTotalCash();
+        FrontendKit.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
+    }
+
+    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
+
+    public void InAppFailed() => StartRoutine(ShowInAppPanel("Unable to purchase item at this time"));
+
+    public void UnlockAllWeaponsSuccess()
+    {
+        Constants.SetUnlockAllWeaponsPref();
+        FrontendKit.UnlockAllWeapons();
+        InAppSuccessful("ALL WEAPONS");
+    }
+
+    public IEnumerator ShowInAppPanel(string msg)
+    {
+        purchaseMsg?.text = "";
+        purchaseMsg?.text = msg;
+        inAppPanel?.SetActive(true);
+        yield return Wait.RealSeconds(2f);
+        inAppPanel?.SetActive(false);
+    }
+
+    // ---- leaving -------------------------------------------------------------------------------
+
+    /// <summary>Shows or hides the "quit the game?" question.</summary>
+    public void EnableQuitPanel(bool state)
+    {
+        SoundManager.Instance?.PlayBtnClickSound();
+        quitPanel?.SetActive(state);
+    }
+
+    public void QuitGame() => Application.Quit();
+}

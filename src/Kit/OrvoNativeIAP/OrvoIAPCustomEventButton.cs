@@ -1,0 +1,4 @@
+// OrvoIAPCustomEventButton: a purchase button's outcome event, wired in the scene.
+namespace Wavebreaker.Kit.OrvoNativeIAP;
+
+public sealed class OrvoIAPCustomEventButton : UiEvent { }

@@ -1,0 +1,3 @@
+namespace Wavebreaker.Services;
+
+public enum AdBannerPosition { Top, Bottom }

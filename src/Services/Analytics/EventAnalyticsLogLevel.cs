@@ -1,0 +1,3 @@
+namespace Wavebreaker.Services;
+
+public enum EventAnalyticsLogLevel { Verbose, Debug, Info, Warning, Error }

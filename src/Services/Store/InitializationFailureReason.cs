@@ -1,0 +1,3 @@
+namespace Wavebreaker.Services;
+
+public enum InitializationFailureReason { PurchasingUnavailable, NoProductsAvailable, AppNotKnown }

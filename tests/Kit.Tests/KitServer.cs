@@ -1,0 +1,90 @@
+// KitServer: a raw HTTP server on 127.0.0.1, port 0, answering each path with what the test's responder returns —
+// also answers a well-behaved server never gives (silence, lies, garbage). Stands in for the services server here.
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Wavebreaker.Kit.Tests;
+
+public sealed class KitServer : IDisposable
+{
+    /// <summary>The raw answer for a request path (query included); null stays silent until the server is disposed.</summary>
+    public delegate byte[]? Responder(string path);
+
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly CancellationTokenSource stop = new();
+    public Responder respond;
+    readonly List<string> paths = new();
+
+    public KitServer(Responder respond)
+    {
+        this.respond = respond;
+        listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public string url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+
+    /// <summary>Paths asked so far, oldest first.</summary>
+    public string[] Paths { get { lock (paths) return paths.ToArray(); } }
+
+    /// <summary>An address on which nothing listens: connecting is refused.</summary>
+    public static string ClosedUrl()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    public static byte[] Answer(int status, byte[] body, string contentType = "text/plain")
+    {
+        string head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 404 ? "Not Found" : "Error")}\r\n" +
+                      $"Content-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        return [.. Encoding.ASCII.GetBytes(head), .. body];
+    }
+
+    public static byte[] Answer(int status, string body) => Answer(status, Encoding.UTF8.GetBytes(body));
+    public static byte[] Ok(string body) => Answer(200, body);
+
+    async Task AcceptLoop()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
+            catch { return; }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            var head = new StringBuilder();
+            var buf = new byte[4096];
+            while (head.Length < 65536 && !head.ToString().Contains("\r\n\r\n"))
+            {
+                int n = await stream.ReadAsync(buf, stop.Token);
+                if (n == 0) return;
+                head.Append(Encoding.ASCII.GetString(buf, 0, n));
+            }
+            string path = head.ToString().Split(' ')[1];
+            lock (paths) paths.Add(path);
+            var answer = respond(path);
+            if (answer == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
+            await stream.WriteAsync(answer, stop.Token);
+        }
+        catch { /* the test ended or the client gave up */ }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+    }
+}
