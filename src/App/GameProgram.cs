@@ -48,6 +48,9 @@ public static class GameProgram
             engine = new Engine(options.seed) { headless = options.headless };
             ParticleSystem.collisionQuery ??= ParticleHits;
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            // the settings screen and the look code read the live settings; sound levels apply at once
+            DesktopSettings.Current = settings;
+            LiveSettings.Attach(engine, settings);
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             if (engine.scenes.IndexOf(options.scene) < 0)
@@ -70,6 +73,7 @@ public static class GameProgram
         finally
         {
             engine?.Dispose();
+            DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
             Debug.DetachFile();
