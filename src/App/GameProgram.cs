@@ -35,6 +35,7 @@ public static class GameProgram
             var settings = new DesktopSettings(store);
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
+            ConnectionProbe.Configure(settings);
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
@@ -51,6 +52,7 @@ public static class GameProgram
             // the settings screen and the look code read the live settings; sound levels apply at once
             DesktopSettings.Current = settings;
             LiveSettings.Attach(engine, settings);
+            Wavebreaker.Game.RectTransformExtensions.Install();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             if (engine.scenes.IndexOf(options.scene) < 0)
@@ -96,6 +98,7 @@ public static class GameProgram
     {
         DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.TouchButtons;
     }
 
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>
@@ -124,6 +127,7 @@ public static class GameProgram
             vsync = settings.VSync,
             frameCap = settings.FrameCap,
             fieldOfView = settings.FieldOfView,
+            quality = GraphicsQualityOf(settings),
             screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
         };
         using var host = DesktopHost.Open(engine, hostOptions, out string? failure);
@@ -142,6 +146,10 @@ public static class GameProgram
         }
         return 0;
     }
+
+    static Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality GraphicsQualityOf(DesktopSettings settings) =>
+        Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
+            ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
     /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
     static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)

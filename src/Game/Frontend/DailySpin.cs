@@ -238,9 +238,6 @@ public class DailySpin : Component
         Show(freeSpinButtonWithAD, false);
     }
 
-    /// <summary>The rare wheel's purchase button: asks the store for a spin; it arrives in <see cref="PurchaseSpinSuccessful"/>.</summary>
-    public void BuyRareSpin() => FrontendKit.BuyProduct(FrontendKit.RareSpinProduct, PurchaseSpinSuccessful);
-
     /// <summary>A completed purchase of a rare spin.</summary>
     public void PurchaseSpinSuccessful()
     {

@@ -1,6 +1,8 @@
 // FrontendKit: the front end's calls into the services kit (adverts, analytics, cross-promotion) and the purchase
-// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing;
-// until the kit is part of the build every call is a no-op with the call it stands for noted beside it.
+// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing.
+using Wavebreaker.Kit;
+using Wavebreaker.Kit.OrvoNativeIAP;
+
 namespace Wavebreaker.Game;
 
 internal static class FrontendKit
@@ -17,52 +19,33 @@ internal static class FrontendKit
     /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
     public const string RewardedComplete = "incentivized_result_complete";
 
-    public static void ShowBanner()
-    {
-        // kit: OrvoAdsManager.Instance?.showBanner();
-    }
+    public static void ShowBanner() => OrvoAdsManager.Instance?.showBanner();
 
-    public static void HideBanner()
-    {
-        // kit: OrvoAdsManager.Instance?.hideBanner();
-    }
+    public static void HideBanner() => OrvoAdsManager.Instance?.hideBanner();
 
     public static void ShowInterstitial(string placement)
     {
-        _ = placement;
-        // kit: OrvoAdsManager.Instance?.ShowInterstitial(PlaceholderName.<placement>);
+        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowInterstitial(p);
     }
 
     /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (ad state, callback name) when it ends.</summary>
     public static void ShowRewardedVideo(string placement, Action<string, string> completed)
     {
-        _ = placement; _ = completed;
-        // kit: OrvoAdsManager.Instance?.ShowRewardedVideo(PlaceholderName.<placement>, (a, b) => completed(a, b));
+        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowRewardedVideo(p, (a, b) => completed(a, b));
     }
 
-    public static void LogEvent(string name)
-    {
-        _ = name;
-        // kit: OrvoAnalyticsManager.Instance?.LogEvent(name);
-    }
+    public static void LogEvent(string name) => OrvoAnalyticsManager.Instance?.LogEvent(name);
 
     /// <summary>The cross-promotion icons for a screen (<see cref="MainMenuScreen"/>, <see cref="LoadingScreen"/>).</summary>
     public static void ShowCrossPromoIcons(string screen)
     {
-        _ = screen;
-        // kit: CrossPromoClientController.Instance?.ShowIcons(<screen>);
+        if (Enum.TryParse<CrossPromoClientController.ScreeName>(screen, out var s)) CrossPromoClientController.Instance?.ShowIcons(s);
     }
 
-    public static void HideCrossPromoIcons()
-    {
-        // kit: CrossPromoClientController.Instance?.HideIcons();
-    }
+    public static void HideCrossPromoIcons() => CrossPromoClientController.Instance?.HideIcons();
 
     /// <summary>Marks every weapon bought through the purchase handler.</summary>
-    public static void UnlockAllWeapons()
-    {
-        // kit: InAppsHandling.Instance?.UnlockAllWeapons();
-    }
+    public static void UnlockAllWeapons() => InAppsHandling.Instance?.UnlockAllWeapons();
 
     // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
 
@@ -70,81 +53,54 @@ internal static class FrontendKit
     public const string RewardedLocation1 = "RewardedLocation1";
 
     /// <summary>Points a real-money purchase button at a product and has it load the store's price into its label.</summary>
-    public static void SetPurchaseProduct(Component? purchaseButton, string productId)
+    public static void SetPurchaseProduct(OrvoIAPButton? purchaseButton, string productId)
     {
-        _ = purchaseButton; _ = productId;
-        // kit: if (purchaseButton is OrvoIAPButton b) { b.productId = productId; b.StartCoroutine(b.LoadPrice()); }
-    }
-
-    /// <summary>Product ids of the real-money packs (a weapon's product id is its sku).</summary>
-    public const string HealthKitsProduct = "health_kits_5", UnlockAllProduct = "unlock_all_weapons", RareSpinProduct = "rare_spin";
-
-    /// <summary>
-    /// Starts a real-money purchase; <paramref name="succeeded"/> runs when the store confirms it. Nothing is granted
-    /// here: while the kit is missing no purchase completes.
-    /// </summary>
-    public static void BuyProduct(string productId, Action succeeded, Action? failed = null)
-    {
-        _ = productId; _ = succeeded; _ = failed;
-        // kit: OrvoIAPManager.Instance?.BuyProductID(productId) with OrvoIAPListener's success and failure for it.
+        if (!purchaseButton.IsAlive() || purchaseButton!.productId == productId) return;
+        purchaseButton.productId = productId;
+        purchaseButton.isPriceLoaded = false;
+        if (purchaseButton._priceTxt != null) purchaseButton._priceTxt.text = "Loading...";
+        if (purchaseButton.isActiveAndEnabled) purchaseButton.StartRoutine("LoadItemPriceCR");
     }
 
     /// <summary>Adds health kits through the purchase handler; false when it is not there.</summary>
     public static bool PurchaseHealthKitsFromShop(int quantity)
     {
-        _ = quantity;
-        // kit: InAppsHandling.Instance?.PurchaseHealthKits(quantity);
-        return false;
+        if (InAppsHandling.Instance is not { } handler) return false;
+        handler.PurchaseHealthKits(quantity);
+        return true;
     }
 
     /// <summary>Marks every weapon bought through the purchase handler; false when it is not there.</summary>
     public static bool UnlockAllWeaponsFromShop()
     {
-        // kit: InAppsHandling.Instance?.UnlockAllWeapons();
-        return false;
-    }
-
-    /// <summary>The kit's sound switch: whether its sound channel is on (on while the kit is missing).</summary>
-    public static bool KitSoundOn()
-    {
-        // kit: return OrvoSoundManager.isSoundON();
+        if (InAppsHandling.Instance is not { } handler) return false;
+        handler.UnlockAllWeapons();
         return true;
     }
 
-    /// <summary>The kit's music switch: whether its music channel is on (on while the kit is missing).</summary>
-    public static bool KitMusicOn()
-    {
-        // kit: return OrvoSoundManager.isMusicON();
-        return true;
-    }
+    /// <summary>The kit's sound switch; its stored value when the kit's sound manager is missing.</summary>
+    public static bool KitSoundOn() => OrvoSoundManager.Instance?.isSoundON() ?? Prefs.GetInt(OrvoSoundManager.KEY_isSoundON, 1) == 1;
+
+    /// <summary>The kit's music switch; its stored value when the kit's sound manager is missing.</summary>
+    public static bool KitMusicOn() => OrvoSoundManager.Instance?.isMusicON() ?? Prefs.GetInt(OrvoSoundManager.KEY_isMusicON, 1) == 1;
 
     public static void KitSetSoundValue(int value)
     {
-        _ = value;
-        // kit: OrvoSoundManager.setSoundValue(value);
+        if (OrvoSoundManager.Instance is { } kit) kit.setSoundValue(value);
+        else Prefs.SetInt(OrvoSoundManager.KEY_isSoundON, value);
     }
 
     public static void KitSetMusicValue(int value)
     {
-        _ = value;
-        // kit: OrvoSoundManager.setMusicValue(value);
+        if (OrvoSoundManager.Instance is { } kit) kit.setMusicValue(value);
+        else Prefs.SetInt(OrvoSoundManager.KEY_isMusicON, value);
     }
 
-    public static void KitStopBgMusic()
-    {
-        // kit: OrvoSoundManager.Instance?.StopBgMusic();
-    }
+    public static void KitStopBgMusic() => OrvoSoundManager.Instance?.StopBgMusic();
 
-    public static void KitPlayBgMusic(string clipName)
-    {
-        _ = clipName;
-        // kit: OrvoSoundManager.Instance?.PlayBGMusic(clipName);
-    }
+    public static void KitPlayBgMusic(string clipName) => OrvoSoundManager.Instance?.PlayBGMusic(clipName);
 
-    public static void KitPlayBtnClickSound()
-    {
-        // kit: OrvoSoundManager.Instance?.PlayBtnClickSound();
-    }
+    public static void KitPlayBtnClickSound() => OrvoSoundManager.Instance?.PlayBtnClickSound();
 
     /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
     public static void OpenMoreGames(string url) => Application.OpenURL(url);

@@ -20,7 +20,7 @@ public class WeaponSelection : Component
     /// <summary>The menu; its cash and kit texts are refreshed after a sale. Found among the panel's parents when not set.</summary>
     public MainMenuController? mainMenuController;
     /// <summary>The real-money purchase button; its product follows the shown item.</summary>
-    public Component? orvoIAPButton;
+    public Kit.OrvoNativeIAP.OrvoIAPButton? orvoIAPButton;
 
     /// <summary>Grenades in one pack.</summary>
     public const int GrenadePack = 10;
@@ -124,17 +124,6 @@ public class WeaponSelection : Component
         Grant(item);
         LogPurchase(item);
     }
-
-    /// <summary>The real-money buy button: asks the store for the shown item; the sale completes in <see cref="BuyWeaponInApp"/>.</summary>
-    public void StartInAppPurchase()
-    {
-        SoundManager.Instance?.PlayBtnClickSound();
-        if (Current is { } item) FrontendKit.BuyProduct(item.sku, BuyWeaponInApp, () => mainMenuController?.InAppFailed());
-    }
-
-    public void StartHealthKitPurchase() => FrontendKit.BuyProduct(FrontendKit.HealthKitsProduct, AddHealthKits, () => mainMenuController?.InAppFailed());
-
-    public void StartUnlockAllPurchase() => FrontendKit.BuyProduct(FrontendKit.UnlockAllProduct, UnlockWeapons, () => mainMenuController?.InAppFailed());
 
     /// <summary>A completed real-money purchase of the shown item.</summary>
     public void BuyWeaponInApp()

@@ -1,3 +1,4 @@
+using Wavebreaker.Kit;
 using Wavebreaker.Services;
 
 namespace Wavebreaker.Game.Tests.Frontend;
@@ -49,6 +50,20 @@ public class SmallHelperTests : FrontendFixture
         r.SetAnchor(AnchorPresets.BottomStretch);
         Assert.Equal((new Vector2(0.2f, 0.3f), new Vector2(0.7f, 0.8f), new Vector2(0.25f, 0.75f)), (r.anchorMin, r.anchorMax, r.pivot));
         Assert.Equal(Enumerable.Range(0, 17), Enum.GetValues<AnchorPresets>().Select(p => (int)p));
+    }
+
+    [Fact]
+    public void TheKitsCrossPromotionIconsSnapThroughSetAnchor()
+    {
+        var was = CrossPromoClientController.setAnchor;
+        try
+        {
+            RectTransformExtensions.Install();
+            var r = Odd();
+            CrossPromoClientController.setAnchor!(r, AnchorPresets.TopRight);
+            Assert.Equal((Vector2.One, Vector2.One, Vector2.One), (r.anchorMin, r.anchorMax, r.pivot));
+        }
+        finally { CrossPromoClientController.setAnchor = was; }
     }
 
     [Fact]

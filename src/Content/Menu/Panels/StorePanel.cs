@@ -3,6 +3,7 @@
 // below the menu's world, seen by a camera of their own that draws only them, over the menu's view.
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
+using Wavebreaker.Kit.OrvoNativeIAP;
 using static Wavebreaker.Content.ModelParts;
 
 namespace Wavebreaker.Content.Menu.Panels;
@@ -57,18 +58,42 @@ public static class StorePanel
 
         shop.buyButtonViaCash = UiBuild.Button(card, "BuyWithCash", 0.5f, 1f, new Vector2(0f, -300f), new Vector2(320f, 56f), "BUY WITH CASH", 24,
             shop.BuyWeapon, UiPalette.Good.WithAlpha(0.9f));
-        shop.buyButtonViaInApp = UiBuild.Button(card, "BuyInApp", 0.5f, 1f, new Vector2(0f, -366f), new Vector2(320f, 56f), "BUY (STORE)", 24,
-            shop.StartInAppPurchase);
+        shop.buyButtonViaInApp = UiBuild.Button(card, "BuyInApp", 0.5f, 1f, new Vector2(0f, -366f), new Vector2(320f, 56f), "", 24, null);
+        shop.orvoIAPButton = Purchase(shop.buyButtonViaInApp, "", shop.BuyWeaponInApp, shop, "BUY");
         var owned = UiBuild.Label(card, "Owned", 0.5f, 1f, new Vector2(0f, -330f), new Vector2(320f, 40f), 24, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
         var mark = card.AddComponent<OwnedMark>();
         (mark.label, mark.buyButton) = (owned, shop.buyButtonViaCash.sceneObject);
 
         // the packs sold for real money
-        UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "+5 HEALTH KITS", 18, shop.StartHealthKitPurchase);
-        UiBuild.Button(card, "UnlockAll", 1f, 0f, new Vector2(-20f, 20f), new Vector2(192f, 48f), "UNLOCK ALL", 18, shop.StartUnlockAllPurchase);
+        var kits = UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "", 16, null);
+        Purchase(kits, InAppsHandling.HealthKitsProduct, shop.AddHealthKits, shop, "+5 KITS");
+        var all = UiBuild.Button(card, "UnlockAll", 1f, 0f, new Vector2(-20f, 20f), new Vector2(192f, 48f), "", 16, null);
+        Purchase(all, InAppsHandling.UnlockAllProduct, shop.UnlockWeapons, shop, "ALL GUNS");
 
         BuildStage(root, shop, weapons, buildModel);
         return root;
+    }
+
+    /// <summary>
+    /// Makes a button a real-money purchase button: a click asks the store, a completed purchase runs
+    /// <paramref name="succeeded"/>, a failed one shows the menu's failure message. Its label is the caption and the price.
+    /// </summary>
+    internal static OrvoIAPButton Purchase(Button button, string productId, Action succeeded, WeaponSelection? shop, string caption)
+    {
+        var label = button.GetComponentInChildren<Text>(true)!;
+        label.rectTransform.Stretch(4f);
+        var captionText = UiBuild.Label(button.sceneObject, "Caption", 0f, 0.5f, new Vector2(12f, 0f), new Vector2(110f, 36f), label.fontSize,
+            TextAnchor.MiddleLeft, caption, UiPalette.Foreground);
+        captionText.resizeTextForBestFit = true; captionText.resizeTextMinSize = 10; captionText.resizeTextMaxSize = label.fontSize;
+        label.alignment = TextAnchor.MiddleRight;
+        label.rectTransform.sizeDelta = new Vector2(-16f, 0f);
+        var iap = button.sceneObject.AddComponent<OrvoIAPButton>();
+        iap.productId = productId;
+        iap._priceTxt = label;
+        button.onClick.AddListener(iap.purchaseProduct);
+        iap.onPurchaseSuccess.AddListener(succeeded);
+        iap.onPurchaseFail.AddListener(() => (shop?.mainMenuController ?? Component.FindObjectOfType<MainMenuController>())?.InAppFailed());
+        return iap;
     }
 
     static void BuildStage(SceneObject root, WeaponSelection shop, Weapons weapons, Func<int, SceneObject, SceneObject?> buildModel)

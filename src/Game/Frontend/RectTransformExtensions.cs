@@ -1,19 +1,13 @@
-// AnchorPresets: seventeen ways to pin an interface rectangle to its parent, and SetAnchor, which applies one.
+// RectTransformExtensions: SetAnchor, which pins an interface rectangle to its parent by one of the seventeen presets the kit
+// names; the kit's cross-promotion icons reach it through the role it declares.
+using Wavebreaker.Kit;
 namespace Wavebreaker.Game;
-
-public enum AnchorPresets
-{
-    TopLeft = 0, TopCenter = 1, TopRight = 2,
-    MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
-    BottomLeft = 6, BottomCenter = 7, BottomRight = 8,
-    BottomStretch = 9,
-    VertStretchLeft = 10, VertStretchRight = 11, VertStretchCenter = 12,
-    HorStretchTop = 13, HorStretchMiddle = 14, HorStretchBottom = 15,
-    StretchAll = 16,
-}
 
 public static class RectTransformExtensions
 {
+    /// <summary>Hands SetAnchor to the kit's cross-promotion icons.</summary>
+    public static void Install() => CrossPromoClientController.setAnchor = (r, a) => r.SetAnchor(a);
+
     /// <summary>
     /// Sets the anchors and, for the single-point presets except BottomCenter, the pivot. BottomStretch leaves the
     /// rectangle as it was. The offsets are accepted for the callers' sake and change nothing.
