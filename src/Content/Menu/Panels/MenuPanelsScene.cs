@@ -46,6 +46,8 @@ public static class MenuPanelsScene
             shown = want;
             if (panels[want].GetComponent<Game.DailySpin>() is { } spin && spin.freeSpinButton != null)
             {
+                // as if the day's spin were due, whatever the profile says
+                spin.freeSpinButtonWithAD?.sceneObject.SetActive(false);
                 spin.freeSpinButton.sceneObject.SetActive(true);
                 spin.freeSpinButton.Press();
             }

@@ -1,6 +1,7 @@
 // StorePanel: the weapon store: one catalogue item at a time with its 3-D model turning in a clear window at the left,
 // and its name, description, prices and buy buttons on a card at the right. The models stand on a small stage far
 // below the menu's world, seen by a camera of their own that draws only them, over the menu's view.
+using Wavebreaker.Content.Player;
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 using Wavebreaker.Kit.OrvoNativeIAP;
@@ -25,7 +26,11 @@ public static class StorePanel
     const float CameraDistance = 3.6f, CameraFov = 21f;
 
     /// <summary>Builds the store under <paramref name="parent"/> and returns its root, inactive, with its WeaponSelection wired.</summary>
-    public static SceneObject Build(Transform parent) => Build(parent, StoreCatalogue.Weapons(), StoreCatalogue.BuildModel);
+    public static SceneObject Build(Transform parent) => Build(parent, WeaponCatalogue.Build(), CatalogueModel);
+
+    /// <summary>The display model of a catalogue weapon: the gun shape its row names.</summary>
+    static SceneObject? CatalogueModel(int index, SceneObject parent) =>
+        WeaponCatalogue.At(index) is { } row ? Models.BuildGun(row.Model, parent) : null;
 
     /// <summary>The store over a given catalogue; <paramref name="buildModel"/> makes the display model of weapon index i.</summary>
     public static SceneObject Build(Transform parent, Weapons weapons, Func<int, SceneObject, SceneObject?> buildModel)
