@@ -76,6 +76,34 @@ public class MenuPanelWiringTests : IDisposable
     }
 
     [Fact]
+    public void TheStorePutsTheMenuBackdropAwayWhileOpenSoItsModelsShow()
+    {
+        var canvas = Canvas();
+        var backdrop = UiBuild.Element(canvas.sceneObject, "Backdrop").AddComponent<Image>();
+        var root = StorePanel.Build(canvas);
+        root.SetActive(true);
+        Assert.False(backdrop.enabled);
+        root.SetActive(false);
+        Assert.True(backdrop.enabled);
+    }
+
+    [Fact]
+    public void EachOpeningOfTheRankingShowsItsCover()
+    {
+        var root = RankingPanel.Build(Canvas());
+        var board = root.GetComponent<RankingSystem>()!;
+        root.SetActive(true);
+        for (int i = 0; i < 400; i++) engine.Step(1f / 60f);
+        Assert.False(board.loadingScreen!.activeSelf);
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.True(board.loadingScreen.activeSelf);
+        for (int i = 0; i < 150; i++) engine.Step(1f / 60f);
+        Assert.False(board.loadingScreen.activeSelf);
+        Assert.Equal(board.count, board.uiObjectsList.Count);
+    }
+
+    [Fact]
     public void TheSpinHasTwoWheelsOfPrizesAndStartsOnTheFreeOne()
     {
         var root = SpinPanel.Build(Canvas());

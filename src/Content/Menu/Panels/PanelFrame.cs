@@ -6,6 +6,9 @@ namespace Wavebreaker.Content.Menu.Panels;
 
 static class PanelFrame
 {
+    /// <summary>Name of the window's back button; the menu adds no second one to a panel that has it.</summary>
+    public const string BackButtonName = "BackButton";
+
     /// <summary>Reference units the menu bar keeps at the top of the screen.</summary>
     public const float BarHeight = 96f;
     /// <summary>The window's size; it sits centred in the space under the bar.</summary>
@@ -27,7 +30,7 @@ static class PanelFrame
         var window = UiBuild.Box(root, "Window", 0.5f, 0.5f, new Vector2(0, -BarHeight / 2f + 12f), WindowSize, color ?? UiPalette.Modal);
         UiBuild.Label(window, "Title", 0.5f, 1f, new Vector2(0, -14f), new Vector2(600f, 44f), 32, TextAnchor.MiddleCenter, title, UiPalette.Accent)
             .fontStyle = FontStyle.Bold;
-        UiBuild.Button(window, "Back", 0f, 1f, new Vector2(16f, -12f), new Vector2(120f, 46f), "BACK", 22, () => BackToMain(root));
+        UiBuild.Button(window, BackButtonName, 0f, 1f, new Vector2(16f, -12f), new Vector2(120f, 46f), "BACK", 22, () => BackToMain(root));
         return window;
     }
 

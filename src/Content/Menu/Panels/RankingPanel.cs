@@ -61,7 +61,14 @@ public static class RankingPanel
         UiBuild.Label(cover, "Text", 0.5f, 0.5f, new Vector2(0f, -40f), new Vector2(400f, 40f), 26, TextAnchor.MiddleCenter, "loading", UiPalette.Caption);
         board.loadingScreen = cover;
         cover.SetActive(false);
+        root.AddComponent<OpenWithCover>();
         return root;
+    }
+
+    /// <summary>Each opening of the board shows its loading cover and the player's flag (the opening button's call).</summary>
+    sealed class OpenWithCover : Component
+    {
+        public override void OnEnable() => GetComponent<RankingSystem>()?.EnableLoadingScreen();
     }
 
     static Sprite Bar(string name, Color color)

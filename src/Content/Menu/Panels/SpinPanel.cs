@@ -33,7 +33,7 @@ public static class SpinPanel
         var root = PanelFrame.Root(parent, "DailySpin");
         var spin = root.AddComponent<DailySpin>();
         var window = PanelFrame.Window(root, "DAILY SPIN");
-        spin.closeButton = window.transform.Find("Back")!.sceneObject.GetComponent<Button>();
+        spin.closeButton = window.transform.Find(PanelFrame.BackButtonName)!.sceneObject.GetComponent<Button>();
         spin.closeButton!.onClick.RemoveAllListeners();
         spin.closeButton.onClick.AddListener(() => { spin.ClosePanel(); PanelFrame.BackToMain(root); });
 

@@ -76,6 +76,7 @@ public static class StorePanel
         Purchase(all, InAppsHandling.UnlockAllProduct, shop.UnlockWeapons, shop, "ALL GUNS");
 
         BuildStage(root, shop, weapons, buildModel);
+        root.AddComponent<ClearView>();
         return root;
     }
 
@@ -158,6 +159,26 @@ public static class StorePanel
         if (b.size.Y * scale > ModelTallest) scale = ModelTallest / b.size.Y;
         model.transform.localScale = new Vector3(scale);
         model.transform.localPosition = -(b.center - turn.transform.position) * scale;
+    }
+
+    /// <summary>
+    /// The models are drawn in the 3-D view, under the interface: while the store is open, the menu's full-screen
+    /// backdrop picture (a sibling named "Backdrop") is put away so the showcase window looks onto them.
+    /// </summary>
+    sealed class ClearView : Component
+    {
+        Image? backdrop;
+
+        public override void OnEnable()
+        {
+            backdrop ??= transform.parent?.Find("Backdrop")?.sceneObject.GetComponent<Image>();
+            if (backdrop != null) backdrop.enabled = false;
+        }
+
+        public override void OnDisable()
+        {
+            if (backdrop.IsAlive()) backdrop!.enabled = true;
+        }
     }
 
     /// <summary>Shows "OWNED" where the buy buttons stand while they are hidden.</summary>
