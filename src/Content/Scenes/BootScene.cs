@@ -14,6 +14,7 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         if (!Game.SoundManager.Instance.IsAlive()) Match.SoundPlayer.Build();
+        KitViews.KitBootstrap.Build(scene);
         RenderSettings.ambientLight = new Color(0.32f, 0.34f, 0.4f);
         RenderSettings.fog = true;
         RenderSettings.fogDensity = 0.02f;
@@ -62,6 +63,7 @@ public static class BootScene
         boot.checkingText = checking;
         boot.retryPanel = RetryPanel(canvas, boot);
         if (!Internet_Check_Script.Instance.IsAlive()) boot.connectionWatch = BuildWatch();
+        Bot.MenuBot.Ensure();
     }
 
     /// <summary>The panel shown while there is no connection.</summary>
