@@ -67,6 +67,10 @@ public static class GameProgram
             engine = new Engine(options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            // the settings screen and the look code read the live settings; sound levels apply at once
+            DesktopSettings.Current = settings;
+            LiveSettings.Attach(engine, settings);
+            Wavebreaker.Game.RectTransformExtensions.Install();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
@@ -94,6 +98,7 @@ public static class GameProgram
         finally
         {
             engine?.Dispose();
+            DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
             Debug.DetachFile();
