@@ -55,6 +55,7 @@ public static class GameProgram
                 errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
                 return 2;
             }
+            using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);

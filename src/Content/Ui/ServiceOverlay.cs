@@ -170,6 +170,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
         if (question is { isAnswered: true }) { question = null; questionRoot.SetActive(false); }
         if (show is { isClosed: true }) HideFullScreenAd();
         Refresh();
+        if (Bot.AutoplayBot.enabled) { PlayAlong(); return; }
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (alertRoot.activeSelf) CloseAlert();
         else if (question != null) question.Cancel();
@@ -187,6 +188,14 @@ public sealed class ServiceOverlay : Component, IServiceViews
             closeLabel.text = "Skip (no reward)";
         }
         else closeLabel.text = show.canClose ? "Close  X" : $"Close in {MathF.Ceiling(show.secondsUntilClosable - 1e-3f):0}";
+    }
+
+    /// <summary>The autoplay bot closes adverts once it may, watches rewarded videos through, buys nothing and reads every alert.</summary>
+    void PlayAlong()
+    {
+        if (alertRoot.activeSelf) CloseAlert();
+        question?.Cancel();
+        if (show is { isRewarded: false, canClose: true }) show.Close();
     }
 
     void NextAlert()
