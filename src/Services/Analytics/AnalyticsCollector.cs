@@ -9,7 +9,7 @@ namespace Wavebreaker.Services;
 
 public sealed class AnalyticsCollector : IDisposable
 {
-    public const int BatchSize = 200;
+    public const int BatchSize = 500;
     const int FlushMilliseconds = 250;
     static readonly TimeSpan MaxBackoff = TimeSpan.FromSeconds(30);
 
