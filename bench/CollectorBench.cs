@@ -4,5 +4,5 @@ namespace Wavebreaker.Bench;
 public sealed class CollectorBench : IBench
 {
     public string Name => "collector";
-    public void Run(string[] args) => CollectorFigure.Run();
+    public void Run(string[] args) => CollectorThroughput.Run();
 }

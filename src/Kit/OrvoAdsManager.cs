@@ -2,6 +2,7 @@
 // own cross-promotion interstitial when the mediation service has none ready) and rewarded videos that pay through a
 // callback. A bought advert removal silences banners and interstitials, never rewarded videos.
 using System.Collections;
+using Wavebreaker.Services;
 
 namespace Wavebreaker.Kit;
 
@@ -18,7 +19,7 @@ public sealed class OrvoAdsManager : Component
     public bool crossPromoInterstitialEnabled;
 
     static OrvoAdsManager? _instance;
-    IKitAdMediation? sdk;
+    IAdMediation? sdk;
     bool subscribed;
 
     /// <summary>The live manager; when none is recorded, the one in the scene (then kept across scene loads).</summary>
@@ -33,7 +34,7 @@ public sealed class OrvoAdsManager : Component
         }
     }
 
-    public static bool isInterstitialReady => KitServices.adMediation?.IsInterstitialReady() ?? false;
+    public static bool isInterstitialReady => PlatformServices.adMediation.IsInterstitialReady();
 
     public override void Awake()
     {
@@ -49,13 +50,10 @@ public sealed class OrvoAdsManager : Component
         CrossPromoInterstitial._onAdOpening += OnCrossPromoOpening;
         CrossPromoInterstitial._onAdClosed += OnCrossPromoClosing;
         // The service's events stay subscribed for the manager's whole life.
-        if (!subscribed && KitServices.adMediation is IKitAdMediation s)
+        if (!subscribed)
         {
-            sdk = s;
-            s.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
-            s.InterstitialAdClosed += InterstitialAdClosedEvent;
-            s.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
-            s.Other += OtherEvent;
+            sdk = PlatformServices.adMediation;
+            Subscribe(sdk.events, true);
             subscribed = true;
         }
     }
@@ -68,13 +66,7 @@ public sealed class OrvoAdsManager : Component
 
     public override void OnDestroy()
     {
-        if (subscribed && sdk != null)
-        {
-            sdk.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
-            sdk.InterstitialAdClosed -= InterstitialAdClosedEvent;
-            sdk.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
-            sdk.Other -= OtherEvent;
-        }
+        if (subscribed && sdk != null) Subscribe(sdk.events, false);
         subscribed = false;
         if (_instance == this) _instance = null;
     }
@@ -88,7 +80,7 @@ public sealed class OrvoAdsManager : Component
 
     void initializeMediationAds()
     {
-        KitServices.adMediation?.Init(_appKey);
+        PlatformServices.adMediation.Init(_appKey);
         InitializeMediationBanner();
         RequestMediationInterstitial();
     }
@@ -96,7 +88,7 @@ public sealed class OrvoAdsManager : Component
     void InitializeMediationBanner()
     {
         if (AdsRemoved()) return;
-        KitServices.adMediation?.LoadBanner(BannerSize.Banner, BannerPosition.Top, nameof(PlaceholderName.Orvo_Banner));
+        PlatformServices.adMediation.LoadBanner(AdBannerSize.Banner, AdBannerPosition.Top, nameof(PlaceholderName.Orvo_Banner));
     }
 
     /// <summary>True when the player bought advert removal (an integer other than 0 under "OrvoNoAds_inapp").</summary>
@@ -111,7 +103,7 @@ public sealed class OrvoAdsManager : Component
     {
         if (AdsRemoved()) return;
         OrvoLogsManager.DebugLog(this, "ShowInterstitial: " + placeholderName);
-        if (isInterstitialReady) KitServices.adMediation?.ShowInterstitial(placeholderName.ToString());
+        if (isInterstitialReady) PlatformServices.adMediation.ShowInterstitial(placeholderName.ToString());
         else
         {
             OrvoLogsManager.DebugLog(this, "Mediation interstitial not ready");
@@ -130,12 +122,13 @@ public sealed class OrvoAdsManager : Component
     {
         if (AdsRemoved() || isInterstitialReady) return;
         OrvoLogsManager.DebugLog(this, "RequestMediationInterstitial");
-        KitServices.adMediation?.LoadInterstitial();
+        PlatformServices.adMediation.LoadInterstitial();
     }
 
     public void ShowRewardedVideo(PlaceholderName rewardedVideoPlacement, OnRewardedComplete rewardedcallback)
     {
-        if (KitServices.adMediation is IKitAdMediation s && s.IsRewardedVideoAvailable())
+        var s = PlatformServices.adMediation;
+        if (s.IsRewardedVideoAvailable())
         {
             tmpOnRewardedComplete = rewardedcallback;
             s.ShowRewardedVideo(rewardedVideoPlacement.ToString());
@@ -149,52 +142,163 @@ public sealed class OrvoAdsManager : Component
         if (AdsRemoved()) return;
         _isDevBannerHide = false;
         if (crossPromoInterstitialEnabled) return; // its closing shows the banner
-        KitServices.adMediation?.DisplayBanner();
+        PlatformServices.adMediation.DisplayBanner();
     }
 
     public void hideBanner()
     {
         _isDevBannerHide = true;
-        KitServices.adMediation?.HideBanner();
+        PlatformServices.adMediation.HideBanner();
     }
 
-    public void destroyBanner() => KitServices.adMediation?.DestroyBanner();
+    public void destroyBanner() => PlatformServices.adMediation.DestroyBanner();
 
     void OnCrossPromoOpening(string type)
     {
-        if (!_isDevBannerHide) KitServices.adMediation?.HideBanner();
+        if (!_isDevBannerHide) PlatformServices.adMediation.HideBanner();
         crossPromoInterstitialEnabled = true;
     }
 
     void OnCrossPromoClosing(string type)
     {
-        if (!_isDevBannerHide) KitServices.adMediation?.DisplayBanner();
+        if (!_isDevBannerHide) PlatformServices.adMediation.DisplayBanner();
         crossPromoInterstitialEnabled = false;
     }
 
     public override void OnApplicationPause(bool paused)
     {
         OrvoLogsManager.DebugLog(this, "OnApplicationPause: " + paused);
-        KitServices.adMediation?.OnApplicationPause(paused);
+        PlatformServices.adMediation.OnApplicationPause(paused);
     }
 
     // ---- the service's events ---------------------------------------------------------------------
 
-    void RewardedVideoAdRewardedEvent(string placement, string rewardName, int rewardAmount)
+    void Subscribe(AdMediationEvents e, bool on)
+    {
+        if (on)
+        {
+            e.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
+            e.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+            e.RewardedVideoAdOpened += RewardedVideoAdOpenedEvent;
+            e.RewardedVideoAdClosed += RewardedVideoAdClosedEvent;
+            e.RewardedVideoAdStarted += RewardedVideoAdStartedEvent;
+            e.RewardedVideoAdEnded += RewardedVideoAdEndedEvent;
+            e.RewardedVideoAdShowFailed += RewardedVideoAdShowFailedEvent;
+            e.RewardedVideoAdClicked += RewardedVideoAdClickedEvent;
+            e.InterstitialAdReady += InterstitialAdReadyEvent;
+            e.InterstitialAdShowSucceeded += InterstitialAdShowSucceededEvent;
+            e.InterstitialAdClicked += InterstitialAdClickedEvent;
+            e.InterstitialAdOpened += InterstitialAdOpenedEvent;
+            e.InterstitialAdClosed += InterstitialAdClosedEvent;
+            e.InterstitialAdLoadFailed += InterstitialAdLoadFailedEvent;
+            e.InterstitialAdShowFailed += InterstitialAdShowFailedEvent;
+            e.BannerAdLoaded += BannerAdLoadedEvent;
+            e.BannerAdClicked += BannerAdClickedEvent;
+            e.BannerAdScreenPresented += BannerAdScreenPresentedEvent;
+            e.BannerAdScreenDismissed += BannerAdScreenDismissedEvent;
+            e.BannerAdLeftApplication += BannerAdLeftApplicationEvent;
+            e.BannerAdLoadFailed += BannerAdLoadFailedEvent;
+            e.ImpressionSuccess += ImpressionSuccessEvent;
+            e.RewardedVideoAdLoadedDemandOnly += RewardedVideoAdLoadedDemandOnlyEvent;
+            e.RewardedVideoAdOpenedDemandOnly += RewardedVideoAdOpenedDemandOnlyEvent;
+            e.RewardedVideoAdRewardedDemandOnly += RewardedVideoAdRewardedDemandOnlyEvent;
+            e.RewardedVideoAdClosedDemandOnly += RewardedVideoAdClosedDemandOnlyEvent;
+            e.RewardedVideoAdClickedDemandOnly += RewardedVideoAdClickedDemandOnlyEvent;
+            e.RewardedVideoAdLoadFailedDemandOnly += RewardedVideoAdLoadFailedDemandOnlyEvent;
+            e.RewardedVideoAdShowFailedDemandOnly += RewardedVideoAdShowFailedDemandOnlyEvent;
+            e.InterstitialAdReadyDemandOnly += InterstitialAdReadyDemandOnlyEvent;
+            e.InterstitialAdClickedDemandOnly += InterstitialAdClickedDemandOnlyEvent;
+            e.InterstitialAdOpenedDemandOnly += InterstitialAdOpenedDemandOnlyEvent;
+            e.InterstitialAdClosedDemandOnly += InterstitialAdClosedDemandOnlyEvent;
+            e.InterstitialAdLoadFailedDemandOnly += InterstitialAdLoadFailedDemandOnlyEvent;
+            e.InterstitialAdShowFailedDemandOnly += InterstitialAdShowFailedDemandOnlyEvent;
+        }
+        else
+        {
+            e.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+            e.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
+            e.RewardedVideoAdOpened -= RewardedVideoAdOpenedEvent;
+            e.RewardedVideoAdClosed -= RewardedVideoAdClosedEvent;
+            e.RewardedVideoAdStarted -= RewardedVideoAdStartedEvent;
+            e.RewardedVideoAdEnded -= RewardedVideoAdEndedEvent;
+            e.RewardedVideoAdShowFailed -= RewardedVideoAdShowFailedEvent;
+            e.RewardedVideoAdClicked -= RewardedVideoAdClickedEvent;
+            e.InterstitialAdReady -= InterstitialAdReadyEvent;
+            e.InterstitialAdShowSucceeded -= InterstitialAdShowSucceededEvent;
+            e.InterstitialAdClicked -= InterstitialAdClickedEvent;
+            e.InterstitialAdOpened -= InterstitialAdOpenedEvent;
+            e.InterstitialAdClosed -= InterstitialAdClosedEvent;
+            e.InterstitialAdLoadFailed -= InterstitialAdLoadFailedEvent;
+            e.InterstitialAdShowFailed -= InterstitialAdShowFailedEvent;
+            e.BannerAdLoaded -= BannerAdLoadedEvent;
+            e.BannerAdClicked -= BannerAdClickedEvent;
+            e.BannerAdScreenPresented -= BannerAdScreenPresentedEvent;
+            e.BannerAdScreenDismissed -= BannerAdScreenDismissedEvent;
+            e.BannerAdLeftApplication -= BannerAdLeftApplicationEvent;
+            e.BannerAdLoadFailed -= BannerAdLoadFailedEvent;
+            e.ImpressionSuccess -= ImpressionSuccessEvent;
+            e.RewardedVideoAdLoadedDemandOnly -= RewardedVideoAdLoadedDemandOnlyEvent;
+            e.RewardedVideoAdOpenedDemandOnly -= RewardedVideoAdOpenedDemandOnlyEvent;
+            e.RewardedVideoAdRewardedDemandOnly -= RewardedVideoAdRewardedDemandOnlyEvent;
+            e.RewardedVideoAdClosedDemandOnly -= RewardedVideoAdClosedDemandOnlyEvent;
+            e.RewardedVideoAdClickedDemandOnly -= RewardedVideoAdClickedDemandOnlyEvent;
+            e.RewardedVideoAdLoadFailedDemandOnly -= RewardedVideoAdLoadFailedDemandOnlyEvent;
+            e.RewardedVideoAdShowFailedDemandOnly -= RewardedVideoAdShowFailedDemandOnlyEvent;
+            e.InterstitialAdReadyDemandOnly -= InterstitialAdReadyDemandOnlyEvent;
+            e.InterstitialAdClickedDemandOnly -= InterstitialAdClickedDemandOnlyEvent;
+            e.InterstitialAdOpenedDemandOnly -= InterstitialAdOpenedDemandOnlyEvent;
+            e.InterstitialAdClosedDemandOnly -= InterstitialAdClosedDemandOnlyEvent;
+            e.InterstitialAdLoadFailedDemandOnly -= InterstitialAdLoadFailedDemandOnlyEvent;
+            e.InterstitialAdShowFailedDemandOnly -= InterstitialAdShowFailedDemandOnlyEvent;
+        }
+    }
+
+    void Note(string text) => OrvoLogsManager.DebugLog(this, text);
+    static string Of(AdError e) => "code: " + e.getCode() + ", description: " + e.getDescription();
+
+    void RewardedVideoAdRewardedEvent(AdPlacementInfo placement)
     {
         tmpOnRewardedComplete?.Invoke(RewardedComplete, RewardedTag);
-        OrvoLogsManager.DebugLog(this, "RewardedVideoAdRewardedEvent: " + rewardAmount + " " + rewardName);
+        Note("RewardedVideoAdRewardedEvent: " + placement.getRewardAmount() + " " + placement.getRewardName());
     }
 
     void InterstitialAdClosedEvent()
     {
         if (isActiveAndEnabled) StartRoutine("RequestInterstitialCR");
-        OrvoLogsManager.DebugLog(this, "InterstitialAdClosedEvent");
+        Note("InterstitialAdClosedEvent");
     }
 
-    void RewardedVideoAvailabilityChangedEvent(bool available) =>
-        OrvoLogsManager.DebugLog(this, "RewardedVideoAvailabilityChangedEvent: " + available);
-
-    void OtherEvent(string name, string details) =>
-        OrvoLogsManager.DebugLog(this, name + "Event" + (string.IsNullOrEmpty(details) ? "" : ": " + details));
+    void RewardedVideoAvailabilityChangedEvent(bool available) => Note("RewardedVideoAvailabilityChangedEvent: " + available);
+    void RewardedVideoAdOpenedEvent() => Note("RewardedVideoAdOpenedEvent");
+    void RewardedVideoAdClosedEvent() => Note("RewardedVideoAdClosedEvent");
+    void RewardedVideoAdStartedEvent() => Note("RewardedVideoAdStartedEvent");
+    void RewardedVideoAdEndedEvent() => Note("RewardedVideoAdEndedEvent");
+    void RewardedVideoAdShowFailedEvent(AdError e) => Note("RewardedVideoAdShowFailedEvent: " + Of(e));
+    void RewardedVideoAdClickedEvent(AdPlacementInfo p) => Note("RewardedVideoAdClickedEvent: " + p.getRewardName());
+    void InterstitialAdReadyEvent() => Note("InterstitialAdReadyEvent");
+    void InterstitialAdShowSucceededEvent() => Note("InterstitialAdShowSucceededEvent");
+    void InterstitialAdClickedEvent() => Note("InterstitialAdClickedEvent");
+    void InterstitialAdOpenedEvent() => Note("InterstitialAdOpenedEvent");
+    void InterstitialAdLoadFailedEvent(AdError e) => Note("InterstitialAdLoadFailedEvent: " + Of(e));
+    void InterstitialAdShowFailedEvent(AdError e) => Note("InterstitialAdShowFailedEvent: " + Of(e));
+    void BannerAdLoadedEvent() => Note("BannerAdLoadedEvent");
+    void BannerAdClickedEvent() => Note("BannerAdClickedEvent");
+    void BannerAdScreenPresentedEvent() => Note("BannerAdScreenPresentedEvent");
+    void BannerAdScreenDismissedEvent() => Note("BannerAdScreenDismissedEvent");
+    void BannerAdLeftApplicationEvent() => Note("BannerAdLeftApplicationEvent");
+    void BannerAdLoadFailedEvent(AdError e) => Note("BannerAdLoadFailedEvent: " + Of(e));
+    void ImpressionSuccessEvent(ImpressionData d) { Note("ImpressionSuccessEvent: " + d); Note("ImpressionSuccessEvent allData: " + d.allData); }
+    void RewardedVideoAdLoadedDemandOnlyEvent(string id) => Note("RewardedVideoAdLoadedDemandOnlyEvent: " + id);
+    void RewardedVideoAdOpenedDemandOnlyEvent(string id) => Note("RewardedVideoAdOpenedDemandOnlyEvent: " + id);
+    void RewardedVideoAdRewardedDemandOnlyEvent(string id) => Note("RewardedVideoAdRewardedDemandOnlyEvent: " + id);
+    void RewardedVideoAdClosedDemandOnlyEvent(string id) => Note("RewardedVideoAdClosedDemandOnlyEvent: " + id);
+    void RewardedVideoAdClickedDemandOnlyEvent(string id) => Note("RewardedVideoAdClickedDemandOnlyEvent: " + id);
+    void RewardedVideoAdLoadFailedDemandOnlyEvent(string id, AdError e) => Note("RewardedVideoAdLoadFailedDemandOnlyEvent: " + id + ", " + Of(e));
+    void RewardedVideoAdShowFailedDemandOnlyEvent(string id, AdError e) => Note("RewardedVideoAdShowFailedDemandOnlyEvent: " + id + ", " + Of(e));
+    void InterstitialAdReadyDemandOnlyEvent(string id) => Note("InterstitialAdReadyDemandOnlyEvent: " + id);
+    void InterstitialAdClickedDemandOnlyEvent(string id) => Note("InterstitialAdClickedDemandOnlyEvent: " + id);
+    void InterstitialAdOpenedDemandOnlyEvent(string id) => Note("InterstitialAdOpenedDemandOnlyEvent: " + id);
+    void InterstitialAdClosedDemandOnlyEvent(string id) => Note("InterstitialAdClosedDemandOnlyEvent: " + id);
+    void InterstitialAdLoadFailedDemandOnlyEvent(string id, AdError e) => Note("InterstitialAdLoadFailedDemandOnlyEvent: " + id + ", " + Of(e));
+    void InterstitialAdShowFailedDemandOnlyEvent(string id, AdError e) => Note("InterstitialAdShowFailedDemandOnlyEvent: " + id + ", " + Of(e));
 }

@@ -2,6 +2,7 @@
 // has switched analytics on; reports the launch events, a one-off frame-rate measure and the app's quit.
 using System.Collections;
 using System.Globalization;
+using Wavebreaker.Services;
 
 namespace Wavebreaker.Kit;
 
@@ -138,19 +139,18 @@ public sealed class OrvoAnalyticsManager : Component
             OrvoLogsManager.DebugLog(this, "Event analytics ID is empty: event analytics stay off");
             return;
         }
-        KitServices.eventAnalytics?.Start(id, crashReporting: true, logging: _DebugMode, verbose: true);
+        PlatformServices.eventAnalytics.Start(new EventAnalyticsOptions(id, crashReporting: true, logging: _DebugMode, EventAnalyticsLogLevel.Verbose));
     }
 
     void IntializeAppAnalytics()
     {
-        var app = KitServices.appAnalytics;
-        if (app == null) return;
-        app.CheckDependencies(status =>
+        var app = PlatformServices.appAnalytics;
+        app.CheckAndFixDependencies(status =>
         {
             // May arrive on a worker thread: only the flag and the service are touched.
-            if (status == "available")
+            if (status == AppAnalyticsDependencyStatus.Available)
             {
-                app.EnableCollection(true);
+                app.SetAnalyticsCollectionEnabled(true);
                 isAppAnalyticsReady = true;
             }
             else
@@ -172,8 +172,8 @@ public sealed class OrvoAnalyticsManager : Component
         }
         if (!ShouldProceedForAnalytics()) return;
         if (_DebugMode) OrvoLogsManager.DebugLog(this, "OrvoAnalytics EVENT: " + EventName);
-        if (ShouldProceedForEventAnalytics()) KitServices.eventAnalytics?.LogEvent(EventName);
-        if (isAppAnalyticsReady) KitServices.appAnalytics?.LogEvent(EventName);
+        if (ShouldProceedForEventAnalytics()) PlatformServices.eventAnalytics.LogEvent(EventName);
+        if (isAppAnalyticsReady) PlatformServices.appAnalytics.LogEvent(EventName);
     }
 
     public void LogEvent(OrvoAnalyticsEvent orvoAnalyticsEvent) => LogEvent(EventName(orvoAnalyticsEvent, 0));
@@ -242,7 +242,7 @@ public sealed class OrvoAnalyticsManager : Component
         isCalculatingDeltaTime = false;
         string name = "FPS_" + RoundFps(deltaTime > 0f ? 1.0 / deltaTime : 0.0).ToString(CultureInfo.InvariantCulture);
         if (_DebugMode) OrvoLogsManager.DebugLog(this, "OrvoAnalytics EVENT: " + name);
-        if (ShouldProceedForEventAnalytics()) KitServices.eventAnalytics?.LogEvent(name);
+        if (ShouldProceedForEventAnalytics()) PlatformServices.eventAnalytics.LogEvent(name);
     }
 
     IEnumerator FrameTimeRoutine()

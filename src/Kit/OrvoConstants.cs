@@ -23,10 +23,10 @@ public static class OrvoConstants
 
     // Base URLs of the brands' configuration servers (https, ending in "/"). The desktop can point a brand
     // elsewhere through its settings; see OrvoUtils.GetDomainStringFromEnum.
-    public const string KEY_BRELLIX_DOT_COM = "https://services.brellix.com/";
-    public const string KEY_TOVANA_DOT_COM = "https://services.tovana.com/";
-    public const string KEY_QUINDLE_DOT_COM = "https://services.quindle.com/";
-    public const string KEY_DERVAN_DOT_COM = "https://services.dervan.com/";
+    public const string KEY_BRELLIX_DOT_COM = "https://brellix.example/";
+    public const string KEY_TOVANA_DOT_COM = "https://tovana.example/";
+    public const string KEY_QUINDLE_DOT_COM = "https://quindle.example/";
+    public const string KEY_DERVAN_DOT_COM = "https://dervan.example/";
 
     // Banner positions.
     public const string KEY_BannerPos_TopRight = "TopRight";

@@ -1,39 +1,41 @@
 // KitFixture: a fresh engine, an empty profile and a clean kit per test, with recording stand-ins of the analytics and
 // ad-mediation services, and helpers that step frames until the network has answered.
+using Wavebreaker.Services;
+
 namespace Wavebreaker.Kit.Tests;
 
-public sealed class RecordingEventAnalytics : IKitEventAnalytics
+public sealed class RecordingEventAnalytics : IEventAnalytics
 {
     public string? startedWith;
     public bool logging;
     public readonly List<string> events = new();
-    public void Start(string applicationId, bool crashReporting, bool logging, bool verbose) { startedWith = applicationId; this.logging = logging; }
+    public bool isStarted => startedWith != null;
+    public void Start(EventAnalyticsOptions options) { startedWith = options.applicationId; logging = options.logging; }
     public void LogEvent(string name) => events.Add(name);
 }
 
-public sealed class RecordingAppAnalytics : IKitAppAnalytics
+public sealed class RecordingAppAnalytics : IAppAnalytics
 {
-    public string status = "available";
+    public AppAnalyticsDependencyStatus status = AppAnalyticsDependencyStatus.Available;
     public bool collecting;
     public readonly List<string> events = new();
-    public void CheckDependencies(Action<string> done) => Task.Run(() => done(status)).Wait();
-    public void EnableCollection(bool on) => collecting = on;
+    public bool isCollectionEnabled => collecting;
+    public void CheckAndFixDependencies(Action<AppAnalyticsDependencyStatus> done) => Task.Run(() => done(status)).Wait();
+    public void SetAnalyticsCollectionEnabled(bool on) => collecting = on;
     public void LogEvent(string name) => events.Add(name);
 }
 
 /// <summary>Mediation stand-in: what is ready is set by the test; every call is recorded.</summary>
-public sealed class RecordingMediation : IKitAdMediation
+public sealed class RecordingMediation : IAdMediation
 {
     public bool interstitialReady, rewardedAvailable;
     public readonly List<string> calls = new();
     public bool bannerShown;
-    public event Action<string, string, int>? RewardedVideoAdRewarded;
-    public event Action? InterstitialAdClosed;
-    public event Action<bool>? RewardedVideoAvailabilityChanged;
-    public event Action<string, string>? Other;
+    public AdMediationEvents events { get; } = new();
+    public bool isBannerVisible => bannerShown;
 
     public void Init(string appKey) => calls.Add("init " + appKey);
-    public void LoadBanner(BannerSize size, BannerPosition position, string placement) { calls.Add($"load banner {size} {position} {placement}"); bannerShown = true; }
+    public void LoadBanner(AdBannerSize size, AdBannerPosition position, string placement) { calls.Add($"load banner {size} {position} {placement}"); bannerShown = true; }
     public void DisplayBanner() { calls.Add("display banner"); bannerShown = true; }
     public void HideBanner() { calls.Add("hide banner"); bannerShown = false; }
     public void DestroyBanner() { calls.Add("destroy banner"); bannerShown = false; }
@@ -44,10 +46,9 @@ public sealed class RecordingMediation : IKitAdMediation
     public void ShowRewardedVideo(string placement) => calls.Add("show rewarded " + placement);
     public void OnApplicationPause(bool paused) => calls.Add("pause " + paused);
 
-    public void Reward(string placement) => RewardedVideoAdRewarded?.Invoke(placement, "coins", 1);
-    public void CloseInterstitial() => InterstitialAdClosed?.Invoke();
-    public void Availability(bool a) => RewardedVideoAvailabilityChanged?.Invoke(a);
-    public void Note(string name) => Other?.Invoke(name, "");
+    public void Reward(string placement) => events.RewardedVideoAdRewarded?.Invoke(new AdPlacementInfo(placement, "coins", 1));
+    public void CloseInterstitial() => events.InterstitialAdClosed?.Invoke();
+    public void CloseRewarded() => events.RewardedVideoAdClosed?.Invoke();
 }
 
 public abstract class KitFixture : IDisposable
@@ -70,9 +71,9 @@ public abstract class KitFixture : IDisposable
         PreferenceStore.Current = store;
         Application.identifier = "com.wavebreaker.game";
         ResetKit();
-        KitServices.eventAnalytics = events;
-        KitServices.appAnalytics = app;
-        KitServices.adMediation = mediation;
+        PlatformServices.eventAnalytics = events;
+        PlatformServices.appAnalytics = app;
+        PlatformServices.adMediation = mediation;
         OrvoAnalyticsManager.loadTextResource = name => name == "AnalyticsData" ? shippedConfiguration : null;
         OrvoAnalyticsServerController.RequestTimeout = 2;
         CrossPromotionServerController.RequestTimeout = 2;
@@ -88,7 +89,7 @@ public abstract class KitFixture : IDisposable
         CrossPromotionServerController.Reset();
         CrossPromoInterstitial.ClearSubscribers();
         OrvoIAPListenerReset();
-        KitServices.Clear();
+        PlatformServices.Reset();
         OrvoAnalyticsManager.loadTextResource = null;
         OrvoAnalyticsManager.isAppAnalyticsReady = false;
         Application.openedUrls.Clear();
@@ -128,12 +129,15 @@ public abstract class KitFixture : IDisposable
         return m;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; the network answers in real time, so frames are yielded between.</summary>
-    protected void StepUntil(Func<bool> done, int maxFrames = 400_000)
+    /// <summary>
+    /// Steps frames of no length until <paramref name="done"/> holds: the network answers in its own time, and the
+    /// game clocks stand still meanwhile, so timed behaviour after it starts from a known moment.
+    /// </summary>
+    protected void StepUntil(Func<bool> done, int maxFrames = 2_000_000)
     {
         for (int i = 0; i < maxFrames && !done(); i++)
         {
-            engine.Step(Frame);
+            engine.Step(0f);
             Thread.Yield();
         }
         Assert.True(done(), "the condition did not come true");

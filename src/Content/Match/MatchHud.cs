@@ -22,11 +22,19 @@ public static class MatchHud
         BuildHealth(root, hud);
         BuildCentre(root, hud);
         BuildButtons(root, hud);
+        HudControls.Attach(root);
+        // What players of the genre expect to see: radar, hit marks, where hits come from, kills.
+        Radar.Build(root);
+        HitMarkers.Build(root);
+        DamageIndicator.Build(root);
+        KillNotices.Build(root);
         BuildPause(root, hud);
         BuildResults(root, hud);
         BuildWeaponPicker(root, hud);
         BuildPurchaseMessage(root, hud);
         BuildLoading(root, hud);
+        GunPickerView.Build(hud);
+        PlayAdvertView.Build(root);
         return hud;
     }
 
@@ -156,6 +164,7 @@ public static class MatchHud
             TextAnchor.MiddleRight, "4", Color.white);
         hud.sensitivitySlider = UiBuild.Slider(box, "SensitivitySlider", 0.5f, 1f, new Vector2(0f, -372f), new Vector2(400f, 34f), 0.5f, 10f,
             Constants.GetSensitivity());
+        hud.sensitivitySlider.step = 0.1f; // a tenth reads well and is as fine as a player can tell apart
         hud.sensitivitySlider.onValueChanged.AddListener(hud.SetSensitivity);
         hud.pausePanel = panel;
         panel.SetActive(false);

@@ -44,12 +44,20 @@ public sealed class PlayerHud
         var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), TextBox, 34, TextAnchor.LowerLeft, "", UiPalette.Foreground);
 
         var panelRect = Group(root, "InventoryPanel", 0.5f, 0.5f, new Vector2(160f, 80f), new Vector2(10f, 10f)).Rect();
+        // Shown with the icons (the inventory switches it), so they read as a panel and not as shapes in the scene.
+        var backdrop = Box(panelRect.sceneObject, "Backdrop", 0.5f, 0.5f, new Vector2(-160f, -84f), new Vector2(520f, 332f), UiPalette.Modal);
+        Label(backdrop, "Title", 0.5f, 1f, new Vector2(0f, -6f), new Vector2(500f, 30f), 18, TextAnchor.MiddleCenter,
+            "WEAPONS   A D / W S browse   LMB take   Esc close", UiPalette.Caption);
+        backdrop.SetActive(false);
 
         var icon = new Template("WeaponIcon", o =>
         {
             var r = o.Rect();
             r.sizeDelta = new Vector2(150f, 75f);
             o.AddComponent<Image>().raycastTarget = false;
+            Label(o, "Name", 0.5f, 0f, new Vector2(0f, -4f), new Vector2(150f, 22f), 16, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
+            var mark = Label(o, "Lock", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 30f), 18, TextAnchor.MiddleCenter, "LOCKED", UiPalette.Bad);
+            mark.sceneObject.SetActive(false);
         });
 
         root.AddComponent<PlayerHudLink>().crosshair = aimImage;

@@ -96,6 +96,9 @@ public static class PlayerRig
         inventory.uiswitchsound = Get("switch");
         inventory.uiswitchsound2 = ButtonClick;
         inventory.weaponsprites = WeaponIcons.All();
+        // the inventory panel shows a weapon the player does not own as locked
+        inventory.isOwned = i => WeaponCatalogue.At(i) is { } row &&
+            (row.availableByDefault || Prefs.GetString(row.sku, Constants.NotBoughtValue) == Constants.BoughtValue);
         inventory.selectColor = Color.white;
         inventory.deselectColor = new Color(1f, 1f, 1f, 0.35f);
         inventory.selectedrowColor = new Color(1f, 1f, 1f, 0.6f);
@@ -143,8 +146,8 @@ public static class PlayerRig
         var model = Child(gun, GunAnimations.Model, Vector3.Zero);
         var sway = Child(model, "Sway", Vector3.Zero);
         sway.AddComponent<gunsway>().root = view.transform;
-        Models.BuildHands(sway, Sleeve);
         var shape = Models.BuildGun(row.Model, sway);
+        Models.BuildArms(sway, shape, -normal, Sleeve);
 
         var muzzlePoint = shape.transform.Find("Muzzle")!;
         var flash = Child(muzzlePoint.sceneObject, "Flash", Vector3.Zero);

@@ -37,6 +37,10 @@ public static class UiSprites
         ["arrow"] = Arrow,
         ["scope"] = Scope,
         ["vignette"] = Vignette,
+        // The match HUD's radar, hit marker and damage direction.
+        ["radar"] = RadarDisc,
+        ["hit_marker"] = HitMarker,
+        ["damage_arc"] = DamageArc,
     };
 
     /// <summary>Nine-slice border (pixels) of the boxes with rounded corners, so they stretch cleanly.</summary>
@@ -316,4 +320,36 @@ public static class UiSprites
             return col;
         });
     }
+
+    // ---- radar and hit marks ----------------------------------------------------------------------
+
+    static Texture2D RadarDisc() => Canvas(256, (u, v) =>
+    {
+        float dx = u - 0.5f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+        if (r > 1f) return Color.clear;
+        var c = new Color(0.04f, 0.07f, 0.06f, 0.72f);
+        float px = 1f / 128f;
+        float ring = MathF.Min(MathF.Abs(r - 0.5f), MathF.Abs(r - 0.999f + px));
+        if (ring < px * 1.2f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.55f), 1f);
+        if (MathF.Abs(dx) < px * 0.6f || MathF.Abs(dy) < px * 0.6f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.22f), 1f);
+        return c.WithAlpha(c.a * Cover((r - 1f) * 128f));
+    });
+
+    /// <summary>Four short strokes round a gap, on the diagonals.</summary>
+    static Texture2D HitMarker() => Canvas(64, (u, v) =>
+    {
+        float x = (u - 0.5f) * 64f, y = (v - 0.5f) * 64f;
+        float along = (MathF.Abs(x) + MathF.Abs(y)) / MathF.Sqrt(2f), across = MathF.Abs(MathF.Abs(x) - MathF.Abs(y)) / MathF.Sqrt(2f);
+        float d = MathF.Max(across - 2.2f, MathF.Max(9f - along, along - 28f));
+        return Color.white.WithAlpha(Cover(d));
+    });
+
+    /// <summary>A bright arc on the right edge, fading inward: turned to face where a hit came from.</summary>
+    static Texture2D DamageArc() => Canvas(128, (u, v) =>
+    {
+        float dx = u - 0.1f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Abs(MathF.Atan2(dy, dx));
+        float band = 1f - MathF.Abs(r - 0.8f) / 0.1f, spread = 1f - a / 0.5f;
+        if (band <= 0f || spread <= 0f) return Color.clear;
+        return new Color(1f, 0.18f, 0.12f, MathF.Min(1f, band * 1.6f) * MathF.Min(1f, spread * 2f));
+    });
 }

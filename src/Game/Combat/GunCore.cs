@@ -175,6 +175,20 @@ public sealed class GunCore
         caster.projectilecount = count;
     }
 
+    /// <summary>
+    /// The start of every bring-up: the caster (found again if it was missing) gets the weapon's ballistics, the
+    /// inventory hears of the reserve the first time, the crosshair goes and every clip stops.
+    /// </summary>
+    public void ComeUp(Transform? rayfirer, Transform? player, int reserve, float inaccuracy, float damage, float range,
+        float force, int count)
+    {
+        caster ??= rayfirer?.GetComponent<raycastfire>();
+        CopyShot(inaccuracy, damage, range, force, count);
+        TakeInventory(player, reserve);
+        ShowCrosshair(false);
+        StopClips();
+    }
+
     /// <summary>The first time only: finds the inventory and adds the weapon's starting reserve to its entry.</summary>
     public void TakeInventory(Transform? player, int reserve)
     {

@@ -158,6 +158,8 @@ public class playercontroller : Component
                 gm.isPlayerDead = true;
             }
             SoundManager.Instance?.PlayDeadSound();
+            // the text is updated no more once the body is switched off: a dead player reads 0, not the last number
+            healthtext?.text = "0";
             sceneObject.SetActive(false);
             return;
         }
@@ -204,7 +206,7 @@ public class playercontroller : Component
     }
 
     /// <summary>The number the health text shows for these hit points: a tenth, halves to the even number.</summary>
-    public static int HealthShown(float hitpoints) => (int)MathF.Round(hitpoints / 10f, MidpointRounding.ToEven);
+    public static int HealthShown(float hitpoints) => hitpoints <= 0f ? 0 : (int)MathF.Round(hitpoints / 10f, MidpointRounding.ToEven);
 
     void Walk(float h, float v, bool grounded, float dt, float now)
     {

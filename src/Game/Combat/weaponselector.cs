@@ -158,9 +158,9 @@ public class weaponselector : Component
     void SetIconsActive(bool on)
     {
         vUI1?.SetActive(on); vUI2?.SetActive(on); hUI1?.SetActive(on); hUI2?.SetActive(on); sUI?.SetActive(on);
-        // the panel's own backdrop, when it has one, shows with the icons
-        var backdrop = mycanvas?.sceneObject.GetComponent<Image>();
-        if (backdrop != null && backdrop.enabled != on) backdrop.enabled = on;
+        // the panel's backdrop, when it has one, shows with the icons
+        var backdrop = mycanvas?.transform.Find("Backdrop")?.sceneObject;
+        if (backdrop != null && backdrop.activeSelf != on) backdrop.SetActive(on);
     }
 
     /// <summary>Carried and owned: the weapon can be taken in hand.</summary>

@@ -1,6 +1,7 @@
 // FrontendKit: the front end's calls into the services kit (adverts, analytics, cross-promotion) and the purchase
-// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing;
-// until the kit is part of the build every call is a no-op with the call it stands for noted beside it.
+// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing.
+using Wavebreaker.Kit;
+
 namespace Wavebreaker.Game;
 
 internal static class FrontendKit
@@ -17,50 +18,31 @@ internal static class FrontendKit
     /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
     public const string RewardedComplete = "incentivized_result_complete";
 
-    public static void ShowBanner()
-    {
-        // kit: OrvoAdsManager.Instance?.showBanner();
-    }
+    public static void ShowBanner() => OrvoAdsManager.Instance?.showBanner();
 
-    public static void HideBanner()
-    {
-        // kit: OrvoAdsManager.Instance?.hideBanner();
-    }
+    public static void HideBanner() => OrvoAdsManager.Instance?.hideBanner();
 
     public static void ShowInterstitial(string placement)
     {
-        _ = placement;
-        // kit: OrvoAdsManager.Instance?.ShowInterstitial(PlaceholderName.<placement>);
+        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowInterstitial(p);
     }
 
     /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (ad state, callback name) when it ends.</summary>
     public static void ShowRewardedVideo(string placement, Action<string, string> completed)
     {
-        _ = placement; _ = completed;
-        // kit: OrvoAdsManager.Instance?.ShowRewardedVideo(PlaceholderName.<placement>, (a, b) => completed(a, b));
+        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowRewardedVideo(p, (a, b) => completed(a, b));
     }
 
-    public static void LogEvent(string name)
-    {
-        _ = name;
-        // kit: OrvoAnalyticsManager.Instance?.LogEvent(name);
-    }
+    public static void LogEvent(string name) => OrvoAnalyticsManager.Instance?.LogEvent(name);
 
     /// <summary>The cross-promotion icons for a screen (<see cref="MainMenuScreen"/>, <see cref="LoadingScreen"/>).</summary>
     public static void ShowCrossPromoIcons(string screen)
     {
-        _ = screen;
-        // kit: CrossPromoClientController.Instance?.ShowIcons(<screen>);
+        if (Enum.TryParse<CrossPromoClientController.ScreeName>(screen, out var s)) CrossPromoClientController.Instance?.ShowIcons(s);
     }
 
-    public static void HideCrossPromoIcons()
-    {
-        // kit: CrossPromoClientController.Instance?.HideIcons();
-    }
+    public static void HideCrossPromoIcons() => CrossPromoClientController.Instance?.HideIcons();
 
     /// <summary>Marks every weapon bought through the purchase handler.</summary>
-    public static void UnlockAllWeapons()
-    {
-        // kit: InAppsHandling.Instance?.UnlockAllWeapons();
-    }
+    public static void UnlockAllWeapons() => InAppsHandling.Instance?.UnlockAllWeapons();
 }

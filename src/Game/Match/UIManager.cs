@@ -63,7 +63,7 @@ public partial class UIManager : Component
         // Without notifying: showing the stored value must not store it again.
         sensitivitySlider?.SetValueWithoutNotify(Constants.GetSensitivity());
         float shown = sensitivitySlider != null ? sensitivitySlider.value : Constants.GetSensitivity();
-        sensitivityValueText?.text = shown.ToString(CultureInfo.InvariantCulture);
+        sensitivityValueText?.text = StepText(shown, sensitivitySlider?.step ?? 0f);
     }
 
     /// <summary>Bound to the slider's value-changed event.</summary>
@@ -72,6 +72,15 @@ public partial class UIManager : Component
         if (sensitivitySlider == null) return;
         Constants.SetSensitivity(sensitivitySlider.value);
         sensitivityValueText?.text = sensitivitySlider.value.ToString("F2", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A value as its slider's step allows: 6.7 on a slider of tenths, not 6.6749997; the default form otherwise.</summary>
+    public static string StepText(float value, float step)
+    {
+        if (step <= 0f) return value.ToString(CultureInfo.InvariantCulture);
+        int decimals = 0;
+        for (float s = step; decimals < 6 && MathF.Abs(s - MathF.Round(s)) > 1e-4f; s *= 10f) decimals++;
+        return Math.Round(value, decimals).ToString("0." + new string('#', Math.Max(decimals, 1)), CultureInfo.InvariantCulture);
     }
 
     public void SetAutoFireUI(bool state)

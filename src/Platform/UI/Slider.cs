@@ -18,6 +18,9 @@ public sealed class Slider : Selectable
     public float minValue { get => min; set { min = value; Set(current, true); } }
     public float maxValue { get => max; set { max = value; Set(current, true); } }
     public bool wholeNumbers { get => whole; set { whole = value; Set(current, true); } }
+    /// <summary>Values move in steps of this size from the minimum (0: any value); a dragged value lands on one.</summary>
+    public float step { get => stepSize; set { stepSize = MathF.Max(0f, value); Set(current, true); } }
+    float stepSize;
 
     public float value { get => current; set => Set(value, true); }
 
@@ -35,6 +38,7 @@ public sealed class Slider : Selectable
         if (!float.IsFinite(v)) v = lo;
         v = Math.Clamp(v, lo, hi);
         if (whole) v = MathF.Round(v);
+        else if (stepSize > 0f) v = Math.Clamp(lo + MathF.Round((v - lo) / stepSize) * stepSize, lo, hi);
         return v;
     }
 

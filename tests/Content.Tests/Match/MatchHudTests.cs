@@ -11,11 +11,13 @@ public class MatchHudTests : IDisposable
     readonly Engine engine = new(11);
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     readonly int width = Screen.width, height = Screen.height;
+    readonly bool touch = HudControls.showTouchButtons;
 
     public MatchHudTests()
     {
         Debug.WriteToConsole = false;
         PreferenceStore.Current = PreferenceStore.InMemory();
+        HudControls.showTouchButtons = true; // most of these press the on-screen buttons
     }
 
     public void Dispose()
@@ -24,6 +26,7 @@ public class MatchHudTests : IDisposable
         PreferenceStore.Current = previousStore;
         Screen.width = width;
         Screen.height = height;
+        HudControls.showTouchButtons = touch;
         GameManager.Instance = null;
     }
 
@@ -60,10 +63,14 @@ public class MatchHudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void PlayScreenIsReadableAndItsButtonsDoNotOverlap(int w, int h)
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(960, 540, false)]
+    public void PlayScreenIsReadableAndItsButtonsDoNotOverlap(int w, int h, bool touchButtons)
     {
+        HudControls.showTouchButtons = touchButtons;
         Screen.width = w;
         Screen.height = h;
         var player = PlayerHud.Build();
@@ -86,7 +93,9 @@ public class MatchHudTests : IDisposable
         }
 
         // Every block of the play screen (boxes, buttons, the player's numbers) has its own place.
+        var hints = hud.transform.Find("KeyHints")!;
         var blocks = hud.transform.Children.Select(c => c.sceneObject)
+            .Concat(hints.Children.Select(c => c.sceneObject).Where(_ => hints.sceneObject.activeSelf))
             .Where(o => o.activeSelf && o.GetComponent<Graphic>() != null)
             .Concat(player.root.transform.Children.Select(c => c.sceneObject).Where(o => o.GetComponent<Text>() != null))
             .ToArray();
@@ -165,6 +174,20 @@ public class MatchHudTests : IDisposable
         Assert.False(Input.GetButton(input));
     }
 
+    [Theory]
+    [InlineData(6.6749997f, "6.7", 6.7f)]
+    [InlineData(4f, "4", 4f)]
+    [InlineData(9.96f, "10", 10f)]
+    [InlineData(0.2f, "0.5", 0.5f)] // below the slider's range
+    public void TheSensitivityLabelShowsTheValueAsTheSlidersStepAllows(float stored, string shown, float onSlider)
+    {
+        Constants.SetSensitivity(stored);
+        var (_, hud) = BuildMatch();
+        Assert.Equal(shown, hud.sensitivityValueText!.text);
+        Assert.Equal(onSlider, hud.sensitivitySlider!.value, 4);
+        Assert.Equal(stored, Constants.GetSensitivity()); // showing it stores nothing
+    }
+
     [Fact]
     public void SensitivitySliderStoresItsValue()
     {
@@ -188,5 +211,37 @@ public class MatchHudTests : IDisposable
         Assert.True(hud.loadingPanel!.activeSelf);
         for (int i = 0; i < 185; i++) engine.Step(Frame);
         Assert.Equal("MainMenu", SceneLoader.ActiveScene!.name);
+    }
+
+    [Fact]
+    public void OnTheDesktopTheControlButtonsGiveWayToKeyHintsAndTheInformationStays()
+    {
+        HudControls.showTouchButtons = false;
+        engine.input.Bindings.Get("Reload")!.TrySetSources("Key:T|PadButton:West", out _);
+        var (_, hud) = BuildMatch();
+        foreach (var (button, _, label) in HudControls.Controls)
+        {
+            Assert.False(hud.transform.FindDeep(button)!.sceneObject.activeInHierarchy, button + " is shown");
+            var hint = hud.transform.FindDeep(button + "Hint")!.sceneObject;
+            Assert.True(hint.activeInHierarchy, button + " has no hint");
+            Assert.EndsWith(label, hint.GetComponentInChildren<Text>()!.text);
+        }
+        Assert.Equal("T  RELOAD", hud.transform.FindDeep("ReloadButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Space  JUMP", hud.transform.FindDeep("JumpButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("RMB  AIM", hud.transform.FindDeep("AimButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        foreach (var info in new[] { hud.levelText, hud.modeText, hud.timerText, hud.totalEnemiesText, hud.healthKitText })
+            Assert.True(info!.sceneObject.activeInHierarchy, info.name);
+        Assert.True(hud.autoFireButtonImg!.sceneObject.activeInHierarchy);
+        Assert.True(hud.healthBarImg!.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void TheTouchSettingShowsTheButtonsAndHidesTheHints()
+    {
+        HudControls.showTouchButtons = true;
+        var (_, hud) = BuildMatch();
+        foreach (var (button, _, _) in HudControls.Controls)
+            Assert.True(hud.transform.FindDeep(button)!.sceneObject.activeInHierarchy, button);
+        Assert.False(hud.transform.FindDeep("KeyHints")!.sceneObject.activeInHierarchy);
     }
 }

@@ -19,6 +19,22 @@ public class BodyTests : CombatFixture
         Assert.Equal(shown, healthText.text);
     }
 
+    [Theory]
+    [InlineData(15f, 16f)]   // the last number shown was 2
+    [InlineData(12f, 500f)]  // overkill: far below zero
+    [InlineData(4f, 4f)]     // exactly zero
+    public void ADeadPlayerReadsZero(float left, float hit)
+    {
+        BuildPlayer(Probe("w0"));
+        body.gravity = 0f;
+        body.hitpoints = left;
+        Frames(1);
+        body.Damage(hit);
+        Frames(2);
+        Assert.False(player.activeSelf);
+        Assert.Equal("0", healthText.text);
+    }
+
     [Fact]
     public void TwoHitsInOneFrameFlashOnceAndCountBoth()
     {

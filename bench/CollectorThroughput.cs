@@ -1,4 +1,4 @@
-// CollectorFigure: how many analytics events a loopback services server stores per second from one client —
+// CollectorThroughput: how many analytics events a loopback services server stores per second from one client —
 // the desktop collector queue (on disk) sending its batches to a server on 127.0.0.1 with a file database.
 using System.Diagnostics;
 using Wavebreaker.Services;
@@ -6,7 +6,7 @@ using Wavebreaker.ServicesServer;
 
 namespace Wavebreaker.Bench;
 
-public static class CollectorFigure
+public static class CollectorThroughput
 {
     public static void Run(int events = 50_000)
     {

@@ -1,0 +1,272 @@
+// akimboShooter: a pistol in each hand, fired in turn from one clip and one reserve. Each pull of the trigger
+// fires one gun — its own flash, smoke, tracer, sound, clip and case — and the next pull the other.
+#pragma warning disable CS8981
+using System.Collections;
+
+namespace Wavebreaker.Game;
+
+public class akimboShooter : Component
+{
+    public Vector3 normalposition;
+    public Vector3 aimposition;
+    public Vector3 retractPos;
+    public float aimFOV = 45f;
+    public float normalFOV = 65f;
+    public float weaponnormalFOV = 32f;
+    public float weaponaimFOV = 20f;
+    public float speed = 1f;
+    public AudioSource? myAudioSource;
+    public AudioSource? fireAudioSource1;
+    public AudioSource? fireAudioSource2;
+    public AudioClip? emptySound;
+    public AudioClip? fireSound;
+    public AudioClip? readySound;
+    public AudioClip? reloadSound;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f;
+    public float spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public float recoil;
+    public AnimationClip? fireAnim1;
+    public AnimationClip? fireAnim2;
+    public float fireAnimSpeed = 1.1f;
+    public AnimationClip? reloadAnim;
+    public AnimationClip? readyAnim;
+    public AnimationClip? hideAnim;
+    public Template? shell;
+    public Transform? shellPos1;
+    public Transform? shellPos2;
+    public float shellejectdelay;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle1;
+    public Transform? muzzlesmoke1;
+    public Transform? muzzle2;
+    public Transform? muzzlesmoke2;
+    public Transform? clipShell;
+    public Camera? weaponcamera;
+    public Transform? recoilCamera;
+    public float runXrotation = 20f;
+    public float runYrotation;
+    public Vector3 runposition = Vector3.Zero;
+    public float nextField;
+    public float weaponnextfield;
+    public Vector3 wantedrotation;
+    public bool canaim = true;
+    public bool canfire = true;
+    public bool canreload = true;
+    public bool retract;
+    public bool isreloading;
+    public Transform? grenadethrower;
+    public Transform? meleeweapon;
+    public Transform? rayfirer;
+    public Transform? player;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public camerarotate? cameracontroller;
+    public Animation? myanimation;
+    bool fireleft;
+
+    const float FovEase = 2f;
+
+    public readonly GunCore core;
+
+    public akimboShooter() => core = new GunCore(this);
+
+    /// <summary>The second gun fires next.</summary>
+    public bool FiresSecondNext => fireleft;
+
+    public override void Awake()
+    {
+        core.Wire(rayfirer, player, recoilCamera);
+        weaponfirer = core.caster;
+        playercontrol = core.body;
+        myanimation = core.animation;
+        cameracontroller = core.pitch;
+    }
+
+    public override void Start()
+    {
+        clipSize = currentammo;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        core.StopClips();
+        StopSources();
+        BringUp();
+    }
+
+    public void onstart()
+    {
+        StopSources();
+        BringUp();
+    }
+
+    void BringUp()
+    {
+        core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
+        weaponfirer = core.caster;
+        inventory = core.inventory;
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return;
+        }
+        clipShell?.sceneObject.SetActive(true);
+        GunCore.PlayOn(myAudioSource, readySound);
+        core.PlayClip(readyAnim);
+        canaim = canfire = true;
+        core.ShowCrosshair(true);
+    }
+
+    public void doRetract() => core.PlayClip(hideAnim);
+
+    public void doNormal() => onstart();
+
+    public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
+
+    public override void Update()
+    {
+        float step = speed * Time.deltaTime;
+        var gm = GameManager.Instance;
+
+        if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
+        if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
+        GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, FovEase);
+        core.WriteClip(currentammo);
+        if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire)) StartRoutine(setThrowGrenade());
+        if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
+
+        var t = transform;
+        if (retract)
+        {
+            canaim = canfire = false;
+            GunCore.MoveTowards(t, retractPos, step);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (playercontrol != null && playercontrol.running)
+        {
+            canfire = false;
+            GunCore.MoveTowards(t, runposition, step);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = Vector3.Zero;
+            bool aimed = gm != null && gm.isAim && canaim;
+            inaccuracy = aimed ? spreadAim : spreadNormal;
+            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
+            recoil = aimed ? 1f : 5f;
+            nextField = aimed ? aimFOV : normalFOV;
+            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
+        }
+        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+
+        if (currentammo < 1)
+        {
+            if (ammo >= 1)
+            {
+                canreload = true;
+                reload();
+            }
+            else
+            {
+                canfire = canreload = false;
+                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
+            }
+        }
+
+        if (isreloading || !canfire)
+        {
+            core.ShowCrosshair(false);
+            return;
+        }
+        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
+        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+    }
+
+    /// <summary>One pull: the gun whose turn it is fires, and the turn passes to the other.</summary>
+    public void fire()
+    {
+        if (core.ClipPlaying) return;
+        bool second = fireleft;
+        var muzzle = second ? muzzle2 : muzzle1;
+        GunCore.Kick(transform);
+        StartRoutine(GunCore.FlashMuzzle(muzzle, second ? muzzlesmoke2 : muzzlesmoke1));
+        if (weaponfirer != null)
+        {
+            weaponfirer.currentmuzzle = muzzle;
+            weaponfirer.fire();
+        }
+        GunCore.PlayShot(second ? fireAudioSource2 : fireAudioSource1, fireSound);
+        core.PlayClip(second ? fireAnim2 : fireAnim1, fireAnimSpeed);
+        currentammo -= 1;
+        fireleft = !second;
+        StartRoutine(ejectshell(shellejectdelay));
+        if (currentammo < 1) reload();
+    }
+
+    public void reload()
+    {
+        if (core.ClipPlaying || !canreload || isreloading) return;
+        float t = reloadAnim?.length ?? 0f;
+        StartRoutine(setreload(t));
+        StartRoutine(deactivateShell(t * 0.5f));
+        GunCore.PlayOn(myAudioSource, reloadSound);
+        core.PlayClip(reloadAnim);
+    }
+
+    public IEnumerator setreload(float waitTime)
+    {
+        core.HoldForReload(true);
+        canaim = false;
+        isreloading = true;
+        yield return Wait.Seconds(waitTime * 0.5f);
+        GunCore.Refill(ref currentammo, ref ammo, clipSize);
+        core.ReportReserve(ammo);
+        yield return Wait.Seconds(waitTime * 0.5f);
+        canaim = true;
+        isreloading = false;
+        core.HoldForReload(false);
+    }
+
+    public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
+
+    // the case leaves the gun that has just fired
+    public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, fireleft ? shellPos1 : shellPos2, waitTime, transform);
+
+    public IEnumerator setThrowGrenade()
+    {
+        retract = true;
+        canfire = false;
+        yield return GunCore.HandOver(grenadethrower, "throwstuff");
+        retract = false;
+        canaim = canfire = true;
+    }
+
+    public IEnumerator setMelee()
+    {
+        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
+        canfire = false;
+        retract = true;
+        yield return GunCore.HandOver(meleeweapon, "melee");
+        retract = false;
+        canaim = canfire = true;
+    }
+
+    void StopSources()
+    {
+        myAudioSource?.Stop();
+        fireAudioSource1?.Stop();
+        fireAudioSource2?.Stop();
+    }
+}

@@ -1,0 +1,289 @@
+// minigun: six turning barrels. It fires only while they spin fast enough, and they spin up only while aimed;
+// the servo whine follows their speed. The grenade and melee hand-over test canfire2, which only they clear.
+#pragma warning disable CS8981
+using System.Collections;
+
+namespace Wavebreaker.Game;
+
+public class minigun : Component
+{
+    public Vector3 normalposition;
+    public Vector3 aimposition;
+    public Vector3 retractPos;
+    public float aimFOV = 45f;
+    public float normalFOV = 65f;
+    public float weaponnormalFOV = 32f;
+    public float weaponaimFOV = 20f;
+    public float speed = 1f;
+    public AudioSource? myAudioSource;
+    public AudioSource? fireAudioSource;
+    public AudioSource? servoAudioSource;
+    public AudioClip? emptySound;
+    public AudioClip? fireSound;
+    public AudioClip? readySound;
+    public AudioClip? reloadSound;
+    public AudioClip? servosound;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f;
+    public float spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public float recoil;
+    public AnimationClip? fireAnim;
+    public float fireAnimSpeed = 1.1f;
+    public AnimationClip? reloadAnim;
+    public AnimationClip? readyAnim;
+    public AnimationClip? hideAnim;
+    public Template? shell;
+    public Transform? shellPos;
+    public float shellejectdelay;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle;
+    public Transform? muzzlesmoke;
+    public Camera? weaponcamera;
+    public Transform? recoilCamera;
+    public float runXrotation = 20f;
+    public float runYrotation;
+    public Vector3 runposition = Vector3.Zero;
+    public float nextField;
+    public float weaponnextfield;
+    public Vector3 wantedrotation;
+    public bool canaim = true;
+    public bool canfire;
+    public bool canfire2 = true;
+    public bool canreload = true;
+    public bool retract;
+    public bool isreloading;
+    public Transform? grenadethrower;
+    public Transform? meleeweapon;
+    public Transform? rayfirer;
+    public Transform? player;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public camerarotate? cameracontroller;
+    public Animation? myanimation;
+    public Transform? barrels;
+    public Vector3 barrelrotatedirection = new(0f, 0f, 1f);
+    float barrelsrotatespeed;
+    float wantedspeed;
+    float wantedpitch;
+    float pitchspeed;
+
+    const float FovEase = 2f;
+    const float RetractSpeed = 2f;
+    /// <summary>Barrel speed (degrees a second) the gun needs to fire.</summary>
+    public const float FiringSpeed = 500f;
+    public const float TopSpeed = 600f;
+
+    public readonly GunCore core;
+
+    public minigun() => core = new GunCore(this);
+
+    /// <summary>How fast the barrels turn now, degrees a second.</summary>
+    public float BarrelSpeed => wantedspeed;
+
+    public override void Awake()
+    {
+        core.Wire(rayfirer, player, recoilCamera);
+        weaponfirer = core.caster;
+        playercontrol = core.body;
+        myanimation = core.animation;
+        cameracontroller = core.pitch;
+    }
+
+    public override void Start()
+    {
+        clipSize = currentammo;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        core.StopClips();
+        StopSources();
+        BringUp();
+    }
+
+    public void onstart()
+    {
+        StopSources();
+        BringUp();
+    }
+
+    void BringUp()
+    {
+        core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
+        weaponfirer = core.caster;
+        inventory = core.inventory;
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return;
+        }
+        GunCore.PlayOn(myAudioSource, readySound);
+        core.PlayClip(readyAnim);
+        canaim = true;
+        core.ShowCrosshair(true);
+    }
+
+    public void doRetract() => core.PlayClip(hideAnim);
+
+    public void doNormal() => onstart();
+
+    public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime, step = speed * dt;
+        var gm = GameManager.Instance;
+
+        if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
+        if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
+        GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, FovEase);
+
+        // the barrels chase the speed the pose asks for; the servo's pitch follows
+        wantedspeed = Mathf.Lerp(wantedspeed, barrelsrotatespeed, dt * 2f);
+        wantedpitch = Mathf.Lerp(wantedpitch, pitchspeed, dt * 2f);
+        if (servoAudioSource != null) servoAudioSource.pitch = wantedpitch;
+        barrels?.Rotate(barrelrotatedirection * (dt * wantedspeed));
+
+        core.WriteClip(currentammo);
+        if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire2)) StartRoutine(setThrowGrenade());
+        if (Input.GetButton("Melee") && !core.ClipPlaying && canfire2) StartRoutine(setMelee());
+
+        var t = transform;
+        bool running = playercontrol != null && playercontrol.running;
+        if (retract)
+        {
+            canaim = canfire = false;
+            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (running)
+        {
+            canfire = false;
+            barrelsrotatespeed = 0f;
+            pitchspeed = 0.3f;
+            GunCore.MoveTowards(t, runposition, step);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else
+        {
+            // held a little low, nose up, in both poses; whether it may fire is the barrels' business
+            wantedrotation = new Vector3(-9f, 0f, 0f);
+            bool aimed = gm != null && gm.isAim && canaim;
+            barrelsrotatespeed = aimed ? TopSpeed : 0f;
+            pitchspeed = aimed ? 1f : 0.3f;
+            inaccuracy = aimed ? spreadAim : spreadNormal;
+            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
+            recoil = aimed ? 1f : 5f;
+            nextField = aimed ? aimFOV : normalFOV;
+            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
+        }
+        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+
+        if (wantedspeed >= 0.35f)
+        {
+            GunCore.PlayLoop(servoAudioSource, servosound);
+            canfire = wantedspeed >= FiringSpeed;
+        }
+        else servoAudioSource?.Stop();
+
+        if (currentammo < 1)
+        {
+            if (ammo >= 1)
+            {
+                canreload = true;
+                reload();
+            }
+            else
+            {
+                canfire = canreload = false;
+                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
+            }
+        }
+
+        if (isreloading || !canfire)
+        {
+            core.ShowCrosshair(false);
+            return;
+        }
+        core.ShowCrosshair(true);
+        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+    }
+
+    public void fire()
+    {
+        if (core.ClipPlaying) return;
+        GunCore.Kick(transform);
+        cameracontroller?.dorecoil(recoil);
+        StartRoutine(flashthemuzzle());
+        if (weaponfirer != null)
+        {
+            weaponfirer.currentmuzzle = muzzle;
+            weaponfirer.fire();
+        }
+        GunCore.PlayShot(fireAudioSource, fireSound);
+        core.PlayClip(fireAnim, fireAnimSpeed);
+        currentammo -= 1;
+        StartRoutine(ejectshell(shellejectdelay));
+        if (currentammo < 1) reload();
+    }
+
+    public void reload()
+    {
+        if (core.ClipPlaying || !canreload || isreloading) return;
+        StartRoutine(setreload(reloadAnim?.length ?? 0f));
+        GunCore.PlayOn(myAudioSource, reloadSound);
+        core.PlayClip(reloadAnim);
+    }
+
+    public IEnumerator setreload(float waitTime)
+    {
+        core.HoldForReload(true);
+        canaim = false;
+        isreloading = true;
+        yield return Wait.Seconds(waitTime * 0.5f);
+        GunCore.Refill(ref currentammo, ref ammo, clipSize);
+        core.ReportReserve(ammo);
+        yield return Wait.Seconds(waitTime * 0.5f);
+        canaim = true;
+        isreloading = false;
+        core.HoldForReload(false);
+    }
+
+    public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, shellPos, waitTime, transform);
+
+    public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
+
+    public IEnumerator setThrowGrenade()
+    {
+        retract = true;
+        canfire = canfire2 = false;
+        yield return GunCore.HandOver(grenadethrower, "throwstuff");
+        retract = false;
+        canaim = canfire2 = true;
+    }
+
+    public IEnumerator setMelee()
+    {
+        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
+        canfire = canfire2 = false;
+        retract = true;
+        yield return GunCore.HandOver(meleeweapon, "melee");
+        retract = false;
+        canaim = canfire2 = true;
+    }
+
+    void StopSources()
+    {
+        myAudioSource?.Stop();
+        fireAudioSource?.Stop();
+    }
+}

@@ -1,0 +1,286 @@
+// shield: a pistol behind a riot shield. Aiming raises the shield instead of the sights: while it is up the gun
+// cannot fire and the block in front of the body stops enemy shots. It fires only on "Fire1", never by itself.
+#pragma warning disable CS8981
+using System.Collections;
+
+namespace Wavebreaker.Game;
+
+public class shield : Component
+{
+    public Vector3 normalposition;
+    public Vector3 retractPos;
+    public float normalFOV = 65f;
+    public float weaponnormalFOV = 32f;
+    public float speed = 1f;
+    public AudioSource? myAudioSource;
+    public AudioSource? fireAudioSource;
+    public AudioClip? emptySound;
+    public AudioClip? fireSound;
+    public AudioClip? readySound;
+    public AudioClip? reloadSound;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f;
+    public float spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public float recoil;
+    public AnimationClip? fireAnim;
+    public float fireAnimSpeed = 1.1f;
+    public AnimationClip? reloadAnim;
+    public AnimationClip? readyAnim;
+    public AnimationClip? hideAnim;
+    public AnimationClip? guardAnim;
+    public AnimationClip? unguardAnim;
+    public Template? shell;
+    public Transform? shellPos;
+    public float shellejectdelay;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle;
+    public Transform? muzzlesmoke;
+    public Transform? clipShell;
+    public Camera? weaponcamera;
+    public Transform? recoilCamera;
+    public float runXrotation = 20f;
+    public float runYrotation;
+    public Vector3 runposition = Vector3.Zero;
+    public float nextField;
+    public float weaponnextfield;
+    public Vector3 wantedrotation;
+    public bool canaim = true;
+    public bool canfire = true;
+    bool canfire2 = true;
+    public bool canreload = true;
+    public bool retract;
+    public bool isreloading;
+    bool isguarding;
+    bool lastguarding;
+    public Transform? grenadethrower;
+    public Transform? meleeweapon;
+    public Transform? rayfirer;
+    public Transform? player;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public camerarotate? cameracontroller;
+    public Animation? myanimation;
+    /// <summary>
+    /// A solid panel in front of the body, on the player's layer, active only while the shield is raised: enemy shots
+    /// end on it instead of on the body. The player's own shots and the body's movement pass it.
+    /// </summary>
+    public SceneObject? block;
+
+    const float FovEase = 2f;
+    const float RetractSpeed = 2f;
+
+    public readonly GunCore core;
+
+    public shield() => core = new GunCore(this);
+
+    /// <summary>The shield is raised.</summary>
+    public bool IsGuarding => isguarding;
+
+    public override void Awake()
+    {
+        core.Wire(rayfirer, player, recoilCamera);
+        weaponfirer = core.caster;
+        playercontrol = core.body;
+        myanimation = core.animation;
+        cameracontroller = core.pitch;
+    }
+
+    public override void Start()
+    {
+        clipSize = currentammo;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        core.StopClips();
+        StopSources();
+        BringUp();
+    }
+
+    public override void OnDisable()
+    {
+        isguarding = lastguarding = false;
+        block?.SetActive(false);
+    }
+
+    public void onstart()
+    {
+        StopSources();
+        BringUp();
+    }
+
+    void BringUp()
+    {
+        core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
+        weaponfirer = core.caster;
+        inventory = core.inventory;
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return;
+        }
+        clipShell?.sceneObject.SetActive(true);
+        GunCore.PlayOn(myAudioSource, readySound);
+        core.PlayClip(readyAnim);
+        canaim = canfire = true;
+        core.ShowCrosshair(true);
+    }
+
+    public void doRetract() => core.PlayClip(hideAnim);
+
+    public void doNormal() => onstart();
+
+    public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
+
+    public override void Update()
+    {
+        float step = speed * Time.deltaTime;
+        var gm = GameManager.Instance;
+
+        if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
+        if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
+        GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, FovEase);
+        core.WriteClip(currentammo);
+        if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire2)) StartRoutine(setThrowGrenade());
+        if (Input.GetButton("Melee") && !core.ClipPlaying && canfire2) StartRoutine(setMelee());
+
+        var t = transform;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        if (retract)
+        {
+            canaim = canfire = false;
+            isguarding = false;
+            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
+        }
+        else if (playercontrol != null && playercontrol.running)
+        {
+            canfire = false;
+            isguarding = false;
+            GunCore.MoveTowards(t, runposition, step);
+            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
+        }
+        else
+        {
+            wantedrotation = Vector3.Zero;
+            isguarding = gm != null && gm.isAim && canaim;
+            canfire = !isguarding;
+            inaccuracy = spreadNormal;
+            recoil = 5f;
+            GunCore.MoveTowards(t, normalposition, step);
+        }
+        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        if (isguarding != lastguarding) StartRoutine(doguard());
+        block?.SetActive(isguarding);
+
+        if (currentammo < 1)
+        {
+            if (ammo >= 1)
+            {
+                canreload = true;
+                reload();
+            }
+            else
+            {
+                canfire = canreload = false;
+                // auto-fire with an enemy in front clicks like the trigger does, though it never fires
+                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld || GunCore.AutoFireWanted);
+            }
+        }
+
+        if (isreloading || !canfire || isguarding) core.ShowCrosshair(false);
+        else
+        {
+            core.ShowCrosshair(true);
+            if (GunCore.FireHeld) fire();
+        }
+        lastguarding = isguarding;
+    }
+
+    public IEnumerator doguard()
+    {
+        if (isreloading) yield break;
+        var clip = isguarding ? guardAnim : unguardAnim;
+        core.PlayClip(clip);
+        yield return Wait.Seconds(clip?.length ?? 0f);
+    }
+
+    public void fire()
+    {
+        if (core.ClipPlaying) return;
+        GunCore.Kick(transform);
+        cameracontroller?.dorecoil(recoil);
+        StartRoutine(flashthemuzzle());
+        if (weaponfirer != null)
+        {
+            weaponfirer.currentmuzzle = muzzle;
+            for (int i = 0; i < projectilecount; i++) weaponfirer.firebullet();
+        }
+        GunCore.PlayShot(fireAudioSource, fireSound);
+        core.PlayClip(fireAnim, fireAnimSpeed);
+        currentammo -= 1;
+        StartRoutine(ejectshell(shellejectdelay));
+        if (currentammo < 1) reload();
+    }
+
+    public void reload()
+    {
+        if (core.ClipPlaying || !canreload || isreloading) return;
+        float t = reloadAnim?.length ?? 0f;
+        StartRoutine(setreload(t));
+        StartRoutine(deactivateShell(t * 0.5f));
+        GunCore.PlayOn(myAudioSource, reloadSound);
+        core.PlayClip(reloadAnim);
+    }
+
+    public IEnumerator setreload(float waitTime)
+    {
+        core.HoldForReload(true);
+        canaim = false;
+        isreloading = true;
+        yield return Wait.Seconds(waitTime * 0.5f);
+        GunCore.Refill(ref currentammo, ref ammo, clipSize);
+        core.ReportReserve(ammo);
+        yield return Wait.Seconds(waitTime * 0.5f);
+        canaim = true;
+        isreloading = false;
+        core.HoldForReload(false);
+    }
+
+    public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
+
+    public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, shellPos, waitTime, transform);
+
+    public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
+
+    public IEnumerator setThrowGrenade()
+    {
+        retract = true;
+        canfire = canfire2 = false;
+        yield return GunCore.HandOver(grenadethrower, "throwstuff");
+        retract = false;
+        canaim = canfire = canfire2 = true;
+    }
+
+    public IEnumerator setMelee()
+    {
+        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
+        canfire = canfire2 = false;
+        retract = true;
+        yield return GunCore.HandOver(meleeweapon, "melee");
+        retract = false;
+        canaim = canfire = canfire2 = true;
+    }
+
+    void StopSources()
+    {
+        myAudioSource?.Stop();
+        fireAudioSource?.Stop();
+    }
+}
