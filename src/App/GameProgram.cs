@@ -83,6 +83,7 @@ public static class GameProgram
             WriteChoices(options);
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
