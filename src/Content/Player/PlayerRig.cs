@@ -146,8 +146,8 @@ public static class PlayerRig
         var model = Child(gun, GunAnimations.Model, Vector3.Zero);
         var sway = Child(model, "Sway", Vector3.Zero);
         sway.AddComponent<gunsway>().root = view.transform;
-        Models.BuildHands(sway, Sleeve);
         var shape = Models.BuildGun(row.Model, sway);
+        Models.BuildArms(sway, shape, -normal, Sleeve);
 
         var muzzlePoint = shape.transform.Find("Muzzle")!;
         var flash = Child(muzzlePoint.sceneObject, "Flash", Vector3.Zero);
