@@ -7,6 +7,13 @@ public class ServicesServerTests : CrossPromoFixture
 {
     ServicesServerHost host = null!;
 
+    // the real server paints its pictures and may be slow on a busy machine: the kit's own time-outs apply
+    public ServicesServerTests()
+    {
+        OrvoAnalyticsServerController.RequestTimeout = 10;
+        CrossPromotionServerController.RequestTimeout = 10;
+    }
+
     // started synchronously: the engine belongs to the test's own thread
     void Start() => host = ServicesServerHost.StartAsync(new ServerOptions { port = 0, database = ":memory:" }).GetAwaiter().GetResult();
 

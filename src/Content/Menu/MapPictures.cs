@@ -40,7 +40,7 @@ public static class MapPictures
             var colour = Colour(c);
             // A light rim on the south-east of solid cells reads as height.
             bool rim = FloorPlanLegend.IsSolid(c) && (px % PixelsPerCell == PixelsPerCell - 1 || py % PixelsPerCell == PixelsPerCell - 1)
-                && !FloorPlanLegend.IsSolid(plan[x + 1, z]) ;
+                && !FloorPlanLegend.IsSolid(plan[x + 1, z]);
             return rim ? Color.Lerp(colour, Color.white, 0.25f) : colour;
         });
     }
@@ -57,6 +57,13 @@ public static class MapPictures
         FloorPlanLegend.Desk => new Color(0.5f, 0.36f, 0.22f),
         FloorPlanLegend.Fence => new Color(0.58f, 0.6f, 0.62f),
         FloorPlanLegend.Water => new Color(0.2f, 0.42f, 0.6f),
+        FloorPlanLegend.Sandbags => new Color(0.6f, 0.55f, 0.38f),
+        FloorPlanLegend.GardenWall => new Color(0.55f, 0.5f, 0.45f),
+        FloorPlanLegend.Vehicle => new Color(0.3f, 0.38f, 0.3f),
+        FloorPlanLegend.Post => new Color(0.5f, 0.5f, 0.5f),
+        FloorPlanLegend.Wardrobe => new Color(0.45f, 0.3f, 0.2f),
+        FloorPlanLegend.StairsNorth or FloorPlanLegend.StairsSouth or FloorPlanLegend.StairsEast or FloorPlanLegend.StairsWest
+            => new Color(0.55f, 0.55f, 0.5f),
         FloorPlanLegend.Floor => new Color(0.42f, 0.42f, 0.4f),
         _ => new Color(0.24f, 0.26f, 0.27f), // yard and anything new
     };
