@@ -43,6 +43,11 @@ public static class GameProgram
             int? sceneMap = GameScenes.MapOfScene(options.scene);
             if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
             if (options.level is int level) Constants.SetSelectedLevel(level);
+            if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+            {
+                Constants.SetCurrentWeaponPref(weapon);
+                if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            }
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
 
             engine = new Engine(options.seed) { headless = options.headless };
