@@ -234,7 +234,8 @@ public static partial class WeaponRig
         bool bottle = row.projectile != "grenade";
         g.projectile = bottle ? ProjectileTemplates.Bottle : ProjectileTemplates.Grenade;
         g.handmolotov = m.shape.transform;
-        g.throwforce = 200f;
+        // a push for one physics step: about 12 m/s for the 0.6 kg bottle and the 0.4 kg grenade alike
+        g.throwforce = bottle ? 360f : 240f;
         // the lighter in the other hand, and the rag catching
         var lighter = PlayerRig.Child(m.sway, "Lighter", new Vector3(-0.12f, 0.05f, 0.05f));
         var flame = ProjectileTemplates.Fire(lighter, 0.2f, 0.02f);
