@@ -116,6 +116,11 @@ public static class GameProgram
         int? sceneMap = GameScenes.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
+        if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+        {
+            Constants.SetCurrentWeaponPref(weapon);
+            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+        }
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
