@@ -1,6 +1,6 @@
 // DesktopHost: the game window and its frame loop. Opens the window, keeps Screen, Cursor, focus and the frame
-// cap in step with it, feeds real frame time to engine.Step, and lets other desktop backends (audio, interface)
-// plug in through the hook lists below — they register from a [ModuleInitializer] in this assembly.
+// cap in step with it, feeds real frame time to engine.Step, and brings the other desktop backends up and down in
+// one visible order: window and renderer, then the sound device, then the interface drawing (down in reverse).
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Wavebreaker.Platform.Desktop.Rendering;
@@ -25,13 +25,8 @@ public sealed class DesktopHostOptions
 
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>Run once the window exists (audio device, fonts); in order of registration.</summary>
-    public static readonly List<Action<DesktopHost>> startHooks = new();
-    /// <summary>Run every frame after engine.Step with the real frame time.</summary>
-    public static readonly List<Action<float>> frameHooks = new();
-    /// <summary>Run before the window closes.</summary>
-    public static readonly List<Action<DesktopHost>> stopHooks = new();
-    /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.</summary>
+    /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.
+    /// The host puts the interface drawer here when it starts its backends.</summary>
     public static readonly List<Action<DesktopDrawContext>> overlayDrawers = new();
 
     public static DesktopHost? Current { get; private set; }
@@ -81,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         host.renderer.Load();
         engine.AddSystem(host.renderer);
         host.UpdateScreen();
-        foreach (var h in startHooks.ToArray()) Try(() => h(host), "start hook");
+        host.StartBackends();
         return host;
     }
 
@@ -126,10 +121,6 @@ public sealed class DesktopHost : IDisposable
             renderer.drewThisFrame = false;
             engine.Step(dt);
             if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
-            for (int i = 0; i < frameHooks.Count; i++)
-            {
-                try { frameHooks[i](dt); } catch (Exception e) { Debug.LogError($"DesktopHost frame hook failed: {e}"); }
-            }
             SaveRequestedScreenshot();
             afterFrame?.Invoke();
             if (shouldStop()) break;
@@ -208,6 +199,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
+
+    /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
+    /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
+    void StartBackends()
+    {
+        Try(() => AudioBackend.Init(engine), "sound device");
+        Try(UiDrawer.Init, "interface drawing");
+        if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
+        Application.urlOpener ??= SystemBrowser.Open;
+    }
+
+    /// <summary>The backends go down in the reverse order, before the window closes.</summary>
+    void StopBackends()
+    {
+        overlayDrawers.Remove(DrawInterface);
+        Try(UiDrawer.Shutdown, "interface drawing");
+        Try(AudioBackend.Shutdown, "sound device");
+    }
+
     static void Try(Action a, string what)
     {
         try { a(); } catch (Exception e) { Debug.LogError($"DesktopHost {what} failed: {e}"); }
@@ -265,7 +276,7 @@ public sealed class DesktopHost : IDisposable
         DetachSettings();
         if (!open) return;
         open = false;
-        foreach (var h in stopHooks.ToArray()) Try(() => h(this), "stop hook");
+        StopBackends();
         engine.RemoveSystem(renderer);
         engine.input.RemoveDevice(input);
         renderer.Unload();
