@@ -33,8 +33,10 @@ public static class GameProgram
             store = PreferenceStore.OpenFile(DataPaths.StorePath);
             PreferenceStore.Current = store;
             var settings = new DesktopSettings(store);
+            Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
+            ConnectionProbe.Configure(settings);
 
             if (options.mode is int mode) Constants.SetCurrentMode(mode);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
@@ -50,6 +52,7 @@ public static class GameProgram
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
+            engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
                 errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
@@ -121,6 +124,7 @@ public static class GameProgram
             vsync = settings.VSync,
             frameCap = settings.FrameCap,
             fieldOfView = settings.FieldOfView,
+            quality = GraphicsQualityOf(settings),
             screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
         };
         using var host = DesktopHost.Open(engine, hostOptions, out string? failure);
@@ -139,6 +143,10 @@ public static class GameProgram
         }
         return 0;
     }
+
+    static Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality GraphicsQualityOf(DesktopSettings settings) =>
+        Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
+            ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
     /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
     static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)

@@ -18,8 +18,8 @@ public sealed class DesktopHostOptions
     public string? screenshotPath;
     /// <summary>Open the window hidden (benchmarks); drawing and read-back still work.</summary>
     public bool hidden;
-    /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
-    public bool msaa = true;
+    /// <summary>Graphics quality; whether it multisamples depends on the renderer found when the window opens.</summary>
+    public GraphicsQuality quality = GraphicsQuality.Medium;
     public string title = "Wavebreaker";
 }
 
@@ -64,14 +64,7 @@ public sealed class DesktopHost : IDisposable
             failure = "no display (DISPLAY is not set)";
             return null;
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.vsync) flags |= ConfigFlags.VSyncHint;
-        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(flags);
-        InitWindow(options.width, options.height, options.title);
-        if (!IsWindowReady())
+        if (!OpenWindow(options, out var quality))
         {
             failure = "the window could not be opened";
             return null;
@@ -83,11 +76,41 @@ public sealed class DesktopHost : IDisposable
         if (options.fullscreen) host.ToggleFullscreenMode();
         engine.headless = false;
         engine.input.AddDevice(host.input);
+        host.renderer.Quality = quality;
         host.renderer.Load();
         engine.AddSystem(host.renderer);
         host.UpdateScreen();
         foreach (var h in startHooks.ToArray()) Try(() => h(host), "start hook");
         return host;
+    }
+
+    /// <summary>
+    /// Opens the window at the quality level asked for. Whether multisampling is on depends on the renderer, which is
+    /// known only once a GL context exists: so the window opens without it, and opens again with it when the level
+    /// wants it there (a graphics card); high asks for it from the start.
+    /// </summary>
+    static bool OpenWindow(DesktopHostOptions options, out RenderQuality quality)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        bool msaa = options.quality == GraphicsQuality.High;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        InitWindow(options.width, options.height, options.title);
+        quality = RenderQuality.For(options.quality, softwareRenderer: true);
+        if (!IsWindowReady()) return false;
+        string gl = GlInfo.Renderer();
+        quality = RenderQuality.For(options.quality, RenderQuality.IsSoftwareRenderer(gl));
+        if (quality.msaa && !msaa)
+        {
+            CloseWindow();
+            SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            InitWindow(options.width, options.height, options.title);
+            if (!IsWindowReady()) return false;
+        }
+        Debug.Log($"window: GL renderer {(gl.Length > 0 ? gl : "unknown")}, graphics {quality}");
+        return true;
     }
 
     /// <summary>Runs frames until <paramref name="shouldStop"/> says so or the window is closed; then writes the screenshot.</summary>

@@ -33,6 +33,8 @@ public static class MatchHud
         BuildWeaponPicker(root, hud);
         BuildPurchaseMessage(root, hud);
         BuildLoading(root, hud);
+        GunPickerView.Build(hud);
+        PlayAdvertView.Build(root);
         return hud;
     }
 

@@ -25,6 +25,7 @@ public class meleeWeapon : Component
     public void melee()
     {
         if (myanimation != null && myanimation.isPlaying) return;
+        weaponfirer ??= rayfirer?.GetComponent<raycastfire>();
         GunCore.PlayShot(myAudioSource, attackSound);
         if (attackAnims.Length > 0 && myanimation != null)
         {
