@@ -285,6 +285,8 @@ public static partial class MapBuilder
         // A storey above covers what it has floor over; a stairwell stays open to the floor it climbs to.
         var plan = s.plan;
         bool Roofed(int x, int z) => IsIndoor(plan, x, z) && !IsStairs(plan[x, z]) && (above == null || above.plan[x, z] == NoFloor);
+        // The flat slab stays as the ceiling seen from inside; the slopes sit on top of it.
+        if (theme.pitchedRoof && above == null && s.floorHeight > 0f) PitchedRoof(plan, s.floorHeight + theme.outerWallHeight + 0.3f, m);
         foreach (var r in plan.RectanglesWhere(Roofed))
         {
             var (c, size) = plan.Footprint(r);
@@ -431,6 +433,9 @@ public static partial class MapBuilder
         }
 
         public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat).AddBox(centre, size, uvPerMetre);
+
+        /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
+        public MeshBuilder Faces(Material mat) => For(mat);
 
         /// <summary>Soft contact shade on the floor round the foot of a solid block: where light is blocked, as in
         /// a corner, the floor darkens towards the block. Baked once into one mesh; costs a single draw.</summary>
