@@ -72,6 +72,7 @@ public static class MainMenuScene
         selectionScope.firstSelected = selection.play;
         selectionScope.onCancel.AddListener(() => menu.OpenPanel(0));
         foreach (var panel in new[] { store, spin, settings, ranking }) MakeLeavable(panel, menu);
+        Bot.MenuBot.Ensure();
         return built;
     }
 

@@ -30,9 +30,10 @@ public static class MenuBar
 
         var free = Button(bar, "FreeCashButton", 1f, 0.5f, new Vector2(-12f, 0f), new Vector2(56f, 56f), "+", 34, menu.ShowRewardedCashAD, UiPalette.Good);
         free.sceneObject.transform.FindDeep("Label")!.sceneObject.GetComponent<Text>()!.color = UiPalette.Foreground;
-        menu.totalCashText = Label(bar, "CashText", 1f, 0.5f, new Vector2(-78f, 0f), new Vector2(150f, 40f), 28, TextAnchor.MiddleRight, "0", UiPalette.Accent);
-        Picture(bar, "CashIcon", 1f, 0.5f, new Vector2(-234f, 0f), new Vector2(38f, 38f), UiSprites.Coin, Color.white);
-        menu.totalMediKitsText = Label(bar, "KitsText", 1f, 0.5f, new Vector2(-286f, 0f), new Vector2(70f, 40f), 28, TextAnchor.MiddleRight, "0", UiPalette.Foreground);
+        // Each count reads to the right of its icon.
+        menu.totalCashText = Label(bar, "CashText", 1f, 0.5f, new Vector2(-76f, 0f), new Vector2(160f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Accent);
+        Picture(bar, "CashIcon", 1f, 0.5f, new Vector2(-242f, 0f), new Vector2(38f, 38f), UiSprites.Coin, Color.white);
+        menu.totalMediKitsText = Label(bar, "KitsText", 1f, 0.5f, new Vector2(-296f, 0f), new Vector2(60f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Foreground);
         Picture(bar, "KitIcon", 1f, 0.5f, new Vector2(-362f, 0f), new Vector2(38f, 38f), UiSprites.Get("health_kit"), Color.white);
         return bar;
     }
