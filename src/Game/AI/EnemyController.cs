@@ -267,19 +267,7 @@ public class EnemyController : Component
     }
 
     /// <summary>Counts one engaged physics step; true when this step triggered a reload (no shot then).</summary>
-    public bool Reload()
-    {
-        bulletCount += 1;
-        if (bulletCount >= maxBulletCount)
-        {
-            bulletCount = 0;
-            isReloading = true;
-            anim?.SetTrigger("Reload");
-            return true;
-        }
-        isReloading = false;
-        return false;
-    }
+    public bool Reload() => SoldierActions.CountTowardsReload(ref bulletCount, ref isReloading, maxBulletCount, anim);
 
     /// <summary>One exact shot along the soldier's forward axis; a dead companion target is dropped instead.</summary>
     public void Shoot()
@@ -310,13 +298,7 @@ public class EnemyController : Component
                 struck.GetComponentInParent<FriendAI>()?.Damage(hit.point, CompanionHitDamage, false);
             struck.GetComponent<playercontroller>()?.Damage(damageCanGive);
         }
-        anim?.SetBool("Fire", true);
-        PlaySound(gunSound);
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            Invoke(nameof(DisableMuzzleFlash), 0.1f);
-        }
+        SoldierActions.ShowShot(this, anim, audioSource, gunSound, muzzleFlash);
     }
 
     // ---- damage and death -----------------------------------------------------------------------
@@ -334,19 +316,8 @@ public class EnemyController : Component
         isDead = true;
         var gm = GameManager.Instance;
         if (gm.IsAlive()) gm!.EnemyKilled(isHead);
-        GetComponent<MiniMapItem>()?.DeleteIcon();
-        if (anim != null) anim.enabled = false;
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = true;
-        canvasObj?.SetActive(false);
-
-        var push = transform.forward * DeathPush;
-        if (hitPart != null) hitPart.attachedRigidbody?.AddForceAtPosition(push, direction, ForceMode.Force);
-        else
-        {
-            sceneObject.GetComponentsInChildren(bodies, true);
-            foreach (var body in bodies) body.AddForceAtPosition(push, direction, ForceMode.Force);
-            bodies.Clear();
-        }
+        SoldierActions.StopLiving(this, anim, navMeshAgent, canvasObj);
+        SoldierActions.PushBodies(sceneObject, bodies, hitPart, transform.forward * DeathPush, direction);
         Invoke(nameof(DisableGameObject), DeactivateDelay);
         health = 0f;
     }
@@ -359,19 +330,12 @@ public class EnemyController : Component
     }
 
     /// <summary>Plays a clip once at full volume; clips may overlap.</summary>
-    public void PlaySound(AudioClip? audioClip)
-    {
-        if (audioClip != null && audioSource != null) audioSource.PlayOneShot(audioClip, 1f);
-    }
+    public void PlaySound(AudioClip? audioClip) => SoldierActions.PlayOnce(audioSource, audioClip);
 
     public void DisableMuzzleFlash() => muzzleFlash?.SetActive(false);
 
     /// <summary>2.5 s after death: ends every routine and deactivates the soldier (it is not destroyed).</summary>
-    public void DisableGameObject()
-    {
-        StopAllRoutines();
-        sceneObject.SetActive(false);
-    }
+    public void DisableGameObject() => SoldierActions.SwitchOff(this);
 
     void StopAgent() => navMeshAgent.Halt();
 

@@ -244,6 +244,18 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of type T, without allocating.</summary>
+    public static List<T> FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var o in Engine.Current.objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchyFlag)) continue;
+            foreach (var c in o.components) if (c is T t && !c.destroyed) results.Add(t);
+        }
+        return results;
+    }
+
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
