@@ -68,9 +68,62 @@ public class EnemyController : Component
         anim = GetComponent<Animator>();
         navMeshAgent = GetComponent<NavMeshAgent>();
         audioSource = GetComponent<AudioSource>();
+        PickBehaviour();
+    }
+
+    void PickBehaviour()
+    {
         if (!testMode) enemyType = (EnemyType)RandomSource.Range(0, 3);
         if (enemyType == EnemyType.PlayerHunt) StartRoutine(nameof(StartHunting));
         else if (enemyType == EnemyType.Walking) StartRoutine(nameof(StartWalking));
+    }
+
+    /// <summary>
+    /// Stands up a soldier that died and was switched off, at a spawn point, as if it were new: full health, no
+    /// target, no patrol point, its behaviour drawn again. Waves reuse their dead this way instead of building
+    /// soldiers anew. The parts of the soldier hear "OnRevive" once it is active again. False (and nothing done)
+    /// for a soldier that is alive or still falling.
+    /// </summary>
+    public bool Revive(Vector3 position, Quaternion rotation)
+    {
+        if (!isDead || sceneObject.activeSelf || sceneObject.isDestroyPending || sceneObject.isDestroyed) return false;
+        CancelInvoke();
+        StopAllRoutines();
+        var pool = EnemyWalkPoints.instance;
+        if (pointToMove != null && pool.IsAlive()) pool!.FreeAssignPoint(pointToMove);
+        pointToMove = null;
+        hasGotPoint = false;
+        isPlayerDetected = false;
+        isRunning = false;
+        playerFriendObj = null;
+        chaseRoutine = null;
+        bulletCount = 0;
+        isReloading = false;
+        nextFire = 0f;
+        isDead = false;
+        health = initialTotalHealth;
+        SetHealth(health);
+        transform.position = position;
+        transform.rotation = rotation;
+        muzzleFlash?.SetActive(false);
+        canvasObj?.SetActive(true);
+        GetComponent<MiniMapItem>()?.CreateIcon();
+        if (anim != null)
+        {
+            anim.enabled = true;
+            anim.SetBool("Fire", false);
+            anim.SetBool("Walk", false);
+        }
+        sceneObject.SetActive(true);
+        if (navMeshAgent != null)
+        {
+            navMeshAgent.enabled = true;
+            navMeshAgent.Warp(position);
+            navMeshAgent.isStopped = false;
+        }
+        sceneObject.BroadcastMessage("OnRevive", null, SendMessageOptions.DontRequireReceiver);
+        PickBehaviour();
+        return true;
     }
 
     /// <summary>Engagement, every physics step: turn, count towards the next reload, fire when the gates allow.</summary>

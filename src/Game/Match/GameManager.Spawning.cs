@@ -65,11 +65,32 @@ public partial class GameManager
             // A wave may run past the last point when the scene has few of them: go round again from the first.
             if (spawningPointIndex >= pointCount) spawningPointIndex = 0;
             var point = enemyStartingPoints[spawningPointIndex];
-            Instantiate(enemyToSpawn, point.position, Quaternion.Identity);
+            SpawnEnemy(enemyToSpawn, point.position);
             spawningPointIndex++;
             yield return Wait.EndOfFrame;
         }
     }
+
+    /// <summary>A soldier of the wave at a spawn point: one of this match's dead, switched off after its fall, is
+    /// stood up again when there is one (building a soldier is the dearest thing a wave does); else a new one.</summary>
+    void SpawnEnemy(Template template, Vector3 at)
+    {
+        for (int i = spawnedEnemies.Count - 1; i >= 0; i--)
+        {
+            var e = spawnedEnemies[i];
+            if (!e.IsAlive()) { spawnedEnemies.RemoveAt(i); continue; }
+            if (e.template == template && e.soldier.Revive(at, Quaternion.Identity)) return;
+        }
+        var o = Instantiate(template, at, Quaternion.Identity);
+        if (o.GetComponent<EnemyController>() is { } soldier) spawnedEnemies.Add(new SpawnedEnemy(template, soldier));
+    }
+
+    readonly record struct SpawnedEnemy(Template template, EnemyController soldier)
+    {
+        public bool IsAlive() => soldier.IsAlive();
+    }
+
+    readonly List<SpawnedEnemy> spawnedEnemies = new();
 
     /// <summary>The bombs of a Defuse level, on the first bombsToDefuse positions in list order.</summary>
     public IEnumerator PlaceBombs()
