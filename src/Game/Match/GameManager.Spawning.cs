@@ -71,26 +71,19 @@ public partial class GameManager
         }
     }
 
-    /// <summary>A soldier of the wave at a spawn point: one of this match's dead, switched off after its fall, is
-    /// stood up again when there is one (building a soldier is the dearest thing a wave does); else a new one.</summary>
+    /// <summary>A soldier of the wave at a spawn point: a dead one built from the same template and switched off
+    /// after its fall is stood up again when there is one (building a soldier is the dearest thing a wave does);
+    /// else a new one.</summary>
     void SpawnEnemy(Template template, Vector3 at)
     {
-        for (int i = spawnedEnemies.Count - 1; i >= 0; i--)
-        {
-            var e = spawnedEnemies[i];
-            if (!e.IsAlive()) { spawnedEnemies.RemoveAt(i); continue; }
-            if (e.template == template && e.soldier.Revive(at, Quaternion.Identity)) return;
-        }
-        var o = Instantiate(template, at, Quaternion.Identity);
-        if (o.GetComponent<EnemyController>() is { } soldier) spawnedEnemies.Add(new SpawnedEnemy(template, soldier));
+        SceneObject.FindObjectsOfType(soldiers, includeInactive: true);
+        foreach (var e in soldiers)
+            if (e.sceneObject.template == template && e.Revive(at, Quaternion.Identity)) { soldiers.Clear(); return; }
+        soldiers.Clear();
+        Instantiate(template, at, Quaternion.Identity);
     }
 
-    readonly record struct SpawnedEnemy(Template template, EnemyController soldier)
-    {
-        public bool IsAlive() => soldier.IsAlive();
-    }
-
-    readonly List<SpawnedEnemy> spawnedEnemies = new();
+    readonly List<EnemyController> soldiers = new();
 
     /// <summary>The bombs of a Defuse level, on the first bombsToDefuse positions in list order.</summary>
     public IEnumerator PlaceBombs()

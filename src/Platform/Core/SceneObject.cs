@@ -13,6 +13,8 @@ public sealed class SceneObject
 
     public string name;
     public string tag = "Untagged";
+    /// <summary>The template this object is the root of, or null: lets a spawner reuse what it built before.</summary>
+    public Template? template { get; internal set; }
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
     /// <summary>Destroy was called; the object goes at the end of this frame.</summary>
