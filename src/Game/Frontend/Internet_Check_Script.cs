@@ -47,6 +47,13 @@ public class Internet_Check_Script : Component
         if (internetCheckEnabled) StartRoutine(Watch());
     }
 
+    // Another screen (the pause menu's resume) may set time running while the notice is up: the notice says the game
+    // waits for the network, so it holds time stopped until a probe succeeds or the player goes offline.
+    public override void Update()
+    {
+        if (isFrozen && Time.timeScale != 0f) Time.timeScale = 0f;
+    }
+
     IEnumerator Watch()
     {
         yield return isFrozen ? Wait.RealSeconds(WatchSeconds) : Wait.Seconds(WatchSeconds);
