@@ -1,7 +1,6 @@
 // Internet_Check_Script: watches the connection for the whole run — every 5 s of game time it probes again. A failed
 // probe stops game time and, on the desktop, shows a "connection lost" notice and keeps probing every 5 s of real
 // time; the first probe that succeeds hides the notice and lets time run again. "Play offline" ends the watch.
-#pragma warning disable CS8981
 using System.Collections;
 
 namespace Wavebreaker.Game;
