@@ -5,5 +5,5 @@ namespace Wavebreaker.Content.Scenes;
 [SceneBuilder("ServicesGallery.Pause", 93)]
 public static class PauseInterstitialGallery
 {
-    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(ServicesGalleryDriver.Show.PauseInterstitial);
+    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(scene, ServicesGalleryDriver.Show.PauseInterstitial);
 }

@@ -5,5 +5,5 @@ namespace Wavebreaker.Content.Scenes;
 [SceneBuilder("ServicesGallery.Purchase", 95)]
 public static class PurchaseGallery
 {
-    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(ServicesGalleryDriver.Show.Purchase);
+    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(scene, ServicesGalleryDriver.Show.Purchase);
 }

@@ -5,5 +5,5 @@ namespace Wavebreaker.Content.Scenes;
 [SceneBuilder("ServicesGallery.Rewarded", 94)]
 public static class RewardedVideoGallery
 {
-    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(ServicesGalleryDriver.Show.RewardedVideo);
+    public static void Build(Scene scene) => ServicesGalleryDriver.Begin(scene, ServicesGalleryDriver.Show.RewardedVideo);
 }

@@ -1,6 +1,6 @@
 // ServicesGalleryDriver: a developer's helper that shows one outside service on screen through the game's own
-// calls, for looking at it (and for screenshots): it survives into the warehouse match and, once the service is
-// ready, opens the pause menu (whose interstitial is the pause placement's), asks for a rewarded video, or starts
+// calls, for looking at it (and for screenshots): in a warehouse match built under the gallery scene's name, once
+// the service is ready, it opens the pause menu (whose interstitial is the pause placement's), asks for a rewarded video, or starts
 // a sandbox purchase of every weapon.
 using Wavebreaker.Game;
 using Wavebreaker.Kit;
@@ -14,19 +14,17 @@ public sealed class ServicesGalleryDriver : Component
     public Show show;
     bool done;
 
-    /// <summary>Makes the driver and goes on to the warehouse match.</summary>
-    public static void Begin(Show show)
+    /// <summary>Builds the warehouse match into <paramref name="scene"/> with the driver beside it.</summary>
+    public static void Begin(Scene scene, Show show)
     {
-        var o = new SceneObject("ServicesGalleryDriver");
-        o.DontDestroyOnLoad();
-        o.AddComponent<ServicesGalleryDriver>().show = show;
         Prefs.SetInt(Constants.currentMap, Maps.WarehouseMap.Map);
-        SceneLoader.Load(GameScenes.Map1);
+        Maps.WarehouseMap.Build(scene);
+        new SceneObject("ServicesGalleryDriver").AddComponent<ServicesGalleryDriver>().show = show;
     }
 
     public override void Update()
     {
-        if (done || SceneLoader.ActiveScene?.name != GameScenes.Map1) return;
+        if (done) return;
         switch (show)
         {
             case Show.PauseInterstitial when OrvoAdsManager.isInterstitialReady && SceneObject.FindObjectOfType<UIManager>() is { } hud:
