@@ -47,6 +47,8 @@ public sealed class AutoplayBot : Component
     bool reloadPressed;
     bool grenadePressed, autoFirePressed;
     bool? autoFireWasOn;
+    float tooCloseSince = -1f;
+    bool switchPending;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -77,6 +79,7 @@ public sealed class AutoplayBot : Component
         v.SetButton("Jump", false);
         v.SetButton("Aim", false);
         v.SetButton("ThrowGrenade", false);
+        v.SetButton("SwitchWeapon", false);
     }
 
     public override void Update()
@@ -152,6 +155,15 @@ public sealed class AutoplayBot : Component
         // scopes, spin-up and the launcher's sights: held while an enemy is in sight
         Input.Virtual.SetButton("Aim", style.holdsAim && target != null && seen && range >= style.fireFrom * 0.8f);
         ManageAutoFire(gm, style);
+        // a launcher or a bottle at arm's length, with no room to step back: the bot puts it away for the next weapon
+        if (style.noAutoFire && target != null && range < style.fireFrom) { if (tooCloseSince < 0f) tooCloseSince = Time.time; }
+        else tooCloseSince = -1f;
+        if (tooCloseSince >= 0f && Time.time - tooCloseSince > 1.5f && Time.time >= nextSwitch)
+        {
+            nextSwitch = Time.time + 3f;
+            tooCloseSince = -1f;
+            switchPending = true;
+        }
         ManageAmmo(seen);
         ManageHealth(gm);
         WatchForStuck(move);
@@ -321,15 +333,17 @@ public sealed class AutoplayBot : Component
             if (!fighting && clip < size / 2 && reserve > 0) press = true;
             if (clip < 1 && reserve < 1 && Time.time >= nextSwitch)
             {
-                // Dry: take the other gun by the HUD's switch button.
+                // Dry: take the next gun by the switch key (the HUD's button, hidden on the desktop, answers the same).
                 nextSwitch = Time.time + 3f;
-                GameManager.Instance?.uiManager?.weaponSwitchButton?.Press();
+                switchPending = true;
             }
         }
         // A press is one frame long, so hold and release on alternate frames.
         press &= !reloadPressed;
         reloadPressed = press;
         Input.Virtual.SetButton("Reload", press);
+        Input.Virtual.SetButton("SwitchWeapon", switchPending);
+        switchPending = false;
     }
 
     SceneObject? WeaponInHand()

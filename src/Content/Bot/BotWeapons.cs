@@ -24,7 +24,7 @@ public static class BotWeapons
     public static readonly Style Flame = new("flame", 4.5f, 0f, 0f, 6.5f, 8f, false, 0f, false);
     public static readonly Style Blade = new("blade", 1.3f, 0f, 0f, 2.4f, 25f, false, 0f, false);
     public static readonly Style Saw = new("saw", 0.9f, 0f, 0f, 2.0f, 30f, false, 0f, false);
-    public static readonly Style Launcher = new("launcher", 24f, 9f, 6.2f, 80f, 2f, true, 0f, true);
+    public static readonly Style Launcher = new("launcher", 24f, 10f, 7.5f, 80f, 2f, true, 0f, true);
     public static readonly Style Thrown = new("thrown", 13f, 8f, 6.5f, 16f, 3f, false, 12.4f, true);
 
     /// <summary>Launch speed of a hand grenade from the thrower: a push of (0, 50, 200) on 0.4 kg for one step.</summary>
