@@ -22,44 +22,68 @@ public static class GameProgram
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
 
         PreferenceStore? store = null;
+        ProfileLock? profileLock = null;
         Engine? engine = null;
         try
         {
             if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
-            try { Directory.CreateDirectory(DataPaths.UserDataDirectory); }
-            catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {DataPaths.UserDataDirectory}: {e.Message}"); return 1; }
-            Debug.AttachFile(DataPaths.LogPath);
+            string folder = DataPaths.UserDataDirectory;
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
+
+            // one game per profile: a second one would write over the first one's counters
+            profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
+            if (profileLock == null)
+            {
+                errors.WriteLine(failure == ProfileLock.Failure.InUse
+                    ? $"Wavebreaker: the profile in {folder} is in use by another running game; close it or pick another folder with --profile."
+                    : $"Wavebreaker: cannot write the profile folder {folder} ({why}); pick a writable one with --profile.");
+                return 1;
+            }
+            try { Debug.AttachFile(DataPaths.LogPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
+                return 1;
+            }
 
             store = PreferenceStore.OpenFile(DataPaths.StorePath);
+            if (store.FilePath == null)
+            {
+                errors.WriteLine($"Wavebreaker: cannot write the profile {DataPaths.StorePath}; pick a writable folder with --profile.");
+                return 1;
+            }
             PreferenceStore.Current = store;
+
+            // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
+            Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
-
-            if (options.mode is int mode) Constants.SetCurrentMode(mode);
+            ConnectionProbe.Configure(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
-            // A gameplay scene started by name plays its own map unless --map says otherwise.
-            int? sceneMap = GameScenes.MapOfScene(options.scene);
-            if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
-            if (options.level is int level) Constants.SetSelectedLevel(level);
-            if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
-            {
-                Constants.SetCurrentWeaponPref(weapon);
-                if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
-            }
-            Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
 
             engine = new Engine(options.seed) { headless = options.headless };
-            ParticleSystem.collisionQuery ??= ParticleHits;
+            RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            // the settings screen and the look code read the live settings; sound levels apply at once
+            DesktopSettings.Current = settings;
+            LiveSettings.Attach(engine, settings);
+            Wavebreaker.Game.RectTransformExtensions.Install();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
+            engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
                 errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
                 return 2;
             }
+
+            WriteChoices(options);
+            Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
+            Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
@@ -69,16 +93,33 @@ public static class GameProgram
         catch (Exception e)
         {
             errors.WriteLine($"Wavebreaker: stopped by an error: {e.Message}");
-            Debug.LogError(e.ToString());
+            Debug.LogErrorToFile(e.ToString()); // the trace is for the log file, not the player's console
             return 1;
         }
         finally
         {
             engine?.Dispose();
+            DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
             Debug.DetachFile();
+            profileLock?.Dispose();
             DataPaths.Override = null;
+        }
+    }
+
+    /// <summary>The mode, map and level the command line chose, written once everything else has been checked.</summary>
+    static void WriteChoices(AppOptions options)
+    {
+        if (options.mode is int mode) Constants.SetCurrentMode(mode);
+        // A gameplay scene started by name plays its own map unless --map says otherwise.
+        int? sceneMap = GameScenes.MapOfScene(options.scene);
+        if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
+        if (options.level is int level) Constants.SetSelectedLevel(level);
+        if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+        {
+            Constants.SetCurrentWeaponPref(weapon);
+            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
         }
     }
 
@@ -126,6 +167,7 @@ public static class GameProgram
             vsync = settings.VSync,
             frameCap = settings.FrameCap,
             fieldOfView = settings.FieldOfView,
+            quality = GraphicsQualityOf(settings),
             screenshotPath = o.screenshot == null ? null : Path.GetFullPath(o.screenshot),
         };
         using var host = DesktopHost.Open(engine, hostOptions, out string? failure);
@@ -145,22 +187,14 @@ public static class GameProgram
         return 0;
     }
 
-    /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
-    static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
-    {
-        point = to; other = null;
-        Vector3 step = to - from;
-        float length = step.Length();
-        if (length < 1e-5f) return false;
-        if (!Physics.Raycast(from, step / length, out var hit, length, -1, QueryTriggerInteraction.Ignore)) return false;
-        point = hit.point;
-        other = hit.collider?.sceneObject;
-        return true;
-    }
+    static Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality GraphicsQualityOf(DesktopSettings settings) =>
+        Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
+            ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
+    /// <summary>Components hear OnApplicationQuit (the match line is printed there); the last line says where the run stood.</summary>
     static void Quit(Engine engine)
     {
         engine.Quit();
-        AppHooks.RaiseQuit();
+        Debug.Log($"Wavebreaker stopped after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.");
     }
 }

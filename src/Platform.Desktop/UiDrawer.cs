@@ -14,16 +14,6 @@ public static class UiDrawer
 {
     static readonly GpuCache cache = new();
 
-#pragma warning disable CA2255 // the desktop backends plug into the host when this assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
-    {
-        DesktopHost.startHooks.Add(_ => Init());
-        DesktopHost.overlayDrawers.Add(c => Draw(c.engine));
-        DesktopHost.stopHooks.Add(_ => Shutdown());
-    }
-
     /// <summary>Installs real text metrics and the clipboard for the interface.</summary>
     public static void Init()
     {
@@ -226,11 +216,13 @@ public static class UiDrawer
             float w = MeasureTextEx(font, line, px, spacing).X;
             float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2, _ => box.xMax - w };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            // Four diagonal copies close the outline for the thin widths the interface uses; eight cost twice the
+            // fill on a software renderer for a difference no one sees.
             if (t.outline)
-                for (int k = 0; k < 8; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    float a = k * MathF.PI / 4f;
-                    DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, outline);
+                    var d = new Vector2((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f) * (ow * 0.8f);
+                    DrawTextEx(font, line, at + d, px, spacing, outline);
                 }
             DrawTextEx(font, line, at, px, spacing, color);
             y += lineH;

@@ -11,6 +11,8 @@ public static class PlatformServices
     public static IInAppStore inAppStore { get; set; } = new OfflineInAppStore();
     public static IPurchasePlugin purchasePlugin { get; set; } = new OfflinePurchasePlugin();
     public static INativePopup nativePopup { get; set; } = new OfflineNativePopup();
+    /// <summary>Where the services draw; the game's interface sets its own, headless runs keep this one.</summary>
+    public static IServiceViews views { get; set; } = new HeadlessServiceViews();
 
     /// <summary>Back to the offline stand-ins (tests call it between cases).</summary>
     public static void Reset()
@@ -25,5 +27,6 @@ public static class PlatformServices
         inAppStore = new OfflineInAppStore();
         purchasePlugin = new OfflinePurchasePlugin();
         nativePopup = new OfflineNativePopup();
+        views = new HeadlessServiceViews();
     }
 }

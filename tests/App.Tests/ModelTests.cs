@@ -53,6 +53,31 @@ public sealed class ModelTests : IDisposable
         Assert.Same(gun.transform.Find("Magazine"), mag!.parent);
     }
 
+    [Theory, MemberData(nameof(Guns))]
+    public void ArmsHoldEveryGunAtItsGripAndForeEndWithElbowsTheArmsCanReach(GunModel kind)
+    {
+        var view = new SceneObject("view");
+        var gun = Models.BuildGun(kind, view);
+        var camera = -Models.ViewOffset(kind);
+        var arms = Models.BuildArms(view, gun, camera, Color.gray);
+        var grip = gun.transform.Find("Grip")!.position;
+        var fore = gun.transform.Find("ForeEnd")!.position;
+        Assert.Equal(grip, arms.transform.Find("RightHand")!.position);
+        Assert.Equal(fore, arms.transform.Find("LeftHand")!.position);
+        // One-handed kinds have no left arm to show.
+        bool twoHanded = Vector3.Distance(grip, fore) > 0.06f;
+        Assert.Equal(twoHanded, arms.transform.Find("LeftHand")!.childCount > 0);
+
+        foreach (var (hand, side) in new[] { (grip, 1), (fore, -1) })
+        {
+            var shoulder = camera + new Vector3(0.2f * side, -0.32f, -0.11f);
+            var elbow = Models.Elbow(hand, shoulder, side);
+            Assert.Equal(0.29f, Vector3.Distance(hand, elbow), 2);       // the forearm keeps its length
+            Assert.True(elbow.Y < MathF.Max(hand.Y, shoulder.Y) + 0.01f, $"{kind}: elbow above the arm at {elbow}");
+            Assert.True(elbow.X * side > MathF.Min(hand.X * side, shoulder.X * side) - 0.05f, $"{kind}: elbow turned in at {elbow}");
+        }
+    }
+
     [Fact]
     public void HandsHaveBothHands()
     {

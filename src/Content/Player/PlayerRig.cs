@@ -54,7 +54,7 @@ public static class PlayerRig
         var view = Child(head, "MainCamera", new Vector3(0f, EyeHeight, 0f));
         view.tag = "MainCamera";
         var cam = view.AddComponent<Camera>();
-        cam.fieldOfView = 65f;
+        cam.fieldOfView = LookSettings.Fov(LookSettings.SceneNormalFov);
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 400f;
         cam.cullingMask = ~(1 << WeaponLayer);

@@ -76,8 +76,9 @@ public static partial class WeaponRig
         m.model = PlayerRig.Child(m.gun, GunAnimations.Model, Vector3.Zero);
         m.sway = PlayerRig.Child(m.model, "Sway", Vector3.Zero);
         m.sway.AddComponent<gunsway>().root = c.view.transform;
-        if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildHands(m.sway, Sleeve);
         m.shape = Models.BuildGun(row.Model, m.sway);
+        // the arms reach from below the camera to the gun's grip and fore-end
+        if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
         m.caseEject = m.shape.transform.Find("CaseEject");
         var muzzle = m.shape.transform.Find("Muzzle");

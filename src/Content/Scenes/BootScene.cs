@@ -1,17 +1,20 @@
-// Boot: the first picture — a lit, slowly turning crate on a plinth under the title — then on to the menu.
+// Boot: the first picture — a lit, slowly turning crate on a plinth under the title — while the connection is
+// checked; then on to the menu, or the retry panel ("Retry", "Play offline") when there is no connection. The
+// connection watch and its "connection lost" notice are made here and stay for the whole run.
 using Wavebreaker.Content.Textures;
+using Wavebreaker.Content.Ui;
+using Wavebreaker.Game;
+using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Scenes;
 
 [SceneBuilder(GameScenes.Boot, 0)]
 public static class BootScene
 {
-    /// <summary>Seconds the title stays up before the menu loads (when there is one).</summary>
-    public const float TitleSeconds = 3f;
-
     public static void Build(Scene scene)
     {
         if (!Game.SoundManager.Instance.IsAlive()) Match.SoundPlayer.Build();
+        KitViews.KitBootstrap.Build(scene);
         RenderSettings.ambientLight = new Color(0.32f, 0.34f, 0.4f);
         RenderSettings.fog = true;
         RenderSettings.fogDensity = 0.02f;
@@ -50,25 +53,51 @@ public static class BootScene
         rifle.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
         Models.BuildGun(GunModel.Rifle, rifle);
 
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.Rect().Stretch();
-        Label(canvas, "Title", "Wavebreaker", 84, FontStyle.Bold, new Vector2(0.5f, 0.84f), new Color(0.95f, 0.97f, 1f));
-        Label(canvas, "Subtitle", "loading", 22, FontStyle.Normal, new Vector2(0.5f, 0.1f), new Color(0.7f, 0.75f, 0.85f));
+        var canvas = Canvas("Canvas").sceneObject;
+        Label(canvas, "Title", 0.5f, 0.84f, Vector2.Zero, new Vector2(1000f, 118f), 84, TextAnchor.MiddleCenter, "Wavebreaker", new Color(0.95f, 0.97f, 1f))
+            .fontStyle = FontStyle.Bold;
+        var checking = Label(canvas, "Subtitle", 0.5f, 0.1f, Vector2.Zero, new Vector2(1000f, 31f), 22, TextAnchor.MiddleCenter,
+            "checking the connection", UiPalette.Caption).sceneObject;
 
-        new SceneObject("Boot").AddComponent<BootSequence>();
+        var boot = new SceneObject("SceneSwitch").AddComponent<SceneSwitch>();
+        boot.checkingText = checking;
+        boot.retryPanel = RetryPanel(canvas, boot);
+        if (!Internet_Check_Script.Instance.IsAlive()) boot.connectionWatch = BuildWatch();
+        Bot.MenuBot.Ensure();
     }
 
-    static void Label(SceneObject canvas, string name, string text, int size, FontStyle style, Vector2 anchor, Color color)
+    /// <summary>The panel shown while there is no connection.</summary>
+    static SceneObject RetryPanel(SceneObject canvas, SceneSwitch boot)
     {
-        var o = new SceneObject(name) { layer = 5 };
-        o.transform.SetParent(canvas.transform, false);
-        var r = o.Rect();
-        r.anchorMin = r.anchorMax = anchor;
-        r.sizeDelta = new Vector2(1000, size * 1.4f);
-        var t = o.AddComponent<Text>();
-        t.text = text; t.fontSize = size; t.fontStyle = style; t.color = color;
-        t.alignment = TextAnchor.MiddleCenter; t.outline = true;
+        var panel = Cover(canvas, "RetryPanel", UiPalette.Dim);
+        var box = Box(panel, "RetryBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(600f, 280f), UiPalette.Modal);
+        Label(box, "Title", 0.5f, 1f, new Vector2(0f, -24f), new Vector2(560f, 50f), 36, TextAnchor.MiddleCenter, "NO CONNECTION", UiPalette.Bad);
+        Label(box, "Message", 0.5f, 1f, new Vector2(0f, -84f), new Vector2(560f, 60f), 22, TextAnchor.MiddleCenter,
+            "The network could not be reached.", UiPalette.Foreground);
+        var retry = Button(box, "RetryButton", 0.5f, 0f, new Vector2(-140f, 32f), new Vector2(240f, 62f), "Retry", 28, boot.Retry_Btn_Clicked);
+        Button(box, "PlayOfflineButton", 0.5f, 0f, new Vector2(140f, 32f), new Vector2(240f, 62f), "Play offline", 28, boot.Play_Offline_Btn_Clicked);
+        panel.AddComponent<FocusScope>().firstSelected = retry;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The connection watch with its notice on a canvas of its own, over every other screen; made inactive.</summary>
+    static SceneObject BuildWatch()
+    {
+        var o = new SceneObject("InternetCheck");
+        o.SetActive(false);
+        var canvas = Canvas("ConnectionCanvas", 100, o);
+        var notice = Cover(canvas.sceneObject, "ConnectionLostNotice", UiPalette.Dim);
+        var box = Box(notice, "NoticeBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(640f, 250f), UiPalette.Modal);
+        Label(box, "Title", 0.5f, 1f, new Vector2(0f, -24f), new Vector2(600f, 50f), 36, TextAnchor.MiddleCenter, "CONNECTION LOST", UiPalette.Bad);
+        Label(box, "Message", 0.5f, 1f, new Vector2(0f, -84f), new Vector2(600f, 40f), 22, TextAnchor.MiddleCenter,
+            "The game is paused until the network is back.", UiPalette.Foreground);
+        var watch = o.AddComponent<Internet_Check_Script>();
+        Button(box, "PlayOfflineButton", 0.5f, 0f, new Vector2(0f, 30f), new Vector2(260f, 62f), "Play offline", 28, watch.GoOffline);
+        notice.AddComponent<FocusScope>();
+        watch.connectionLostNotice = notice;
+        notice.SetActive(false);
+        return o;
     }
 
     static SceneObject Part(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale)
@@ -83,17 +112,5 @@ public static class BootScene
     sealed class Turntable : Component
     {
         public override void Update() => transform.Rotate(0, 25f * Time.deltaTime, 0);
-    }
-
-    sealed class BootSequence : Component
-    {
-        float shown;
-        public override void Update()
-        {
-            shown += Time.unscaledDeltaTime;
-            if (shown < TitleSeconds) return;
-            enabled = false;
-            if (Engine.Current.scenes.IndexOf(GameScenes.MainMenu) >= 0) SceneLoader.Load(GameScenes.MainMenu);
-        }
     }
 }

@@ -136,7 +136,7 @@ public static class UiBuild
     {
         var o = Element(widget.sceneObject, "Focus");
         o.Rect().Stretch(-outset);
-        var frame = Picture(o, null, UiPalette.Accent).Use(UiSprites.Get("frame"));
+        var frame = Picture(o, null, UiPalette.Focus).Use(UiSprites.Get("frame"));
         frame.enabled = widget.hasFocus;
         widget.focusGraphic = frame;
         return frame;

@@ -12,7 +12,10 @@ public static class UiPalette
     /// <summary>A full-screen backdrop (loading, boot).</summary>
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 1f);
     public static readonly Color ButtonFace = new(0.16f, 0.22f, 0.30f, 0.85f);
+    /// <summary>The chosen one of a set (mode, map, level, flag), and the game's highlights.</summary>
     public static readonly Color Accent = new(0.95f, 0.70f, 0.15f, 1f);
+    /// <summary>The frame round the widget the keyboard or gamepad focus is on.</summary>
+    public static readonly Color Focus = new(1f, 1f, 1f, 0.95f);
     public static readonly Color Good = new(0.30f, 0.85f, 0.35f, 1f);
     public static readonly Color Bad = new(0.90f, 0.25f, 0.20f, 1f);
     /// <summary>Small headings beside a value.</summary>

@@ -37,6 +37,10 @@ public static class UiSprites
         ["arrow"] = Arrow,
         ["scope"] = Scope,
         ["vignette"] = Vignette,
+        // The match HUD's radar, hit marker and damage direction.
+        ["radar"] = RadarDisc,
+        ["hit_marker"] = HitMarker,
+        ["damage_arc"] = DamageArc,
     };
 
     /// <summary>Nine-slice border (pixels) of the boxes with rounded corners, so they stretch cleanly.</summary>
@@ -59,6 +63,14 @@ public static class UiSprites
         (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.86f, 0.08f, 0.24f), false, 0),
         (new(0.0f, 0.4f, 0.2f), new(0.0f, 0.4f, 0.2f), new(0.0f, 0.4f, 0.2f), true, 1),
         (new(0.0f, 0.15f, 0.55f), new(0.97f, 0.97f, 0.97f), new(0.93f, 0.16f, 0.22f), true, 0),
+        (new(0.8f, 0.1f, 0.12f), new(0.97f, 0.97f, 0.97f), new(0.8f, 0.1f, 0.12f), false, 1),
+        (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), false, 4),
+        (new(0.0f, 0.55f, 0.27f), new(0.97f, 0.97f, 0.97f), new(0.8f, 0.15f, 0.18f), true, 0),
+        (new(0.09f, 0.6f, 0.38f), new(0.97f, 0.97f, 0.97f), new(1f, 0.53f, 0.24f), true, 0),
+        (new(1f, 0.6f, 0.2f), new(0.97f, 0.97f, 0.97f), new(0.07f, 0.53f, 0.03f), false, 2),
+        (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), false, 6),
+        (new(0.99f, 0.82f, 0.09f), new(0.0f, 0.22f, 0.58f), new(0.81f, 0.07f, 0.15f), false, 0),
+        (new(0.87f, 0.16f, 0.06f), new(0.87f, 0.16f, 0.06f), new(0.87f, 0.16f, 0.06f), false, 5),
     };
 
     public static int flagCount => flags.Length;
@@ -312,8 +324,44 @@ public static class UiSprites
                 case 1 when r < 0.22f && !(r < 0.18f && dx > 0.05f): col = Color.white; break; // a crescent
                 case 2 when r < 0.1f: col = new Color(0.1f, 0.5f, 0.2f); break;                   // a dot
                 case 3 when MathF.Abs(dx + dy) < 0.07f || MathF.Abs(dx - dy) < 0.07f: col = Color.white; break; // a saltire
+                case 4 when r < 0.2f: col = new Color(0.74f, 0f, 0.18f); break;                     // a red disc
+                case 5 when MathF.Sqrt((u - 0.2f) * (u - 0.2f) * 2.25f + (v - 0.3f) * (v - 0.3f)) < 0.1f:
+                    col = new Color(1f, 0.87f, 0f); break;                                              // a gold star, near the hoist
+                case 6 when MathF.Abs(u - 0.36f) < 0.07f || MathF.Abs(v - 0.5f) < 0.1f: col = new Color(0f, 0.21f, 0.5f); break; // a cross off-centre
             }
             return col;
         });
     }
+
+    // ---- radar and hit marks ----------------------------------------------------------------------
+
+    static Texture2D RadarDisc() => Canvas(256, (u, v) =>
+    {
+        float dx = u - 0.5f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+        if (r > 1f) return Color.clear;
+        var c = new Color(0.04f, 0.07f, 0.06f, 0.72f);
+        float px = 1f / 128f;
+        float ring = MathF.Min(MathF.Abs(r - 0.5f), MathF.Abs(r - 0.999f + px));
+        if (ring < px * 1.2f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.55f), 1f);
+        if (MathF.Abs(dx) < px * 0.6f || MathF.Abs(dy) < px * 0.6f) c = Over(c, new Color(0.55f, 0.85f, 0.6f, 0.22f), 1f);
+        return c.WithAlpha(c.a * Cover((r - 1f) * 128f));
+    });
+
+    /// <summary>Four short strokes round a gap, on the diagonals.</summary>
+    static Texture2D HitMarker() => Canvas(64, (u, v) =>
+    {
+        float x = (u - 0.5f) * 64f, y = (v - 0.5f) * 64f;
+        float along = (MathF.Abs(x) + MathF.Abs(y)) / MathF.Sqrt(2f), across = MathF.Abs(MathF.Abs(x) - MathF.Abs(y)) / MathF.Sqrt(2f);
+        float d = MathF.Max(across - 2.2f, MathF.Max(9f - along, along - 28f));
+        return Color.white.WithAlpha(Cover(d));
+    });
+
+    /// <summary>A bright arc on the right edge, fading inward: turned to face where a hit came from.</summary>
+    static Texture2D DamageArc() => Canvas(128, (u, v) =>
+    {
+        float dx = u - 0.1f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Abs(MathF.Atan2(dy, dx));
+        float band = 1f - MathF.Abs(r - 0.8f) / 0.1f, spread = 1f - a / 0.5f;
+        if (band <= 0f || spread <= 0f) return Color.clear;
+        return new Color(1f, 0.18f, 0.12f, MathF.Min(1f, band * 1.6f) * MathF.Min(1f, spread * 2f));
+    });
 }

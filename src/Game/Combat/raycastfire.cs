@@ -131,6 +131,7 @@ public class raycastfire : Component
         if (enemy == null) return; // a companion's hit box: blood, but no damage
         enemy.GetAlert(null);
         enemy.Damage(at.point, amount, isHead, null);
+        HitReport.Landed(enemy, at.point, isHead);
     }
 
     static void PlaceImpact(Template? impact, RaycastHit at)

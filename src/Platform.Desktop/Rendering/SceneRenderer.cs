@@ -1,6 +1,8 @@
-// SceneRenderer: draws the frame at FrameStage.Draw. Every enabled camera, lowest depth first, draws its sky or
-// clear, then the renderers on its layers that pass the frustum test — opaque ones instanced in batches of the
-// same mesh and look, then transparent ones far to near — then particles and lines. Overlays come last.
+// SceneRenderer: draws the frame at FrameStage.Draw. With shadows on, the sun's depth map is drawn first. Then
+// every enabled camera, lowest depth first, draws its clear, the renderers on its layers that pass the frustum
+// test — opaque ones instanced in batches of the same mesh and look — then its sky into the pixels left open,
+// transparent renderers far to near, particles and lines. Overlays come last. The quality level picks the lit
+// shader variant: its lamp count is the smallest compiled one that holds the lamps in view.
 // The engine is left-handed (+Z forward) and GL right-handed, so every position goes through a Z mirror.
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -22,12 +24,35 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
     readonly List<Camera> cameraList = new();
-    Shader lit;
-    Raylib_cs.Material surface;
+    readonly Dictionary<int, LitShader> variants = new();
+    readonly Dictionary<int, Batch> casterBatches = new();
+    readonly List<Batch> activeCasters = new();
+    readonly List<RenderPass> passes = new();
+    readonly List<RenderPass> framePasses = new();
+    LitShader? lit;
+    ShadowMap? shadowMap;
+    bool shadowDrawn;
+    Raylib_cs.Material surface, depthLook;
     Raylib_cs.Texture2D white, softDot;
-    int locSunDir, locSunColor, locAmbient, locViewPos, locFogColor, locFogDensity, locEmission, locUnlit, locUvScale,
-        locPointCount, locPointPos, locPointColor;
     bool loaded;
+    RenderQuality quality = RenderQuality.For(GraphicsQuality.Medium, softwareRenderer: true);
+
+    /// <summary>The quality level drawn with; changing it recompiles the shader variants and the shadow map.</summary>
+    public RenderQuality Quality
+    {
+        get => quality;
+        set
+        {
+            if (value == null || value == quality) return;
+            quality = value;
+            if (loaded) { UnloadVariants(); LoadVariants(); }
+        }
+    }
+
+    /// <summary>The passes drawn in the last frame, every camera's in turn (bench and stats figures).</summary>
+    public IReadOnlyList<RenderPass> lastPasses => framePasses;
+    /// <summary>Lamps that lit the first camera in the last frame.</summary>
+    public int lampsLit;
 
     /// <summary>Frame rate and draw counts in the corner (F3).</summary>
     public bool showStats;
@@ -63,21 +88,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     {
         if (loaded) return;
         loaded = true;
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!IsShaderValid(lit)) Debug.LogError("renderer: the lit shader did not compile; surfaces fall back to flat colour");
-        else
-        {
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-            lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
-            locSunDir = GetShaderLocation(lit, "sunDir"); locSunColor = GetShaderLocation(lit, "sunColor");
-            locAmbient = GetShaderLocation(lit, "ambient"); locViewPos = GetShaderLocation(lit, "viewPos");
-            locFogColor = GetShaderLocation(lit, "fogColor"); locFogDensity = GetShaderLocation(lit, "fogDensity");
-            locEmission = GetShaderLocation(lit, "emission"); locUnlit = GetShaderLocation(lit, "unlit");
-            locUvScale = GetShaderLocation(lit, "uvScale"); locPointCount = GetShaderLocation(lit, "pointCount");
-            locPointPos = GetShaderLocation(lit, "pointPos"); locPointColor = GetShaderLocation(lit, "pointColor");
-        }
         surface = LoadMaterialDefault();
-        if (IsShaderValid(lit)) surface.Shader = lit;
+        LoadVariants();
         var img = GenImageColor(2, 2, RlColor.White);
         white = LoadTextureFromImage(img); UnloadImage(img);
         var dot = GenImageGradientRadial(32, 32, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -91,8 +103,56 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         loaded = false;
         cache.Clear();
         UnloadTexture(white); UnloadTexture(softDot);
-        if (IsShaderValid(lit)) UnloadShader(lit);
+        UnloadVariants();
         DesktopFonts.Unload();
+    }
+
+    /// <summary>Compiles every lamp-count variant of the level up front, so a muzzle flash coming into view never
+    /// stalls a frame on a compile; and makes the shadow map when the level has one.</summary>
+    void LoadVariants()
+    {
+        int taps = quality.shadows ? (quality.softShadows ? 4 : 1) : 0;
+        if (quality.shadows)
+        {
+            shadowMap = new ShadowMap(quality.shadowMapSize, quality.shadowReach);
+            if (!shadowMap.valid) { shadowMap.Unload(); shadowMap = null; taps = 0; }
+            else { depthLook = LoadMaterialDefault(); depthLook.Shader = shadowMap.shader; }
+        }
+        foreach (int lamps in new[] { 0, 2, 4, Shaders.MaxPointLights })
+        {
+            if (lamps > RenderQuality.LampVariant(quality.maxLamps)) continue;
+            var v = new LitShader(lamps, quality.vertexLamps, taps);
+            if (!v.valid) { Debug.LogError($"renderer: the lit shader ({lamps} lamps) did not compile"); continue; }
+            variants[lamps] = v;
+        }
+        if (variants.Count == 0) Debug.LogError("renderer: no lit shader compiled; surfaces fall back to flat colour");
+        lit = null;
+        surface.Shader = DefaultShader();
+        Debug.Log($"renderer: quality {quality}");
+    }
+
+    void UnloadVariants()
+    {
+        foreach (var v in variants.Values) v.Unload();
+        variants.Clear();
+        lit = null;
+        surface.Shader = DefaultShader();
+        if (shadowMap != null) { MemFree(depthLook.Maps); depthLook = default; }
+        shadowMap?.Unload();
+        shadowMap = null;
+    }
+
+    static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    /// <summary>The variant for this many lamps (the nearest compiled one that holds them).</summary>
+    LitShader? VariantFor(int lamps)
+    {
+        int want = RenderQuality.LampVariant(lamps);
+        for (int k = want; k <= Shaders.MaxPointLights; k++)
+            if (variants.TryGetValue(k, out var v)) return v;
+        for (int k = want - 1; k >= 0; k--)
+            if (variants.TryGetValue(k, out var v)) return v;
+        return null;
     }
 
     public void OnStage(FrameStage stage)
@@ -107,6 +167,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         bool saved = false;
         worldMatrices.Clear();
         drawnRenderers = drawCalls = 0;
+        framePasses.Clear();
+        shadowDrawn = false;
         BeginDrawing();
         try
         {
@@ -127,7 +189,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
                 try { d(drawContext); } catch (Exception e) { Debug.LogError($"renderer: overlay failed: {e}"); }
             }
             if (showStats)
-                DrawTextEx(DesktopFonts.Regular, $"{GetFPS()} fps  {drawCalls} draws  {drawnRenderers} renderers", new Vector2(8, 8), 18, 1, RlColor.Yellow);
+                DrawTextEx(DesktopFonts.Regular, $"{GetFPS()} fps  {drawCalls} draws  {drawnRenderers} renderers  {lampsLit} lamps  {quality.level}",
+                    new Vector2(8, 8), 18, 1, RlColor.Yellow);
             if (screenshotPath != null) saved = Capture(screenshotPath);
         }
         finally { EndDrawing(); }
@@ -159,10 +222,24 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         Vector3 pos = t.position, fwd = t.forward, up = t.up;
         switch (cam.clearFlags)
         {
-            case CameraClearFlags.Skybox: if (!first) ClearBackground(ToRl(world.settings.fogColor)); DrawSky(world.settings, cam, fwd); break;
+            case CameraClearFlags.Skybox: if (!first) ClearBackground(ToRl(world.settings.fogColor)); break;
             case CameraClearFlags.SolidColor: if (!first) ClearBackground(ToRl(cam.backgroundColor)); break;
             case CameraClearFlags.DepthOnly: DepthClear.Clear(); break;
         }
+
+        var frustum = new Frustum(pos, t.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
+        var sun = world.Sun();
+        int lamps = PickLamps(world, frustum, pos);
+        if (first) lampsLit = lamps;
+        lit = VariantFor(lamps);
+        Collect(world, cam, frustum, pos);
+        quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
+            transparents.Count > 0, world.particleSystems.Count > 0, world.lines.Count > 0);
+        framePasses.AddRange(passes);
+        if (passes.Contains(RenderPass.Shadow)) { DrawShadowMap(world, cam, sun!, pos, fwd); shadowDrawn = true; }
+        // Later cameras (the weapon's) are shadowed by the map the first one drew.
+        bool shadowed = shadowDrawn;
+        if (lit != null) surface.Shader = lit.shader;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
@@ -170,59 +247,129 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         BeginMode3D(c3);
         try
         {
-            SetSceneUniforms(world, pos);
-            var frustum = new Frustum(pos, t.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
-            Collect(world, cam, frustum, pos);
-            DrawBatches();
-            DrawTransparents();
-            DrawParticles(world, cam, pos);
-            DrawLines(world, cam, pos);
+            SetSceneUniforms(world, pos, lamps, shadowed);
+            foreach (var pass in passes)
+            {
+                switch (pass)
+                {
+                    case RenderPass.Opaque: DrawBatches(); break;
+                    case RenderPass.Sky:
+                        EndMode3D();
+                        DrawSkyBehind(world.settings, cam, fwd);
+                        BeginMode3D(c3);
+                        break;
+                    case RenderPass.Transparent: DrawTransparents(); break;
+                    case RenderPass.Particles: DrawParticles(world, cam, pos); break;
+                    case RenderPass.Lines: DrawLines(world, cam, pos); break;
+                }
+            }
         }
         finally
         {
             EndMode3D();
             Rlgl.SetClipPlanes(0.01, 1000);
+            if (lit is { shadows: true })
+            {
+                Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit);
+                Rlgl.DisableTexture();
+                Rlgl.ActiveTextureSlot(0);
+            }
         }
     }
 
-    void SetSceneUniforms(RenderWorld world, Vector3 camPos)
+    /// <summary>The lamps whose reach is in view, nearest first, up to the level's count; returns how many.</summary>
+    int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos)
     {
-        if (!IsShaderValid(lit)) return;
-        var s = world.settings;
-        var sun = world.Sun();
-        Vector3 sunDir = sun != null ? sun.direction : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
-        Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.8f);
-        SetShaderValue(lit, locSunDir, MirrorDir(sunDir), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locAmbient, Rgb(s.ambientLight), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locViewPos, M(camPos), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locFogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locFogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
-
-        Span<Vector4> pp = stackalloc Vector4[Shaders.MaxPointLights];
-        Span<Vector3> pc = stackalloc Vector3[Shaders.MaxPointLights];
-        // the lamps nearest the camera win when there are more than the shader takes
         lamps.Clear();
         foreach (var l in world.lights)
         {
             if (l.type != LightType.Point || !l.isActiveAndEnabled || l.intensity <= 0f) continue;
-            float d = Vector3.Distance(l.transform.position, camPos) - l.range;
-            if (d < 60f) lamps.Add((d, l));
+            var at = l.transform.position;
+            float d = Vector3.Distance(at, camPos) - l.range;
+            if (d >= 60f || !frustum.Intersects(new Bounds(at, Vector3.One * (2f * l.range)))) continue;
+            lamps.Add((d, l));
         }
-        if (lamps.Count > Shaders.MaxPointLights) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
-        int n = Math.Min(lamps.Count, Shaders.MaxPointLights);
+        int max = Math.Min(quality.maxLamps, Shaders.MaxPointLights);
+        if (lamps.Count > max) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
+        return Math.Min(lamps.Count, max);
+    }
+
+    void SetSceneUniforms(RenderWorld world, Vector3 camPos, int lampCount, bool shadowed)
+    {
+        if (lit == null) return;
+        var sh = lit.shader;
+        var s = world.settings;
+        var sun = world.Sun();
+        Vector3 sunDir = sun != null ? sun.direction : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.8f);
+        SetShaderValue(sh, lit.sunDir, MirrorDir(sunDir), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.sunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.ambient, Rgb(s.ambientLight), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.viewPos, M(camPos), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.fogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.fogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
+        if (lit.shadows)
+        {
+            // Without a map this frame (no sun) the white texture stands in: its depth of 1 leaves everything lit.
+            SetShaderValueMatrix(sh, lit.lightVP, shadowed ? shadowMap!.viewProjection : Matrix4x4.Identity);
+            SetShaderValue(sh, lit.shadowMap, LitShader.ShadowMapUnit, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit);
+            Rlgl.EnableTexture(shadowed ? shadowMap!.texture.Id : white.Id);
+            Rlgl.ActiveTextureSlot(0);
+            SetShaderValue(sh, lit.shadowTexel, shadowMap?.texel ?? 0f, ShaderUniformDataType.Float);
+            SetShaderValue(sh, lit.shadowBias, shadowMap?.bias ?? 0f, ShaderUniformDataType.Float);
+        }
+        if (lit.lamps == 0) return;
+
+        Span<Vector4> pp = stackalloc Vector4[Shaders.MaxPointLights];
+        Span<Vector3> pc = stackalloc Vector3[Shaders.MaxPointLights];
+        int n = Math.Min(lampCount, lit.lamps);
         for (int i = 0; i < n; i++)
         {
             var l = lamps[i].l;
             pp[i] = new Vector4(M(l.transform.position), Math.Max(0.01f, l.range));
             pc[i] = Rgb(l.color) * l.intensity;
         }
-        SetShaderValue(lit, locPointCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        // Unused slots of a variant stay dark: no colour, and a reach that ends at once.
+        for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 0.01f); pc[i] = Vector3.Zero; }
+        fixed (Vector4* p = pp) SetShaderValueV(sh, lit.pointPos, p, ShaderUniformDataType.Vec4, lit.lamps);
+        fixed (Vector3* c = pc) SetShaderValueV(sh, lit.pointColor, c, ShaderUniformDataType.Vec3, lit.lamps);
+    }
+
+    /// <summary>Draws the depth of everything that can throw a shadow into the camera's surroundings.</summary>
+    void DrawShadowMap(RenderWorld world, Camera cam, Light sun, Vector3 camPos, Vector3 camFwd)
+    {
+        var map = shadowMap!;
+        // Centred ahead of the camera, where most of what it sees lies.
+        map.Aim(MirrorDir(sun.direction), M(camPos + camFwd * (map.reach * 0.5f)));
+        foreach (var b in activeCasters) b.count = 0;
+        activeCasters.Clear();
+        var list = world.renderers;
+        for (int i = 0; i < list.Count; i++)
         {
-            fixed (Vector4* p = pp) SetShaderValueV(lit, locPointPos, p, ShaderUniformDataType.Vec4, n);
-            fixed (Vector3* c = pc) SetShaderValueV(lit, locPointColor, c, ShaderUniformDataType.Vec3, n);
+            var r = list[i];
+            var mesh = r.mesh;
+            if (mesh == null || !r.castShadows || !r.isActiveAndEnabled || !cam.Sees(r.sceneObject.layer)) continue;
+            var mat = r.material ?? Material.Default;
+            if (mat.transparent || mat.unlit) continue;
+            var w = WorldMatrix(r.transform);
+            var wb = MeshRenderer.TransformBounds(mesh.bounds, w);
+            if (!map.Covers(M(wb.center), wb.extents)) continue;
+            if (!casterBatches.TryGetValue(mesh.id, out var batch)) casterBatches[mesh.id] = batch = new Batch { mesh = mesh, look = mat };
+            if (batch.count == 0) activeCasters.Add(batch);
+            batch.Add(Instance(w, Color.white), 0f);
         }
+        map.Begin();
+        try
+        {
+            foreach (var b in activeCasters)
+            {
+                if (!cache.TryGetMesh(b.mesh, out var gpu)) continue;
+                fixed (Matrix4x4* p = b.items) DrawMeshInstanced(gpu, depthLook, p, b.count);
+                drawCalls++;
+            }
+        }
+        finally { map.End(); }
     }
 
     void Collect(RenderWorld world, Camera cam, in Frustum frustum, Vector3 camPos)
@@ -273,10 +420,10 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         var tex = mat.texture != null ? cache.GetTexture(mat.texture) : white;
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)(alpha * 255), 0, 255));
-        if (!IsShaderValid(lit)) return;
-        SetShaderValue(lit, locEmission, Rgb(mat.emission), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(lit, locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+        if (lit == null) return;
+        SetShaderValue(lit.shader, lit.emission, Rgb(mat.emission), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit.shader, lit.unlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(lit.shader, lit.uvScale, mat.textureScale, ShaderUniformDataType.Vec2);
     }
 
     void DrawBatches()
@@ -382,20 +529,45 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
     // ---- sky and labels ------------------------------------------------------------------------------
 
-    static void DrawSky(RenderSettingsState s, Camera cam, Vector3 fwd)
+    /// <summary>
+    /// The sky gradient, drawn after the solid surfaces at the far end of the depth range, so that only the pixels
+    /// they left open are filled: under a roof almost nothing, instead of the whole screen.
+    /// </summary>
+    static void DrawSkyBehind(RenderSettingsState s, Camera cam, Vector3 fwd)
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         float tanHalf = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
         float horizon = h * 0.5f + MathF.Tan(Math.Clamp(pitch, -1.5f, 1.5f)) / tanHalf * h * 0.5f;
-        int hy = (int)Math.Clamp(horizon, -h * 4f, h * 5f);
+        float hy = Math.Clamp(horizon, -h * 4f, h * 5f);
         // the zenith colour sits a screen height above the horizon whatever the pitch
-        int top = hy - h;
-        DrawRectangleGradientV(0, top, w, hy - top, ToRl(s.skyTop), ToRl(s.skyHorizon));
-        if (top > 0) DrawRectangle(0, 0, w, top, ToRl(s.skyTop));
+        float top = hy - h;
         var ground = Color.Lerp(s.skyHorizon, s.fogColor * 0.8f, 0.5f); ground.a = 1f;
-        if (hy < h) DrawRectangleGradientV(0, hy, w, h - hy, ToRl(s.skyHorizon), ToRl(ground));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlQuads);
+        if (top > 0) SkyBand(0, top, w, s.skyTop, s.skyTop);
+        SkyBand(top, hy, w, s.skyTop, s.skyHorizon);
+        if (hy < h) SkyBand(hy, h, w, s.skyHorizon, ground);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>One band of the sky from screen row y0 (colour a) to y1 (colour b), at the far plane.</summary>
+    static void SkyBand(float y0, float y1, float w, Color a, Color b)
+    {
+        const float Far = -0.99999f; // eye depth in the screen projection (0..1): just inside its far end
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Color4ub(B(a.r), B(a.g), B(a.b), 255); Rlgl.Vertex3f(0, y0, Far);
+        Rlgl.Color4ub(B(b.r), B(b.g), B(b.b), 255); Rlgl.Vertex3f(0, y1, Far);
+        Rlgl.Vertex3f(w, y1, Far);
+        Rlgl.Color4ub(B(a.r), B(a.g), B(a.b), 255); Rlgl.Vertex3f(w, y0, Far);
     }
 
     static void DrawLabels(RenderWorld world)

@@ -32,15 +32,17 @@ public static class Debug
     public static void Log(object? message) => Write("", message);
     public static void LogWarning(object? message) => Write("warning: ", message);
     public static void LogError(object? message) => Write("error: ", message);
+    /// <summary>An error for the log file and the history only (a stack trace): the console already said it in one line.</summary>
+    public static void LogErrorToFile(object? message) => Write("error: ", message, console: false);
 
-    static void Write(string level, object? message)
+    static void Write(string level, object? message, bool console = true)
     {
         string line = level + (message?.ToString() ?? "null");
         lock (Gate)
         {
             History.Add(line);
             if (History.Count > HistoryLimit) History.RemoveRange(0, History.Count - HistoryLimit);
-            if (WriteToConsole)
+            if (WriteToConsole && console)
             {
                 if (level == "error: ") Console.Error.WriteLine(line); else Console.WriteLine(line);
             }

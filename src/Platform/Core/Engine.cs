@@ -233,7 +233,7 @@ public sealed class Engine : IDisposable
             pendingDestroy.Clear();
         }
         if (listsDirty) CompactLists();
-        if (scenes.requested != null) scenes.LoadNow(scenes.requested);
+        if (scenes.requested != null && !scenes.IsLoadHeld) scenes.LoadNow(scenes.requested);
     }
 
     // ---- object and component lifecycle ---------------------------------------------------------

@@ -17,6 +17,11 @@ public sealed class SceneRegistry
     internal string? requested;
 
     public Scene? active { get; private set; }
+    /// <summary>
+    /// While this answers true, a load asked with <see cref="Load(string)"/> waits at the end of each frame instead of
+    /// happening; the frame loop keeps running and drawing meanwhile. Start-up waits behind it (the configuration).
+    /// </summary>
+    public Func<bool>? loadHold;
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public event Action<Scene>? loaded;
 
@@ -30,6 +35,16 @@ public sealed class SceneRegistry
     {
         int i = entries.FindIndex(e => e.name == name);
         if (i >= 0) entries[i] = (name, build); else entries.Add((name, build));
+    }
+
+    internal bool IsLoadHeld
+    {
+        get
+        {
+            if (loadHold == null) return false;
+            try { return loadHold(); }
+            catch (Exception e) { Debug.LogError($"Scene load hold failed: {e.Message}"); loadHold = null; return false; }
+        }
     }
 
     public int IndexOf(string name) => entries.FindIndex(e => e.name == name);

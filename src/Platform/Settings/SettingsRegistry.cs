@@ -19,6 +19,10 @@ public static class SettingsRegistry
     public static readonly SettingDefinition FieldOfView = Number("camera.fov", SettingKind.Float, 60, 40, 110, "vertical field of view in degrees");
     public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
     public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
+    // Connectivity: the address the boot and the watch probe for a working connection, and how long a probe may take.
+    public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "https://example.com/",
+        "address probed for a working connection (http or https)", CheckWebAddress);
+    public static readonly SettingDefinition ProbeTimeout = Number("net.probeTimeout", SettingKind.Int, 5, 1, 60, "seconds a connection probe may take");
 
     // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
     public static readonly SettingDefinition PauseWhenUnfocused = Number("play.pauseUnfocused", SettingKind.Bool, 1, 0, 1, "pause a running match when the window loses focus");
@@ -26,17 +30,36 @@ public static class SettingsRegistry
 
     // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
     public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
-    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://services.brellix.com/", "base URL of the BRELLIX_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://services.tovana.com/", "base URL of the TOVANA_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://services.quindle.com/", "base URL of the QUINDLE_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://services.dervan.com/", "base URL of the DERVAN_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
     public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
+
+    // Sound levels and the frame-time overlay, set from the menu's settings panel.
+    public static readonly SettingDefinition MasterVolume = Number("audio.master", SettingKind.Float, 1, 0, 1, "volume of everything, 0 to 1");
+    public static readonly SettingDefinition MusicVolume = Number("audio.music", SettingKind.Float, 1, 0, 1, "volume of the music, 0 to 1");
+    public static readonly SettingDefinition EffectsVolume = Number("audio.effects", SettingKind.Float, 1, 0, 1, "volume of the sound effects, 0 to 1");
+    public static readonly SettingDefinition StatsOverlay = Number("overlay.stats", SettingKind.Bool, 0, 0, 1, "show the frame-time overlay (F3 switches it)");
+
+    // The match HUD's radar.
+    public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
+
+    // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
+    public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
+        "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
+        static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
     static readonly SettingDefinition[] general = [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
         ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
+        MasterVolume, MusicVolume, EffectsVolume, StatsOverlay,
+        ProbeAddress, ProbeTimeout,
+        RadarNorthUp,
+        GraphicsQuality,
     ];
+
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
 
@@ -60,6 +83,10 @@ public static class SettingsRegistry
     public static string UnknownMessage(string name) =>
         $"unknown setting \"{name}\"; known: {string.Join(", ", general.Select(d => d.Name))}, " +
         $"and {BindingPrefix}INPUT for INPUT one of {string.Join(", ", bindings.Select(d => d.Name[BindingPrefix.Length..]))}";
+
+    static string? CheckWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null : $"\"{text}\" is not an http or https address";
 
     static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);

@@ -232,6 +232,9 @@ public sealed class UiSystem : IEngineSystem
     {
         var o = t.sceneObject;
         if (!o.activeInHierarchy) return;
+        // an element scaled flat shows nothing, children included (texts would otherwise keep their font size)
+        var ls = t.localScale;
+        if (ls.X == 0f || ls.Y == 0f) return;
         RectTransform? rt = null;
         foreach (var c in o.components)
         {

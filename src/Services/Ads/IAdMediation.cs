@@ -11,7 +11,7 @@ public interface IAdMediation
     /// <summary>Starts every ad format for the app; the first call wins, later ones are ignored.</summary>
     void Init(string appKey);
 
-    /// <summary>Loads the one banner; BannerAdLoaded or BannerAdLoadFailed follows. A banner loads hidden until displayed.</summary>
+    /// <summary>Loads the one banner; BannerAdLoaded or BannerAdLoadFailed follows. A loaded banner shows unless hidden.</summary>
     void LoadBanner(AdBannerSize size, AdBannerPosition position, string placementName);
     void DisplayBanner();
     void HideBanner();

@@ -137,4 +137,17 @@ public class DesktopSettingsTests
         Assert.NotNull(settings.SetText(jump, "Key:"));
         Assert.False(store.HasKey(jump.Key));
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("https://example.com/", true)]
+    [InlineData("ftp://example.com/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("not an address", false)]
+    public void TheProbeAddressTakesOnlyWebAddresses(string address, bool taken)
+    {
+        string? error = settings.OverrideAssignment("net.probeAddress=" + address);
+        Assert.Equal(taken, error == null);
+        Assert.Equal(taken ? address : SettingsRegistry.ProbeAddress.DefaultText, settings.GetText(SettingsRegistry.ProbeAddress));
+    }
 }

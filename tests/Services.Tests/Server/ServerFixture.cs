@@ -25,7 +25,8 @@ public abstract class ServerTest : IAsyncLifetime
     }
 
     /// <summary>A GET through the engine's own request, waited for.</summary>
-    protected static WebRequest Get(string url, bool texture = false, int timeout = 5)
+    // A loaded machine paints a full-screen picture slowly; the time-out here only guards against a hang.
+    protected static WebRequest Get(string url, bool texture = false, int timeout = 30)
     {
         var r = texture ? WebRequest.GetTexture(url) : WebRequest.Get(url);
         r.timeout = timeout;

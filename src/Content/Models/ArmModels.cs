@@ -1,0 +1,100 @@
+// ArmModels: the first-person arms — sleeved upper arms and forearms, rolled cuffs, gloved hands with knuckles
+// and a thumb — reaching from shoulders below the camera to a gun's "Grip" (right hand) and "ForeEnd" (left hand).
+// Elbows are placed by a two-bone reach that bends them down and out, as arms holding a gun do.
+using static Wavebreaker.Content.ModelParts;
+
+namespace Wavebreaker.Content;
+
+public static partial class Models
+{
+    const float UpperArm = 0.3f, Forearm = 0.29f;
+    static readonly Color Glove = new(0.5f, 0.42f, 0.3f);
+    static readonly Color GlovePad = new(0.22f, 0.2f, 0.17f);
+
+    /// <summary>Shoulders in the view camera's space: below and a little behind the eye, either side.</summary>
+    static readonly Vector3 RightShoulder = new(0.2f, -0.32f, -0.12f), LeftShoulder = new(-0.22f, -0.32f, -0.1f);
+
+    /// <summary>
+    /// Arms under <paramref name="parent"/> (the gun's space) holding <paramref name="gun"/> by its "Grip" and
+    /// "ForeEnd"; <paramref name="cameraInGun"/> is the view camera's position in that space. One-handed kinds (the
+    /// fore-end at the grip) get the right arm only. Returns the "Hands" root with "RightHand" and "LeftHand".
+    /// </summary>
+    public static SceneObject BuildArms(SceneObject parent, SceneObject gun, Vector3 cameraInGun, Color sleeve)
+    {
+        var root = Joint(parent, "Hands", Vector3.Zero);
+        var cloth = Paint(sleeve);
+        var cuff = Paint((sleeve * 0.78f).WithAlpha(1f));
+        var glove = Paint(Glove);
+        var pad = Paint(GlovePad);
+        var gripAt = gun.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
+        var foreAt = gun.transform.Find("ForeEnd")?.localPosition ?? gripAt + new Vector3(0, 0.02f, 0.25f);
+        gripAt = Vector3.Transform(gripAt, gun.transform.localRotation) + gun.transform.localPosition;
+        foreAt = Vector3.Transform(foreAt, gun.transform.localRotation) + gun.transform.localPosition;
+
+        Arm(root, "RightHand", gripAt, cameraInGun + RightShoulder, 1, cloth, cuff, glove, pad, wrapsGrip: true);
+        if (Vector3.Distance(gripAt, foreAt) > 0.06f)
+            Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, wrapsGrip: false);
+        else Joint(root, "LeftHand", foreAt);
+        return root;
+    }
+
+    /// <summary>Where the elbow goes for a hand at <paramref name="hand"/> and a shoulder at <paramref name="shoulder"/>.</summary>
+    public static Vector3 Elbow(Vector3 hand, Vector3 shoulder, int side)
+    {
+        var toShoulder = shoulder - hand;
+        float d = Math.Clamp(toShoulder.Length(), 0.05f, UpperArm + Forearm - 1e-3f);
+        var u = Vector3.Normalize(toShoulder);
+        float along = (Forearm * Forearm - UpperArm * UpperArm + d * d) / (2f * d);
+        float off = MathF.Sqrt(MathF.Max(0f, Forearm * Forearm - along * along));
+        // Elbows drop and swing out to their own side.
+        var pole = new Vector3(0.6f * side, -1f, 0f);
+        pole -= u * Vector3.Dot(pole, u);
+        if (pole.LengthSquared() < 1e-6f) pole = Vector3.Cross(u, Vector3.UnitZ);
+        return hand + u * along + Vector3.Normalize(pole) * off;
+    }
+
+    static void Arm(SceneObject root, string name, Vector3 hand, Vector3 shoulder, int side, Material cloth, Material cuff,
+        Material glove, Material pad, bool wrapsGrip)
+    {
+        var elbow = Elbow(hand, shoulder, side);
+        var wrist = hand + Vector3.Normalize(elbow - hand) * 0.075f;
+        Segment(root, "UpperSleeve", cloth, elbow, shoulder, 0.085f, 0.1f);
+        Segment(root, "Sleeve", cloth, wrist + (elbow - wrist) * 0.3f, elbow, 0.068f, 0.085f);
+        // Sleeve rolled back over the glove's cuff.
+        Segment(root, "Cuff", cuff, wrist + (elbow - wrist) * 0.12f, wrist + (elbow - wrist) * 0.34f, 0.078f, 0.078f);
+        Segment(root, "GloveCuff", glove, wrist - (elbow - wrist) * 0.02f, wrist + (elbow - wrist) * 0.16f, 0.058f, 0.062f);
+
+        var h = Joint(root, name, hand);
+        // The hand faces along the forearm, palm towards the gun.
+        var along = Vector3.Normalize(hand - elbow);
+        h.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, along);
+        if (wrapsGrip)
+        {
+            // Fist round a grip: back of the hand outward, a row of knuckles, the thumb over the top.
+            Box(h, "Palm", glove, new Vector3(0.012f * side, 0f, -0.01f), new Vector3(0.05f, 0.085f, 0.075f));
+            Box(h, "Fingers", glove, new Vector3(-0.018f * side, -0.005f, 0.03f), new Vector3(0.035f, 0.08f, 0.04f));
+            Box(h, "Knuckles", pad, new Vector3(0.03f * side, 0f, 0.018f), new Vector3(0.012f, 0.075f, 0.03f));
+            Box(h, "Thumb", glove, new Vector3(-0.005f * side, 0.045f, 0.02f), new Vector3(0.022f, 0.022f, 0.05f), new Vector3(-20, 0, 0));
+        }
+        else
+        {
+            // Flat hand under the fore-end, fingers curled up its far side, thumb along the near side.
+            Box(h, "Palm", glove, new Vector3(0f, -0.02f, 0f), new Vector3(0.08f, 0.03f, 0.085f));
+            Box(h, "Fingers", glove, new Vector3(0.03f, 0.012f, 0.015f), new Vector3(0.022f, 0.05f, 0.07f));
+            Box(h, "Knuckles", pad, new Vector3(0f, -0.037f, 0.01f), new Vector3(0.07f, 0.008f, 0.05f));
+            Box(h, "Thumb", glove, new Vector3(-0.035f, 0.01f, 0.02f), new Vector3(0.02f, 0.022f, 0.055f));
+        }
+    }
+
+    /// <summary>A tapered-looking cylinder from <paramref name="a"/> to <paramref name="b"/>: two halves of the two widths.</summary>
+    static void Segment(SceneObject root, string name, Material mat, Vector3 a, Vector3 b, float widthAtA, float widthAtB)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length < 1e-4f) return;
+        var j = Joint(root, name, (a + b) * 0.5f);
+        j.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, d / length);
+        Rod(j, name + "A", mat, new Vector3(0, 0, -length * 0.25f), widthAtA, length * 0.5f + 0.004f);
+        Rod(j, name + "B", mat, new Vector3(0, 0, length * 0.25f), widthAtB, length * 0.5f + 0.004f);
+    }
+}

@@ -1,0 +1,38 @@
+// ConnectionProbe: the one HTTP GET that tells the boot and the watch whether the network works. The address and
+// the time-out are desktop settings; the executable hands them over at start. Connected means the request finished
+// with a success status: a transport failure, a time-out and an HTTP error status all count as no connection.
+using System.Collections;
+
+namespace Wavebreaker.Game;
+
+public static class ConnectionProbe
+{
+    /// <summary>The address probed; set from the "net.probeAddress" setting.</summary>
+    public static string address = SettingsRegistry.ProbeAddress.DefaultText;
+    /// <summary>Seconds a probe may take before it counts as no connection; from "net.probeTimeout".</summary>
+    public static int timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
+
+    /// <summary>The probe on its way, if any (tests wait on it).</summary>
+    public static WebRequest? inFlight { get; private set; }
+
+    /// <summary>Takes the address and time-out in force (command-line overrides included).</summary>
+    public static void Configure(DesktopSettings settings)
+    {
+        address = settings.GetText(SettingsRegistry.ProbeAddress);
+        timeoutSeconds = settings.GetInt(SettingsRegistry.ProbeTimeout);
+    }
+
+    /// <summary>A routine that sends one probe and calls <paramref name="done"/> once with the outcome.</summary>
+    public static IEnumerator Run(Action<bool> done)
+    {
+        using var request = WebRequest.Get(address);
+        request.timeout = Math.Max(1, timeoutSeconds);
+        request.maxResponseBytes = 1024 * 1024; // nothing of the answer is read
+        inFlight = request;
+        yield return request.SendWebRequest();
+        if (inFlight == request) inFlight = null;
+        bool connected = request.result == WebRequestResult.Success;
+        if (!connected) Debug.Log($"ConnectionProbe: {address}: {request.error}");
+        done(connected);
+    }
+}

@@ -1,0 +1,65 @@
+// RenderAnchor: a bare raylib frame to measure the game's renderer against — 1,000 instanced cubes lit by the
+// game's own sun, ambient, highlight and fog formula, nothing else — drawn in the window the game has open.
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Wavebreaker.Platform.Desktop.Rendering;
+
+public static unsafe class RenderAnchor
+{
+    /// <summary>Draws <paramref name="frames"/> frames after a short warm-up; returns frames per second and the
+    /// processor time of the whole process a frame in milliseconds.</summary>
+    public static (double fps, double cpuFrame) Measure(int frames)
+    {
+        var lit = new LitShader(0, vertexLamps: false, shadowTaps: 0);
+        var cube = GenMeshCube(1f, 1f, 1f);
+        var material = LoadMaterialDefault();
+        if (lit.valid) material.Shader = lit.shader;
+        var items = new Matrix4x4[1000];
+        var tint = new[] { new Vector3(0.8f, 0.5f, 0.3f), new Vector3(0.5f, 0.6f, 0.7f), new Vector3(0.7f, 0.7f, 0.6f) };
+        for (int i = 0; i < items.Length; i++)
+        {
+            // a 40 x 25 field of cubes that fills the view
+            var m = Matrix4x4.CreateRotationY(i * 0.37f) * Matrix4x4.CreateTranslation(i % 40 * 1.6f - 32f, 0.5f, -(i / 40) * 1.6f - 2f);
+            m = Matrix4x4.Transpose(m);
+            var c = tint[i % 3];
+            m.M41 = c.X; m.M42 = c.Y; m.M43 = c.Z;
+            items[i] = m;
+        }
+        var camera = new Camera3D(new Vector3(0, 9f, 6f), new Vector3(0, 0, -18f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        long start = 0;
+        int warm = 30;
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpu0 = TimeSpan.Zero;
+        for (int f = 0; f < warm + frames && !WindowShouldClose(); f++)
+        {
+            if (f == warm) { start = Stopwatch.GetTimestamp(); process.Refresh(); cpu0 = process.TotalProcessorTime; }
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(120, 150, 190, 255));
+            BeginMode3D(camera);
+            if (lit.valid)
+            {
+                SetShaderValue(lit.shader, lit.sunDir, Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.sunColor, new Vector3(0.9f, 0.88f, 0.8f), ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.ambient, new Vector3(0.35f, 0.37f, 0.42f), ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.viewPos, camera.Position, ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.fogColor, new Vector3(0.47f, 0.59f, 0.75f), ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.fogDensity, 0.01f, ShaderUniformDataType.Float);
+                SetShaderValue(lit.shader, lit.emission, Vector3.Zero, ShaderUniformDataType.Vec3);
+                SetShaderValue(lit.shader, lit.unlit, 0f, ShaderUniformDataType.Float);
+                SetShaderValue(lit.shader, lit.uvScale, Vector2.One, ShaderUniformDataType.Vec2);
+            }
+            fixed (Matrix4x4* p = items) DrawMeshInstanced(cube, material, p, items.Length);
+            EndMode3D();
+            EndDrawing();
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, frames);
+        UnloadMesh(cube);
+        MemFree(material.Maps);
+        lit.Unload();
+        return (frames / Math.Max(1e-6, seconds), cpu);
+    }
+}

@@ -1,0 +1,84 @@
+// RenderQuality: what each graphics-quality level turns on — multisampling, sun shadows and their map size,
+// lamps per pixel or per vertex, how many lamps light a frame — and the passes a camera draws with it.
+// Pure data, so the choices can be tested without a window.
+namespace Wavebreaker.Platform.Desktop.Rendering;
+
+public enum GraphicsQuality { Low, Medium, High }
+
+/// <summary>The passes of one frame, in the order they are drawn.</summary>
+public enum RenderPass { Shadow, Opaque, Sky, Transparent, Particles, Lines }
+
+public sealed class RenderQuality
+{
+    public GraphicsQuality level { get; private init; }
+    /// <summary>Smooth edges with 4x multisampling; fixed when the window opens.</summary>
+    public bool msaa { get; private init; }
+    /// <summary>Edge of the sun's shadow map in texels; 0 draws no shadows.</summary>
+    public int shadowMapSize { get; private init; }
+    /// <summary>Metres around the camera that the shadow map covers.</summary>
+    public float shadowReach { get; private init; }
+    /// <summary>Four shadow-map taps per pixel instead of one (softer edges).</summary>
+    public bool softShadows { get; private init; }
+    /// <summary>Lamps lit per vertex: much cheaper on a software renderer, coarser on large faces.</summary>
+    public bool vertexLamps { get; private init; }
+    /// <summary>Most lamps that light one frame.</summary>
+    public int maxLamps { get; private init; }
+
+    public bool shadows => shadowMapSize > 0;
+
+    /// <summary>
+    /// The settings of a level. A software renderer (the GL renderer string names one) draws every pixel on the
+    /// processor, so medium leaves multisampling off there; high keeps it whatever the renderer.
+    /// </summary>
+    public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
+    {
+        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = 4 },
+        GraphicsQuality.High => new RenderQuality
+        { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
+        _ => new RenderQuality { level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = 1024, shadowReach = 28f, maxLamps = 4 },
+    };
+
+    /// <summary>"low", "medium" or "high" (any case); false for anything else.</summary>
+    public static bool TryParse(string? text, out GraphicsQuality level)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "low": level = GraphicsQuality.Low; return true;
+            case "medium": level = GraphicsQuality.Medium; return true;
+            case "high": level = GraphicsQuality.High; return true;
+            default: level = GraphicsQuality.Medium; return false;
+        }
+    }
+
+    /// <summary>True for the GL renderer strings of the common software rasterisers.</summary>
+    public static bool IsSoftwareRenderer(string? glRenderer)
+    {
+        if (string.IsNullOrEmpty(glRenderer)) return false;
+        string r = glRenderer.ToLowerInvariant();
+        return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swiftshader") || r.Contains("software")
+            || r.Contains("gdi generic") || r.Contains("basic render");
+    }
+
+    /// <summary>
+    /// The passes of one camera. The shadow pass runs once a frame, for the first camera, when shadows are on and the
+    /// scene has a sun. The sky is drawn after the solid surfaces so that only the pixels they left open are filled.
+    /// </summary>
+    public void PlanPasses(List<RenderPass> passes, bool firstCamera, bool hasSun, bool skybox, bool anyTransparent,
+        bool anyParticles, bool anyLines)
+    {
+        passes.Clear();
+        if (firstCamera && hasSun && shadows) passes.Add(RenderPass.Shadow);
+        passes.Add(RenderPass.Opaque);
+        if (skybox) passes.Add(RenderPass.Sky);
+        if (anyTransparent) passes.Add(RenderPass.Transparent);
+        if (anyParticles) passes.Add(RenderPass.Particles);
+        if (anyLines) passes.Add(RenderPass.Lines);
+    }
+
+    /// <summary>The smallest compiled lamp count that holds <paramref name="lamps"/>.</summary>
+    public static int LampVariant(int lamps) => lamps <= 0 ? 0 : lamps <= 2 ? 2 : lamps <= 4 ? 4 : Shaders.MaxPointLights;
+
+    public override string ToString() =>
+        $"{level.ToString().ToLowerInvariant()} (msaa {(msaa ? "on" : "off")}, shadows {(shadows ? shadowMapSize.ToString() : "off")}, " +
+        $"lamps {(vertexLamps ? "per vertex" : "per pixel")} up to {maxLamps})";
+}

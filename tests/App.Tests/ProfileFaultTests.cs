@@ -1,0 +1,110 @@
+// The profile under faults, with real processes and real files: a second game on a profile in use, a game killed
+// with SIGKILL, a folder that cannot be written, and a rejected command line that must leave the profile untouched.
+using Process = System.Diagnostics.Process;
+using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
+
+namespace Wavebreaker.App.Tests;
+
+public sealed class ProfileFaultTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "wb-fault-" + Guid.NewGuid().ToString("N"));
+    readonly List<Process> started = new();
+
+    public ProfileFaultTests() => Debug.WriteToConsole = false;
+
+    public void Dispose()
+    {
+        foreach (var p in started) { try { if (!p.HasExited) p.Kill(true); } catch (InvalidOperationException) { } p.Dispose(); }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The game as its own process (the built program beside the tests).</summary>
+    Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(GameProgram).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["WAVEBREAKER_NO_AUDIO"] = "1";
+        var p = Process.Start(info)!;
+        started.Add(p);
+        return p;
+    }
+
+    (int code, string errors) RunToEnd(params string[] args)
+    {
+        var p = Start(args);
+        var errors = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        return (p.ExitCode, errors.Result);
+    }
+
+    /// <summary>Waits until some process holds the profile's lock (another try of ours is refused).</summary>
+    void WaitUntilLocked(Process holder)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            Assert.False(holder.HasExited, "the first game ended before it held the profile");
+            var probe = ProfileLock.TryAcquire(dir, out var failure, out _);
+            probe?.Dispose();
+            if (failure == ProfileLock.Failure.InUse) return;
+            Thread.Sleep(100); // waiting on another process, not timing the game
+        }
+        Assert.Fail("the first game never locked the profile");
+    }
+
+    [Fact]
+    public void ASecondGameOnAProfileInUseIsRefusedAndAKilledGameLeavesItFree()
+    {
+        Directory.CreateDirectory(dir);
+        var first = Start("--headless", "--profile", dir, "--frames", "100000000");
+        WaitUntilLocked(first);
+
+        var (code, errors) = RunToEnd("--headless", "--profile", dir, "--frames", "1", "--mode", "Defuse");
+        Assert.Equal(1, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("in use by another running game", lines[0]);
+
+        first.Kill(); // SIGKILL: no clean-up of ours runs
+        first.WaitForExit();
+        (code, errors) = RunToEnd("--headless", "--profile", dir, "--frames", "1", "--mode", "Defuse");
+        Assert.Equal(0, code);
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        Assert.Equal(2, store.GetInt("GameMode"));
+    }
+
+    public static TheoryData<string> Unwritable => new() { "/sys/kernel", "/proc/self" };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AFolderThatCannotBeWrittenEndsWithOneLineAndCodeOne(string folder)
+    {
+        if (!Directory.Exists(folder)) return; // not a system with these folders
+        var (code, errors) = RunToEnd("--headless", "--profile", folder, "--frames", "1");
+        Assert.Equal(1, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Wavebreaker: cannot write", lines[0]);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    public static TheoryData<string[]> Rejected => new()
+    {
+        new[] { "--scene", "NoSuchScene", "--mode", "Defuse", "--level", "7", "--map", "2" },
+        new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "no.such=1" },
+        new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "camera.fov=wide" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rejected))]
+    public void ARejectedCommandLineWritesNothingToTheProfile(string[] args)
+    {
+        var errors = new StringWriter();
+        int code = GameProgram.Run(args.Concat(new[] { "--headless", "--frames", "1", "--profile", dir }).ToArray(), new StringWriter(), errors);
+        Assert.Equal(2, code);
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        foreach (var key in new[] { "GameMode", "CurrentMap", "SelectedLevel" })
+            Assert.False(store.HasKey(key), $"{key} was written by a rejected command line");
+    }
+}
