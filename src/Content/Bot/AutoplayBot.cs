@@ -147,7 +147,8 @@ public sealed class AutoplayBot : Component
                     range >= style.fireFrom && range <= style.fireTo;
         // what bursts must not burst in its own face: a crate or a wall just ahead holds the throw or the rocket
         if (fire && style.noAutoFire && NearestEnemyWithin(me, style.fireFrom * 0.9f)) fire = false;
-        if (fire && style.lobSpeed > 0f && !BotWeapons.ArcLandsAway(eye!.position, eye.forward, style.lobSpeed, 5f, Player.PlayerRig.ShotMask)) fire = false;
+        if (fire && style.lobSpeed > 0f && (!BotWeapons.ArcLandsAway(eye!.position - eye.up * 0.15f, eye.forward, style.lobSpeed, 5f, Player.PlayerRig.ShotMask) ||
+                                            !ClearAhead(1.5f))) fire = false;
         else if (fire && style.noAutoFire && !ClearAhead(style.fireFrom)) fire = false;
         Input.Virtual.SetButton("Fire1", fire);
         Input.Virtual.SetButton("ThrowGrenade", throwing && offBy < 3f && !grenadePressed);
@@ -401,8 +402,10 @@ public sealed class AutoplayBot : Component
         return false;
     }
 
+    // A fat line from just below the eye, where rockets leave: an edge the eye sees over can still catch the round.
     bool ClearAhead(float distance) =>
-        eye == null || !Physics.Raycast(eye.position, eye.forward, distance, Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore);
+        eye == null || !Physics.SphereCast(eye.position - eye.up * 0.08f, 0.22f, eye.forward, out _, distance,
+            Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore);
 
     static Vector3 Velocity(EnemyController e) => e.navMeshAgent != null ? e.navMeshAgent.velocity : Vector3.Zero;
 

@@ -18,7 +18,7 @@ public static class BotWeapons
         bool noAutoFire);   // auto-fire would set this off at a target too close: the bot switches it off
 
     public static readonly Style Rifle = new("rifle", 22f, 0f, 0f, 90f, 2.5f, false, 0f, false);
-    public static readonly Style Scoped = new("scoped", 40f, 8f, 0f, 250f, 1.5f, true, 0f, false);
+    public static readonly Style Scoped = new("scoped", 30f, 5f, 0f, 250f, 1.5f, true, 0f, false);
     public static readonly Style Spinner = new("spinner", 20f, 0f, 0f, 90f, 4f, true, 0f, false);
     public static readonly Style Close = new("close", 7f, 0f, 0f, 20f, 4f, false, 0f, false);
     public static readonly Style Flame = new("flame", 4.5f, 0f, 0f, 6.5f, 8f, false, 0f, false);
