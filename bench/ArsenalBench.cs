@@ -1,6 +1,7 @@
 // arsenal: headless frame cost of the warehouse while 40 soldiers fight the player, the flamethrower burning the
 // whole time, two grenades and a rocket going off every second and a crossbow bolt in flight every quarter second.
-// Options: --frames N (default 1800), --seed N, --without LIST (flame, blast, rocket, bolt) to see what each costs.
+// Options: --frames N (default 1800), --seed N, --without LIST (flame, blast, rocket, bolt) to see what each costs,
+// --probe to print the bytes one warm spawn of each pooled template costs.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Player;
@@ -49,6 +50,7 @@ public sealed class ArsenalBench : IBench
             }
             for (int i = 0; i < 120; i++) engine.Step(Frame);
             foreach (var e in soldiers) e.health = 1e9f; // they stay in the fight
+            if (args.Contains("--probe")) Probe(engine, body);
 
             var eye = body.mycamera!;
             var rnd = new Random(seed);
@@ -93,6 +95,28 @@ public sealed class ArsenalBench : IBench
             PreferenceStore.Current = previous;
             GameManager.Instance = null;
             EnemyWalkPoints.instance = null;
+        }
+    }
+
+    // Bytes one spawn of each pooled template costs once its pool is warm, the frame after included.
+    static void Probe(Engine engine, playercontroller body)
+    {
+        var eye = body.mycamera!;
+        foreach (var (name, t) in new[] { ("explosion", ProjectileTemplates.Explosion), ("bolt", ProjectileTemplates.Bolt),
+                     ("rocket", ProjectileTemplates.Rocket), ("firebomb", ProjectileTemplates.FireBurst), ("tracer", ImpactTemplates.Tracer) })
+        {
+            long total = 0, spawnOnly = 0;
+            for (int k = 0; k < 40; k++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                var o = EffectPool.Spawn(t, eye.position + new Vector3(0f, 30f, 0f), Quaternion.Identity);
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                EffectPool.Release(o);
+                engine.Step(Frame);
+                long c = GC.GetAllocatedBytesForCurrentThread();
+                if (k >= 20) { total += c - a; spawnOnly += b - a; }
+            }
+            Console.WriteLine($"probe {name}: {spawnOnly / 20} B to spawn, {total / 20} B with its frame");
         }
     }
 
