@@ -32,7 +32,7 @@ static class DailyRewardsView
             () => cover.SetActive(true), UiPalette.Accent.WithAlpha(0.85f));
         _ = open;
 
-        var box = UiBuild.Box(cover, "Box", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(800f, 380f), UiPalette.Modal);
+        var box = PanelFrame.Dialog(cover, "Box", new Vector2(0f, -20f), new Vector2(800f, 380f));
         UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0f, -14f), new Vector2(500f, 44f), 30, TextAnchor.MiddleCenter, "DAILY REWARD", UiPalette.Accent)
             .fontStyle = FontStyle.Bold;
         var view = cover.AddComponent<CalendarView>();
@@ -60,7 +60,7 @@ static class DailyRewardsView
         cover.AddComponent<IntegrationDailyRewards>();
         cover.AddComponent<IntegrationTimedRewards>();
         var won = UiBuild.Cover(cover, "RewardPanel", UiPalette.Dim);
-        var card = UiBuild.Box(won, "Card", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(460f, 300f), UiPalette.Modal);
+        var card = PanelFrame.Dialog(won, "Card", new Vector2(0f, -20f), new Vector2(460f, 300f));
         grant.rewardImage = UiBuild.Picture(card, "Prize", 0.5f, 0.5f, new Vector2(0f, 36f), new Vector2(100f, 100f), null, Color.white);
         grant.rewardImage.preserveAspect = true;
         grant.rewardText = UiBuild.Label(card, "PrizeText", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(420f, 40f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);

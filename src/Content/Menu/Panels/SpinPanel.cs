@@ -67,7 +67,7 @@ public static class SpinPanel
         // the reward panel, over everything, with its own shade
         var reward = UiBuild.Cover(root, "RewardPanel", UiPalette.Dim);
         spin.rewardedPanel = reward;
-        var box = UiBuild.Box(reward, "Box", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(520f, 330f), UiPalette.Modal);
+        var box = PanelFrame.Dialog(reward, "Box", new Vector2(0f, -20f), new Vector2(520f, 330f));
         UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0f, -16f), new Vector2(480f, 44f), 32, TextAnchor.MiddleCenter, "CONGRATULATIONS", UiPalette.Accent)
             .fontStyle = FontStyle.Bold;
         spin.rewardedPanelImage = UiBuild.Picture(box, "Prize", 0.5f, 0.5f, new Vector2(0f, 22f), new Vector2(110f, 110f), null, Color.white);
