@@ -62,6 +62,56 @@ public class MenuPanelsInMenuTests : IDisposable
         Assert.Equal((cash + 500).ToString(), Bar);
     }
 
+    void Tap(KeyCode k)
+    {
+        engine.input.virtualDevice.SetKey(k, true);
+        Step();
+        engine.input.virtualDevice.SetKey(k, false);
+        Step();
+    }
+
+    [Fact]
+    public void EscapeWhileAKeyIsAwaitedCancelsTheWaitAndStaysInTheSettings()
+    {
+        menu.menu.OpenPanel(4);
+        Step(2);
+        var settings = menu.menu.menuPanels[4]!;
+        var rebinding = settings.GetComponent<InputRebinding>()!;
+        var keyButton = settings.transform.FindDeep("Bind Jump")!.Find("Key")!.sceneObject.GetComponent<Button>()!;
+        keyButton.Press();
+        Step();
+        var notice = settings.transform.Find("CaptureNotice")!.sceneObject;
+        Assert.True(notice.activeSelf);
+        Assert.Equal("Press a key for Jump", notice.transform.FindDeep("Text")!.sceneObject.GetComponent<Text>()!.text);
+        Tap(KeyCode.Escape);
+        Assert.Null(rebinding.capturing);
+        Assert.False(notice.activeSelf);
+        Assert.True(settings.activeSelf);
+        Assert.Equal(InputBindings.Default().Get("Jump")!.SourcesText, rebinding.TextOf("Jump"));
+
+        // a second Escape, with nothing awaited, goes back to the main panel as everywhere in the menu
+        Tap(KeyCode.Escape);
+        Assert.False(settings.activeSelf);
+        Assert.True(menu.menu.menuPanels[0]!.activeSelf);
+    }
+
+    [Fact]
+    public void AKeyPressedWhileAwaitedIsBoundAndShownInTheList()
+    {
+        menu.menu.OpenPanel(4);
+        Step(2);
+        var settings = menu.menu.menuPanels[4]!;
+        var row = settings.transform.FindDeep("Bind Melee")!;
+        row.Find("Key")!.sceneObject.GetComponent<Button>()!.Press();
+        Step();
+        Tap(KeyCode.R); // Reload's key
+        var rebinding = settings.GetComponent<InputRebinding>()!;
+        Assert.Equal("Key:R|PadButton:LeftBumper", rebinding.TextOf("Melee"));
+        Assert.Equal("Key:R|PadButton:LeftBumper", row.Find("Text")!.sceneObject.GetComponent<InputField>()!.text);
+        Assert.Equal("also Reload", row.Find("Conflict")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.True(settings.activeSelf);
+    }
+
     [Fact]
     public void TheStoresModelsShowThroughTheMenuBackdropOnlyWhileItIsOpen()
     {
