@@ -151,7 +151,7 @@ public static partial class WeaponRig
     }
 
     // Aimed, the sights sit on the camera's centre line: the grip drops by the height of the sight line.
-    static Vector3 AimPosition(GunModel model) => model switch
+    static Vector3 AimPosition(GunModel model) => Models.Family(model) switch
     {
         GunModel.Pistol => new Vector3(0f, -0.08f, 0.34f),
         GunModel.Shotgun => new Vector3(0f, -0.075f, 0.34f),
