@@ -113,6 +113,21 @@ public class MenuPanelsInMenuTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesTheCalendarAndStaysInTheSpin()
+    {
+        menu.menu.OpenPanel(MainPanel.Spin);
+        Step(2);
+        var spin = menu.menu.menuPanels[MainPanel.Spin]!;
+        spin.transform.FindDeep("DailyRewardButton")!.sceneObject.GetComponent<Button>()!.Press();
+        Step();
+        var calendar = spin.transform.Find("DailyRewards")!.sceneObject;
+        Assert.True(calendar.activeSelf);
+        Tap(KeyCode.Escape);
+        Assert.False(calendar.activeSelf);
+        Assert.True(spin.activeSelf);
+    }
+
+    [Fact]
     public void TheStoresModelsShowThroughTheMenuBackdropOnlyWhileItIsOpen()
     {
         var backdrop = menu.canvas.transform.Find("Backdrop")!.sceneObject.GetComponent<Image>()!;

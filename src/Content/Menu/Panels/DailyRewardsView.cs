@@ -53,6 +53,10 @@ static class DailyRewardsView
         view.claim = UiBuild.Button(box, "Claim", 0.5f, 0f, new Vector2(-110f, 28f), new Vector2(200f, 56f), "CLAIM", 24,
             () => calendar.ClaimPrize(), UiPalette.Good.WithAlpha(0.9f));
         UiBuild.Button(box, "Close", 0.5f, 0f, new Vector2(110f, 28f), new Vector2(200f, 56f), "CLOSE", 24, () => cover.SetActive(false));
+        // the calendar holds the keyboard and gamepad focus while open; Escape closes it, not the spin
+        var scope = cover.AddComponent<FocusScope>();
+        scope.firstSelected = view.claim;
+        scope.onCancel.AddListener(() => cover.SetActive(false));
         view.timer = UiBuild.Label(box, "Timer", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(500f, 30f), 20, TextAnchor.MiddleCenter, "", UiPalette.Caption);
 
         // the prize grant and the package's two sample handlers
@@ -65,6 +69,7 @@ static class DailyRewardsView
         grant.rewardImage.preserveAspect = true;
         grant.rewardText = UiBuild.Label(card, "PrizeText", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(420f, 40f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         UiBuild.Button(card, "Ok", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(180f, 56f), "OK", 24, () => won.SetActive(false), UiPalette.Good.WithAlpha(0.9f));
+        won.AddComponent<FocusScope>().onCancel.AddListener(() => won.SetActive(false));
         grant.rewardPanel = won;
         won.SetActive(false);
         cover.SetActive(false);
