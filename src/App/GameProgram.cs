@@ -67,6 +67,10 @@ public static class GameProgram
             engine = new Engine(options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            // the settings screen and the look code read the live settings; sound levels apply at once
+            DesktopSettings.Current = settings;
+            LiveSettings.Attach(engine, settings);
+            Wavebreaker.Game.RectTransformExtensions.Install();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
@@ -79,6 +83,7 @@ public static class GameProgram
             WriteChoices(options);
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
@@ -94,6 +99,7 @@ public static class GameProgram
         finally
         {
             engine?.Dispose();
+            DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
             Debug.DetachFile();
@@ -110,6 +116,11 @@ public static class GameProgram
         int? sceneMap = GameScenes.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
+        if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+        {
+            Constants.SetCurrentWeaponPref(weapon);
+            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+        }
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)

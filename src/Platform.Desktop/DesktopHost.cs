@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
+        host.AttachSettings();
         if (options.fullscreen) host.ToggleFullscreenMode();
         engine.headless = false;
         engine.input.AddDevice(host.input);
@@ -149,7 +150,11 @@ public sealed class DesktopHost : IDisposable
     void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
-        if (IsKeyPressed(KeyboardKey.F3)) renderer.showStats = !renderer.showStats;
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            renderer.showStats = !renderer.showStats;
+            if (liveSettings != null) liveSettings.StatsOverlay = renderer.showStats;
+        }
         if (IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         UpdateScreen();
         bool focused = IsWindowFocused();
@@ -197,12 +202,13 @@ public sealed class DesktopHost : IDisposable
     static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
 
     /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
-    /// gives it a device), then the interface's fonts and drawing.</summary>
+    /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
     void StartBackends()
     {
         Try(() => AudioBackend.Init(engine), "sound device");
         Try(UiDrawer.Init, "interface drawing");
         if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
+        Application.urlOpener ??= SystemBrowser.Open;
     }
 
     /// <summary>The backends go down in the reverse order, before the window closes.</summary>
@@ -218,8 +224,56 @@ public sealed class DesktopHost : IDisposable
         try { a(); } catch (Exception e) { Debug.LogError($"DesktopHost {what} failed: {e}"); }
     }
 
+    // ---- settings stored while the game runs (the settings screen) take effect at once ----------------
+
+    DesktopSettings? liveSettings;
+
+    void AttachSettings()
+    {
+        liveSettings = DesktopSettings.Current;
+        if (liveSettings == null) return;
+        renderer.showStats = liveSettings.StatsOverlay;
+        liveSettings.changed += ApplySetting;
+    }
+
+    void DetachSettings()
+    {
+        if (liveSettings != null) liveSettings.changed -= ApplySetting;
+        liveSettings = null;
+    }
+
+    void ApplySetting(SettingDefinition s)
+    {
+        var settings = liveSettings;
+        if (settings == null || !open) return;
+        if (s == SettingsRegistry.WindowWidth || s == SettingsRegistry.WindowHeight)
+        {
+            options.width = settings.WindowWidth;
+            options.height = settings.WindowHeight;
+            if (!IsWindowFullscreen()) SetWindowSize(options.width, options.height);
+        }
+        else if (s == SettingsRegistry.Fullscreen)
+        {
+            options.fullscreen = settings.Fullscreen;
+            if (settings.Fullscreen != IsWindowFullscreen()) ToggleFullscreenMode();
+        }
+        else if (s == SettingsRegistry.VSync)
+        {
+            options.vsync = settings.VSync;
+            if (options.vsync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else if (s == SettingsRegistry.FrameCap)
+        {
+            options.frameCap = settings.FrameCap;
+            appliedCap = int.MinValue; // the next frame sets the new cap
+        }
+        else if (s == SettingsRegistry.StatsOverlay) renderer.showStats = settings.StatsOverlay;
+        else if (s == SettingsRegistry.FieldOfView) options.fieldOfView = settings.FieldOfView;
+    }
+
     public void Dispose()
     {
+        DetachSettings();
         if (!open) return;
         open = false;
         StopBackends();
