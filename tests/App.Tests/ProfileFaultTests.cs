@@ -95,6 +95,8 @@ public sealed class ProfileFaultTests : IDisposable
         new[] { "--scene", "NoSuchScene", "--mode", "Defuse", "--level", "7", "--map", "2" },
         new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "no.such=1" },
         new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "camera.fov=wide" },
+        new[] { "--weapon", "5", "--mode", "Friend", "--scene", "NoSuchScene" },
+        new[] { "--weapon", "5", "--level", "3", "--width", "100" },
     };
 
     [Theory]
@@ -105,7 +107,8 @@ public sealed class ProfileFaultTests : IDisposable
         int code = GameProgram.Run(args.Concat(new[] { "--headless", "--frames", "1", "--profile", dir }).ToArray(), new StringWriter(), errors);
         Assert.Equal(2, code);
         using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
-        foreach (var key in new[] { "GameMode", "CurrentMap", "SelectedLevel" })
+        foreach (var key in new[] { "GameMode", "CurrentMap", "SelectedLevel", "CurrentWeapon" })
             Assert.False(store.HasKey(key), $"{key} was written by a rejected command line");
+        Assert.DoesNotContain(store.Snapshot(), p => p.Value is "Bought"); // nor was the weapon given
     }
 }
