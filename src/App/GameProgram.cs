@@ -83,6 +83,7 @@ public static class GameProgram
             WriteChoices(options);
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
@@ -115,6 +116,11 @@ public static class GameProgram
         int? sceneMap = GameScenes.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
+        if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+        {
+            Constants.SetCurrentWeaponPref(weapon);
+            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+        }
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)

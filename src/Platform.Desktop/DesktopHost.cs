@@ -202,12 +202,13 @@ public sealed class DesktopHost : IDisposable
     static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
 
     /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
-    /// gives it a device), then the interface's fonts and drawing.</summary>
+    /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
     void StartBackends()
     {
         Try(() => AudioBackend.Init(engine), "sound device");
         Try(UiDrawer.Init, "interface drawing");
         if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
+        Application.urlOpener ??= SystemBrowser.Open;
     }
 
     /// <summary>The backends go down in the reverse order, before the window closes.</summary>

@@ -34,6 +34,32 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AWeaponIndexBecomesTheCurrentWeaponAndIsOwnedButABadOneWritesNothing()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--weapon", "13"));
+        using (var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName)))
+        {
+            Assert.Equal(13, store.GetInt("CurrentWeapon"));
+            Assert.Equal("Bought", store.GetString("sniper_gun", "No"));
+        }
+        foreach (var bad in new[] { "33", "-1", "x" })
+        {
+            Assert.Equal(2, Run("--headless", "--frames", "1", "--weapon", bad, "--mode", "Defuse"));
+            using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+            Assert.Equal(13, store.GetInt("CurrentWeapon"));
+            Assert.NotEqual(2, store.GetInt("GameMode")); // refused before anything was written
+        }
+        Assert.Contains("--weapon N", Help());
+    }
+
+    string Help()
+    {
+        output.GetStringBuilder().Clear();
+        Run("--help");
+        return output.ToString();
+    }
+
+    [Fact]
     public void SecondsCountGameTimeAtTheFixedHeadlessStep()
     {
         Assert.Equal(0, Run("--headless", "--seconds", "0.5"));

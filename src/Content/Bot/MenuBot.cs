@@ -15,9 +15,12 @@ public sealed class MenuBot : Component
     public const float PressEvery = 0.5f;
     /// <summary>Seconds a result screen stays up before Home is pressed.</summary>
     public const float ResultLook = 1.5f;
+    /// <summary>Frames the bot looks at the main panel before it plays: a short run's last frame shows the menu.</summary>
+    public const int MenuLookFrames = 900;
 
     int wantMode, wantMap, wantLevel;
     float wait = 1f, resultShown;
+    int menuFrames;
     bool holding, playedMatch, done;
     bool pickedMode, pickedMap, pickedLevel;
 
@@ -82,7 +85,7 @@ public sealed class MenuBot : Component
         var selection = selectionPanel?.GetComponent<MapSelection>();
         if (selectionPanel == null || selection == null || !selectionPanel.activeInHierarchy)
         {
-            if (panels.Length > 0 && panels[0] is { activeInHierarchy: true } main) Press(main, "PlayButton");
+            if (panels.Length > 0 && panels[0] is { activeInHierarchy: true } main && ++menuFrames >= MenuLookFrames) Press(main, "PlayButton");
             return;
         }
         // Each pick is pressed, marked or not, so the run goes through every part of the panel; a level that is

@@ -15,10 +15,18 @@ public static class MenuBar
     {
         var bar = Box(canvas, "MenuBar", 0.5f, 1f, new Vector2(0f, -8f), new Vector2(1264f, Height), UiPalette.Panel);
 
-        var flag = Button(bar, "FlagButton", 0f, 0.5f, new Vector2(12f, 0f), new Vector2(84f, 56f), "", 20, () => menu.EnableFlagPanel(true));
+        var flag = Button(bar, "FlagButton", 0f, 0.5f, new Vector2(12f, 0f), new Vector2(84f, 56f), "", 20, () =>
+        {
+            SoundManager.Instance?.PlayBtnClickSound();
+            menu.EnableFlagPanel(true);
+        });
         menu.playerFlag = Picture(flag.sceneObject, "PlayerFlag", 0.5f, 0.5f, Vector2.Zero, new Vector2(66f, 44f), null, Color.white);
 
-        var name = Button(bar, "NameButton", 0f, 0.5f, new Vector2(104f, 0f), new Vector2(250f, 56f), "", 24, openProfile);
+        var name = Button(bar, "NameButton", 0f, 0.5f, new Vector2(104f, 0f), new Vector2(250f, 56f), "", 24, () =>
+        {
+            SoundManager.Instance?.PlayBtnClickSound();
+            openProfile();
+        });
         menu.playerNameText = name.sceneObject.transform.FindDeep("Label")!.sceneObject.GetComponent<Text>();
         menu.playerNameText!.alignment = TextAnchor.MiddleLeft;
         menu.playerNameText.rectTransform.sizeDelta = new Vector2(226f, 56f);

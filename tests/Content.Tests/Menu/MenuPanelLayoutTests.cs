@@ -25,12 +25,14 @@ public class MenuPanelLayoutTests : IDisposable
         Screen.width = width;
         Screen.height = height;
         SoundManager.Instance = null;
+        Services.DailyRewards.instance = null;
+        Services.TimedRewards.instance = null;
     }
 
     public static TheoryData<string, int, int> Panels()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var p in new[] { "store", "spin", "spinning", "reward", "ranking", "settings" })
+        foreach (var p in new[] { "store", "spin", "spinning", "reward", "calendar", "claimed", "ranking", "settings" })
             foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
                 data.Add(p, w, h);
         return data;
@@ -42,7 +44,7 @@ public class MenuPanelLayoutTests : IDisposable
         var root = panel switch
         {
             "store" => StorePanel.Build(canvas.transform),
-            "spin" or "spinning" or "reward" => SpinPanel.Build(canvas.transform),
+            "spin" or "spinning" or "reward" or "calendar" or "claimed" => SpinPanel.Build(canvas.transform),
             "ranking" => RankingPanel.Build(canvas.transform),
             _ => SettingsPanelView.Build(canvas.transform),
         };
@@ -51,6 +53,8 @@ public class MenuPanelLayoutTests : IDisposable
         var spin = root.GetComponent<DailySpin>();
         if (panel == "spinning") { spin!.FreeDrawFunctionality(); for (int i = 0; i < 120; i++) engine.Step(Frame); }
         if (panel == "reward") spin!.GiveReward(DailySpin.ItemType.Coins, 10000, spin.freeSpinItems[0].itemImage);
+        if (panel is "calendar" or "claimed") root.transform.Find("DailyRewards")!.sceneObject.SetActive(true);
+        if (panel == "claimed") Assert.True(Services.DailyRewards.instance!.ClaimPrize());
         if (panel == "ranking") for (int i = 0; i < 300; i++) engine.Step(Frame); // past the loading cover
         if (panel == "settings") root.GetComponent<InputRebinding>()!.SetText("Melee", "Key:R"); // a conflict on show
         engine.Step(Frame);
@@ -83,7 +87,14 @@ public class MenuPanelLayoutTests : IDisposable
         var texts = root.GetComponentsInChildren<Text>().Where(Shown).Select(t => (t, r: Seen(t))).Where(x => x.r != null).ToArray();
         Assert.True(texts.Length > 5, "the panel shows almost nothing");
         // a reward panel is a cover: only what is on it counts
-        if (panel == "reward") texts = texts.Where(x => x.t.transform.IsChildOf(root.transform.Find("RewardPanel")!)).ToArray();
+        var cover = panel switch
+        {
+            "reward" => root.transform.Find("RewardPanel"),
+            "calendar" => root.transform.Find("DailyRewards"),
+            "claimed" => root.transform.Find("DailyRewards")!.Find("RewardPanel"),
+            _ => null,
+        };
+        if (cover != null) texts = texts.Where(x => x.t.transform.IsChildOf(cover)).ToArray();
         foreach (var (t, r) in texts)
         {
             Assert.True(Inside(screen, r!.Value), $"{t.name} '{t.text}' at {r} leaves the {w}x{h} window");

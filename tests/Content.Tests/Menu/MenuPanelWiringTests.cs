@@ -21,6 +21,8 @@ public class MenuPanelWiringTests : IDisposable
     {
         engine.Dispose();
         PreferenceStore.Current = previousStore;
+        Services.DailyRewards.instance = null;
+        Services.TimedRewards.instance = null;
     }
 
     static void AllWidgetsSet(Component c, params string[] free)
@@ -101,6 +103,27 @@ public class MenuPanelWiringTests : IDisposable
         for (int i = 0; i < 150; i++) engine.Step(1f / 60f);
         Assert.False(board.loadingScreen.activeSelf);
         Assert.Equal(board.count, board.uiObjectsList.Count);
+    }
+
+    [Fact]
+    public void TheCalendarInTheSpinClaimsOnceADayThroughItsButton()
+    {
+        var root = SpinPanel.Build(Canvas());
+        root.SetActive(true);
+        root.transform.FindDeep("DailyRewardButton")!.sceneObject.GetComponent<Button>()!.Press();
+        var cover = root.transform.Find("DailyRewards")!.sceneObject;
+        Assert.True(cover.activeSelf);
+        engine.Step(1f / 60f);
+        var claim = cover.transform.FindDeep("Claim")!.sceneObject.GetComponent<Button>()!;
+        int cash = Constants.GetTotalCash();
+        claim.Press();
+        engine.Step(1f / 60f);
+        Assert.Equal(cash + 100, Constants.GetTotalCash());
+        Assert.Equal(100, Prefs.GetInt("MY_REWARD_KEY"));
+        Assert.Equal("You got 100 Coins!", cover.transform.FindDeep("PrizeText")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.False(claim.interactable);
+        claim.Press();
+        Assert.Equal(cash + 100, Constants.GetTotalCash());
     }
 
     [Fact]

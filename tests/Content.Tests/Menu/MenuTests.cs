@@ -244,6 +244,19 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuStartGrantsTheDefaultWeaponsAndThePanelsReachTheController()
+    {
+        Open();
+        var shop = menu.menu.weaponSelection;
+        Assert.NotNull(shop);
+        Assert.Same(menu.menu, shop!.mainMenuController);
+        var defaults = shop.weapons.gunProperties.Where(g => g.availableByDefault && g.sku.Length > 0).ToArray();
+        Assert.NotEmpty(defaults);
+        Assert.All(defaults, g => Assert.Equal(Constants.BoughtValue, Prefs.GetString(g.sku, "")));
+        Assert.All(menu.menu.menuPanels[MainPanel.Spin]!.GetComponentsInChildren<DailySpin>(true), d => Assert.Same(menu.menu, d.mainMenuController));
+    }
+
+    [Fact]
     public void TheMapCardsShowEachMapsOwnPicture()
     {
         var pictures = Enumerable.Range(0, 3).Select(MapPictures.For).ToArray();

@@ -62,6 +62,8 @@ public static class SpinPanel
         UiBuild.Label(free, "Hint", 0.5f, 0.5f, new Vector2(0f, -56f), new Vector2(220f, 28f), 18, TextAnchor.MiddleCenter, "one free spin a day", UiPalette.Caption);
         UiBuild.Label(rare, "Hint", 0.5f, 0.5f, new Vector2(0f, -56f), new Vector2(220f, 28f), 18, TextAnchor.MiddleCenter, "rare prizes", UiPalette.Caption);
 
+        DailyRewardsView.Build(root, window);
+
         // the reward panel, over everything, with its own shade
         var reward = UiBuild.Cover(root, "RewardPanel", UiPalette.Dim);
         spin.rewardedPanel = reward;
