@@ -136,7 +136,7 @@ public class GunPickerPurchaseTests : IDisposable
 public class KitBootTests : IDisposable
 {
     const float Frame = 1f / 60f;
-    readonly Engine engine = new(17);
+    readonly Engine engine = new(17) { headless = false };
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     readonly Func<SettingDefinition, string>? savedSettings = KitBootstrap.settingText;
 
