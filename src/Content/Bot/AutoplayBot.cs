@@ -49,6 +49,7 @@ public sealed class AutoplayBot : Component
     bool? autoFireWasOn;
     float tooCloseSince = -1f;
     bool switchPending;
+    DuringGameplayAdScript? advert;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -63,6 +64,7 @@ public sealed class AutoplayBot : Component
         inventory = GetComponent<weaponselector>();
         eye = pitch != null ? pitch.transform : transform;
         lastPosition = transform.position;
+        advert = FindObjectOfType<DuringGameplayAdScript>();
     }
 
     public override void OnDisable() => Release();
@@ -84,6 +86,8 @@ public sealed class AutoplayBot : Component
 
     public override void Update()
     {
+        // the advert panel during play waits for its resume button, from the bot as from a player
+        if (advert.IsAlive() && advert!.panel is { activeSelf: true }) advert.ResumeClick();
         var gm = GameManager.Instance;
         if (body == null || gm == null || gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead || Time.deltaTime <= 0f)
         {
