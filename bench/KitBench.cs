@@ -114,5 +114,6 @@ public sealed class KitBench : IBench
     static void CollectorFigure(string[] args)
     {
         _ = args;
+        CollectorThroughput.Run();
     }
 }

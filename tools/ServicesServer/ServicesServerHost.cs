@@ -58,10 +58,25 @@ public sealed class ServicesServerHost : IAsyncDisposable
         app.UseRouting(); // after the brand is taken off the path
         Routes.Map(app, store, ctx => (string)ctx.Items[BrandItem]!);
         await app.StartAsync();
+        _ = Task.Run(() => PaintPictures(store)); // so the first game to ask does not wait for the painting
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         host.port = new Uri(address).Port;
         host.url = $"http://127.0.0.1:{host.port}/";
         return host;
+    }
+
+    static void PaintPictures(IServicesStore store)
+    {
+        try
+        {
+            foreach (var a in store.GetApps())
+            {
+                if (a.hasIcon) PictureMaker.IconPng(a.title, a.hue);
+                if (a.hasInterstitial) PictureMaker.InterstitialJpeg(a.title, a.hue);
+                if (a.hasBanner) PictureMaker.BannerJpeg(a.title, a.hue);
+            }
+        }
+        catch (Exception) { /* the store closed under us: the server is stopping */ }
     }
 
     /// <summary>Moves a leading brand segment out of the path into the request's items.</summary>

@@ -358,7 +358,7 @@ public class weaponselector : Component
         for (int tries = 0; tries < Weapons.Length; tries++)
         {
             next = next + 1 >= Weapons.Length ? 0 : next + 1;
-            if (IsWeapon(next)) break;
+            if (IsAvailable(next)) break;
         }
         currentweapon = next;
         inHand = currentweapon;

@@ -42,6 +42,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     readonly Engine engine;
 
     public float listenerVolume = 1f;
+    /// <summary>The player's sound levels, 0..1: everything, then music or effects on top (the desktop settings).</summary>
+    public float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
     /// <summary>Every voice is silent while the window is in the background (the desktop setting turns it off).</summary>
     public bool muteWhenUnfocused = true;
     /// <summary>True while the window's focus loss silences the game.</summary>
@@ -119,7 +121,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         var s = v.source;
         v.pitch = s.pitch;
         v.loop = !v.oneShot && s.loop;
-        float g = s.mute || isMutedByFocus ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume);
+        float level = Mathf.Clamp01(masterVolume) * Mathf.Clamp01(!v.oneShot && s.music ? musicVolume : effectsVolume);
+        float g = s.mute || isMutedByFocus ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume) * level;
         float pan = 0f;
         if (s.spatialBlend > 0f && listeners.Count > 0 && s.sceneObject != null)
         {

@@ -160,17 +160,23 @@ public static class JpegEncoder
         w.Write(((ushort)bits, (byte)size));
     }
 
+    /// <summary>Separable 2-D DCT: eight 1-D transforms along the rows, then eight down the columns.</summary>
     static void Fdct(ReadOnlySpan<float> s, Span<float> d)
     {
-        for (int v = 0; v < 8; v++)
+        Span<float> rows = stackalloc float[64];
+        for (int y = 0; y < 8; y++)
             for (int u = 0; u < 8; u++)
             {
                 float sum = 0;
-                for (int y = 0; y < 8; y++)
-                    for (int x = 0; x < 8; x++)
-                        sum += s[y * 8 + x] * Cos[x * 8 + u] * Cos[y * 8 + v];
-                float cu = u == 0 ? 0.70710678f : 1f, cv = v == 0 ? 0.70710678f : 1f;
-                d[v * 8 + u] = 0.25f * cu * cv * sum;
+                for (int x = 0; x < 8; x++) sum += s[y * 8 + x] * Cos[x * 8 + u];
+                rows[y * 8 + u] = sum * (u == 0 ? 0.35355339f : 0.5f);
+            }
+        for (int u = 0; u < 8; u++)
+            for (int v = 0; v < 8; v++)
+            {
+                float sum = 0;
+                for (int y = 0; y < 8; y++) sum += rows[y * 8 + u] * Cos[y * 8 + v];
+                d[v * 8 + u] = sum * (v == 0 ? 0.35355339f : 0.5f);
             }
     }
 

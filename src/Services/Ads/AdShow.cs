@@ -17,11 +17,14 @@ public sealed class AdShow
 
     internal Action<AdShow>? closeRequested, clicked;
 
-    internal AdShow(HouseAdFill fill, Texture2D picture, string placement)
+    /// <param name="onClose">Called when the player closes it (once allowed); the network that made it passes its own.</param>
+    public AdShow(HouseAdFill fill, Texture2D picture, string placement, Action<AdShow>? onClose = null, Action<AdShow>? onClick = null)
     {
         this.fill = fill;
         this.picture = picture;
         this.placement = placement;
+        closeRequested = onClose;
+        clicked = onClick;
     }
 
     /// <summary>Rewarded videos may be left at any time (earning nothing); interstitials after their wait.</summary>
@@ -44,7 +47,8 @@ public sealed class AdShow
         if (!isClosed) clicked?.Invoke(this);
     }
 
-    internal bool Advance(float seconds)
+    /// <summary>The owning network moves the clock each frame; true on the frame a rewarded video completes.</summary>
+    public bool Advance(float seconds)
     {
         if (isClosed || isComplete) return false;
         elapsed += MathF.Max(0f, seconds);

@@ -9,7 +9,7 @@ namespace Wavebreaker.Services;
 
 public sealed class AnalyticsCollector : IDisposable
 {
-    public const int BatchSize = 200;
+    public const int BatchSize = 500;
     const int FlushMilliseconds = 250;
     static readonly TimeSpan MaxBackoff = TimeSpan.FromSeconds(30);
 
@@ -31,10 +31,11 @@ public sealed class AnalyticsCollector : IDisposable
     public long sent => Interlocked.Read(ref sentCount);
     long sentCount;
 
+    /// <param name="baseUrl">The services server; empty keeps every event queued.</param>
     /// <param name="background">Start the worker thread; tests pass false and call <see cref="Flush"/> and <see cref="SendNow"/>.</param>
     public AnalyticsCollector(string baseUrl, AnalyticsOutbox outbox, string package, bool background = true)
     {
-        this.baseUrl = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
+        this.baseUrl = baseUrl.Length == 0 || baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
         this.outbox = outbox;
         this.package = package;
         if (!background) return;
@@ -73,6 +74,7 @@ public sealed class AnalyticsCollector : IDisposable
     public int SendNow()
     {
         Flush();
+        if (baseUrl.Length == 0) return 0; // no collector set: events keep on disk for a run that has one
         int total = 0;
         for (int guard = 0; guard < 1000; guard++) // bounded: a full outbox is 25 batches
         {
@@ -105,6 +107,7 @@ public sealed class AnalyticsCollector : IDisposable
     /// <summary>The collector answers its ping (blocking, bounded by <paramref name="timeoutSeconds"/>); for the dependency check.</summary>
     public bool Ping(int timeoutSeconds = 5)
     {
+        if (baseUrl.Length == 0) return false;
         var r = WebRequest.Get(baseUrl + "Analytics/ping");
         r.timeout = timeoutSeconds;
         r.WaitForCompletion();

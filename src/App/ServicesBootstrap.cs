@@ -1,0 +1,53 @@
+// ServicesBootstrap: puts the desktop's outside services in place before the first scene — the house adverts and
+// the analytics collector of the services server named by "services.url" (empty: no adverts, and analytics events
+// wait on disk for a run that names one), the sandbox store with its ledger beside the profile, the purchase plug-in bridge, the native alert and
+// the overlay they draw on. Disposing it at quit keeps every queued event on disk and sends what it can.
+using Wavebreaker.Content.Ui;
+using Wavebreaker.Services;
+
+namespace Wavebreaker.App;
+
+static class ServicesBootstrap
+{
+    /// <summary>What the sandbox store charges for the products that are not weapons (weapons cost the lowest tier).</summary>
+    static readonly (string id, string title, decimal price)[] Prices =
+    [
+        ("remove_ads", "Remove Ads", 1.99m),
+        ("unlock_all_weapons", "All Weapons", 4.99m),
+        ("health_kits_5", "5 Health Kits", 0.99m),
+    ];
+
+    public static IDisposable Install(Engine engine, DesktopSettings settings)
+    {
+        string url = settings.GetText(SettingsRegistry.ServicesUrl);
+        string package = Application.identifier;
+
+        var collector = new AnalyticsCollector(url, new AnalyticsOutbox(Path.Combine(DataPaths.UserDataDirectory, AnalyticsOutbox.FileName)), package);
+        var ads = new HouseAdMediation(engine, url, package);
+        var catalogue = new SandboxCatalogue();
+        foreach (var (id, title, price) in Prices) catalogue.Set(id, title, price);
+        var store = new SandboxStore(new PurchaseLedger(PreferenceStore.Current.FilePath), catalogue,
+            () => settings.GetBool(SettingsRegistry.SandboxStoreFails));
+
+        PlatformServices.eventAnalytics = new DesktopEventAnalytics(collector);
+        PlatformServices.appAnalytics = new DesktopAppAnalytics(collector);
+        PlatformServices.adMediation = ads;
+        PlatformServices.inAppStore = store;
+        PlatformServices.purchasePlugin = new SandboxPurchasePlugin(store);
+        PlatformServices.nativePopup = new DesktopNativePopup();
+        ServiceOverlay.Install();
+        Debug.Log($"services: {(url.Length > 0 ? url : "no services server")} for adverts and analytics; sandbox store{(settings.GetBool(SettingsRegistry.SandboxStoreFails) ? " (failing on purpose)" : "")}");
+        return new Installed(collector, ads, store);
+    }
+
+    sealed class Installed(AnalyticsCollector collector, HouseAdMediation ads, SandboxStore store) : IDisposable
+    {
+        public void Dispose()
+        {
+            ads.Dispose();
+            collector.Dispose();
+            store.Dispose();
+            PlatformServices.Reset();
+        }
+    }
+}

@@ -1,0 +1,220 @@
+// ServiceOverlay: what the outside services show over the game — the advert banner, full-screen adverts with
+// their close wait or reward countdown, the sandbox store's confirmation and the native alert — built with the
+// widget kit on its own canvas above every screen, surviving scene loads. The services own the timing; this
+// only shows it and passes presses back. Escape closes an advert once it may be closed, and cancels a question.
+using Wavebreaker.Services;
+
+namespace Wavebreaker.Content.Ui;
+
+public sealed class ServiceOverlay : Component, IServiceViews
+{
+    public const int SortingOrder = 1000;
+
+    SceneObject bannerRoot = null!, adRoot = null!, questionRoot = null!, alertRoot = null!;
+    RawImage bannerPicture = null!, adPicture = null!;
+    Button bannerButton = null!, adPictureButton = null!, closeButton = null!, yesButton = null!, noButton = null!, okButton = null!;
+    Text adCaption = null!, closeLabel = null!, countdown = null!, questionTitle = null!, questionText = null!, alertText = null!;
+    Image progressBar = null!;
+    SceneObject progressTrack = null!;
+    Action? bannerClick;
+    AdShow? show;
+    ConfirmationRequest? question;
+    readonly Queue<(string message, Action? onOk)> alerts = new();
+
+    /// <summary>The overlay in this engine, made (and made the services' views) on first call.</summary>
+    public static ServiceOverlay Install()
+    {
+        var existing = SceneObject.FindObjectOfType<ServiceOverlay>();
+        if (existing != null) { PlatformServices.views = existing; return existing; }
+        var canvas = UiBuild.Canvas("ServiceOverlay", SortingOrder);
+        canvas.sceneObject.DontDestroyOnLoad();
+        var overlay = canvas.sceneObject.AddComponent<ServiceOverlay>();
+        PlatformServices.views = overlay;
+        return overlay;
+    }
+
+    public bool isBannerShown => bannerRoot.activeSelf;
+    public bool isAdShown => adRoot.activeSelf;
+    public bool isQuestionShown => questionRoot.activeSelf;
+    public bool isAlertShown => alertRoot.activeSelf;
+    public string countdownText => countdown.text;
+    public string closeText => closeLabel.text;
+    public float progress => progressBar.fillAmount;
+    public Button confirmButton => yesButton;
+    public Button cancelButton => noButton;
+    public Button alertOkButton => okButton;
+    public Button adCloseButton => closeButton;
+    public string questionMessage => questionText.text;
+
+    public override void Awake()
+    {
+        var root = sceneObject;
+        BuildBanner(root);
+        BuildAd(root);
+        BuildQuestion(root);
+        BuildAlert(root);
+    }
+
+    void BuildBanner(SceneObject root)
+    {
+        bannerRoot = UiBuild.Group(root, "Banner", 0.5f, 1f, new Vector2(0, -4), new Vector2(640, 100));
+        bannerPicture = bannerRoot.AddComponent<RawImage>();
+        bannerButton = bannerRoot.AddComponent<Button>();
+        bannerButton.targetGraphic = bannerPicture;
+        bannerButton.onClick.AddListener(() => bannerClick?.Invoke());
+        UiBuild.Label(bannerRoot, "Tag", 0f, 1f, new Vector2(2, -2), new Vector2(24, 16), 11, TextAnchor.UpperLeft, "Ad", UiPalette.Caption);
+        bannerRoot.SetActive(false);
+    }
+
+    void BuildAd(SceneObject root)
+    {
+        adRoot = UiBuild.Cover(root, "FullScreenAd", Color.black);
+        var pic = UiBuild.Element(adRoot, "Picture");
+        pic.Rect().Stretch();
+        adPicture = pic.AddComponent<RawImage>();
+        adPictureButton = pic.AddComponent<Button>();
+        adPictureButton.targetGraphic = adPicture;
+        adPictureButton.onClick.AddListener(() => show?.Click());
+
+        var strip = UiBuild.Box(adRoot, "Strip", 0.5f, 1f, new Vector2(0, 0), new Vector2(1280, 56), UiPalette.Dim);
+        adCaption = UiBuild.Label(strip, "Caption", 0f, 0.5f, new Vector2(20, 0), new Vector2(600, 40), 20, TextAnchor.MiddleLeft, "Advertisement", UiPalette.Caption);
+        closeButton = UiBuild.Button(strip, "Close", 1f, 0.5f, new Vector2(-12, 0), new Vector2(250, 42), "Close", 20, () => show?.Close());
+        closeLabel = closeButton.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!;
+
+        progressTrack = UiBuild.Box(adRoot, "Progress", 0.5f, 0f, new Vector2(0, 34), new Vector2(900, 18), UiPalette.Track);
+        var fill = UiBuild.Element(progressTrack, "Fill");
+        fill.Rect().Stretch(3);
+        progressBar = UiBuild.FilledImage(fill, UiPalette.Accent, 0f);
+        countdown = UiBuild.Label(adRoot, "Countdown", 0.5f, 0f, new Vector2(0, 72), new Vector2(900, 36), 24, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
+        adRoot.SetActive(false);
+    }
+
+    void BuildQuestion(SceneObject root)
+    {
+        questionRoot = UiBuild.Cover(root, "Question", UiPalette.Dim);
+        var box = UiBuild.Box(questionRoot, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 330), UiPalette.Modal);
+        questionTitle = UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0, -24), new Vector2(560, 44), 30, TextAnchor.MiddleCenter, "", UiPalette.Accent);
+        var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 18), new Vector2(540, 150));
+        questionText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
+        yesButton = UiBuild.Button(box, "Confirm", 0.5f, 0f, new Vector2(-130, 28), new Vector2(220, 60), "Confirm", 26, () => question?.Confirm(), UiPalette.Good * 0.8f);
+        noButton = UiBuild.Button(box, "Cancel", 0.5f, 0f, new Vector2(130, 28), new Vector2(220, 60), "Cancel", 26, () => question?.Cancel());
+        questionRoot.SetActive(false);
+    }
+
+    void BuildAlert(SceneObject root)
+    {
+        alertRoot = UiBuild.Cover(root, "Alert", UiPalette.Dim);
+        var box = UiBuild.Box(alertRoot, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(560, 260), UiPalette.Modal);
+        var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 30), new Vector2(500, 150));
+        alertText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
+        okButton = UiBuild.Button(box, "OK", 0.5f, 0f, new Vector2(0, 28), new Vector2(200, 60), "OK", 26, CloseAlert);
+        alertRoot.SetActive(false);
+    }
+
+    // ---- IServiceViews ----------------------------------------------------------------------------
+
+    public void ShowBanner(Texture2D picture, AdBannerPosition position, Action onClick)
+    {
+        bannerPicture.texture = picture;
+        bannerClick = onClick;
+        var r = bannerRoot.Rect();
+        bool top = position == AdBannerPosition.Top;
+        r.Anchor(0.5f, top ? 1f : 0f);
+        r.anchoredPosition = new Vector2(0, top ? -4 : 4);
+        bannerRoot.SetActive(true);
+    }
+
+    public void HideBanner()
+    {
+        bannerRoot.SetActive(false);
+        bannerClick = null;
+    }
+
+    public void ShowFullScreenAd(AdShow s)
+    {
+        show = s;
+        adPicture.texture = s.picture;
+        adCaption.text = s.isRewarded ? "Rewarded video" : "Advertisement";
+        progressTrack.SetActive(s.isRewarded);
+        countdown.sceneObject.SetActive(s.isRewarded);
+        adRoot.SetActive(true);
+        Refresh();
+    }
+
+    public void HideFullScreenAd()
+    {
+        show = null;
+        adRoot.SetActive(false);
+    }
+
+    public void ShowConfirmation(ConfirmationRequest request)
+    {
+        question = request;
+        questionTitle.text = request.title;
+        questionText.text = request.message;
+        yesButton.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.text = request.confirmLabel;
+        noButton.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.text = request.cancelLabel;
+        questionRoot.SetActive(true);
+    }
+
+    public void ShowAlert(string message, Action? onOk)
+    {
+        alerts.Enqueue((message, onOk));
+        if (!alertRoot.activeSelf) NextAlert();
+    }
+
+    // ---- per frame ------------------------------------------------------------------------------
+
+    public override void Update()
+    {
+        if (question is { isAnswered: true }) { question = null; questionRoot.SetActive(false); }
+        if (show is { isClosed: true }) HideFullScreenAd();
+        Refresh();
+        if (Bot.AutoplayBot.enabled) { PlayAlong(); return; }
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (alertRoot.activeSelf) CloseAlert();
+        else if (question != null) question.Cancel();
+        else if (show is { canClose: true }) show.Close();
+    }
+
+    void Refresh()
+    {
+        if (show == null) return;
+        closeButton.interactable = show.canClose;
+        if (show.isRewarded)
+        {
+            progressBar.fillAmount = show.progress;
+            countdown.text = show.isComplete ? "Reward earned" : $"Reward in {show.secondsLeft} s";
+            closeLabel.text = "Skip (no reward)";
+        }
+        else closeLabel.text = show.canClose ? "Close  X" : $"Close in {MathF.Ceiling(show.secondsUntilClosable - 1e-3f):0}";
+    }
+
+    /// <summary>The autoplay bot closes adverts once it may, watches rewarded videos through, buys nothing and reads every alert.</summary>
+    void PlayAlong()
+    {
+        if (alertRoot.activeSelf) CloseAlert();
+        question?.Cancel();
+        if (show is { isRewarded: false, canClose: true }) show.Close();
+    }
+
+    void NextAlert()
+    {
+        if (alerts.Count == 0) { alertRoot.SetActive(false); return; }
+        alertText.text = alerts.Peek().message;
+        alertRoot.SetActive(true);
+    }
+
+    void CloseAlert()
+    {
+        if (alerts.Count == 0) { alertRoot.SetActive(false); return; }
+        var (_, onOk) = alerts.Dequeue();
+        onOk?.Invoke();
+        NextAlert();
+    }
+
+    public override void OnDestroy()
+    {
+        if (PlatformServices.views == this) PlatformServices.views = new HeadlessServiceViews();
+    }
+}
