@@ -114,6 +114,20 @@ public sealed class PhysicsBench : IBench
         for (int i = 0; i < 200; i++) NavMesh.CalculatePath(ends[i % 512], ends[(i * 7 + 3) % 512], NavMesh.AllAreas, path);
         const int queries = 4000;
         int complete = 0;
+        // path length against the straight line between the ends: how much the search and straightening give away
+        double stretch = 0;
+        int stretched = 0;
+        for (int i = 0; i < 512; i++)
+        {
+            NavMesh.CalculatePath(ends[i], ends[(i * 37 + 11) % 512], NavMesh.AllAreas, path);
+            if (path.status != NavMeshPathStatus.PathComplete || path.cornerCount < 2) continue;
+            float along = 0f;
+            for (int k = 1; k < path.cornerCount; k++) along += Vector3.Distance(path.corners[k - 1], path.corners[k]);
+            float direct = Vector3.Distance(path.corners[0], path.corners[^1]);
+            if (direct < 1f) continue;
+            stretch += along / direct;
+            stretched++;
+        }
         bytes0 = GC.GetAllocatedBytesForCurrentThread();
         t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < queries; i++)
@@ -126,6 +140,7 @@ public sealed class PhysicsBench : IBench
         Figures.Print("path_queries_per_second", queries / pathS, "1/s");
         Figures.Print("path_alloc", (double)pathBytes / queries, "B");
         Figures.Print("path_complete_share", 100.0 * complete / queries, "%");
+        Figures.Print("path_stretch", stretched > 0 ? stretch / stretched : 0, "x");
 
         // ---- 40 agents walking, a few re-pathing every frame ---------------------------------------
         var agents = new List<NavMeshAgent>();

@@ -42,13 +42,13 @@ public sealed class RenderBench : IBench
 
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
-        double warehouse = 0;
+        double warehouse = 0, warehouseCpu = 0;
         try
         {
             foreach (int map in new[] { 0, 1, 2 })
             {
-                double fps = MeasureMap(engine, host, map, timed);
-                if (map == Wavebreaker.Content.Maps.WarehouseMap.Map) warehouse = fps;
+                var (fps, cpu) = MeasureMap(engine, host, map, timed);
+                if (map == Wavebreaker.Content.Maps.WarehouseMap.Map) (warehouse, warehouseCpu) = (fps, cpu);
             }
         }
         finally
@@ -61,14 +61,16 @@ public sealed class RenderBench : IBench
         engine.scenes.LoadNow("BenchBoxes");
         Measure(host, "boxes3000", timed);
 
-        double anchor = RenderAnchor.Measure(timed);
+        var (anchor, anchorCpu) = RenderAnchor.Measure(timed);
         Figures.Print("warehouse_fps", warehouse, "fps");
         Figures.Print("anchor_fps", anchor, "fps");
+        Figures.Print("anchor_cpu_frame", anchorCpu, "ms");
         Figures.Print("anchor_ratio", warehouse > 0 ? anchor / warehouse : 0, "");
+        Figures.Print("anchor_cpu_ratio", anchorCpu > 0 ? warehouseCpu / anchorCpu : 0, "");
     }
 
     /// <summary>Level 1 of a map in Normal mode, the bot playing and the player kept alive so the fight goes on.</summary>
-    static double MeasureMap(Engine engine, DesktopHost host, int map, int timed)
+    static (double fps, double cpu) MeasureMap(Engine engine, DesktopHost host, int map, int timed)
     {
         Constants.SetCurrentMode((int)GameModes.Normal);
         Constants.SetSelectedLevel(1);
@@ -78,37 +80,43 @@ public sealed class RenderBench : IBench
         engine.scenes.LoadNow(scene);
         engine.Step(1f / 60f);
         if (GameManager.Instance?.playerController is { } player) player.hitpoints = player.maxhitpoints = 1e9f;
-        double fps = Measure(host, $"map{map}", timed);
+        var result = Measure(host, $"map{map}", timed);
         if (map == Wavebreaker.Content.Maps.WarehouseMap.Map)
             Console.WriteLine($"  warehouse: {host.renderer.drawCalls} draws, {host.renderer.lampsLit} lamps, passes {string.Join(",", host.renderer.lastPasses)}");
         AutoplayBot.enabled = false;
         GameManager.Instance = null;
         EnemyWalkPoints.instance = null;
-        return fps;
+        return result;
     }
 
-    static double Measure(DesktopHost host, string name, int timed)
+    static (double fps, double cpu) Measure(DesktopHost host, string name, int timed)
     {
         int warm = 120, frame = 0;
         long start = 0, last = 0;
         var times = new List<double>(timed);
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpu0 = TimeSpan.Zero;
         host.Run(() =>
         {
             frame++;
             long now = Stopwatch.GetTimestamp();
-            if (frame == warm) start = now;
+            if (frame == warm) { start = now; process.Refresh(); cpu0 = process.TotalProcessorTime; }
             else if (frame > warm) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             return frame >= warm + timed;
         });
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / timed;
         var (_, p99) = Figures.Percentiles(times);
         double fps = timed / seconds;
         Figures.Print(name + "_fps", fps, "fps");
+        // processor time of every thread (the software renderer's too) a frame: steadier than fps on a busy machine
+        Figures.Print(name + "_cpu_frame", cpu, "ms");
         Figures.Print(name + "_frame_p99", p99, "ms");
         Figures.Print(name + "_draw_calls", host.renderer.drawCalls, "calls");
         Figures.Print(name + "_renderers_drawn", host.renderer.drawnRenderers, "renderers");
-        return fps;
+        return (fps, cpu);
     }
 
     /// <summary>A map-sized field of crates and walls, half of it behind the camera, for culling and batching.</summary>

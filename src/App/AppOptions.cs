@@ -7,6 +7,8 @@ public sealed class AppOptions
     /// <summary>--scene was given; without it a bot asked to play a map starts in that map's scene.</summary>
     public bool sceneGiven;
     public int? mode, map, level;
+    /// <summary>--weapon: a catalogue index written as the current weapon and marked owned before the first scene.</summary>
+    public int? weapon;
     public bool headless;
     public int? frames;
     public float? seconds;

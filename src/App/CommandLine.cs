@@ -11,6 +11,7 @@ public static class CommandLine
         "  --scene NAME           start in this scene instead of \"Boot\"\n" +
         "  --mode Normal|Friend|Defuse, --map N, --level N\n" +
         "                         written into the profile before the first scene\n" +
+        "  --weapon N             start with catalogue weapon N (0 to 32) in hand, and own it\n" +
         "  --headless             no window and no sound device; frames at a fixed 1/60 s\n" +
         "  --frames N             quit after N frames\n" +
         "  --seconds S            quit after S seconds of game time\n" +
@@ -80,6 +81,7 @@ public static class CommandLine
                 }
                 case "--map": o.map = Int(0, MapCount - 1, "a map number"); break;
                 case "--level": o.level = Int(1, 1000, "a level number"); break;
+                case "--weapon": o.weapon = Int(0, Wavebreaker.Content.Player.WeaponCatalogue.Count - 1, "a weapon index"); break;
                 case "--headless": Flag(); o.headless = true; break;
                 case "--frames": o.frames = Int(1, int.MaxValue, "a number of frames"); break;
                 case "--seconds":

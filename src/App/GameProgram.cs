@@ -65,8 +65,12 @@ public static class GameProgram
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
 
             engine = new Engine(options.seed) { headless = options.headless };
-            ParticleSystem.collisionQuery ??= ParticleHits;
+            RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
+            // the settings screen and the look code read the live settings; sound levels apply at once
+            DesktopSettings.Current = settings;
+            LiveSettings.Attach(engine, settings);
+            Wavebreaker.Game.RectTransformExtensions.Install();
             ApplyPlaySettings(engine, settings);
             GameScenes.RegisterAll(engine);
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
@@ -77,6 +81,7 @@ public static class GameProgram
             }
 
             WriteChoices(options);
+            Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
             using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
@@ -94,6 +99,7 @@ public static class GameProgram
         finally
         {
             engine?.Dispose();
+            DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
             Debug.DetachFile();
@@ -110,6 +116,11 @@ public static class GameProgram
         int? sceneMap = GameScenes.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
+        if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
+        {
+            Constants.SetCurrentWeaponPref(weapon);
+            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+        }
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
@@ -180,22 +191,10 @@ public static class GameProgram
         Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
             ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
-    /// <summary>Colliding particles stop at the first solid thing along their step (triggers are passed through).</summary>
-    static bool ParticleHits(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
-    {
-        point = to; other = null;
-        Vector3 step = to - from;
-        float length = step.Length();
-        if (length < 1e-5f) return false;
-        if (!Physics.Raycast(from, step / length, out var hit, length, -1, QueryTriggerInteraction.Ignore)) return false;
-        point = hit.point;
-        other = hit.collider?.sceneObject;
-        return true;
-    }
-
+    /// <summary>Components hear OnApplicationQuit (the match line is printed there); the last line says where the run stood.</summary>
     static void Quit(Engine engine)
     {
         engine.Quit();
-        AppHooks.RaiseQuit();
+        Debug.Log($"Wavebreaker stopped after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.");
     }
 }

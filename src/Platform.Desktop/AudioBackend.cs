@@ -12,15 +12,6 @@ public static class AudioBackend
     static RaylibAudioOutput? output;
     static Engine? attached;
 
-#pragma warning disable CA2255 // the desktop backends plug into the host when this assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
-    {
-        DesktopHost.startHooks.Add(h => Init(h.engine));
-        DesktopHost.stopHooks.Add(_ => Shutdown());
-    }
-
     public static bool isDeviceReady => output != null;
 
     /// <summary>Opens the sound device and attaches it to the engine's audio; harmless when there is none.</summary>

@@ -1,6 +1,6 @@
 // DesktopHost: the game window and its frame loop. Opens the window, keeps Screen, Cursor, focus and the frame
-// cap in step with it, feeds real frame time to engine.Step, and lets other desktop backends (audio, interface)
-// plug in through the hook lists below — they register from a [ModuleInitializer] in this assembly.
+// cap in step with it, feeds real frame time to engine.Step, and brings the other desktop backends up and down in
+// one visible order: window and renderer, then the sound device, then the interface drawing (down in reverse).
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Wavebreaker.Platform.Desktop.Rendering;
@@ -25,13 +25,8 @@ public sealed class DesktopHostOptions
 
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>Run once the window exists (audio device, fonts); in order of registration.</summary>
-    public static readonly List<Action<DesktopHost>> startHooks = new();
-    /// <summary>Run every frame after engine.Step with the real frame time.</summary>
-    public static readonly List<Action<float>> frameHooks = new();
-    /// <summary>Run before the window closes.</summary>
-    public static readonly List<Action<DesktopHost>> stopHooks = new();
-    /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.</summary>
+    /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.
+    /// The host puts the interface drawer here when it starts its backends.</summary>
     public static readonly List<Action<DesktopDrawContext>> overlayDrawers = new();
 
     public static DesktopHost? Current { get; private set; }
@@ -73,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
+        host.AttachSettings();
         if (options.fullscreen) host.ToggleFullscreenMode();
         engine.headless = false;
         engine.input.AddDevice(host.input);
@@ -80,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         host.renderer.Load();
         engine.AddSystem(host.renderer);
         host.UpdateScreen();
-        foreach (var h in startHooks.ToArray()) Try(() => h(host), "start hook");
+        host.StartBackends();
         return host;
     }
 
@@ -125,10 +121,6 @@ public sealed class DesktopHost : IDisposable
             renderer.drewThisFrame = false;
             engine.Step(dt);
             if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
-            for (int i = 0; i < frameHooks.Count; i++)
-            {
-                try { frameHooks[i](dt); } catch (Exception e) { Debug.LogError($"DesktopHost frame hook failed: {e}"); }
-            }
             SaveRequestedScreenshot();
             afterFrame?.Invoke();
             if (shouldStop()) break;
@@ -158,7 +150,11 @@ public sealed class DesktopHost : IDisposable
     void PollWindow()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
-        if (IsKeyPressed(KeyboardKey.F3)) renderer.showStats = !renderer.showStats;
+        if (IsKeyPressed(KeyboardKey.F3))
+        {
+            renderer.showStats = !renderer.showStats;
+            if (liveSettings != null) liveSettings.StatsOverlay = renderer.showStats;
+        }
         if (IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         UpdateScreen();
         bool focused = IsWindowFocused();
@@ -203,16 +199,84 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
+
+    /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
+    /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
+    void StartBackends()
+    {
+        Try(() => AudioBackend.Init(engine), "sound device");
+        Try(UiDrawer.Init, "interface drawing");
+        if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
+        Application.urlOpener ??= SystemBrowser.Open;
+    }
+
+    /// <summary>The backends go down in the reverse order, before the window closes.</summary>
+    void StopBackends()
+    {
+        overlayDrawers.Remove(DrawInterface);
+        Try(UiDrawer.Shutdown, "interface drawing");
+        Try(AudioBackend.Shutdown, "sound device");
+    }
+
     static void Try(Action a, string what)
     {
         try { a(); } catch (Exception e) { Debug.LogError($"DesktopHost {what} failed: {e}"); }
     }
 
+    // ---- settings stored while the game runs (the settings screen) take effect at once ----------------
+
+    DesktopSettings? liveSettings;
+
+    void AttachSettings()
+    {
+        liveSettings = DesktopSettings.Current;
+        if (liveSettings == null) return;
+        renderer.showStats = liveSettings.StatsOverlay;
+        liveSettings.changed += ApplySetting;
+    }
+
+    void DetachSettings()
+    {
+        if (liveSettings != null) liveSettings.changed -= ApplySetting;
+        liveSettings = null;
+    }
+
+    void ApplySetting(SettingDefinition s)
+    {
+        var settings = liveSettings;
+        if (settings == null || !open) return;
+        if (s == SettingsRegistry.WindowWidth || s == SettingsRegistry.WindowHeight)
+        {
+            options.width = settings.WindowWidth;
+            options.height = settings.WindowHeight;
+            if (!IsWindowFullscreen()) SetWindowSize(options.width, options.height);
+        }
+        else if (s == SettingsRegistry.Fullscreen)
+        {
+            options.fullscreen = settings.Fullscreen;
+            if (settings.Fullscreen != IsWindowFullscreen()) ToggleFullscreenMode();
+        }
+        else if (s == SettingsRegistry.VSync)
+        {
+            options.vsync = settings.VSync;
+            if (options.vsync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else if (s == SettingsRegistry.FrameCap)
+        {
+            options.frameCap = settings.FrameCap;
+            appliedCap = int.MinValue; // the next frame sets the new cap
+        }
+        else if (s == SettingsRegistry.StatsOverlay) renderer.showStats = settings.StatsOverlay;
+        else if (s == SettingsRegistry.FieldOfView) options.fieldOfView = settings.FieldOfView;
+    }
+
     public void Dispose()
     {
+        DetachSettings();
         if (!open) return;
         open = false;
-        foreach (var h in stopHooks.ToArray()) Try(() => h(this), "stop hook");
+        StopBackends();
         engine.RemoveSystem(renderer);
         engine.input.RemoveDevice(input);
         renderer.Unload();

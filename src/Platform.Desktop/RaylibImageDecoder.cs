@@ -1,5 +1,5 @@
 // RaylibImageDecoder: PNG and JPEG decoding for downloaded pictures through raylib's image loader, which
-// needs no window. Installed into ImageDecoding when this assembly loads.
+// needs no window. The program installs it into ImageDecoding at start.
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,11 +8,6 @@ namespace Wavebreaker.Platform.Desktop;
 
 public sealed class RaylibImageDecoder : IImageDecoder
 {
-#pragma warning disable CA2255 // the desktop backends plug in when this assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => Install();
-
     /// <summary>Makes raylib the decoder of downloaded pictures (idempotent).</summary>
     public static void Install()
     {

@@ -1,18 +1,12 @@
 // SystemBrowser: hands a checked web link to the desktop's browser — by running the platform's opener with the
-// link as its one argument, never through a shell. Installed as Application.urlOpener once a window is open, so
+// link as its one argument, never through a shell. Installed as Application.urlOpener by the desktop host once a window is open, so
 // headless runs and tests never start a browser. Store ("market:") links have no handler on a desktop: logged only.
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace Wavebreaker.Platform.Desktop;
 
 public static class SystemBrowser
 {
-#pragma warning disable CA2255 // the desktop backends plug into the host when this assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => DesktopHost.startHooks.Add(_ => Application.urlOpener ??= Open);
-
     /// <summary>Opens an http or https link in the browser; anything else is refused.</summary>
     public static void Open(string url)
     {

@@ -14,16 +14,6 @@ public static class UiDrawer
 {
     static readonly GpuCache cache = new();
 
-#pragma warning disable CA2255 // the desktop backends plug into the host when this assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
-    {
-        DesktopHost.startHooks.Add(_ => Init());
-        DesktopHost.overlayDrawers.Add(c => Draw(c.engine));
-        DesktopHost.stopHooks.Add(_ => Shutdown());
-    }
-
     /// <summary>Installs real text metrics and the clipboard for the interface.</summary>
     public static void Init()
     {

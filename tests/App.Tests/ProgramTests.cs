@@ -9,6 +9,9 @@ public sealed class ProgramTests : IDisposable
     public ProgramTests() => Debug.WriteToConsole = false;
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
+    /// <summary>The line the program logs as it stops: how many frames it ran and in which scene.</summary>
+    static string LastStopLine() => Debug.History.Last(l => l.StartsWith("Wavebreaker stopped after ", StringComparison.Ordinal));
+
     int Run(params string[] args) => GameProgram.Run(args.Concat(new[] { "--profile", dir }).ToArray(), output, errors);
 
     [Fact]
@@ -31,13 +34,36 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void AWeaponIndexBecomesTheCurrentWeaponAndIsOwnedButABadOneWritesNothing()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--weapon", "13"));
+        using (var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName)))
+        {
+            Assert.Equal(13, store.GetInt("CurrentWeapon"));
+            Assert.Equal("Bought", store.GetString("sniper_gun", "No"));
+        }
+        foreach (var bad in new[] { "33", "-1", "x" })
+        {
+            Assert.Equal(2, Run("--headless", "--frames", "1", "--weapon", bad, "--mode", "Defuse"));
+            using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+            Assert.Equal(13, store.GetInt("CurrentWeapon"));
+            Assert.NotEqual(2, store.GetInt("GameMode")); // refused before anything was written
+        }
+        Assert.Contains("--weapon N", Help());
+    }
+
+    string Help()
+    {
+        output.GetStringBuilder().Clear();
+        Run("--help");
+        return output.ToString();
+    }
+
+    [Fact]
     public void SecondsCountGameTimeAtTheFixedHeadlessStep()
     {
-        int framesSeen = 0;
-        AppHooks.onQuit = () => framesSeen = Time.frameCount;
-        try { Assert.Equal(0, Run("--headless", "--seconds", "0.5")); }
-        finally { AppHooks.onQuit = null; }
-        Assert.Equal(30, framesSeen);
+        Assert.Equal(0, Run("--headless", "--seconds", "0.5"));
+        Assert.StartsWith("Wavebreaker stopped after 30 frames", LastStopLine());
     }
 
     [Theory]
@@ -79,11 +105,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "Boot")]       // a named scene wins
     public void ABotAskedToPlayAMapStartsInThatMapsScene(string[] args, string scene)
     {
-        string? started = null;
-        AppHooks.onQuit = () => started = SceneLoader.ActiveScene?.name;
-        try { Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray())); }
-        finally { AppHooks.onQuit = null; }
-        Assert.Equal(scene, started);
+        Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray()));
+        Assert.EndsWith($" in {scene}.", LastStopLine());
     }
 
     [Fact]

@@ -181,4 +181,23 @@ public class AdsManagerTests : KitFixture
         engine.SetFocus(true);
         Assert.Equal(["pause True", "pause False"], mediation.calls);
     }
+
+    [Fact]
+    public void A_removal_bought_during_the_run_takes_effect_at_the_next_call_and_leaves_a_shown_banner_to_the_game()
+    {
+        Build();
+        ads.showBanner();
+        Assert.True(mediation.bannerShown);
+        Prefs.SetInt(OrvoAdsManager.noAdsString, 1);
+        mediation.interstitialReady = true;
+        mediation.calls.Clear();
+        ads.ShowInterstitial(PlaceholderName.Pause);
+        ads.showBanner();
+        ads.RequestMediationInterstitial();
+        Assert.Empty(mediation.calls);
+        Assert.True(mediation.bannerShown);
+        Assert.False(cross.isShowing);
+        ads.hideBanner(); // hiding still works
+        Assert.False(mediation.bannerShown);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class AutoplayBot : Component
     readonly EnemyController?[] near = new EnemyController?[SightChecks];
     readonly float[] nearDist = new float[SightChecks];
     readonly List<Bomb> bombs = new();
+    readonly List<BurningPatch> fires = new();
     readonly NavMeshPath path = new();
     readonly Vector3[] corners = new Vector3[64];
     int cornerCount, corner;
@@ -44,6 +45,10 @@ public sealed class AutoplayBot : Component
     float unstickUntil;
     float unstickSide = 1f;
     bool reloadPressed;
+    bool grenadePressed, autoFirePressed;
+    bool? autoFireWasOn;
+    float tooCloseSince = -1f;
+    bool switchPending;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -72,6 +77,9 @@ public sealed class AutoplayBot : Component
         v.SetButton("Fire1", false);
         v.SetButton("Reload", false);
         v.SetButton("Jump", false);
+        v.SetButton("Aim", false);
+        v.SetButton("ThrowGrenade", false);
+        v.SetButton("SwitchWeapon", false);
     }
 
     public override void Update()
@@ -99,13 +107,18 @@ public sealed class AutoplayBot : Component
         Vector3? walkTo = null;
         Vector3 lookAt;
         bool reacting = seen && Time.time - spottedAt < Reaction;
+        var weapon = WeaponInHand();
+        var style = BotWeapons.StyleOf(weapon);
+        float range = target != null ? Flat(target.transform.position - me).Length() : float.MaxValue;
+        bool throwing = false;
         if (target != null && seen && !reacting)
         {
-            var chest = target.transform.position + new Vector3(0, ChestHeight, 0);
-            lookAt = chest;
+            throwing = WantsGrenade(target, me, range, style);
+            lookAt = throwing ? LobPoint(target, me, BotWeapons.GrenadeSpeed) : AimPoint(style, target, me);
             // Standing on a bomb keeps the countdown going: fight from there.
             bool onBomb = bombGoal != null && bombGoal.isInDefuseZone;
-            if (!onBomb && Flat(chest - me).Length() > HoldGroundWithin) walkTo = target.transform.position;
+            if (!onBomb && range > style.closeTo) walkTo = target.transform.position;
+            else if (!onBomb && range < style.backOffInside) walkTo = me + Vector3.Normalize(Flat(me - target.transform.position)) * 4f;
         }
         else
         {
@@ -116,13 +129,42 @@ public sealed class AutoplayBot : Component
         }
 
         var move = walkTo is Vector3 goal ? Steer(me, goal) : Vector3.Zero;
+        if (move != Vector3.Zero && NearFire(me + move * 1.5f)) move = Vector3.Zero; // no walking into a burning patch
         if (reacting) move = Vector3.Zero; // a startled pause
         if (move != Vector3.Zero && !(target != null && seen)) lookAt = me + new Vector3(0, EyeHeight, 0) + move * 10f;
+        // a bottle on its way out of the hand: hold still so it leaves along the line the bot checked
+        bool midThrow = weapon?.GetComponent<molotov>() is { } bottle && bottle.core.IsPlaying(bottle.fireAnim);
+        if (midThrow) move = Vector3.Zero;
         Drive(move);
         Aim(lookAt, out float offBy);
+        if (midThrow)
+        {
+            Input.Virtual.SetAxis("Mouse X", 0f);
+            Input.Virtual.SetAxis("Mouse Y", 0f);
+        }
 
-        bool fire = target != null && seen && !reacting && offBy < FireCone;
+        bool fire = target != null && seen && !reacting && !throwing && offBy < style.cone &&
+                    range >= style.fireFrom && range <= style.fireTo;
+        // what bursts must not burst in its own face: a crate or a wall just ahead holds the throw or the rocket
+        if (fire && style.noAutoFire && NearestEnemyWithin(me, style.fireFrom * 0.9f)) fire = false;
+        if (fire && style.lobSpeed > 0f && (!BotWeapons.ArcLandsAway(eye!.position - eye.up * 0.15f, eye.forward, style.lobSpeed, 5f, Player.PlayerRig.ShotMask) ||
+                                            !ClearAhead(1.5f))) fire = false;
+        else if (fire && style.noAutoFire && !ClearAhead(style.fireFrom)) fire = false;
         Input.Virtual.SetButton("Fire1", fire);
+        Input.Virtual.SetButton("ThrowGrenade", throwing && offBy < 3f && !grenadePressed);
+        grenadePressed = throwing && offBy < 3f && !grenadePressed;
+        // scopes, spin-up and the launcher's sights: held while an enemy is in sight
+        Input.Virtual.SetButton("Aim", style.holdsAim && target != null && seen && range >= style.fireFrom * 0.8f);
+        ManageAutoFire(gm, style);
+        // a launcher or a bottle at arm's length, with no room to step back: the bot puts it away for the next weapon
+        if (style.noAutoFire && target != null && range < style.fireFrom) { if (tooCloseSince < 0f) tooCloseSince = Time.time; }
+        else tooCloseSince = -1f;
+        if (tooCloseSince >= 0f && Time.time - tooCloseSince > 1.5f && Time.time >= nextSwitch)
+        {
+            nextSwitch = Time.time + 3f;
+            tooCloseSince = -1f;
+            switchPending = true;
+        }
         ManageAmmo(seen);
         ManageHealth(gm);
         WatchForStuck(move);
@@ -133,11 +175,10 @@ public sealed class AutoplayBot : Component
     void Refresh(GameManager gm)
     {
         nextRefresh = Time.time + RefreshEvery;
-        enemies.Clear();
-        foreach (var e in FindObjectsOfType<EnemyController>()) enemies.Add(e);
+        SceneObject.FindObjectsOfType(enemies);
+        SceneObject.FindObjectsOfType(fires);
         bombs.Clear();
-        if (gm.gameMode == GameModes.Defuse)
-            foreach (var b in FindObjectsOfType<Bomb>()) bombs.Add(b);
+        if (gm.gameMode == GameModes.Defuse) SceneObject.FindObjectsOfType(bombs);
     }
 
     /// <summary>The nearest live enemy in sight among the few nearest (sight rays are not free), else the nearest.</summary>
@@ -282,30 +323,109 @@ public sealed class AutoplayBot : Component
 
     void ManageAmmo(bool fighting)
     {
-        var gun = CurrentGun();
+        var weapon = WeaponInHand();
+        var (clip, reserve, size, reloading) = BotWeapons.AmmoOf(weapon);
         bool press = false;
-        if (gun != null && !gun.isreloading)
+        if (weapon != null && !reloading)
         {
-            if (!fighting && gun.currentammo < gun.clipSize / 2 && gun.ammo > 0) press = true;
-            if (gun.currentammo < 1 && gun.ammo < 1 && Time.time >= nextSwitch)
+            if (!fighting && clip < size / 2 && reserve > 0) press = true;
+            if (clip < 1 && reserve < 1 && Time.time >= nextSwitch)
             {
-                // Dry: take the other gun by the HUD's switch button.
+                // Dry: take the next gun by the switch key (the HUD's button, hidden on the desktop, answers the same).
                 nextSwitch = Time.time + 3f;
-                GameManager.Instance?.uiManager?.weaponSwitchButton?.Press();
+                switchPending = true;
             }
         }
         // A press is one frame long, so hold and release on alternate frames.
         press &= !reloadPressed;
         reloadPressed = press;
         Input.Virtual.SetButton("Reload", press);
+        Input.Virtual.SetButton("SwitchWeapon", switchPending);
+        switchPending = false;
     }
 
-    genericShooter? CurrentGun()
+    SceneObject? WeaponInHand()
     {
         if (inventory == null) return null;
         int i = inventory.currentweapon;
         if (i < 0 || i >= inventory.Weapons.Length || inventory.Weapons[i] == null) return null;
-        return inventory.Weapons[i].GetComponent<genericShooter>();
+        return inventory.Weapons[i].sceneObject;
+    }
+
+    // ---- weapon sense -----------------------------------------------------------------------------
+
+    /// <summary>Where to point: the chest, a lob over the range for what is thrown, ahead of a moving target for rockets.</summary>
+    Vector3 AimPoint(BotWeapons.Style style, EnemyController target, Vector3 me)
+    {
+        if (style.lobSpeed > 0f) return LobPoint(target, me, style.lobSpeed);
+        var chest = target.transform.position + new Vector3(0, ChestHeight, 0);
+        if (style.name != BotWeapons.Launcher.name) return chest;
+        // rockets are slow off the rail: aim low (the blast catches the legs and those beside) and lead the walk
+        float range = Flat(chest - me).Length();
+        var lead = Velocity(target) * (range / 35f);
+        return target.transform.position + new Vector3(0f, 0.6f, 0f) + Flat(lead);
+    }
+
+    /// <summary>A point along the line of a lob that lands where the target will be when it comes down.</summary>
+    Vector3 LobPoint(EnemyController target, Vector3 me, float speed)
+    {
+        var eyePos = me + new Vector3(0, EyeHeight, 0);
+        var at = target.transform.position;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var flat = Flat(at - eyePos);
+            float range = flat.Length();
+            float pitch = BotWeapons.LobPitch(range, at.Y - eyePos.Y, speed);
+            // the hand lets go about half a second into the throw
+            at = target.transform.position + Flat(Velocity(target)) * (0.5f + BotWeapons.FlightTime(range, pitch, speed));
+        }
+        var d = Flat(at - eyePos);
+        float r = MathF.Max(d.Length(), 0.5f);
+        float view = BotWeapons.LobPitch(r, at.Y - eyePos.Y, speed) - BotWeapons.ThrowLift;
+        return eyePos + d / r * 10f + new Vector3(0f, 10f * MathF.Tan(view * Mathf.Deg2Rad), 0f);
+    }
+
+    bool NearestEnemyWithin(Vector3 me, float distance)
+    {
+        foreach (var e in enemies)
+            if (e.IsAlive() && !e.isDead && e.sceneObject.activeInHierarchy && Flat(e.transform.position - me).Length() < distance) return true;
+        return false;
+    }
+
+    bool NearFire(Vector3 at)
+    {
+        foreach (var p in fires)
+            if (p.IsAlive() && p.sceneObject.activeInHierarchy && p.IsBurning && Flat(p.transform.position - at).Length() < p.radius + 1f) return true;
+        return false;
+    }
+
+    // A fat line from just below the eye, where rockets leave: an edge the eye sees over can still catch the round.
+    bool ClearAhead(float distance) =>
+        eye == null || !Physics.SphereCast(eye.position - eye.up * 0.08f, 0.22f, eye.forward, out _, distance,
+            Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore);
+
+    static Vector3 Velocity(EnemyController e) => e.navMeshAgent != null ? e.navMeshAgent.velocity : Vector3.Zero;
+
+    /// <summary>Three or more soldiers standing close together, far enough off, and a grenade to spare.</summary>
+    bool WantsGrenade(EnemyController target, Vector3 me, float range, BotWeapons.Style style)
+    {
+        if (inventory == null || inventory.grenade <= 0 || style.lobSpeed > 0f || range < 8f || range > 22f) return false;
+        if (Time.timeSinceLevelLoad <= inventory.lastGrenade + 1.5f) return false;
+        int together = 0;
+        var at = target.transform.position;
+        foreach (var e in enemies)
+            if (e.IsAlive() && !e.isDead && e.sceneObject.activeInHierarchy && Flat(e.transform.position - at).Length() < 4f) together++;
+        return together >= 3;
+    }
+
+    /// <summary>Auto-fire would set a launcher off at a soldier beside the bot: it is off while such a weapon is in hand.</summary>
+    void ManageAutoFire(GameManager gm, BotWeapons.Style style)
+    {
+        bool want = style.noAutoFire ? false : autoFireWasOn ?? gm.isAutoFire;
+        if (style.noAutoFire && autoFireWasOn == null) autoFireWasOn = gm.isAutoFire;
+        bool press = gm.isAutoFire != want && !autoFirePressed;
+        autoFirePressed = press;
+        Input.Virtual.SetButton("ToggleAutoFire", press);
     }
 
     void ManageHealth(GameManager gm)

@@ -24,7 +24,7 @@ public static class KitBootstrap
     public static Func<SettingDefinition, string>? settingText;
 
     /// <summary>Products the store sells besides the weapons (which sell under their sku).</summary>
-    public static readonly string[] Consumables = [InAppsHandling.HealthKitsProduct];
+    public static readonly string[] Consumables = [InAppsHandling.HealthKitsProduct, Menu.Panels.SpinPanel.RareSpinProduct];
 
     /// <summary>Builds the kit unless this run already has it. Called by the first scene.</summary>
     public static void Build(Scene scene)

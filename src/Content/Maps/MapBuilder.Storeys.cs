@@ -67,6 +67,7 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             c += up;
+            if (r.kind != Post) m.Shade(c, size, r.kind == Vehicle ? 0.7f : 0.5f);
             switch (r.kind)
             {
                 case Sandbags: BuildSandbags(statics, m, c, size, layout); break;
@@ -171,5 +172,54 @@ public static partial class MapBuilder
                 var at = c + along * l + new Vector3(0, wheel / 2, 0) + (alongX ? Vector3.UnitZ : Vector3.UnitX) * (side * (width / 2 - 0.08f));
                 m.Add(m.tyre, at, Box(wheel, wheel, 0.28f), 0f);
             }
+    }
+
+    /// <summary>Two slopes over the top storey's walls with gables at the ends, the ridge along the longer side.</summary>
+    static void PitchedRoof(FloorPlan plan, float eaves, Meshes m)
+    {
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = -1, z1 = -1;
+        for (int z = 0; z < plan.depth; z++)
+            for (int x = 0; x < plan.width; x++)
+                if (IsIndoor(plan, x, z)) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); z0 = Math.Min(z0, z); z1 = Math.Max(z1, z); }
+        if (x1 < 0) return;
+        const float overhang = 0.4f;
+        var a = plan.CellCentre(x0, z0) - new Vector3(plan.cell / 2 + overhang, 0, plan.cell / 2 + overhang);
+        var b = plan.CellCentre(x1, z1) + new Vector3(plan.cell / 2 + overhang, 0, plan.cell / 2 + overhang);
+        bool alongX = b.X - a.X >= b.Z - a.Z;
+        float span = alongX ? b.Z - a.Z : b.X - a.X, rise = span * 0.42f, y = eaves;
+        var roof = m.Faces(m.roof);
+        var gable = m.Faces(m.bricks);
+        if (alongX)
+        {
+            float mid = (a.Z + b.Z) / 2;
+            Vector3 n = new(a.X, y, a.Z), s = new(a.X, y, b.Z), rn = new(a.X, y + rise, mid), e = new(b.X, 0, 0);
+            Slope(roof, n, n + e, rn + e, rn, span / 2, b.X - a.X);
+            Slope(roof, s + e, s, rn, rn + e, span / 2, b.X - a.X);
+            Gable(gable, n, s, rn, -Vector3.UnitX);
+            Gable(gable, s + e, n + e, rn + e, Vector3.UnitX);
+        }
+        else
+        {
+            float mid = (a.X + b.X) / 2;
+            Vector3 w = new(a.X, y, a.Z), ea = new(b.X, y, a.Z), rw = new(mid, y + rise, a.Z), d = new(0, 0, b.Z - a.Z);
+            Slope(roof, w + d, w, rw, rw + d, span / 2, b.Z - a.Z);
+            Slope(roof, ea, ea + d, rw + d, rw, span / 2, b.Z - a.Z);
+            Gable(gable, ea, w, rw, -Vector3.UnitZ);
+            Gable(gable, w + d, ea + d, rw + d, Vector3.UnitZ);
+        }
+    }
+
+    static void Slope(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float run, float length)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(p1 - p0, p3 - p0));
+        if (normal.Y < 0) normal = -normal;
+        b.AddQuad(p0, p1, p2, p3, normal, new Vector2(length / 2f, run / 2f));
+    }
+
+    static void Gable(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 top, Vector3 normal)
+    {
+        int i = b.AddVertex(p0, normal, Vector2.Zero), j = b.AddVertex(p1, normal, new Vector2(Vector3.Distance(p0, p1) / 2f, 0)),
+            k = b.AddVertex(top, normal, new Vector2(Vector3.Distance(p0, p1) / 4f, (top.Y - p0.Y) / 2f));
+        b.AddTriangle(i, j, k);
     }
 }

@@ -125,6 +125,7 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             c += up;
+            if (r.kind != Fence) m.Shade(c, size);
             switch (r.kind)
             {
                 case OuterWall:
@@ -284,6 +285,8 @@ public static partial class MapBuilder
         // A storey above covers what it has floor over; a stairwell stays open to the floor it climbs to.
         var plan = s.plan;
         bool Roofed(int x, int z) => IsIndoor(plan, x, z) && !IsStairs(plan[x, z]) && (above == null || above.plan[x, z] == NoFloor);
+        // The flat slab stays as the ceiling seen from inside; the slopes sit on top of it.
+        if (theme.pitchedRoof && above == null && s.floorHeight > 0f) PitchedRoof(plan, s.floorHeight + theme.outerWallHeight + 0.3f, m);
         foreach (var r in plan.RectanglesWhere(Roofed))
         {
             var (c, size) = plan.Footprint(r);
@@ -379,7 +382,7 @@ public static partial class MapBuilder
         readonly List<Material> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
-            darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture;
+            darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
         public readonly bool woodFloor;
         readonly Material barrel;
 
@@ -403,6 +406,7 @@ public static partial class MapBuilder
             lampShade = new Material(new Color(1f, 0.97f, 0.88f)) { name = "lamp", emission = new Color(1f, 0.95f, 0.8f), unlit = true };
             barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
             woodFloor = t.woodFloor;
+            shade = new Material(new Color(0f, 0f, 0f, 1f), ContactShade.Value) { name = "contact shade", transparent = true };
             deck = Mat("deck", t.wood * 0.85f, MapTextures.Planks);
             stairs = t.woodFloor ? Mat("stairs", t.floor, MapTextures.Planks) : Mat("stairs", t.outerWall, MapTextures.Concrete);
             sand = Mat("sandbags", new Color(0.62f, 0.55f, 0.4f), MapTextures.Cardboard);
@@ -429,6 +433,32 @@ public static partial class MapBuilder
         }
 
         public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat).AddBox(centre, size, uvPerMetre);
+
+        /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
+        public MeshBuilder Faces(Material mat) => For(mat);
+
+        /// <summary>Soft contact shade on the floor round the foot of a solid block: where light is blocked, as in
+        /// a corner, the floor darkens towards the block. Baked once into one mesh; costs a single draw.</summary>
+        public void Shade(Vector3 ground, Vector2 size, float width = 0.5f)
+        {
+            var b = For(shade);
+            float hx = size.X / 2, hz = size.Y / 2, y = ground.Y + 0.006f;
+            var c = new Vector3(ground.X, y, ground.Z);
+            // Each side: from the block's edge (v = 0) out to the shade's rim (v = 1), running past the corners.
+            Side(b, c + new Vector3(-hx - width, 0, hz), c + new Vector3(hx + width, 0, hz), Vector3.UnitZ * width);
+            Side(b, c + new Vector3(hx + width, 0, -hz), c + new Vector3(-hx - width, 0, -hz), -Vector3.UnitZ * width);
+            Side(b, c + new Vector3(hx, 0, hz), c + new Vector3(hx, 0, -hz), Vector3.UnitX * width);
+            Side(b, c + new Vector3(-hx, 0, -hz), c + new Vector3(-hx, 0, hz), -Vector3.UnitX * width);
+        }
+
+        static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward) =>
+            b.AddQuad(from, to, to + outward, from + outward, Vector3.UnitY, Vector2.One);
+
+        static readonly Lazy<Texture2D> ContactShade = new(() => Texture2D.Generate("contact shade", 4, 32, (x, y) =>
+        {
+            float v = (y + 0.5f) / 32f, a = (1f - v) * (1f - v) * 0.42f;
+            return new Color(1f, 1f, 1f, a);
+        }));
 
         public void AddBarrel(Vector3 ground, float radius, float height)
         {

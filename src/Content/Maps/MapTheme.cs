@@ -26,6 +26,8 @@ public sealed class MapTheme
 
     /// <summary>Outer walls of bricks instead of poured concrete (houses).</summary>
     public bool brickOuterWalls;
+    /// <summary>The top storey wears a pitched roof of two slopes over its walls (drawn only).</summary>
+    public bool pitchedRoof;
     /// <summary>Indoor floors of wooden boards instead of concrete.</summary>
     public bool woodFloor;
 
@@ -57,7 +59,7 @@ public sealed class MapTheme
     public static MapTheme OldHouse() => new()
     {
         name = "oldhouse", outerWallHeight = 3f, innerWallHeight = 3f, doorHeight = 2.3f, roof = true,
-        brickOuterWalls = true, woodFloor = true, outerWall = new(0.6f, 0.32f, 0.24f), innerWall = new(0.8f, 0.75f, 0.62f),
+        brickOuterWalls = true, woodFloor = true, pitchedRoof = true, outerWall = new(0.6f, 0.32f, 0.24f), innerWall = new(0.8f, 0.75f, 0.62f),
         floor = new(0.52f, 0.37f, 0.23f), yard = new(0.3f, 0.44f, 0.2f), wood = new(0.55f, 0.4f, 0.26f),
         roofColor = new(0.45f, 0.22f, 0.18f), lampSpacing = 5, lampRange = 9f, lampIntensity = 1f, lamp = new(1f, 0.86f, 0.66f),
         ambient = new(0.4f, 0.38f, 0.36f), sun = new(1f, 0.82f, 0.6f), sunIntensity = 0.95f, sunEuler = new(28f, 65f, 0f),

@@ -166,6 +166,7 @@ public static class MatchHud
             Constants.GetSensitivity());
         hud.sensitivitySlider.step = 0.1f; // a tenth reads well and is as fine as a player can tell apart
         hud.sensitivitySlider.onValueChanged.AddListener(hud.SetSensitivity);
+        panel.AddComponent<FocusScope>(); // Escape itself is the desktop play's: it closes the menu
         hud.pausePanel = panel;
         panel.SetActive(false);
     }
@@ -177,9 +178,10 @@ public static class MatchHud
         var box = win.transform.FindDeep("ResultBox")!.sceneObject;
         hud.doubleRewardCompleteBtn = UiBuild.Button(box, "DoubleRewardButton", 0.5f, 0f, new Vector2(0f, 104f), new Vector2(420f, 58f),
             "DOUBLE REWARD (VIDEO)", 24, hud.DoubleRewardButton);
-        UiBuild.Button(box, "NextLevelButton", 0.5f, 0f, new Vector2(-140f, 24f), new Vector2(130f, 58f), "NEXT", 24, hud.NextLevel);
+        var next = UiBuild.Button(box, "NextLevelButton", 0.5f, 0f, new Vector2(-140f, 24f), new Vector2(130f, 58f), "NEXT", 24, hud.NextLevel);
         UiBuild.Button(box, "RestartButton", 0.5f, 0f, new Vector2(0f, 24f), new Vector2(130f, 58f), "RESTART", 24, hud.RestartLevel);
         UiBuild.Button(box, "HomeButton", 0.5f, 0f, new Vector2(140f, 24f), new Vector2(130f, 58f), "HOME", 24, hud.Home);
+        win.AddComponent<FocusScope>().firstSelected = next; // keys and pad walk the result buttons
         hud.levelCompletePanel = win;
 
         var fail = ResultScreen(root, "LevelFailPanel", "LEVEL FAILED", UiPalette.Bad, out var failMode, out var failTime, out var failCoins);
@@ -187,8 +189,9 @@ public static class MatchHud
         box = fail.transform.FindDeep("ResultBox")!.sceneObject;
         hud.doubleRewardFailBtn = UiBuild.Button(box, "DoubleRewardButton", 0.5f, 0f, new Vector2(0f, 104f), new Vector2(420f, 58f),
             "DOUBLE REWARD (VIDEO)", 24, hud.DoubleRewardButton);
-        UiBuild.Button(box, "RestartButton", 0.5f, 0f, new Vector2(-80f, 24f), new Vector2(150f, 58f), "RESTART", 24, hud.RestartLevel);
+        var restart = UiBuild.Button(box, "RestartButton", 0.5f, 0f, new Vector2(-80f, 24f), new Vector2(150f, 58f), "RESTART", 24, hud.RestartLevel);
         UiBuild.Button(box, "HomeButton", 0.5f, 0f, new Vector2(80f, 24f), new Vector2(150f, 58f), "HOME", 24, hud.Home);
+        fail.AddComponent<FocusScope>().firstSelected = restart;
         hud.levelFailPanel = fail;
     }
 

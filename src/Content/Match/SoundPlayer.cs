@@ -17,6 +17,7 @@ public static class SoundPlayer
             source.playOnAwake = false;
             source.spatialBlend = 0f;
             source.volume = 0.8f;
+            source.music = true; // its clip is the menu music; the interface sounds are one-shots
             var sound = o.AddComponent<SoundManager>();
             sound.btnClickAudio = Sounds.Sounds.ButtonClick;
             sound.mainMenuAudio = Sounds.Sounds.MenuLoop;

@@ -43,7 +43,8 @@ public static class MainMenuScene
         backdrop.Rect().Stretch();
         Picture(backdrop, Backdrop.Value, Color.white);
 
-        var menu = new SceneObject("MainMenuController").AddComponent<MainMenuController>();
+        // On the canvas, so every panel finds it above itself.
+        var menu = root.AddComponent<MainMenuController>();
         menu.flagsData = FlagCatalogue();
         var built = new Built { menu = menu, canvas = canvas };
 
@@ -55,6 +56,9 @@ public static class MainMenuScene
         var settings = SettingsPanelView.Build(root.transform);
         var ranking = RankingPanel.Build(root.transform);
         menu.menuPanels = new SceneObject?[] { main, store, selection.root, spin, settings, ranking };
+        menu.weaponSelection = store.GetComponentInChildren<WeaponSelection>(true);
+        if (menu.weaponSelection != null) menu.weaponSelection.mainMenuController = menu;
+        foreach (var wheel in spin.GetComponentsInChildren<DailySpin>(true)) wheel.mainMenuController = menu;
 
         // Drawn over every panel: the bar, then the dialogs, the confirmation and the loading screen on top.
         built.bar = MenuBar.Build(root, menu, () => profile!.SetActive(true));
@@ -72,6 +76,10 @@ public static class MainMenuScene
         selectionScope.firstSelected = selection.play;
         selectionScope.onCancel.AddListener(() => menu.OpenPanel(0));
         foreach (var panel in new[] { store, spin, settings, ranking }) MakeLeavable(panel, menu);
+        // Keys start where a player would reach first: the buy button, the spin button.
+        store.GetComponent<FocusScope>()!.firstSelected = menu.weaponSelection?.buyButtonViaCash;
+        spin.GetComponent<FocusScope>()!.firstSelected = spin.GetComponentInChildren<DailySpin>(true)?.freeSpinButton;
+        Bot.MenuBot.Ensure();
         return built;
     }
 

@@ -17,7 +17,7 @@ public static class MainPanel
         panel.Rect().Stretch();
         Label(panel, "Title", 0.5f, 1f, new Vector2(0f, -104f), new Vector2(900f, 96f), 80, TextAnchor.MiddleCenter, "WAVEBREAKER", UiPalette.Foreground)
             .fontStyle = FontStyle.Bold;
-        Label(panel, "Subtitle", 0.5f, 1f, new Vector2(0f, -198f), new Vector2(900f, 34f), 22, TextAnchor.MiddleCenter,
+        Label(panel, "Subtitle", 0.5f, 1f, new Vector2(0f, -204f), new Vector2(900f, 34f), 22, TextAnchor.MiddleCenter,
             "Clear the levels. Defuse the bombs. Bring your squad home.", UiPalette.Caption);
 
         play = Button(panel, "PlayButton", 0.5f, 1f, new Vector2(0f, -256f), new Vector2(360f, 72f), "PLAY", 36, menu.PlayButton, UiPalette.Good);

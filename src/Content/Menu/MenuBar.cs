@@ -15,10 +15,18 @@ public static class MenuBar
     {
         var bar = Box(canvas, "MenuBar", 0.5f, 1f, new Vector2(0f, -8f), new Vector2(1264f, Height), UiPalette.Panel);
 
-        var flag = Button(bar, "FlagButton", 0f, 0.5f, new Vector2(12f, 0f), new Vector2(84f, 56f), "", 20, () => menu.EnableFlagPanel(true));
+        var flag = Button(bar, "FlagButton", 0f, 0.5f, new Vector2(12f, 0f), new Vector2(84f, 56f), "", 20, () =>
+        {
+            SoundManager.Instance?.PlayBtnClickSound();
+            menu.EnableFlagPanel(true);
+        });
         menu.playerFlag = Picture(flag.sceneObject, "PlayerFlag", 0.5f, 0.5f, Vector2.Zero, new Vector2(66f, 44f), null, Color.white);
 
-        var name = Button(bar, "NameButton", 0f, 0.5f, new Vector2(104f, 0f), new Vector2(250f, 56f), "", 24, openProfile);
+        var name = Button(bar, "NameButton", 0f, 0.5f, new Vector2(104f, 0f), new Vector2(250f, 56f), "", 24, () =>
+        {
+            SoundManager.Instance?.PlayBtnClickSound();
+            openProfile();
+        });
         menu.playerNameText = name.sceneObject.transform.FindDeep("Label")!.sceneObject.GetComponent<Text>();
         menu.playerNameText!.alignment = TextAnchor.MiddleLeft;
         menu.playerNameText.rectTransform.sizeDelta = new Vector2(226f, 56f);
@@ -30,9 +38,10 @@ public static class MenuBar
 
         var free = Button(bar, "FreeCashButton", 1f, 0.5f, new Vector2(-12f, 0f), new Vector2(56f, 56f), "+", 34, menu.ShowRewardedCashAD, UiPalette.Good);
         free.sceneObject.transform.FindDeep("Label")!.sceneObject.GetComponent<Text>()!.color = UiPalette.Foreground;
-        menu.totalCashText = Label(bar, "CashText", 1f, 0.5f, new Vector2(-78f, 0f), new Vector2(150f, 40f), 28, TextAnchor.MiddleRight, "0", UiPalette.Accent);
-        Picture(bar, "CashIcon", 1f, 0.5f, new Vector2(-234f, 0f), new Vector2(38f, 38f), UiSprites.Coin, Color.white);
-        menu.totalMediKitsText = Label(bar, "KitsText", 1f, 0.5f, new Vector2(-286f, 0f), new Vector2(70f, 40f), 28, TextAnchor.MiddleRight, "0", UiPalette.Foreground);
+        // Each count reads to the right of its icon.
+        menu.totalCashText = Label(bar, "CashText", 1f, 0.5f, new Vector2(-76f, 0f), new Vector2(160f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Accent);
+        Picture(bar, "CashIcon", 1f, 0.5f, new Vector2(-242f, 0f), new Vector2(38f, 38f), UiSprites.Coin, Color.white);
+        menu.totalMediKitsText = Label(bar, "KitsText", 1f, 0.5f, new Vector2(-296f, 0f), new Vector2(60f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Foreground);
         Picture(bar, "KitIcon", 1f, 0.5f, new Vector2(-362f, 0f), new Vector2(38f, 38f), UiSprites.Get("health_kit"), Color.white);
         return bar;
     }

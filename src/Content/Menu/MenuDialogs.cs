@@ -57,9 +57,9 @@ public static class MenuDialogs
             panel.SetActive(false);
             menu.EnableFlagPanel(true);
         });
-        var done = Button(box, "DoneButton", 0.5f, 0f, new Vector2(130f, 26f), new Vector2(230f, 58f), "DONE", 24, () => panel.SetActive(false));
+        Button(box, "DoneButton", 0.5f, 0f, new Vector2(130f, 26f), new Vector2(230f, 58f), "DONE", 24, () => panel.SetActive(false));
         var scope = panel.AddComponent<FocusScope>();
-        scope.firstSelected = done;
+        scope.firstSelected = field; // the profile is opened to change the name
         scope.onCancel.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;

@@ -10,7 +10,7 @@ public static class SelectionPanel
 {
     public const int LevelCount = 12;
     static readonly string[] ModeNames = { "NORMAL", "FRIEND", "DEFUSE" };
-    static readonly string[] ModeHints = { "Clear the level alone", "Fight beside a companion", "Kill them all, defuse every bomb" };
+    static readonly string[] ModeHints = { "Clear the level alone", "Fight beside a companion", "Kill all, defuse every bomb" };
     static readonly string[] ModeFaces = { "button", "button_green", "button_red" };
 
     /// <summary>The panel's buttons by what they do, for the menu driver and tests.</summary>

@@ -6,12 +6,18 @@ using static Wavebreaker.Content.ModelParts;
 namespace Wavebreaker.Content;
 
 /// <summary>The first-person weapon shapes.</summary>
-public enum GunModel { Pistol, Rifle, Shotgun, Sniper, MachineGun, Minigun, RocketLauncher, Crossbow, Flamethrower, Chainsaw, Knife, Grenade, Bottle, Shield }
+public enum GunModel
+{
+    Pistol, Rifle, Shotgun, Sniper, MachineGun, Minigun, RocketLauncher, Crossbow, Flamethrower, Chainsaw, Knife, Grenade, Bottle, Shield,
+    // the variants of the catalogue (GunModels.Variants.cs)
+    Revolver, HeavyPistol, Smg, CompactSmg, Carbine, BattleRifle, Scar, AutoShotgun, DoubleBarrel, Marksman, BoltRifle,
+    LightMachineGun, Gatling, Machete, Axe, Bat, Katana, Hammer,
+}
 
 public static partial class Models
 {
     /// <summary>Where a gun's grip sits in front of the weapon camera, so each kind fills the view about the same.</summary>
-    public static Vector3 ViewOffset(GunModel kind) => kind switch
+    public static Vector3 ViewOffset(GunModel kind) => Family(kind) switch
     {
         GunModel.Pistol => new(0.13f, -0.16f, 0.46f),
         GunModel.Rifle or GunModel.Shotgun => new(0.12f, -0.17f, 0.42f),
@@ -118,13 +124,17 @@ public static partial class Models
             case GunModel.RocketLauncher:
                 Rod(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.11f, 1.0f);
                 Rod(root, "Bell", steel, new Vector3(0, 0.07f, -0.37f), 0.13f, 0.06f);
-                Rod(root, "Warhead", olive, new Vector3(0, 0.07f, 0.7f), 0.09f, 0.12f);
-                Part(root, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0.07f, 0.77f), new Vector3(0.09f));
+            {
+                // the loaded rocket pokes out of the tube; the launcher hides it when it fires
+                var round = Joint(root, "Rocket", new Vector3(0, 0.07f, 0.7f));
+                Rod(round, "Warhead", olive, Vector3.Zero, 0.09f, 0.12f);
+                Part(round, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.07f), new Vector3(0.09f));
                 Box(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-10, 0, 0));
                 Box(root, "Sight", steel, new Vector3(-0.07f, 0.13f, 0.1f), new Vector3(0.03f, 0.07f, 0.06f));
                 muzzle = new(0, 0.07f, 0.66f); mag = new(0, 0.07f, 0.66f); eject = new(0, 0.07f, -0.42f);
                 grip = new(0, -0.03f, 0); foreEnd = new(0, -0.02f, 0.3f);
                 break;
+            }
             case GunModel.Crossbow:
             {
                 Box(root, "Stock", wood, new Vector3(0, 0.0f, 0.05f), new Vector3(0.05f, 0.06f, 0.55f));
@@ -156,8 +166,14 @@ public static partial class Models
                 Box(root, "Handle", steel, new Vector3(0, 0.13f, 0.04f), new Vector3(0.03f, 0.03f, 0.2f));
                 Box(root, "Bar", grey, new Vector3(0, 0.0f, 0.36f), new Vector3(0.015f, 0.08f, 0.5f));
                 var chain = Paint(new Color(0.12f, 0.12f, 0.12f));
-                Box(root, "ChainTop", chain, new Vector3(0, 0.043f, 0.36f), new Vector3(0.02f, 0.01f, 0.5f));
-                Box(root, "ChainBottom", chain, new Vector3(0, -0.043f, 0.36f), new Vector3(0.02f, 0.01f, 0.5f));
+                // the chain: links along the top and bottom of the bar, which run round while the saw cuts
+                var links = Joint(root, "Chain", new Vector3(0, 0, 0.36f));
+                for (int i = 0; i < 10; i++)
+                {
+                    float z = -0.2f + i * 0.04f;
+                    Box(links, "Top" + i, chain, new Vector3(0, 0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
+                    Box(links, "Bottom" + i, chain, new Vector3(0, -0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
+                }
                 Rod(root, "Tip", chain, new Vector3(0, 0, 0.61f), 0.09f, 0.02f, new Vector3(0, 90, 0));
                 muzzle = new(0, 0, 0.6f); mag = new(0.07f, 0.02f, -0.05f); eject = new(0.07f, 0.0f, 0.1f);
                 grip = new(0, 0.0f, -0.02f); foreEnd = new(0, 0.13f, 0.08f);
@@ -196,11 +212,16 @@ public static partial class Models
                 Box(root, "Rim", steel, new Vector3(0, 0.575f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
                 Box(root, "Handle", steel, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.12f, 0.03f));
                 Box(root, "Band", Paint(new Color(0.9f, 0.9f, 0.9f)), new Vector3(0, 0.05f, 0.0635f), new Vector3(0.5f, 0.05f, 0.005f));
-                muzzle = new(0, 0.15f, 0.1f); mag = new(0, 0, 0.04f); eject = new(0, 0, 0.04f);
-                grip = new(0, 0, 0.04f); foreEnd = new(0, 0.2f, 0.06f);
+                // the pistol the right hand fires past the shield's edge
+                Box(root, "Slide", grey, new Vector3(0.34f, 0.255f, 0.14f), new Vector3(0.03f, 0.035f, 0.19f));
+                Box(root, "Frame", steel, new Vector3(0.34f, 0.23f, 0.13f), new Vector3(0.028f, 0.022f, 0.16f));
+                Box(root, "Handgrip", steel, new Vector3(0.34f, 0.175f, 0.08f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
+                Box(root, "Mag", grey, new Vector3(0.34f, 0.12f, 0.068f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
+                muzzle = new(0.34f, 0.255f, 0.24f); mag = new(0.34f, 0.12f, 0.07f); eject = new(0.36f, 0.265f, 0.15f);
+                grip = new(0.34f, 0.17f, 0.08f); foreEnd = new(0, 0, 0.04f);
                 break;
             default:
-                muzzle = mag = eject = grip = foreEnd = Vector3.Zero;
+                BuildVariant(kind, root, steel, grey, wood, olive, out muzzle, out mag, out eject, out grip, out foreEnd);
                 break;
         }
         Joint(root, "Muzzle", muzzle);

@@ -26,23 +26,49 @@ public static partial class Models
         var skin = Paint(Skin);
         var boots = Paint(Boot);
         var strap = Paint(Strap);
+        var kitDark = Paint(new Color(0.1f, 0.11f, 0.12f));
 
         var hips = Joint(parent, "Hips", new Vector3(0, 0.95f, 0));
         Box(hips, "Pelvis", dark, new Vector3(0, 0, 0), new Vector3(0.34f, 0.18f, 0.21f));
         Box(hips, "Belt", strap, new Vector3(0, 0.08f, 0), new Vector3(0.36f, 0.05f, 0.23f));
+        Box(hips, "PouchHip", strap, new Vector3(-0.19f, 0.03f, 0.02f), new Vector3(0.05f, 0.1f, 0.1f));
+        Box(hips, "Holster", kitDark, new Vector3(0.2f, -0.04f, 0f), new Vector3(0.05f, 0.16f, 0.08f));
 
         var spine = Joint(hips, "Spine", new Vector3(0, 0.1f, 0));
         Box(spine, "Torso", cloth, new Vector3(0, 0.27f, 0), new Vector3(0.42f, 0.52f, 0.23f));
+        // Plate carrier: front and back plates, shoulder straps, three magazine pouches and a radio pouch.
         Box(spine, "Vest", vest, new Vector3(0, 0.3f, 0.01f), new Vector3(0.44f, 0.36f, 0.27f));
-        Box(spine, "Pouches", strap, new Vector3(0, 0.2f, 0.14f), new Vector3(0.3f, 0.09f, 0.05f));
-        Box(spine, "Pack", dark, new Vector3(0, 0.32f, -0.17f), new Vector3(0.3f, 0.34f, 0.12f));
+        Box(spine, "VestPlate", vest, new Vector3(0, 0.34f, 0.14f), new Vector3(0.32f, 0.3f, 0.03f));
+        Box(spine, "StrapLeft", vest, new Vector3(-0.12f, 0.5f, 0.0f), new Vector3(0.07f, 0.04f, 0.28f));
+        Box(spine, "StrapRight", vest, new Vector3(0.12f, 0.5f, 0.0f), new Vector3(0.07f, 0.04f, 0.28f));
+        for (int i = -1; i <= 1; i++)
+            Box(spine, "Pouch" + (i + 2), strap, new Vector3(i * 0.095f, 0.22f, 0.17f), new Vector3(0.08f, 0.12f, 0.05f));
+        Box(spine, "PouchRadio", strap, new Vector3(0.13f, 0.4f, 0.16f), new Vector3(0.06f, 0.08f, 0.04f));
+
+        // Packs: a patrol's rucksack, a radio with its aerial; the kit shows one or none.
+        var pack = Joint(spine, "Pack", Vector3.Zero);
+        Box(pack, "Rucksack", dark, new Vector3(0, 0.3f, -0.19f), new Vector3(0.32f, 0.38f, 0.14f));
+        Box(pack, "Bedroll", strap, new Vector3(0, 0.52f, -0.19f), new Vector3(0.34f, 0.08f, 0.1f));
+        var radio = Joint(spine, "Radio", Vector3.Zero);
+        Box(radio, "RadioSet", kitDark, new Vector3(0, 0.32f, -0.17f), new Vector3(0.22f, 0.26f, 0.1f));
+        Rod(radio, "Aerial", kitDark, new Vector3(0.07f, 0.72f, -0.19f), 0.012f, 0.55f, new Vector3(-90, 0, 0));
 
         var head = Joint(spine, "Head", new Vector3(0, 0.58f, 0));
         Box(head, "Neck", skin, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.08f, 0.1f));
         Box(head, "Face", skin, new Vector3(0, 0.15f, 0.005f), new Vector3(0.19f, 0.22f, 0.21f));
-        Box(head, "Helmet", dark, new Vector3(0, 0.25f, -0.005f), new Vector3(0.23f, 0.1f, 0.25f));
-        Box(head, "Brim", dark, new Vector3(0, 0.21f, 0.06f), new Vector3(0.24f, 0.03f, 0.16f));
+        Box(head, "Balaclava", kitDark, new Vector3(0, 0.13f, 0.003f), new Vector3(0.2f, 0.19f, 0.215f));
         Box(head, "Goggles", Paint(new Color(0.1f, 0.12f, 0.14f)), new Vector3(0, 0.17f, 0.11f), new Vector3(0.16f, 0.04f, 0.02f));
+        // Headgear: a helmet with its rim, a soft cap with a peak, a wide-brimmed hat.
+        var helmet = Joint(head, "Helmet", Vector3.Zero);
+        Part(helmet, "Shell", Mesh.Sphere(), dark, new Vector3(0, 0.215f, -0.005f), new Vector3(0.25f, 0.17f, 0.27f));
+        Box(helmet, "Rim", dark, new Vector3(0, 0.235f, -0.005f), new Vector3(0.26f, 0.04f, 0.27f));
+        Box(helmet, "Band", strap, new Vector3(0, 0.26f, -0.005f), new Vector3(0.262f, 0.025f, 0.272f));
+        var cap = Joint(head, "Cap", Vector3.Zero);
+        Box(cap, "Crown", dark, new Vector3(0, 0.275f, -0.005f), new Vector3(0.21f, 0.08f, 0.23f));
+        Box(cap, "Peak", dark, new Vector3(0, 0.245f, 0.13f), new Vector3(0.19f, 0.02f, 0.07f));
+        var hat = Joint(head, "Boonie", Vector3.Zero);
+        Box(hat, "Crown", dark, new Vector3(0, 0.285f, -0.005f), new Vector3(0.2f, 0.09f, 0.22f));
+        Box(hat, "Brim", dark, new Vector3(0, 0.25f, -0.005f), new Vector3(0.36f, 0.018f, 0.38f));
 
         Arm(spine, "LeftArm", -1, cloth, skin, new Vector3(-60, 15, 0), new Vector3(-75, -30, 0));
         Arm(spine, "RightArm", 1, cloth, skin, new Vector3(-55, -10, 0), new Vector3(-40, 0, 0));
@@ -52,8 +78,9 @@ public static partial class Models
         Joint(rifle, "Muzzle", new Vector3(0, 0.045f, 0.66f) * 0.85f);
         Joint(rifle, "CaseEject", new Vector3(0.03f, 0.05f, 0.1f) * 0.85f);
 
-        Leg(hips, "LeftLeg", -1, dark, boots);
-        Leg(hips, "RightLeg", 1, dark, boots);
+        Leg(hips, "LeftLeg", -1, dark, boots, strap);
+        Leg(hips, "RightLeg", 1, dark, boots, strap);
+        ShowKit(parent, SoldierKit.Patrol);
         return hips;
     }
 
@@ -63,16 +90,20 @@ public static partial class Models
         Limb(shoulder, "UpperArm", cloth, 0.11f, 0.3f);
         var elbow = Joint(shoulder, "Elbow", new Vector3(0, -0.28f, 0), lowerEuler - upperEuler);
         Limb(elbow, "Forearm", cloth, 0.095f, 0.27f);
-        Box(elbow, "Hand", skin, new Vector3(0, -0.3f, 0), new Vector3(0.08f, 0.1f, 0.06f));
+        Box(elbow, "Armband", cloth, new Vector3(0, 0.03f, 0), new Vector3(0.115f, 0.05f, 0.115f));
+        Box(elbow, "Hand", Paint(new Color(0.14f, 0.13f, 0.12f)), new Vector3(0, -0.3f, 0), new Vector3(0.08f, 0.1f, 0.06f));
     }
 
-    static void Leg(SceneObject hips, string name, int side, Material cloth, Material boots)
+    static void Leg(SceneObject hips, string name, int side, Material cloth, Material boots, Material pads)
     {
         var hip = Joint(hips, name, new Vector3(0.1f * side, -0.06f, 0));
         Limb(hip, "Thigh", cloth, 0.15f, 0.45f);
+        Box(hip, "PouchThigh", pads, new Vector3(0.07f * side, -0.22f, 0.01f), new Vector3(0.04f, 0.12f, 0.1f));
         var knee = Joint(hip, "Knee", new Vector3(0, -0.43f, 0));
+        Box(knee, "KneePad", pads, new Vector3(0, -0.01f, 0.06f), new Vector3(0.12f, 0.1f, 0.04f));
         Limb(knee, "Shin", cloth, 0.12f, 0.42f);
-        Box(knee, "Boot", boots, new Vector3(0, -0.41f, 0.04f), new Vector3(0.12f, 0.1f, 0.26f));
+        Box(knee, "Boot", boots, new Vector3(0, -0.39f, 0.04f), new Vector3(0.125f, 0.13f, 0.27f));
+        Box(knee, "Sole", Paint(new Color(0.05f, 0.05f, 0.05f)), new Vector3(0, -0.455f, 0.045f), new Vector3(0.13f, 0.025f, 0.28f));
     }
 
     /// <summary>First-person arms reaching forward from below the camera to the grip and the fore-end of a gun.</summary>

@@ -61,13 +61,10 @@ public static class ImpactTemplates
         caster.impactnodecal = NoDecal;
     }
 
-    // A dark mark on the surface and a puff of dust; the mark fades out with its object.
+    // A bullet hole in the surface's colour (it stays and fades on its own) and a puff of dust.
     static Template Mark(string name, Color mark, Color dust) => new(name, o =>
     {
-        var decal = PlayerRig.Child(o, "Mark", new Vector3(0f, 0.004f, 0f));
-        decal.transform.localScale = new Vector3(0.06f, 1f, 0.06f);
-        decal.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
-        MeshRenderer.Attach(decal, Mesh.Quad(), new Material(mark) { name = name + " mark" }).castShadows = false;
+        o.AddComponent<Effects.DecalMark>().tint = mark;
         var puff = Puff(o, dust, 0.4f);
         Lifetime(o, 10f, puff);
     });

@@ -1,5 +1,5 @@
 // PlayerRig: the player template — body, head and view camera with the look control and the shot caster,
-// the weapon camera with the arms and the carried guns, the inventory, the player's part of the HUD and
+// the weapon camera with every catalogue weapon (WeaponRig) and the hands they share, the inventory, the player's part of the HUD and
 // the desktop cursor rule. Gameplay scenes call Build once per scene.
 using Wavebreaker.Content.Animations;
 using Wavebreaker.Game;
@@ -19,9 +19,7 @@ public static class PlayerRig
     /// <summary>Weapon indices of the two guns the level's ammunition pickups feed (catalogue rows 0 and 1).</summary>
     public const int PistolIndex = 0, RifleIndex = 1;
 
-    static readonly Color Sleeve = new(0.24f, 0.28f, 0.2f);
-    // the gun models are sized for a weapon camera of this field of view; aiming zooms in a little
-    const float WeaponFov = 50f, WeaponAimFov = 38f;
+    const float WeaponFov = WeaponRig.WeaponFov;
 
     /// <summary>Everything a shot, the aim probe or the head-room check can hit: not the player, gun models or cases.</summary>
     public static int ShotMask => ~((1 << LayerMask.Player) | (1 << LayerMask.IgnoreRaycast) | (1 << WeaponLayer) | (1 << DebrisLayer));
@@ -56,7 +54,7 @@ public static class PlayerRig
         var view = Child(head, "MainCamera", new Vector3(0f, EyeHeight, 0f));
         view.tag = "MainCamera";
         var cam = view.AddComponent<Camera>();
-        cam.fieldOfView = 65f;
+        cam.fieldOfView = LookSettings.Fov(LookSettings.SceneNormalFov);
         cam.nearClipPlane = 0.05f;
         cam.farClipPlane = 400f;
         cam.cullingMask = ~(1 << WeaponLayer);
@@ -79,12 +77,12 @@ public static class PlayerRig
         var weaponRoot = Child(gunView, "WeaponRoot", Vector3.Zero);
         weaponRoot.AddComponent<Animator>().controller = ViewAnimations.WeaponRoot();
 
-        // one weapon object per catalogue row, at its weapon index; rows of a class the rig cannot build stay empty
+        // one weapon object per catalogue row, at its weapon index, and the two hands they all hand over to
+        var context = new WeaponRig.Context(weaponRoot, root, view, rayObject, gunCam,
+            WeaponHands.Thrower(weaponRoot, root), WeaponHands.Melee(weaponRoot, rayObject));
         var rows = WeaponCatalogue.Rows;
         var weapons = new Transform[rows.Count];
-        for (int i = 0; i < rows.Count; i++)
-            if (rows[i].weaponClass == nameof(genericShooter))
-                weapons[i] = BuildGun(weaponRoot, rows[i], root, view, rayObject, gunCam).transform;
+        for (int i = 0; i < rows.Count; i++) weapons[i] = WeaponRig.Build(rows[i], context).transform;
 
         root.AddComponent<playerrotate>();
 
@@ -132,114 +130,7 @@ public static class PlayerRig
         hud.Connect(player);
     }
 
-    static SceneObject BuildGun(SceneObject weaponRoot, WeaponRow row, SceneObject player, SceneObject view,
-        SceneObject rayObject, Camera gunCam)
-    {
-        Vector3 normal = Models.ViewOffset(row.Model);
-        var gun = Child(weaponRoot, row.icon.Length > 0 ? row.icon : "Weapon" + row.index, normal);
-        var anim = gun.AddComponent<Animation>();
-        anim.playAutomatically = false;
-        var clips = GunAnimations.For(row.Kind);
-        clips.AddTo(anim);
-
-        // the clips move "Model"; the sway rides inside it, the arms and the gun inside that
-        var model = Child(gun, GunAnimations.Model, Vector3.Zero);
-        var sway = Child(model, "Sway", Vector3.Zero);
-        sway.AddComponent<gunsway>().root = view.transform;
-        var shape = Models.BuildGun(row.Model, sway);
-        Models.BuildArms(sway, shape, -normal, Sleeve);
-
-        var muzzlePoint = shape.transform.Find("Muzzle")!;
-        var flash = Child(muzzlePoint.sceneObject, "Flash", Vector3.Zero);
-        MuzzleFlash(flash);
-        flash.SetActive(false);
-        var smoke = Child(muzzlePoint.sceneObject, "MuzzleSmoke", Vector3.Zero);
-        var puff = smoke.AddComponent<ParticleSystem>();
-        puff.playOnAwake = false;
-        puff.loop = false;
-        puff.emissionRate = 0f;
-        puff.startLifetime = 0.4f;
-        puff.startSpeed = 0.4f;
-        puff.startSize = 0.03f;
-        puff.endSize = 0.12f;
-        puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
-        puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
-        var magazine = shape.transform.FindDeep("Mag") ?? shape.transform.Find("Magazine");
-
-        SetLayer(gun.transform, WeaponLayer);
-
-        var shooter = gun.AddComponent<genericShooter>();
-        shooter.normalposition = normal;
-        shooter.aimposition = AimPosition(row.Model);
-        shooter.weaponnormalFOV = WeaponFov;
-        shooter.weaponaimFOV = WeaponAimFov;
-        shooter.retractPos = normal + new Vector3(0f, -0.35f, -0.1f);
-        shooter.runposition = normal + new Vector3(-0.04f, -0.04f, -0.05f);
-        shooter.myAudioSource = AddSource(gun);
-        shooter.fireAudioSource = AddSource(gun);
-        shooter.emptySound = Get("empty");
-        shooter.fireSound = Get(row.Sound("fire", "shot_rifle"));
-        shooter.readySound = Get("ready");
-        shooter.reloadSound = Get("reload");
-        shooter.inaccuracy = row.spreadNormal;
-        shooter.spreadNormal = row.spreadNormal;
-        shooter.spreadAim = row.spreadAim;
-        shooter.damage = row.damage;
-        shooter.range = row.range;
-        shooter.projectilecount = row.pellets;
-        shooter.fireAnimSpeed = row.fireRate;
-        shooter.fireAnim = clips.fire;
-        shooter.reloadAnim = clips.reload;
-        shooter.readyAnim = clips.ready;
-        shooter.hideAnim = clips.hide;
-        shooter.shell = ImpactTemplates.Shell;
-        shooter.shellPos = shape.transform.Find("CaseEject");
-        shooter.ammo = (int)row.reserve;
-        shooter.currentammo = (int)row.clip;
-        shooter.clipSize = (int)row.clip;
-        shooter.muzzle = flash.transform;
-        shooter.muzzlesmoke = smoke.transform;
-        shooter.clipShell = magazine;
-        shooter.weaponcamera = gunCam;
-        shooter.recoilCamera = view.transform;
-        shooter.rayfirer = rayObject.transform;
-        shooter.player = player.transform;
-        return gun;
-    }
-
-    // Aimed, the sights sit on the camera's centre line; the grip drops by the height of the sight line.
-    static Vector3 AimPosition(GunModel model) => model switch
-    {
-        GunModel.Pistol => new Vector3(0f, -0.08f, 0.34f),
-        _ => new Vector3(0f, -0.088f, 0.34f),
-    };
-
-    static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
-
-    // Two crossed glowing quads, shown for a few hundredths of a second per shot.
-    static void MuzzleFlash(SceneObject at)
-    {
-        var a = Child(at, "FlashA", Vector3.Zero);
-        a.transform.localScale = new Vector3(0.09f, 0.09f, 1f);
-        MeshRenderer.Attach(a, Mesh.Quad(), FlashGlow).castShadows = false;
-        var b = Child(at, "FlashB", Vector3.Zero);
-        b.transform.localScale = new Vector3(0.05f, 0.11f, 1f);
-        b.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
-        MeshRenderer.Attach(b, Mesh.Quad(), FlashGlow).castShadows = false;
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.sceneObject.layer = layer;
-        foreach (var c in t.Children) SetLayer(c, layer);
-    }
-
-    static AudioSource AddSource(SceneObject o)
-    {
-        var s = o.AddComponent<AudioSource>();
-        s.playOnAwake = false;
-        return s;
-    }
+    static AudioSource AddSource(SceneObject o) => WeaponRig.AddSource(o);
 
     internal static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {

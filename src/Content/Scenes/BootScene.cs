@@ -63,6 +63,7 @@ public static class BootScene
         boot.checkingText = checking;
         boot.retryPanel = RetryPanel(canvas, boot);
         if (!Internet_Check_Script.Instance.IsAlive()) boot.connectionWatch = BuildWatch();
+        Bot.MenuBot.Ensure();
     }
 
     /// <summary>The panel shown while there is no connection.</summary>

@@ -1,7 +1,9 @@
 // Showroom: a developer scene that puts the presentation on screen side by side — a lit room, soldiers in each
-// movement state and one toppling over, a gun in the weapon camera cycling through every model, particles,
+// movement state and one toppling over, the armory of every catalogue weapon, a gun in the weapon camera cycling
+// through them, particles,
 // tracers, and a panel of every interface widget.
 using Wavebreaker.Content.Animations;
+using Wavebreaker.Content.Player;
 using SoldierAnimations = Wavebreaker.Content.Templates.SoldierAnimations;
 using Wavebreaker.Content.Templates;
 using Wavebreaker.Content.Textures;
@@ -15,8 +17,8 @@ public static class ShowroomScene
     /// <summary>Layer of first-person models, seen only by the weapon camera.</summary>
     public const int WeaponLayer = LayerMask.Weapon;
     public enum Pose { Idle, Walk, Run, Fire, Reload }
-    /// <summary>The first-person gun shown first (the rifle); the rest follow in turn.</summary>
-    public static int firstGun = (int)GunModel.Rifle;
+    /// <summary>The catalogue weapon shown first in the weapon camera (the rifle); the rest follow in turn.</summary>
+    public static int firstGun = 1;
 
     public static void Build(Scene scene)
     {
@@ -78,20 +80,24 @@ public static class ShowroomScene
         }
     }
 
-    /// <summary>Every gun laid out on a long table, barrels to the right.</summary>
+    /// <summary>
+    /// The armory: every catalogue weapon side by side on a sloping board in front of the room, three rows in
+    /// weapon-index order, barrels to the right.
+    /// </summary>
     static void BuildGunTable()
     {
-        Solid("Table", Surfaces.Metal, new Vector3(-5.6f, 0.85f, 5.5f), new Vector3(1.4f, 0.06f, 5.2f));
-        foreach (var x in new[] { -6.2f, -5f }) foreach (var z in new[] { 3.2f, 7.8f })
-            Solid("TableLeg", Surfaces.Metal, new Vector3(x, 0.42f, z), new Vector3(0.06f, 0.84f, 0.06f), false);
-        var kinds = (GunModel[])Enum.GetValues(typeof(GunModel));
-        for (int i = 0; i < kinds.Length; i++)
+        Solid("Armory", Surfaces.Metal, new Vector3(0, 0.5f, 4.15f), new Vector3(8.3f, 1f, 0.05f));
+        var rows = WeaponCatalogue.Rows;
+        for (int i = 0; i < rows.Count; i++)
         {
-            var slot = new SceneObject("Display " + kinds[i]);
-            slot.transform.position = new Vector3(-5.9f + (i % 2) * 0.6f, 0.95f, 3.3f + i * 0.32f);
-            slot.transform.eulerAngles = new Vector3(0, 90, 0);
-            slot.transform.localScale = new Vector3(0.9f);
-            Models.BuildGun(kinds[i], slot);
+            int col = i % 11, row = i / 11;
+            var holder = new SceneObject("Armory " + i + " " + rows[i].name);
+            holder.transform.position = new Vector3(-3.85f + col * 0.73f, 0.82f - row * 0.3f, 4.05f);
+            holder.transform.eulerAngles = new Vector3(0, 90, 0);
+            holder.transform.localScale = new Vector3(0.6f);
+            // centred on its length, so long and short guns sit in their column alike
+            var gun = Models.BuildGun(rows[i].Model, holder);
+            gun.transform.localPosition = new Vector3(0f, 0f, -0.25f);
         }
     }
 
@@ -250,6 +256,7 @@ public static class ShowroomScene
     {
         public float secondsEach = 3f;
         readonly List<(SceneObject gun, Animation anim, List<string> script)> guns = new();
+        readonly List<GunModel> models = new();
         ParticleSystem? smoke;
         int shown = -1, step;
         float clock;
@@ -257,14 +264,15 @@ public static class ShowroomScene
         public override void Start()
         {
             Models.BuildHands(sceneObject, new Color(0.3f, 0.34f, 0.24f));
-            foreach (GunModel kind in Enum.GetValues(typeof(GunModel)))
+            foreach (var row in WeaponCatalogue.Rows)
             {
                 // clips move the "Model" child and leave the gun object to its holder
-                var gun = Joint(sceneObject, kind.ToString(), Vector3.Zero);
-                Models.BuildGun(kind, Joint(gun, "Model", Vector3.Zero));
+                var gun = Joint(sceneObject, row.name, Vector3.Zero);
+                Models.BuildGun(row.Model, Joint(gun, "Model", Vector3.Zero));
+                models.Add(row.Model);
                 var anim = gun.AddComponent<Animation>();
                 anim.playAutomatically = false;
-                var set = GunAnimations.For((WeaponKind)(int)kind);
+                var set = GunAnimations.For(row.Kind);
                 set.AddTo(anim);
                 var script = new List<string> { set.ready.name, set.fire.name, set.fire.name, set.fire.name };
                 foreach (var extra in new[] { set.pump, set.bolt, set.reload, set.reloadOnce, set.guard, set.unguard, set.throwAnim })
@@ -288,7 +296,7 @@ public static class ShowroomScene
             shown = i % guns.Count;
             guns[shown].gun.SetActive(true);
             step = 0;
-            transform.localPosition = Models.ViewOffset((GunModel)shown);
+            transform.localPosition = Models.ViewOffset(models[shown]);
         }
 
         public override void Update()

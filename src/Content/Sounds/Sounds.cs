@@ -17,6 +17,12 @@ public static class Sounds
         ["shot_crossbow"] = Crossbow,
         ["shot_flamethrower"] = Flame,
         ["chainsaw"] = Chainsaw,
+        // weapon sounds beyond the shots
+        ["minigun_servo"] = WeaponSounds.Servo,
+        ["saw_bite"] = WeaponSounds.SawBite,
+        ["glass"] = WeaponSounds.Glass,
+        ["rocket_hiss"] = WeaponSounds.Hiss,
+        ["lighter"] = WeaponSounds.Lighter,
         ["knife_swing"] = () => Whoosh("knife_swing", 0.25f, 7, 2500f),
         ["throw"] = () => Whoosh("throw", 0.35f, 8, 1200f),
         // gun handling

@@ -28,6 +28,7 @@ public static class SoldierTemplates
     {
         var parts = BuildCommon(root, SoldierBody.EnemyUniform, EnemyLayer, false, MiniMapIconKind.Enemy);
         var ai = root.AddComponent<EnemyController>();
+        root.AddComponent<SoldierLook>();
         ai.health = 100f;
         ai.shootingRange = 50f;
         ai.damageCanGive = 10f;
@@ -46,6 +47,7 @@ public static class SoldierTemplates
     static void BuildCompanion(SceneObject root)
     {
         var parts = BuildCommon(root, SoldierBody.CompanionUniform, FriendLayer, true, MiniMapIconKind.Friend);
+        Models.Dress(root, SoldierKit.Companion, SoldierBody.CompanionUniform);
         var ai = root.AddComponent<FriendAI>();
         ai.friendType = FriendType.Walking;
         ai.health = 100f;

@@ -33,9 +33,9 @@ public static class UiGallery
         for (int i = 0; i < icons.Length; i++)
             UiBuild.Picture(p, icons[i], 0, 1, new Vector2(100 + (i % 6) * 54, -380 - (i / 6) * 38), new Vector2(34, 34), UiSprites.Get(icons[i]), Color.white);
         for (int i = 0; i < UiSprites.flagCount; i++)
-            UiBuild.Picture(p, "flag_" + i, 0, 1, new Vector2(20 + i * 50, -466), new Vector2(45, 30), UiSprites.Flag(i), Color.white);
+            UiBuild.Picture(p, "flag_" + i, 0, 1, new Vector2(20 + i % 8 * 50, -460 - i / 8 * 34), new Vector2(45, 30), UiSprites.Flag(i), Color.white);
 
-        UiBuild.ScrollList(p, "Ranking", 0, 1, new Vector2(20, -508), new Vector2(400, 132), new Color(1, 1, 1, 0.6f), out var content);
+        UiBuild.ScrollList(p, "Ranking", 0, 1, new Vector2(20, -532), new Vector2(400, 108), new Color(1, 1, 1, 0.6f), out var content);
         for (int i = 0; i < 12; i++)
         {
             var row = UiBuild.Row(content, 36);

@@ -63,6 +63,14 @@ public static class UiSprites
         (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.86f, 0.08f, 0.24f), false, 0),
         (new(0.0f, 0.4f, 0.2f), new(0.0f, 0.4f, 0.2f), new(0.0f, 0.4f, 0.2f), true, 1),
         (new(0.0f, 0.15f, 0.55f), new(0.97f, 0.97f, 0.97f), new(0.93f, 0.16f, 0.22f), true, 0),
+        (new(0.8f, 0.1f, 0.12f), new(0.97f, 0.97f, 0.97f), new(0.8f, 0.1f, 0.12f), false, 1),
+        (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), false, 4),
+        (new(0.0f, 0.55f, 0.27f), new(0.97f, 0.97f, 0.97f), new(0.8f, 0.15f, 0.18f), true, 0),
+        (new(0.09f, 0.6f, 0.38f), new(0.97f, 0.97f, 0.97f), new(1f, 0.53f, 0.24f), true, 0),
+        (new(1f, 0.6f, 0.2f), new(0.97f, 0.97f, 0.97f), new(0.07f, 0.53f, 0.03f), false, 2),
+        (new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), new(0.97f, 0.97f, 0.97f), false, 6),
+        (new(0.99f, 0.82f, 0.09f), new(0.0f, 0.22f, 0.58f), new(0.81f, 0.07f, 0.15f), false, 0),
+        (new(0.87f, 0.16f, 0.06f), new(0.87f, 0.16f, 0.06f), new(0.87f, 0.16f, 0.06f), false, 5),
     };
 
     public static int flagCount => flags.Length;
@@ -316,6 +324,10 @@ public static class UiSprites
                 case 1 when r < 0.22f && !(r < 0.18f && dx > 0.05f): col = Color.white; break; // a crescent
                 case 2 when r < 0.1f: col = new Color(0.1f, 0.5f, 0.2f); break;                   // a dot
                 case 3 when MathF.Abs(dx + dy) < 0.07f || MathF.Abs(dx - dy) < 0.07f: col = Color.white; break; // a saltire
+                case 4 when r < 0.2f: col = new Color(0.74f, 0f, 0.18f); break;                     // a red disc
+                case 5 when MathF.Sqrt((u - 0.2f) * (u - 0.2f) * 2.25f + (v - 0.3f) * (v - 0.3f)) < 0.1f:
+                    col = new Color(1f, 0.87f, 0f); break;                                              // a gold star, near the hoist
+                case 6 when MathF.Abs(u - 0.36f) < 0.07f || MathF.Abs(v - 0.5f) < 0.1f: col = new Color(0f, 0.21f, 0.5f); break; // a cross off-centre
             }
             return col;
         });

@@ -79,6 +79,9 @@ public sealed class DesktopPlay : Component
         if (Input.GetButtonDown("ToggleAutoFire")) gm.SetAutoFire();
         if (Input.GetButtonDown("SwitchWeapon") && ui.weaponSwitchButton is not { interactable: false }) gm.SelectWeapon();
         if (Input.GetButtonDown("WeaponPicker") && ui.weaponSelectionPanel != null) ui.ChangeWeaponScreen();
+        // the aim button (right mouse, left trigger) aims while held; edges only, so a bolt cycle can drop the scope
+        if (Input.GetButtonDown("Aim")) gm.isAim = true;
+        if (Input.GetButtonUp("Aim")) gm.isAim = false;
     }
 
     static bool IsEnded(GameManager gm) => gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead;

@@ -133,7 +133,7 @@ public sealed class GunCore
     {
         float k = Time.deltaTime * rate;
         var main = Camera.main;
-        if (main != null) main.fieldOfView = Mathf.Lerp(main.fieldOfView, mainTarget, k);
+        if (main != null) main.fieldOfView = Mathf.Lerp(main.fieldOfView, LookSettings.Fov(mainTarget), k);
         if (weaponCamera != null) weaponCamera.fieldOfView = Mathf.Lerp(weaponCamera.fieldOfView, weaponTarget, k);
     }
 

@@ -44,7 +44,7 @@ public class camerarotate : Component
             idleSway = 0.01f;
         }
 
-        if (!stop) rotationY += Input.GetAxis("Mouse Y") * sensitivityY;
+        if (!stop) rotationY += Input.GetAxis("Mouse Y") * sensitivityY * (LookSettings.InvertY ? -1f : 1f);
         rotationY = LookCursor.ClampAngle(rotationY, minimumY, maximumY);
         rotationY += MathF.Sin(Time.time) * idleSway;
 

@@ -1,6 +1,7 @@
 // FrontendKit: the front end's calls into the services kit (adverts, analytics, cross-promotion) and the purchase
 // handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing.
 using Wavebreaker.Kit;
+using Wavebreaker.Kit.OrvoNativeIAP;
 
 namespace Wavebreaker.Game;
 
@@ -45,4 +46,62 @@ internal static class FrontendKit
 
     /// <summary>Marks every weapon bought through the purchase handler.</summary>
     public static void UnlockAllWeapons() => InAppsHandling.Instance?.UnlockAllWeapons();
+
+    // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
+
+    /// <summary>Ad placement of the daily spin's rewarded video.</summary>
+    public const string RewardedLocation1 = "RewardedLocation1";
+
+    /// <summary>Points a real-money purchase button at a product and has it load the store's price into its label.</summary>
+    public static void SetPurchaseProduct(OrvoIAPButton? purchaseButton, string productId)
+    {
+        if (!purchaseButton.IsAlive() || purchaseButton!.productId == productId) return;
+        purchaseButton.productId = productId;
+        purchaseButton.isPriceLoaded = false;
+        if (purchaseButton._priceTxt != null) purchaseButton._priceTxt.text = "Loading...";
+        if (purchaseButton.isActiveAndEnabled) purchaseButton.StartRoutine("LoadItemPriceCR");
+    }
+
+    /// <summary>Adds health kits through the purchase handler; false when it is not there.</summary>
+    public static bool PurchaseHealthKitsFromShop(int quantity)
+    {
+        if (InAppsHandling.Instance is not { } handler) return false;
+        handler.PurchaseHealthKits(quantity);
+        return true;
+    }
+
+    /// <summary>Marks every weapon bought through the purchase handler; false when it is not there.</summary>
+    public static bool UnlockAllWeaponsFromShop()
+    {
+        if (InAppsHandling.Instance is not { } handler) return false;
+        handler.UnlockAllWeapons();
+        return true;
+    }
+
+    /// <summary>The kit's sound switch; its stored value when the kit's sound manager is missing.</summary>
+    public static bool KitSoundOn() => OrvoSoundManager.Instance?.isSoundON() ?? Prefs.GetInt(OrvoSoundManager.KEY_isSoundON, 1) == 1;
+
+    /// <summary>The kit's music switch; its stored value when the kit's sound manager is missing.</summary>
+    public static bool KitMusicOn() => OrvoSoundManager.Instance?.isMusicON() ?? Prefs.GetInt(OrvoSoundManager.KEY_isMusicON, 1) == 1;
+
+    public static void KitSetSoundValue(int value)
+    {
+        if (OrvoSoundManager.Instance is { } kit) kit.setSoundValue(value);
+        else Prefs.SetInt(OrvoSoundManager.KEY_isSoundON, value);
+    }
+
+    public static void KitSetMusicValue(int value)
+    {
+        if (OrvoSoundManager.Instance is { } kit) kit.setMusicValue(value);
+        else Prefs.SetInt(OrvoSoundManager.KEY_isMusicON, value);
+    }
+
+    public static void KitStopBgMusic() => OrvoSoundManager.Instance?.StopBgMusic();
+
+    public static void KitPlayBgMusic(string clipName) => OrvoSoundManager.Instance?.PlayBGMusic(clipName);
+
+    public static void KitPlayBtnClickSound() => OrvoSoundManager.Instance?.PlayBtnClickSound();
+
+    /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
+    public static void OpenMoreGames(string url) => Application.OpenURL(url);
 }

@@ -13,6 +13,7 @@ public class MainMenuController : Component
     public SceneObject?[] menuPanels = Array.Empty<SceneObject?>();
     public SceneObject? loadingScreen;
     public SceneObject? inAppPanel;
+    public WeaponSelection? weaponSelection;
     public Text? totalCashText, totalMediKitsText, totalCashTextInProfile;
     public Text? purchaseMsg;
     public InputField? playerNameInput;
@@ -42,7 +43,7 @@ public class MainMenuController : Component
         FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
         UpdateTotalCash();
         UpdateTotalMediKits();
-        // WeaponSelection.SetWeaponsByDefault() joins here with the weapon store.
+        weaponSelection?.SetWeaponsByDefault();
         SetPlayerNameDetails();
         SoundManager.Instance?.PlayMainMenuMusic();
         DisplayAvailableFlags();

@@ -1,6 +1,7 @@
 // GunSelectionGameplay: fills the in-match weapon picker — one button per catalogue weapon, usable when owned, with a
 // real-money buy button on each weapon not yet owned — and grants a weapon whose purchase succeeded.
 using Wavebreaker.Kit.OrvoNativeIAP;
+using Wavebreaker.Services;
 
 namespace Wavebreaker.Game;
 
@@ -41,7 +42,7 @@ public sealed class GunSelectionGameplay : Component
             if (b.gunNameText != null)
             {
                 b.gunNameText.text = entry.gunName;
-                // a localisation component on the label would take this text as its term; the game ships one language
+                b.gunNameText.GetComponent<Localize>()?.SetTerm(b.gunNameText.text);
             }
             if (b.image != null) b.image.sprite = entry.gunSprite;
             if (isTesting)

@@ -8,8 +8,9 @@ namespace Wavebreaker.Platform.Desktop.Rendering;
 
 public static unsafe class RenderAnchor
 {
-    /// <summary>Draws <paramref name="frames"/> frames after a short warm-up; returns frames per second.</summary>
-    public static double Measure(int frames)
+    /// <summary>Draws <paramref name="frames"/> frames after a short warm-up; returns frames per second and the
+    /// processor time of the whole process a frame in milliseconds.</summary>
+    public static (double fps, double cpuFrame) Measure(int frames)
     {
         var lit = new LitShader(0, vertexLamps: false, shadowTaps: 0);
         var cube = GenMeshCube(1f, 1f, 1f);
@@ -29,9 +30,11 @@ public static unsafe class RenderAnchor
         var camera = new Camera3D(new Vector3(0, 9f, 6f), new Vector3(0, 0, -18f), Vector3.UnitY, 60f, CameraProjection.Perspective);
         long start = 0;
         int warm = 30;
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpu0 = TimeSpan.Zero;
         for (int f = 0; f < warm + frames && !WindowShouldClose(); f++)
         {
-            if (f == warm) start = Stopwatch.GetTimestamp();
+            if (f == warm) { start = Stopwatch.GetTimestamp(); process.Refresh(); cpu0 = process.TotalProcessorTime; }
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(120, 150, 190, 255));
             BeginMode3D(camera);
@@ -52,9 +55,11 @@ public static unsafe class RenderAnchor
             EndDrawing();
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, frames);
         UnloadMesh(cube);
         MemFree(material.Maps);
         lit.Unload();
-        return frames / Math.Max(1e-6, seconds);
+        return (frames / Math.Max(1e-6, seconds), cpu);
     }
 }

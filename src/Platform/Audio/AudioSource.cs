@@ -13,6 +13,8 @@ public sealed class AudioSource : Component
     public float volume = 1f;
     public bool loop;
     public bool mute;
+    /// <summary>Its clip is music (follows the music volume); one-shots from it are always effects.</summary>
+    public bool music;
     /// <summary>Plays the clip when the component is enabled.</summary>
     public bool playOnAwake = true;
     /// <summary>0 is flat (2-D), 1 is fully placed in the world and fades with distance from the listener.</summary>

@@ -42,6 +42,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     readonly Engine engine;
 
     public float listenerVolume = 1f;
+    /// <summary>The player's sound levels, 0..1: everything, then music or effects on top (the desktop settings).</summary>
+    public float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
     /// <summary>Every voice is silent while the window is in the background (the desktop setting turns it off).</summary>
     public bool muteWhenUnfocused = true;
     /// <summary>True while the window's focus loss silences the game.</summary>
@@ -65,7 +67,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         };
         voices.Add(v);
         Refresh(v);
-        Safe(() => output?.Start(v));
+        if (output != null) try { output.Start(v); } catch (Exception e) { Failed(e); }
         return v;
     }
 
@@ -73,14 +75,14 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         if (!voices.Remove(v)) return;
         v.finished = true;
-        Safe(() => output?.Stop(v));
+        if (output != null) try { output.Stop(v); } catch (Exception e) { Failed(e); }
     }
 
     internal void SetPaused(AudioVoice v, bool paused)
     {
         if (v.paused == paused) return;
         v.paused = paused;
-        Safe(() => output?.SetPaused(v, paused));
+        if (output != null) try { output.SetPaused(v, paused); } catch (Exception e) { Failed(e); }
     }
 
     internal void SetListenerPaused(bool paused)
@@ -119,7 +121,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         var s = v.source;
         v.pitch = s.pitch;
         v.loop = !v.oneShot && s.loop;
-        float g = s.mute || isMutedByFocus ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume);
+        float level = Mathf.Clamp01(masterVolume) * Mathf.Clamp01(!v.oneShot && s.music ? musicVolume : effectsVolume);
+        float g = s.mute || isMutedByFocus ? 0f : Mathf.Clamp01(s.volume) * v.volumeScale * Mathf.Clamp01(listenerVolume) * level;
         float pan = 0f;
         if (s.spatialBlend > 0f && listeners.Count > 0 && s.sceneObject != null)
         {
@@ -159,6 +162,10 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         foreach (var v in voices.ToArray()) Stop(v);
     }
+
+    // The calls to the output are written out at each place rather than passed as lambdas: a voice starts with
+    // every shot, and a lambda that captures it is an allocation each time.
+    static void Failed(Exception e) => Debug.LogError($"audio output failed: {e.Message}");
 
     static void Safe(Action a)
     {

@@ -1,4 +1,5 @@
-// Path search over the baked grid: A* with an octile estimate, then straightened by line of sight.
+// Path search over the baked grid: the coarse graph's way, refined inside each component where a straight
+// line will not do (A* with an octile estimate), then straightened by line of sight.
 namespace Wavebreaker.Platform;
 
 internal sealed partial class NavGrid
@@ -9,7 +10,7 @@ internal sealed partial class NavGrid
     int stamp;
     (float f, int node)[] heap = Array.Empty<(float, int)>();
     int heapCount;
-    readonly List<int> nodePath = new();
+    readonly List<int> nodePath = new(1024), cornerNodes = new(64);
 
     void AllocateSearch()
     {
@@ -73,34 +74,72 @@ internal sealed partial class NavGrid
         return flat <= settings.agentRadius + cell && MathF.Abs(p.Y - target.Y) <= settings.agentHeight;
     }
 
+    /// <summary>
+    /// Fills <see cref="nodePath"/> with nodes from start to goal, each in straight walkable sight of the one before:
+    /// the coarse way's border crossings, with a short search inside one component wherever the line between two
+    /// of them leaves the mesh. Without a coarse way (it cannot be missing inside a region) the fine search looks
+    /// everywhere.
+    /// </summary>
     bool Search(int start, int goal)
     {
         nodePath.Clear();
+        if (!FindWay(start, goal)) return FineSearch(start, goal, restrictTo: -1);
+        nodePath.Add(start);
+        int at = start;
+        for (int j = 0; j < way.Count; j++)
+        {
+            int link = way[j];
+            if (!Segment(at, crossingFrom[link])) return false;
+            at = crossingTo[link];
+            nodePath.Add(at);
+        }
+        return Segment(at, goal);
+    }
+
+    /// <summary>Appends the nodes after <paramref name="a"/> up to <paramref name="b"/>, both in one component.</summary>
+    bool Segment(int a, int b)
+    {
+        if (a == b) return true;
+        if (Walk(a, Position(a), Position(b), out _, out int reached) && reached == b) { nodePath.Add(b); return true; }
+        return FineSearch(a, b, componentOf[a]);
+    }
+
+    int NextStamp()
+    {
         if (++stamp == int.MaxValue) { Array.Clear(seenStamp); Array.Clear(closedStamp); stamp = 1; }
+        return stamp;
+    }
+
+    /// <summary>A* from a to b, kept to one component unless <paramref name="restrictTo"/> is -1; appends the nodes
+    /// after a (so the whole path when nodePath is empty).</summary>
+    bool FineSearch(int start, int goal, int restrictTo)
+    {
+        int mark = NextStamp();
         heapCount = 0;
         g[start] = 0f;
         parent[start] = -1;
-        seenStamp[start] = stamp;
+        seenStamp[start] = mark;
         Push(Estimate(start, goal), start);
         float diagonal = cell * 1.41421356f;
         while (heapCount > 0)
         {
             int n = Pop();
-            if (closedStamp[n] == stamp) continue;
-            closedStamp[n] = stamp;
+            if (closedStamp[n] == mark) continue;
+            closedStamp[n] = mark;
             if (n == goal)
             {
-                for (int m = goal; m >= 0; m = parent[m]) nodePath.Add(m);
-                nodePath.Reverse();
+                int from = nodePath.Count;
+                for (int m = goal; m >= 0 && (m != start || from == 0); m = parent[m]) nodePath.Add(m);
+                nodePath.Reverse(from, nodePath.Count - from);
                 return true;
             }
             for (int k = 0; k < 8; k++)
             {
                 int o = links[n * 8 + k];
-                if (o < 0 || closedStamp[o] == stamp) continue;
+                if (o < 0 || closedStamp[o] == mark || (restrictTo >= 0 && componentOf[o] != restrictTo)) continue;
                 float cost = g[n] + (k < 4 ? cell : diagonal) + MathF.Abs(height[o] - height[n]);
-                if (seenStamp[o] == stamp && cost >= g[o]) continue;
-                seenStamp[o] = stamp;
+                if (seenStamp[o] == mark && cost >= g[o]) continue;
+                seenStamp[o] = mark;
                 g[o] = cost;
                 parent[o] = n;
                 Push(cost + Estimate(o, goal), o);
@@ -142,31 +181,53 @@ internal sealed partial class NavGrid
         return top;
     }
 
-    /// <summary>Keeps only the nodes where the straight line from the last corner would leave the mesh.</summary>
+    /// <summary>
+    /// Keeps only the nodes where the straight line from the last corner would leave the mesh. From each corner the
+    /// farthest node still in sight is found by doubling the reach until the line fails and then halving the gap:
+    /// a few long looks instead of one for every node on the way. Every kept line has been walked.
+    /// </summary>
     void Straighten(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
         corners.Add(startPoint);
-        int anchorNode = nodePath[0];
+        cornerNodes.Clear();
+        cornerNodes.Add(nodePath[0]);
+        int last = nodePath.Count - 1, a = 0;
         var anchor = startPoint;
-        for (int i = 1; i < nodePath.Count; i++)
+        while (a < last)
         {
-            var next = i == nodePath.Count - 1 ? endPoint : Position(nodePath[i]);
-            if (Walk(anchorNode, anchor, next, out _, out _)) continue;
-            var corner = Position(nodePath[i - 1]);
-            corners.Add(corner);
-            anchorNode = nodePath[i - 1];
-            anchor = corner;
+            int seen = a + 1, step = 1, blocked = -1;
+            while (true)
+            {
+                int probe = Math.Min(a + step * 2, last);
+                if (probe <= seen) break;
+                if (Sees(nodePath[a], anchor, probe, last, endPoint)) { seen = probe; step *= 2; }
+                else { blocked = probe; break; }
+            }
+            if (blocked > 0)
+                while (blocked - seen > 1)
+                {
+                    int mid = (seen + blocked) >> 1;
+                    if (Sees(nodePath[a], anchor, mid, last, endPoint)) seen = mid; else blocked = mid;
+                }
+            if (seen == last) break;
+            a = seen;
+            anchor = Position(nodePath[a]);
+            corners.Add(anchor);
+            cornerNodes.Add(nodePath[a]);
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
         else if (corners.Count == 1) corners.Add(endPoint);
         // The greedy pass leaves steps where the path hugs a rounded edge; drop corners the line can skip.
         for (int i = 1; i < corners.Count - 1;)
         {
-            int before = Nearest(corners[i - 1], cell);
-            if (before >= 0 && Walk(before, corners[i - 1], corners[i + 1], out _, out _)) corners.RemoveAt(i);
+            if (Walk(cornerNodes[i - 1], corners[i - 1], corners[i + 1], out _, out _)) { corners.RemoveAt(i); cornerNodes.RemoveAt(i); }
             else i++;
         }
     }
+
+    /// <summary>Whether the straight line from the anchor reaches node path entry i (the end point for the last).</summary>
+    bool Sees(int anchorNode, Vector3 anchor, int i, int last, Vector3 endPoint) =>
+        Walk(anchorNode, anchor, i == last ? endPoint : Position(nodePath[i]), out _, out _);
 
     /// <summary>
     /// Follows the straight line from <paramref name="a"/> (on node <paramref name="fromNode"/>) toward <paramref name="b"/>

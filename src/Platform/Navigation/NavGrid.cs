@@ -42,6 +42,7 @@ internal sealed partial class NavGrid
         Erode();
         Link();
         FindRegions();
+        BuildClusters();
         AllocateSearch();
     }
 

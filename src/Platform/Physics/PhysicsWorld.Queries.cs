@@ -195,13 +195,15 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>How colliding particles find what they hit: the first solid along their step.</summary>
-    static bool ParticleQuery(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
+    /// <summary>A colliding particle's step: true and what it hit when something solid (not a trigger) lies on the way.
+    /// No physics world yet means nothing to hit.</summary>
+    internal static bool ParticleQuery(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other)
     {
         point = to;
         other = null;
         var w = Engine.CurrentOrNull?.FindService<PhysicsWorld>();
         var d = to - from;
-        if (w == null || !w.Raycast(from, d, out var hit, d.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        if (w == null || d.LengthSquared() < 1e-10f || !w.Raycast(from, d, out var hit, d.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
         point = hit.point;
         other = hit.collider.sceneObject;
         return true;

@@ -41,7 +41,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Array.Fill(layerCollides, uint.MaxValue);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
-        ParticleSystem.collisionQuery ??= ParticleQuery;
         PhysicsWarmUp.Run();
     }
 

@@ -4,9 +4,6 @@ namespace Wavebreaker.Platform;
 
 public enum ParticleSystemSimulationSpace { Local, World }
 
-/// <summary>Segment test for colliding particles: true and the hit when something solid lies between from and to.</summary>
-public delegate bool ParticleCollisionQuery(Vector3 from, Vector3 to, out Vector3 point, out SceneObject? other);
-
 public struct Particle
 {
     public Vector3 position, velocity;
@@ -17,9 +14,6 @@ public struct Particle
 
 public sealed class ParticleSystem : Component
 {
-    /// <summary>Set by the physics world: how colliding particles find what they hit.</summary>
-    public static ParticleCollisionQuery? collisionQuery;
-
     static int nextSeed = 1;
     readonly Random random = new(Interlocked.Increment(ref nextSeed) * 7919);
     Particle[] particles = new Particle[16];
@@ -110,7 +104,7 @@ public sealed class ParticleSystem : Component
             if (p.age >= p.lifetime) { particles[i--] = particles[--count]; continue; }
             p.velocity += g * dt;
             Vector3 next = p.position + p.velocity * dt;
-            if (collides && collisionQuery != null && HitSomething(p.position, next)) { particles[i--] = particles[--count]; continue; }
+            if (collides && HitSomething(p.position, next)) { particles[i--] = particles[--count]; continue; }
             p.position = next;
         }
     }
@@ -118,7 +112,8 @@ public sealed class ParticleSystem : Component
     bool HitSomething(Vector3 from, Vector3 to)
     {
         if (simulationSpace == ParticleSystemSimulationSpace.Local) { from = transform.TransformPoint(from); to = transform.TransformPoint(to); }
-        if (!collisionQuery!(from, to, out _, out var other) ) return false;
+        // the scene's own physics: the one query the game and the tests both use
+        if (!PhysicsWorld.ParticleQuery(from, to, out _, out var other)) return false;
         if (other != null && other.IsAlive() && hitThisFrame.Add(other))
         {
             // both sides hear of it: the hit object gets this system's object, this object gets the hit one

@@ -11,6 +11,31 @@ public sealed class DesktopSettings
 
     public DesktopSettings(PreferenceStore store) => this.store = store;
 
+    /// <summary>The settings the running game uses (set by the program at start); null in tests that set none.</summary>
+    public static DesktopSettings? Current;
+
+    /// <summary>A setting was stored (not a one-run override); whoever applies it does so at once.</summary>
+    public event Action<SettingDefinition>? changed;
+
+    public float MasterVolume { get => GetFloat(SettingsRegistry.MasterVolume); set => SetNumber(SettingsRegistry.MasterVolume, value); }
+    public float MusicVolume { get => GetFloat(SettingsRegistry.MusicVolume); set => SetNumber(SettingsRegistry.MusicVolume, value); }
+    public float EffectsVolume { get => GetFloat(SettingsRegistry.EffectsVolume); set => SetNumber(SettingsRegistry.EffectsVolume, value); }
+    public bool StatsOverlay { get => GetBool(SettingsRegistry.StatsOverlay); set => SetNumber(SettingsRegistry.StatsOverlay, value ? 1 : 0); }
+
+    /// <summary>Puts a setting's stored text (or number as text) back to its default and tells the appliers.</summary>
+    public void Reset(SettingDefinition setting)
+    {
+        overrides.Remove(setting);
+        store.DeleteKey(setting.Key);
+        Raise(setting);
+    }
+
+    void Raise(SettingDefinition setting)
+    {
+        try { changed?.Invoke(setting); }
+        catch (Exception e) { Debug.LogError($"DesktopSettings: applying \"{setting.Name}\" failed: {e.Message}"); }
+    }
+
     public int WindowWidth { get => GetInt(SettingsRegistry.WindowWidth); set => SetNumber(SettingsRegistry.WindowWidth, value); }
     public int WindowHeight { get => GetInt(SettingsRegistry.WindowHeight); set => SetNumber(SettingsRegistry.WindowHeight, value); }
     public bool Fullscreen { get => GetBool(SettingsRegistry.Fullscreen); set => SetNumber(SettingsRegistry.Fullscreen, value ? 1 : 0); }
@@ -56,6 +81,7 @@ public sealed class DesktopSettings
             case SettingKind.Text: Debug.LogError($"DesktopSettings: \"{setting.Name}\" is a text setting, not a number"); break;
             default: store.SetInt(setting.Key, (int)Math.Round(clamped)); break;
         }
+        if (setting.Kind != SettingKind.Text) Raise(setting);
     }
 
     /// <summary>Stores a text setting; returns the problem (and stores nothing) when the text does not pass its check.</summary>
@@ -66,6 +92,7 @@ public sealed class DesktopSettings
         if (problem != null) return problem;
         overrides.Remove(setting);
         store.SetString(setting.Key, text);
+        Raise(setting);
         return null;
     }
 
@@ -110,7 +137,8 @@ public sealed class DesktopSettings
         if (problem != null) return problem;
         if (save)
         {
-            if (setting.IsNumber) SetNumber(setting, number); else store.SetString(setting.Key, text);
+            if (setting.IsNumber) SetNumber(setting, number);
+            else { overrides.Remove(setting); store.SetString(setting.Key, text); Raise(setting); }
             overrides.Remove(setting);
         }
         else overrides[setting] = (number, text);

@@ -36,6 +36,12 @@ public static class SettingsRegistry
     public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
     public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
 
+    // Sound levels and the frame-time overlay, set from the menu's settings panel.
+    public static readonly SettingDefinition MasterVolume = Number("audio.master", SettingKind.Float, 1, 0, 1, "volume of everything, 0 to 1");
+    public static readonly SettingDefinition MusicVolume = Number("audio.music", SettingKind.Float, 1, 0, 1, "volume of the music, 0 to 1");
+    public static readonly SettingDefinition EffectsVolume = Number("audio.effects", SettingKind.Float, 1, 0, 1, "volume of the sound effects, 0 to 1");
+    public static readonly SettingDefinition StatsOverlay = Number("overlay.stats", SettingKind.Bool, 0, 0, 1, "show the frame-time overlay (F3 switches it)");
+
     // The match HUD's radar.
     public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
 
@@ -48,6 +54,7 @@ public static class SettingsRegistry
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
         ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
+        MasterVolume, MusicVolume, EffectsVolume, StatsOverlay,
         ProbeAddress, ProbeTimeout,
         RadarNorthUp,
         GraphicsQuality,

@@ -18,6 +18,10 @@ sealed class PreferenceFile : IDisposable
     readonly SqliteConnection connection;
     readonly SqliteCommand upsert, delete, deleteAll;
 
+    // Values that could not be read as what the game asked for are kept here, never written over.
+    const string SetAsideLayout = "CREATE TABLE IF NOT EXISTS set_aside (id INTEGER PRIMARY KEY, key TEXT NOT NULL, " +
+                                  "kind INTEGER NOT NULL, value, reason TEXT NOT NULL, at TEXT NOT NULL)";
+
     public string Path { get; }
 
     PreferenceFile(string path, SqliteConnection connection)
@@ -88,6 +92,7 @@ sealed class PreferenceFile : IDisposable
         {
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, SetAsideLayout);
             return new PreferenceFile(path, connection);
         }
         catch (SqliteException e)
@@ -187,11 +192,15 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    /// <summary>Every readable row. Rows whose value does not fit their kind (edited by hand) are skipped.</summary>
-    public List<(string Key, PreferenceValue Value)> LoadAll()
+    /// <summary>
+    /// Every readable row. A value that does not fit the kind written beside it (a file edited by hand) is converted
+    /// when nothing is lost (5.0 or "7" under a whole-number kind); otherwise its row is moved into the set_aside
+    /// table, kept there, and described in <paramref name="setAside"/>.
+    /// </summary>
+    public List<(string Key, PreferenceValue Value)> LoadAll(List<string> setAside)
     {
         var rows = new List<(string, PreferenceValue)>();
-        int skipped = 0;
+        var unreadable = new List<(string key, long kind, object raw, string reason)>();
         try
         {
             using var select = Command("SELECT key, kind, value FROM prefs");
@@ -199,25 +208,91 @@ sealed class PreferenceFile : IDisposable
             while (reader.Read())
             {
                 string key = reader.GetString(0);
+                long kind = reader.GetInt64(1);
                 object raw = reader.GetValue(2);
-                PreferenceValue? value = (reader.GetInt64(1), raw) switch
-                {
-                    ((long)PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.OfInt((int)l),
-                    ((long)PreferenceKind.Float, double d) => PreferenceValue.OfFloat((float)d),
-                    ((long)PreferenceKind.Float, long l) => PreferenceValue.OfFloat(l),
-                    ((long)PreferenceKind.Float, DBNull) => PreferenceValue.OfFloat(float.NaN),
-                    ((long)PreferenceKind.Text, string s) => PreferenceValue.OfText(s),
-                    _ => null,
-                };
-                if (value is { } v) rows.Add((key, v)); else skipped++;
+                var value = Read(kind, raw, out string reason);
+                if (value is { } v) rows.Add((key, v)); else unreadable.Add((key, kind, raw, reason));
             }
         }
         catch (SqliteException e)
         {
             Debug.LogError($"PreferenceStore: reading {Path} stopped early ({e.Message}); some saved values are missing");
         }
-        if (skipped > 0) Debug.LogWarning($"PreferenceStore: skipped {skipped} unreadable entries in {Path}");
+        foreach (var (key, kind, raw, reason) in unreadable)
+        {
+            bool kept = SetAside(key, kind, raw, reason);
+            string line = $"{key}: {Shown(raw)} ({reason})";
+            setAside.Add(line);
+            Debug.LogWarning($"PreferenceStore: the saved value of \"{key}\" is {reason}; " +
+                             (kept ? "it was moved to the set_aside table of the profile" : "it was left in place and is not read"));
+        }
         return rows;
+    }
+
+    /// <summary>A stored row as the kind beside it says, converted when that loses nothing; null (and why) otherwise.</summary>
+    static PreferenceValue? Read(long kind, object raw, out string reason)
+    {
+        reason = "";
+        switch ((PreferenceKind)kind, raw)
+        {
+            case (PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue: return PreferenceValue.OfInt((int)l);
+            case (PreferenceKind.Int, double d) when d == Math.Round(d) && d is >= int.MinValue and <= int.MaxValue: return PreferenceValue.OfInt((int)d);
+            case (PreferenceKind.Int, string s) when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n): return PreferenceValue.OfInt(n);
+            case (PreferenceKind.Int, _): reason = "not a whole number"; return null;
+            case (PreferenceKind.Float, double d): return PreferenceValue.OfFloat((float)d);
+            case (PreferenceKind.Float, long l): return PreferenceValue.OfFloat(l);
+            case (PreferenceKind.Float, DBNull): return PreferenceValue.OfFloat(float.NaN);
+            case (PreferenceKind.Float, string s) when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
+                return PreferenceValue.OfFloat(f);
+            case (PreferenceKind.Float, _): reason = "not a number"; return null;
+            case (PreferenceKind.Text, string s): return PreferenceValue.OfText(s);
+            case (PreferenceKind.Text, long l): return PreferenceValue.OfText(l.ToString(CultureInfo.InvariantCulture));
+            case (PreferenceKind.Text, double d): return PreferenceValue.OfText(d.ToString("R", CultureInfo.InvariantCulture));
+            case (PreferenceKind.Text, _): reason = "not a text"; return null;
+            default: reason = $"of an unknown kind ({kind})"; return null;
+        }
+    }
+
+    static string Shown(object raw) => raw switch
+    {
+        DBNull => "empty",
+        byte[] b => $"{b.Length} bytes",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => raw.ToString() ?? "",
+    };
+
+    /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
+    bool SetAside(string key, long kind, object raw, string reason)
+    {
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            using (var keep = connection.CreateCommand())
+            {
+                keep.Transaction = transaction;
+                keep.CommandText = "INSERT INTO set_aside(key, kind, value, reason, at) VALUES ($key, $kind, $value, $reason, $at)";
+                keep.Parameters.AddWithValue("$key", key);
+                keep.Parameters.AddWithValue("$kind", kind);
+                keep.Parameters.AddWithValue("$value", raw);
+                keep.Parameters.AddWithValue("$reason", reason);
+                keep.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+                keep.ExecuteNonQuery();
+            }
+            using (var remove = connection.CreateCommand())
+            {
+                remove.Transaction = transaction;
+                remove.CommandText = "DELETE FROM prefs WHERE key = $key";
+                remove.Parameters.AddWithValue("$key", key);
+                remove.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            Debug.LogError($"PreferenceStore: could not set \"{key}\" aside in {Path} ({e.Message}); it stays where it is");
+            return false;
+        }
     }
 
     public void Write(string key, PreferenceValue value)

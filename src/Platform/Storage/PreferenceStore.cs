@@ -14,8 +14,13 @@ public sealed class PreferenceStore : IDisposable
     PreferenceStore(PreferenceFile? file)
     {
         this.file = file;
-        if (file != null)
-            foreach (var (key, value) in file.LoadAll()) values[key] = value;
+        if (file == null) return;
+        foreach (var (key, value) in file.LoadAll(setAside)) values[key] = value;
+        foreach (var line in setAside)
+        {
+            try { ValueSetAside?.Invoke("A saved value could not be read and was kept aside: " + line); }
+            catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
+        }
     }
 
     /// <summary>A store that lives only as long as the process; nothing is written anywhere.</summary>
@@ -47,6 +52,17 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
             return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
     }
+
+    /// <summary>
+    /// Saved values that could not be read as the type stored beside them (a file edited by hand), as "key: value
+    /// (reason)". They were moved into the file's set_aside table when the store opened, kept, not written over.
+    /// </summary>
+    public IReadOnlyList<string> SetAsideValues { get { lock (gate) return setAside.ToList(); } }
+
+    /// <summary>Told once for each value set aside, with a line for the player.</summary>
+    public static event Action<string>? ValueSetAside;
+
+    readonly List<string> setAside = new();
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));

@@ -47,7 +47,32 @@ public sealed class UiNavigation : IEngineSystem
         if (focused == s) return;
         if (focused != null && focused.IsAlive()) focused.SetFocus(false);
         focused = s;
-        s?.SetFocus(true);
+        if (s == null) return;
+        s.SetFocus(true);
+        Reveal(s);
+    }
+
+    /// <summary>Scrolls the list a focused widget sits in so that the widget is in view.</summary>
+    static void Reveal(Selectable s)
+    {
+        ScrollRect? list = null;
+        for (var t = s.transform.parent; t != null && list == null; t = t.parent)
+            list = t.sceneObject.GetComponent<ScrollRect>();
+        if (list == null || !list.isActiveAndEnabled) return;
+        var view = (list.viewport ?? list.rectTransform).GetScreenRect();
+        var item = s.rectTransform.GetScreenRect();
+        float scale = list.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        // window pixels run down, the content's units up
+        if (list.vertical)
+        {
+            if (item.y < view.y) list.MoveContent(new Vector2(0, -(view.y - item.y) / scale));
+            else if (item.yMax > view.yMax) list.MoveContent(new Vector2(0, (item.yMax - view.yMax) / scale));
+        }
+        if (list.horizontal)
+        {
+            if (item.x < view.x) list.MoveContent(new Vector2((view.x - item.x) / scale, 0));
+            else if (item.xMax > view.xMax) list.MoveContent(new Vector2(-(item.xMax - view.xMax) / scale, 0));
+        }
     }
 
     public void OnStage(FrameStage stage)

@@ -152,3 +152,20 @@ public class MapStoreyTests : WarehouseFixture
         }
     }
 }
+
+public class BotMatchTests : WarehouseFixture
+{
+    [Theory]
+    [InlineData(0, GameScenes.Map0)]
+    [InlineData(1, GameScenes.Map1)]
+    [InlineData(2, GameScenes.Map2)]
+    public void ABotMatchStartsOnTheMapsSceneWithTheBotOnThePlayer(int map, string scene)
+    {
+        var match = Bot.BotMatch.Start(engine, map, GameModes.Defuse);
+        Assert.NotNull(match);
+        Assert.Equal(scene, SceneLoader.ActiveScene!.name);
+        Assert.NotNull(match!.playerController!.GetComponent<Bot.AutoplayBot>());
+        Assert.Equal(GameModes.Defuse, match.gameMode);
+        Assert.False(Bot.AutoplayBot.enabled); // later scenes are played by hand again
+    }
+}

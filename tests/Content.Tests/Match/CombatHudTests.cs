@@ -166,4 +166,51 @@ public class CombatHudSceneTests : WarehouseFixture
         for (int i = 0; i < (int)(KillNotices.Lasts / Frame) + 3; i++) engine.Step(Frame);
         Assert.All(notices.lines, l => Assert.False(l.sceneObject.activeSelf));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void ShowingKillNoticesAndTheRadarStayOnScreenReadableAndClearOfTheRestOfTheHud(int w, int h)
+    {
+        int width = Screen.width, height = Screen.height;
+        Screen.width = w;
+        Screen.height = h;
+        try
+        {
+            var match = Load(GameModes.Normal);
+            for (int i = 0; i < 3; i++) { match.EnemyKilled(true); engine.Step(Frame); }
+            var notices = SceneObject.FindObjectOfType<KillNotices>()!;
+            var radar = SceneObject.FindObjectOfType<Radar>()!;
+            var hud = match.uiManager!;
+            float scale = hud.GetComponent<Canvas>()!.scaleFactor;
+            var screen = new Rect(0, 0, w, h);
+            var mine = notices.lines.Select(l => (l.sceneObject.name, l.rectTransform.GetScreenRect(), (Text?)l))
+                .Append((radar.sceneObject.name, radar.sceneObject.Rect().GetScreenRect(), (Text?)null)).ToArray();
+            foreach (var (name, r, text) in mine)
+            {
+                Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= w + 0.5f && r.yMax <= h + 0.5f, $"{name} at {r} leaves the {w}x{h} window");
+                if (text == null) continue;
+                Assert.True(text.sceneObject.activeInHierarchy);
+                Assert.True(text.fontSize * scale >= 16f * h / 720f, $"{name} is too small");
+                Assert.True(text.preferredWidth <= text.rectTransform.rect.width + 1f, $"'{text.text}' does not fit");
+            }
+            // Every other shown block of the HUD, and the key hints beside the buttons.
+            var others = hud.transform.Children.Select(c => c.sceneObject)
+                .Where(o => o.activeInHierarchy && o.GetComponent<Graphic>() != null && o != radar.sceneObject)
+                .Concat(hud.transform.FindDeep("KeyHints")?.Children.Select(c => c.sceneObject).Where(o => o.activeInHierarchy)
+                    ?? Enumerable.Empty<SceneObject>())
+                .ToArray();
+            foreach (var (name, r, _) in mine)
+                foreach (var o in others)
+                {
+                    var b = o.Rect().GetScreenRect();
+                    Assert.False(r.x < b.xMax && b.x < r.xMax && r.y < b.yMax && b.y < r.yMax, $"{name} overlaps {o.name}");
+                }
+        }
+        finally
+        {
+            Screen.width = width;
+            Screen.height = height;
+        }
+    }
 }

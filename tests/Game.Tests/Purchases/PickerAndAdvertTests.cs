@@ -30,11 +30,18 @@ public class WeaponPickerTests : PurchaseFixture
             return new GunSelectionGameplay.WeaponButtons
             {
                 mainButton = main, buyButtonChild = buy,
-                gunNameText = new SceneObject("name").AddComponent<Text>(), image = new SceneObject("icon").AddComponent<Image>(),
+                gunNameText = Named(), image = new SceneObject("icon").AddComponent<Image>(),
             };
         }).ToArray();
         Prefs.SetString("pistol_gun", "Bought");
         Prefs.SetString("ak47_gun", "Bought");
+    }
+
+    static Text Named()
+    {
+        var o = new SceneObject("name");
+        o.AddComponent<Localize>();
+        return o.AddComponent<Text>();
     }
 
     [Fact]
@@ -45,6 +52,7 @@ public class WeaponPickerTests : PurchaseFixture
         Step(1);
         var b = picker.weaponBtns;
         Assert.Equal(["Pistol", "AK47", "Sniper", "Shotgun"], b.Select(x => x.gunNameText!.text));
+        Assert.Equal("Sniper", b[2].gunNameText!.GetComponent<Localize>()!.Term);
         Assert.Equal([true, true, false, false], b.Select(x => x.mainButton!.interactable));
         Assert.Equal([false, false, true, true], b.Select(x => x.buyButtonChild!.activeSelf));
         Assert.Equal("sniper_gun", b[2].buyButtonChild!.GetComponent<OrvoIAPButton>()!.productId);

@@ -176,6 +176,52 @@ public sealed class NavigationTests : PhysicsTest
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.transform.position, new Vector3(3, 0, -5)) < 2.5f));
     }
 
+    /// <summary>A 30 x 30 m floor crossed by five walls whose gaps alternate east and west: the only way from the
+    /// south edge to the north edge snakes through all of them.</summary>
+    void Serpentine()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        for (int i = 0; i < 5; i++)
+        {
+            float z = -10f + i * 5f, x = i % 2 == 0 ? 2f : -2f;
+            Box("wall" + i, new Vector3(x, 1.5f, z), new Vector3(26, 3, 0.5f));
+        }
+        NavMesh.Bake(Settings);
+    }
+
+    [Theory]
+    [InlineData(-10f, -13f, 10f, 13f)]
+    [InlineData(12f, -13f, -12f, 13f)]
+    [InlineData(0f, -7.5f, 0f, 7.5f)]
+    [InlineData(-12f, 12f, 12f, -12f)]
+    public void PathsSnakeThroughEveryGapAndEachLegStaysOnTheMesh(float x0, float z0, float x1, float z1)
+    {
+        Serpentine();
+        var path = new NavMeshPath();
+        Vector3 from = new(x0, 0, z0), to = new(x1, 0, z1);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        var c = path.corners;
+        Assert.True(Vector3.Distance(to, c[^1]) < 0.01f);
+        for (int i = 1; i < c.Length; i++)
+            Assert.False(NavMesh.Raycast(c[i - 1], c[i], out var hit, NavMesh.AllAreas), $"leg {c[i - 1]} -> {c[i]} leaves the mesh at {hit.position}");
+        // every wall between the ends is passed through its gap, not through the wall
+        for (int i = 1; i < c.Length; i++)
+            for (int w = 0; w < 5; w++)
+            {
+                float z = -10f + w * 5f;
+                var (a, b) = (c[i - 1], c[i]);
+                if ((a.Z < z) == (b.Z < z)) continue;
+                float x = a.X + (b.X - a.X) * (z - a.Z) / (b.Z - a.Z);
+                // even walls leave their gap in the west (x < -11), odd ones in the east (x > 11)
+                Assert.True(w % 2 == 0 ? x < -11f : x > 11f, $"leg {a} -> {b} crosses wall {w} at x={x}");
+            }
+        // no wandering: at most one lane's width (26 m) across and 5 m on for each wall, and the first and last legs
+        int walls = Enumerable.Range(0, 5).Count(w => (from.Z < -10f + w * 5f) != (to.Z < -10f + w * 5f));
+        float bound = 30f + walls * 31f;
+        Assert.True(Length(c) < bound, $"path of {Length(c)} m through {walls} walls, more than {bound} m");
+    }
+
     [Fact]
     public void StepsAndRaisedFloorsAreWalkableTallLedgesAreNot()
     {

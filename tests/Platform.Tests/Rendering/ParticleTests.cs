@@ -82,21 +82,23 @@ public class ParticleTests : EngineTest
     [Fact]
     public void CollidingParticlesTellWhatTheyHitAndDie()
     {
+        // a real wall across the particles' path, a metre ahead, and a trigger before it that they pass through
         var wall = new SceneObject("wall");
+        wall.transform.position = new Vector3(0f, 0f, 1.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.2f);
         var target = wall.AddComponent<Target>();
-        ParticleSystem.collisionQuery = (Vector3 a, Vector3 b, out Vector3 point, out SceneObject? other) =>
-        {
-            point = b; other = wall;
-            return b.Z > 1f;
-        };
-        try
-        {
-            var ps = Make(p => { p.playOnAwake = false; p.collides = true; p.shapeAngle = 0; p.startSpeed = 10; p.startLifetime = 5; });
-            ps.Emit(5);
-            Frames(20, 0.02f);
-            Assert.Equal(0, ps.particleCount);
-            Assert.Same(ps.sceneObject, target.from);
-        }
-        finally { ParticleSystem.collisionQuery = null; }
+        var zone = new SceneObject("zone");
+        zone.transform.position = new Vector3(0f, 0f, 0.6f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(4f, 4f, 0.2f);
+        trigger.isTrigger = true;
+        var passed = zone.AddComponent<Target>();
+
+        var ps = Make(p => { p.playOnAwake = false; p.collides = true; p.shapeAngle = 0; p.startSpeed = 10; p.startLifetime = 5; p.gravityModifier = 0f; });
+        ps.Emit(5);
+        Frames(20, 0.02f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.Same(ps.sceneObject, target.from);
+        Assert.Null(passed.from);
     }
 }

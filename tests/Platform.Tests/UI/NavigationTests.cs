@@ -204,4 +204,37 @@ public class NavigationTests : UiTest
         Key(KeyCode.Return);
         Assert.Equal(1, presses.Sum());
     }
+
+    [Fact]
+    public void FocusMovingDownALongListScrollsItIntoView()
+    {
+        var scope = Scope("list panel");
+        var view = Widget<Image>("view", 640, 360, 400, 200, scope.transform);
+        view.sceneObject.AddComponent<RectMask>();
+        var list = view.sceneObject.AddComponent<ScrollRect>();
+        var content = new SceneObject("content");
+        content.transform.SetParent(view.transform, false);
+        var c = content.Rect();
+        c.anchorMin = new Vector2(0, 1); c.anchorMax = new Vector2(1, 1); c.pivot = new Vector2(0.5f, 1);
+        c.anchoredPosition = Vector2.Zero; c.sizeDelta = new Vector2(0, 10 * 50);
+        list.content = c;
+        var rows = new Button[10];
+        for (int i = 0; i < 10; i++)
+        {
+            rows[i] = Widget<Button>("row" + i, 200, 0, 380, 46, content.transform);
+            var r = rows[i].rectTransform;
+            r.anchorMin = r.anchorMax = new Vector2(0, 1);
+            r.pivot = new Vector2(0, 1);
+            r.anchoredPosition = new Vector2(10, -i * 50);
+        }
+        Frames(1);
+        Assert.Same(rows[0], Nav.focused);
+        for (int i = 0; i < 7; i++) Key(KeyCode.DownArrow);
+        Assert.Same(rows[7], Nav.focused);
+        var shown = view.rectTransform.GetScreenRect();
+        var row = rows[7].rectTransform.GetScreenRect();
+        Assert.True(row.y >= shown.y - 0.5f && row.yMax <= shown.yMax + 0.5f, $"row 7 at {row} is outside the list's view {shown}");
+        for (int i = 0; i < 7; i++) Key(KeyCode.UpArrow);
+        Assert.Equal(0f, c.anchoredPosition.Y, 3);
+    }
 }

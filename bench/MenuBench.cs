@@ -1,0 +1,135 @@
+// menu: headless cost of a menu frame — the main panel, the weapon store with its model turning and the daily spin
+// while a spin runs (press to stop) — and the time from process start to the first menu frame, through the boot's connection check answered
+// by a loopback server. Options: --frames N (default 1200 a screen), --seed N.
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Wavebreaker.Content;
+using Wavebreaker.Content.Menu;
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Bench;
+
+public sealed class MenuBench : IBench
+{
+    public string Name => "menu";
+    const float Frame = 1f / 60f;
+
+    public void Run(string[] args)
+    {
+        int frames = Option(args, "--frames", 1200);
+        int seed = Option(args, "--seed", 1);
+        var previous = PreferenceStore.Current;
+        PreferenceStore.Current = PreferenceStore.InMemory();
+        try
+        {
+            Figures.Print("boot_to_menu", BootToMenu(seed), "ms");
+            using var engine = new Engine(seed) { headless = true };
+            GameScenes.RegisterAll(engine);
+            engine.scenes.LoadNow(GameScenes.MainMenu);
+            for (int i = 0; i < 60; i++) engine.Step(Frame);
+            var menu = MainMenuScene.last!.menu;
+
+            var all = new List<double>();
+            long bytes = 0;
+            int measured = 0;
+            foreach (var (name, panel) in new[] { ("main", 0), ("store", 1), ("spin", MainPanel.Spin) })
+            {
+                menu.OpenPanel(panel);
+                for (int i = 0; i < 120; i++) engine.Step(Frame); // the panel settles: first draws, pools filled
+                int count = frames;
+                if (name == "spin")
+                {
+                    // A spin runs 4 s (fast, then slow) before it stops on a prize: measure inside that.
+                    StartSpin(menu.menuPanels[panel]!);
+                    for (int i = 0; i < 5; i++) engine.Step(Frame);
+                    count = Math.Min(frames, 220);
+                }
+                var times = new List<double>(count);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < count; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    engine.Step(Frame);
+                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                var (median, p99) = Figures.Percentiles(times);
+                Console.WriteLine($"{name}: median {median:0.000} ms, p99 {p99:0.000} ms, {(double)used / count:0.#} B a frame");
+                all.AddRange(times);
+                bytes += used;
+                measured += count;
+            }
+            Figures.Print("menu_frame_p99", Figures.Percentiles(all).p99, "ms");
+            Figures.Print("menu_alloc", (double)bytes / Math.Max(1, measured), "B");
+        }
+        finally
+        {
+            PreferenceStore.Current = previous;
+            SoundManager.Instance = null;
+            Internet_Check_Script.Instance = null;
+        }
+    }
+
+    /// <summary>Presses the free wheel's spin button, as a player would, so the highlight runs fast and slows while measured.</summary>
+    static void StartSpin(SceneObject panel)
+    {
+        var spin = panel.GetComponentInChildren<DailySpin>(true);
+        if (spin?.freeSpinButton is { interactable: true } b) b.Press();
+        else Console.WriteLine("spin: the free spin is not available; measuring the idle wheel");
+    }
+
+    /// <summary>Milliseconds from the start of this process to the first frame of "MainMenu", booting headless.</summary>
+    static double BootToMenu(int seed)
+    {
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        var answering = Task.Run(() => Answer(server));
+        string address = ConnectionProbe.address;
+        ConnectionProbe.address = $"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/";
+        try
+        {
+            using var engine = new Engine(seed) { headless = true };
+            GameScenes.RegisterAll(engine);
+            engine.scenes.LoadNow(GameScenes.Boot);
+            for (int i = 0; i < 100_000 && SceneLoader.ActiveScene?.name != GameScenes.MainMenu; i++)
+            {
+                engine.Step(Frame);
+                ConnectionProbe.inFlight?.WaitForAnswer();
+            }
+            engine.Step(Frame);
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        finally
+        {
+            ConnectionProbe.address = address;
+            server.Stop();
+            Internet_Check_Script.Instance = null;
+        }
+    }
+
+    static async Task Answer(TcpListener server)
+    {
+        while (true)
+        {
+            TcpClient client;
+            try { client = await server.AcceptTcpClientAsync(); }
+            catch { return; }
+            using (client)
+            {
+                var stream = client.GetStream();
+                var buffer = new byte[4096];
+                try { _ = await stream.ReadAsync(buffer); } catch { continue; }
+                var reply = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok");
+                try { await stream.WriteAsync(reply); } catch { }
+            }
+        }
+    }
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+}

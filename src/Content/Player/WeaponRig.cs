@@ -1,0 +1,224 @@
+// WeaponRig: the weapon object of one catalogue row in the player's hands — the gun object the inventory switches,
+// its clips, model, hands, muzzle flash and sounds, its grenade thrower and melee hand, and the behaviour of the
+// row's class with the row's numbers. Fields every class shares are set by name, the way a scene sets them; what
+// only one class has is set in its own block (WeaponRig.Classes.cs).
+using System.Reflection;
+using Wavebreaker.Content.Animations;
+using Wavebreaker.Game;
+using static Wavebreaker.Content.Sounds.Sounds;
+
+namespace Wavebreaker.Content.Player;
+
+public static partial class WeaponRig
+{
+    /// <summary>
+    /// The player's parts a weapon is wired to. The grenade thrower and the melee hand are shared by every weapon (one
+    /// is in hand at a time) and sit beside them under the weapon root, so a gun lowering for a throw does not take
+    /// the throwing hand down with it.
+    /// </summary>
+    public sealed record Context(SceneObject weaponRoot, SceneObject player, SceneObject view, SceneObject rayObject, Camera gunCam,
+        Transform thrower, Transform melee);
+
+    /// <summary>What the common build made for one weapon, handed to the class's own wiring.</summary>
+    sealed class Made
+    {
+        public SceneObject gun = null!, model = null!, sway = null!, shape = null!;
+        public SceneObject? hands;
+        public GunClipSet clips = null!;
+        public Transform? flash, smoke, magazine, caseEject;
+        public AudioSource mySource = null!, fireSource = null!;
+        public Transform? thrower, melee;
+        public Vector3 normal;
+    }
+
+    static readonly Color Sleeve = new(0.24f, 0.28f, 0.2f);
+    // the gun models are sized for a weapon camera of this field of view; aiming zooms in a little
+    public const float WeaponFov = 50f, WeaponAimFov = 38f;
+
+    /// <summary>Builds the weapon of <paramref name="row"/> under the weapon root, inactive until the inventory brings it up.</summary>
+    public static SceneObject Build(WeaponRow row, Context c)
+    {
+        var m = Common(row, c);
+        switch (row.weaponClass)
+        {
+            case nameof(machinegun): MachineGun(row, c, m); break;
+            case nameof(minigun): Minigun(row, c, m); break;
+            case nameof(sniper): Sniper(row, c, m); break;
+            case nameof(shotgun): Shotgun(row, c, m); break;
+            case nameof(shield): Shield(row, c, m); break;
+            case nameof(akimboShooter): Akimbo(row, c, m); break;
+            case nameof(knife): Knife(row, c, m); break;
+            case nameof(flamethrower): Flamethrower(row, c, m); break;
+            case nameof(crossbow): Crossbow(row, c, m); break;
+            case nameof(RPG): Launcher(row, c, m); break;
+            case nameof(chainsaw): Chainsaw(row, c, m); break;
+            case nameof(molotov): Molotov(row, c, m); break;
+            case nameof(genericShooter): Shooter(row, c, m); break;
+            default:
+                Debug.LogError($"WeaponRig: row {row.index} names no weapon class '{row.weaponClass}'; it is built as a rifle.");
+                Shooter(row, c, m);
+                break;
+        }
+        return m.gun;
+    }
+
+    static Made Common(WeaponRow row, Context c)
+    {
+        var m = new Made();
+        m.normal = Models.ViewOffset(row.Model);
+        m.gun = PlayerRig.Child(c.weaponRoot, row.icon.Length > 0 ? row.icon : "Weapon" + row.index, m.normal);
+        var anim = m.gun.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        m.clips = GunAnimations.For(row.Kind);
+        m.clips.AddTo(anim);
+
+        // the clips move "Model"; the sway rides inside it, the arms and the gun inside that
+        m.model = PlayerRig.Child(m.gun, GunAnimations.Model, Vector3.Zero);
+        m.sway = PlayerRig.Child(m.model, "Sway", Vector3.Zero);
+        m.sway.AddComponent<gunsway>().root = c.view.transform;
+        m.shape = Models.BuildGun(row.Model, m.sway);
+        // the arms reach from below the camera to the gun's grip and fore-end
+        if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
+        m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
+        m.caseEject = m.shape.transform.Find("CaseEject");
+        var muzzle = m.shape.transform.Find("Muzzle");
+        if (muzzle != null) (m.flash, m.smoke) = MuzzleEffects(muzzle.sceneObject, row.weaponClass);
+
+        m.mySource = AddSource(m.gun);
+        m.fireSource = AddSource(m.gun);
+        if (row.weaponClass is not nameof(molotov)) m.thrower = c.thrower;
+        if (row.weaponClass is not (nameof(chainsaw) or nameof(knife))) m.melee = c.melee;
+        SetLayer(m.gun.transform, PlayerRig.WeaponLayer);
+        return m;
+    }
+
+    // ---- shared fields, set by name ----------------------------------------------------------------
+
+    /// <summary>Sets every field the classes share, where the class has it.</summary>
+    static void Shared(Component g, WeaponRow row, Context c, Made m)
+    {
+        var clips = m.clips;
+        Set(g, "normalposition", m.normal);
+        Set(g, "aimposition", AimPosition(row.Model));
+        Set(g, "retractPos", m.normal + new Vector3(0f, -0.35f, -0.1f));
+        Set(g, "runposition", m.normal + new Vector3(-0.04f, -0.04f, -0.05f));
+        Set(g, "weaponnormalFOV", WeaponFov);
+        Set(g, "weaponaimFOV", WeaponAimFov);
+        Set(g, "myAudioSource", m.mySource);
+        Set(g, "fireAudioSource", m.fireSource);
+        Set(g, "emptySound", Get("empty"));
+        Set(g, "fireSound", Get(row.Sound("fire", "shot_rifle")));
+        Set(g, "readySound", Get(row.Sound("ready", "ready")));
+        Set(g, "reloadSound", Get(row.Sound("reload", "reload")));
+        Set(g, "projectilecount", row.pellets);
+        Set(g, "inaccuracy", row.spreadNormal);
+        Set(g, "spreadNormal", row.spreadNormal);
+        Set(g, "spreadAim", row.spreadAim);
+        Set(g, "damage", row.damage);
+        Set(g, "range", row.range);
+        Set(g, "fireAnim", clips.fire);
+        Set(g, "fireAnimSpeed", row.fireRate);
+        Set(g, "reloadAnim", clips.reload);
+        Set(g, "readyAnim", clips.ready);
+        Set(g, "hideAnim", clips.hide);
+        Set(g, "shell", ImpactTemplates.Shell);
+        Set(g, "shellPos", m.caseEject);
+        Set(g, "ammo", row.reserve);
+        Set(g, "currentammo", row.clip);
+        Set(g, "clipSize", row.clip);
+        Set(g, "muzzle", m.flash);
+        Set(g, "muzzlesmoke", m.smoke);
+        Set(g, "clipShell", m.magazine);
+        Set(g, "weaponcamera", c.gunCam);
+        Set(g, "recoilCamera", c.view.transform);
+        Set(g, "rayfirer", c.rayObject.transform);
+        Set(g, "player", c.player.transform);
+        Set(g, "grenadethrower", m.thrower);
+        Set(g, "meleeweapon", m.melee);
+    }
+
+    static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
+
+    static void Set(Component g, string name, object? value)
+    {
+        var key = (g.GetType(), name);
+        if (!fields.TryGetValue(key, out var f))
+            fields[key] = f = g.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        if (f == null) return;
+        if (value is IConvertible && f.FieldType.IsPrimitive && value.GetType() != f.FieldType)
+            value = Convert.ChangeType(value, f.FieldType);
+        f.SetValue(g, value);
+    }
+
+    // Aimed, the sights sit on the camera's centre line: the grip drops by the height of the sight line.
+    static Vector3 AimPosition(GunModel model) => Models.Family(model) switch
+    {
+        GunModel.Pistol => new Vector3(0f, -0.08f, 0.34f),
+        GunModel.Shotgun => new Vector3(0f, -0.075f, 0.34f),
+        GunModel.Sniper => new Vector3(0f, -0.15f, 0.30f),
+        GunModel.MachineGun => new Vector3(0f, -0.14f, 0.36f),
+        GunModel.Minigun => new Vector3(0.06f, -0.2f, 0.40f),
+        // the tube is wide: aimed, it stays low and right so the sight line stays clear
+        GunModel.RocketLauncher => new Vector3(0.11f, -0.2f, 0.4f),
+        GunModel.Crossbow => new Vector3(0f, -0.06f, 0.34f),
+        GunModel.Flamethrower => new Vector3(0.06f, -0.15f, 0.40f),
+        _ => new Vector3(0f, -0.088f, 0.34f),
+    };
+
+    // ---- muzzle effects per class --------------------------------------------------------------------
+
+    static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
+    static readonly Material HotGlow = new(new Color(1f, 0.55f, 0.2f)) { name = "hot flash", unlit = true, emission = new Color(1f, 0.45f, 0.1f) };
+
+    /// <summary>
+    /// The flash and the puff of smoke at a muzzle. Pistols flash small, rifles star-shaped, shotguns wide, the sniper
+    /// long, belt guns and the minigun in a burst ring, the launcher a broad back-lit bloom.
+    /// </summary>
+    static (Transform flash, Transform smoke) MuzzleEffects(SceneObject muzzle, string weaponClass)
+    {
+        var flash = PlayerRig.Child(muzzle, "Flash", Vector3.Zero);
+        (float w, float h, float petals, Material mat) = weaponClass switch
+        {
+            nameof(shotgun) => (0.16f, 0.12f, 3f, FlashGlow),
+            nameof(sniper) => (0.08f, 0.2f, 2f, FlashGlow),
+            nameof(machinegun) or nameof(minigun) => (0.12f, 0.12f, 4f, HotGlow),
+            nameof(RPG) => (0.25f, 0.25f, 3f, HotGlow),
+            nameof(genericShooter) => (0.1f, 0.12f, 3f, FlashGlow),
+            _ => (0.08f, 0.09f, 2f, FlashGlow),
+        };
+        for (int i = 0; i < petals; i++)
+        {
+            var q = PlayerRig.Child(flash, "Petal" + i, new Vector3(0f, 0f, h * 0.3f));
+            q.transform.localScale = new Vector3(w, h, 1f);
+            q.transform.localEulerAngles = new Vector3(0f, 90f * (i % 2), 180f / petals * i);
+            MeshRenderer.Attach(q, Mesh.Quad(), mat).castShadows = false;
+        }
+        flash.SetActive(false);
+
+        var smoke = PlayerRig.Child(muzzle, "MuzzleSmoke", Vector3.Zero);
+        var puff = smoke.AddComponent<ParticleSystem>();
+        puff.playOnAwake = false;
+        puff.loop = false;
+        puff.emissionRate = 0f;
+        puff.startLifetime = weaponClass is nameof(shotgun) ? 0.8f : 0.4f;
+        puff.startSpeed = 0.4f;
+        puff.startSize = 0.03f;
+        puff.endSize = weaponClass is nameof(shotgun) ? 0.3f : 0.12f;
+        puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
+        puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+        return (flash.transform, smoke.transform);
+    }
+
+    internal static void SetLayer(Transform t, int layer)
+    {
+        t.sceneObject.layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
+    }
+
+    internal static AudioSource AddSource(SceneObject o)
+    {
+        var s = o.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        return s;
+    }
+}

@@ -1,0 +1,54 @@
+// NoticeBanner: a strip at the top of the window for things the player must hear of once, such as a saved value
+// that could not be read and was kept aside. Survives scene loads; each notice shows for a few seconds of real time.
+using static Wavebreaker.Content.Ui.UiBuild;
+
+namespace Wavebreaker.Content.Ui;
+
+public sealed class NoticeBanner : Component
+{
+    /// <summary>Seconds of real time a notice stays up.</summary>
+    public float showSeconds = 8f;
+
+    readonly Queue<string> waiting = new();
+    Text? text;
+    SceneObject? strip;
+    float shownFor;
+
+    /// <summary>The banner, listening to the profile from now on; notices already raised are shown first.</summary>
+    public static NoticeBanner Build()
+    {
+        var root = new SceneObject("NoticeBanner");
+        root.DontDestroyOnLoad();
+        root.AddComponent<Canvas>().sortingOrder = 1000;
+        var banner = root.AddComponent<NoticeBanner>();
+        banner.strip = Box(root, "Strip", 0.5f, 1f, new Vector2(0f, -100f), new Vector2(1100f, 44f), UiPalette.Modal);
+        banner.text = Label(banner.strip, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(1080f, 40f), 18, TextAnchor.MiddleCenter, "", UiPalette.Accent);
+        banner.strip.SetActive(false);
+        foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post("A saved value could not be read and was kept aside: " + line);
+        return banner;
+    }
+
+    public override void OnEnable() => PreferenceStore.ValueSetAside += Post;
+    public override void OnDisable() => PreferenceStore.ValueSetAside -= Post;
+
+    /// <summary>Queues a notice; shown after the ones before it.</summary>
+    public void Post(string line) => waiting.Enqueue(line);
+
+    /// <summary>The notice on screen now, or null.</summary>
+    public string? currentNotice => strip is { activeSelf: true } ? text?.text : null;
+
+    public override void Update()
+    {
+        if (strip == null || text == null) return;
+        if (strip.activeSelf)
+        {
+            shownFor += Time.unscaledDeltaTime;
+            if (shownFor < showSeconds) return;
+            strip.SetActive(false);
+        }
+        if (waiting.Count == 0) return;
+        text.text = waiting.Dequeue();
+        shownFor = 0f;
+        strip.SetActive(true);
+    }
+}

@@ -1,0 +1,72 @@
+using Wavebreaker.Content.Effects;
+using Wavebreaker.Content.Player;
+using Wavebreaker.Game;
+
+namespace Wavebreaker.Content.Tests.Effects;
+
+public class DecalTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    readonly Engine engine = new(3) { headless = true };
+
+    public DecalTests() => Debug.WriteToConsole = false;
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(DecalKind.BulletHole, Decals.HoleCount)]
+    [InlineData(DecalKind.Scorch, Decals.ScorchCount)]
+    public void ALongFightReusesTheOldestMarksInsteadOfGrowingTheScene(DecalKind kind, int capacity)
+    {
+        var first = Decals.Add(new Vector3(0, 1, 0), Vector3.UnitZ, kind)!;
+        for (int i = 1; i < capacity; i++) Decals.Add(new Vector3(i, 1, 0), Vector3.UnitZ, kind);
+        Assert.Equal(capacity, Decals.Current.Showing(kind));
+        var again = Decals.Add(new Vector3(-5, 2, 0), Vector3.UnitZ, kind);
+        Assert.Same(first, again);
+        Assert.Equal(capacity, Decals.Current.Showing(kind));
+        Assert.Equal(capacity, Decals.Current.transform.childCount);
+    }
+
+    [Fact]
+    public void MarksHoldThenFadeOverTheirLastSecondsAndGo()
+    {
+        var mark = Decals.Add(Vector3.Zero, Vector3.UnitY, DecalKind.BulletHole, new Color(0.2f, 0.2f, 0.2f, 0.8f))!;
+        var r = mark.GetComponentInChildren<MeshRenderer>()!;
+        float life = Decals.HoleLife(DecalKind.BulletHole);
+        void Run(float seconds) { for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) engine.Step(Frame); }
+
+        Run(life - Decals.FadeSeconds - 1f);
+        Assert.Equal(0.8f, r.material!.color.a, 2);
+        Run(1f + Decals.FadeSeconds / 2f);
+        Assert.InRange(r.material.color.a, 0.35f, 0.45f);
+        Run(Decals.FadeSeconds / 2f + 0.1f);
+        Assert.False(mark.activeSelf);
+        Assert.Equal(0, Decals.Current.Showing(DecalKind.BulletHole));
+    }
+
+    [Fact]
+    public void AMarkLiesOnTheSurfaceFacingOutAndBadInputLeavesNone()
+    {
+        var normal = Vector3.Normalize(new Vector3(1, 0, -1));
+        var mark = Decals.Add(new Vector3(2, 1, 3), normal, DecalKind.BulletHole)!;
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 3), mark.transform.position) < 0.02f);
+        Assert.True(Vector3.Dot(mark.transform.up, normal) > 0.999f);
+        Assert.Null(Decals.Add(new Vector3(float.NaN, 0, 0), Vector3.UnitY, DecalKind.Scorch));
+        Assert.Null(Decals.Add(Vector3.Zero, Vector3.Zero, DecalKind.Scorch));
+    }
+
+    [Fact]
+    public void AShotIntoAWallLeavesAHoleInTheWallsColourWhereItLanded()
+    {
+        var at = new Vector3(0, 1.2f, 4f);
+        var impact = EffectPool.Spawn(ImpactTemplates.Concrete, at, Quaternion.FromToRotation(Vector3.UnitY, -Vector3.UnitZ));
+        engine.Step(Frame);
+        Assert.Equal(1, Decals.Current.Showing(DecalKind.BulletHole));
+        var hole = Decals.Current.transform.Children.Single().sceneObject;
+        Assert.True(Vector3.Distance(at, hole.transform.position) < 0.02f);
+        Assert.True(Vector3.Dot(hole.transform.up, -Vector3.UnitZ) > 0.999f);
+        // The impact goes back to its pool; the hole stays.
+        for (int i = 0; i < 60 * 11; i++) engine.Step(Frame);
+        Assert.False(impact.activeSelf);
+        Assert.True(hole.activeSelf);
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.Data.Sqlite;
+using Wavebreaker.Content.Ui;
+
+namespace Wavebreaker.Content.Tests.Ui;
+
+public sealed class NoticeBannerTests : IDisposable
+{
+    readonly Engine engine = new(5);
+    readonly PreferenceStore previous = PreferenceStore.Current;
+    readonly string dir = Directory.CreateTempSubdirectory("wb-notice-").FullName;
+    PreferenceStore? store;
+
+    public NoticeBannerTests() => Debug.WriteToConsole = false;
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        store?.Dispose();
+        PreferenceStore.Current = previous;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    void Seconds(float s) { for (int i = 0; i < (int)(s * 60f); i++) engine.Step(1f / 60f); }
+
+    /// <summary>A profile whose "Cash" and "Kills" rows were edited by hand into values that are not whole numbers.</summary>
+    void OpenHandEditedProfile()
+    {
+        string path = Path.Combine(dir, "profile.db");
+        PreferenceStore.OpenFile(path).Dispose();
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ('Cash', 1, 'lots'), ('Kills', 1, 3.75)";
+            cmd.ExecuteNonQuery();
+        }
+        store = PreferenceStore.OpenFile(path);
+        PreferenceStore.Current = store;
+    }
+
+    [Fact]
+    public void EachValueKeptAsideIsShownOnceInTurnAndThenGoes()
+    {
+        OpenHandEditedProfile();
+        var banner = NoticeBanner.Build();
+        engine.Step(1f / 60f);
+        Assert.Contains("Cash", banner.currentNotice);
+        Seconds(8.1f);
+        Assert.Contains("Kills", banner.currentNotice); // the second after the first
+        Time.timeScale = 0f; // real time: a paused match does not hold it up
+        Seconds(8.1f);
+        Assert.Null(banner.currentNotice);
+        Seconds(1f);
+        Assert.Null(banner.currentNotice); // told once
+    }
+}
