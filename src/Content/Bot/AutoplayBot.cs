@@ -174,13 +174,10 @@ public sealed class AutoplayBot : Component
     void Refresh(GameManager gm)
     {
         nextRefresh = Time.time + RefreshEvery;
-        enemies.Clear();
-        foreach (var e in FindObjectsOfType<EnemyController>()) enemies.Add(e);
-        fires.Clear();
-        foreach (var f in FindObjectsOfType<BurningPatch>()) fires.Add(f);
+        SceneObject.FindObjectsOfType(enemies);
+        SceneObject.FindObjectsOfType(fires);
         bombs.Clear();
-        if (gm.gameMode == GameModes.Defuse)
-            foreach (var b in FindObjectsOfType<Bomb>()) bombs.Add(b);
+        if (gm.gameMode == GameModes.Defuse) SceneObject.FindObjectsOfType(bombs);
     }
 
     /// <summary>The nearest live enemy in sight among the few nearest (sight rays are not free), else the nearest.</summary>

@@ -15,6 +15,13 @@ public sealed class DetectorSleep : Component
         volume = GetComponent<Collider>();
     }
 
+    /// <summary>The owner stood up again after death: watch again.</summary>
+    public void OnRevive()
+    {
+        if (volume != null) volume.enabled = true;
+        enabled = true;
+    }
+
     public override void LateUpdate()
     {
         if (owner == null || volume == null || !volume.enabled) return;

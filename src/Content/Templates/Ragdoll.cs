@@ -40,6 +40,12 @@ public sealed class Ragdoll : Component
         else if (animated && limp) Recover();
     }
 
+    /// <summary>A soldier stood up again after death: limbs back to their rest pose under the animation.</summary>
+    public void OnRevive()
+    {
+        if (limp) Recover();
+    }
+
     void GoLimp()
     {
         limp = true;

@@ -68,9 +68,62 @@ public class EnemyController : Component
         anim = GetComponent<Animator>();
         navMeshAgent = GetComponent<NavMeshAgent>();
         audioSource = GetComponent<AudioSource>();
+        PickBehaviour();
+    }
+
+    void PickBehaviour()
+    {
         if (!testMode) enemyType = (EnemyType)RandomSource.Range(0, 3);
         if (enemyType == EnemyType.PlayerHunt) StartRoutine(nameof(StartHunting));
         else if (enemyType == EnemyType.Walking) StartRoutine(nameof(StartWalking));
+    }
+
+    /// <summary>
+    /// Stands up a soldier that died and was switched off, at a spawn point, as if it were new: full health, no
+    /// target, no patrol point, its behaviour drawn again. Waves reuse their dead this way instead of building
+    /// soldiers anew. The parts of the soldier hear "OnRevive" once it is active again. False (and nothing done)
+    /// for a soldier that is alive or still falling.
+    /// </summary>
+    public bool Revive(Vector3 position, Quaternion rotation)
+    {
+        if (!isDead || sceneObject.activeSelf || sceneObject.isDestroyPending || sceneObject.isDestroyed) return false;
+        CancelInvoke();
+        StopAllRoutines();
+        var pool = EnemyWalkPoints.instance;
+        if (pointToMove != null && pool.IsAlive()) pool!.FreeAssignPoint(pointToMove);
+        pointToMove = null;
+        hasGotPoint = false;
+        isPlayerDetected = false;
+        isRunning = false;
+        playerFriendObj = null;
+        chaseRoutine = null;
+        bulletCount = 0;
+        isReloading = false;
+        nextFire = 0f;
+        isDead = false;
+        health = initialTotalHealth;
+        SetHealth(health);
+        transform.position = position;
+        transform.rotation = rotation;
+        muzzleFlash?.SetActive(false);
+        canvasObj?.SetActive(true);
+        GetComponent<MiniMapItem>()?.CreateIcon();
+        if (anim != null)
+        {
+            anim.enabled = true;
+            anim.SetBool("Fire", false);
+            anim.SetBool("Walk", false);
+        }
+        sceneObject.SetActive(true);
+        if (navMeshAgent != null)
+        {
+            navMeshAgent.enabled = true;
+            navMeshAgent.Warp(position);
+            navMeshAgent.isStopped = false;
+        }
+        sceneObject.BroadcastMessage("OnRevive", null, SendMessageOptions.DontRequireReceiver);
+        PickBehaviour();
+        return true;
     }
 
     /// <summary>Engagement, every physics step: turn, count towards the next reload, fire when the gates allow.</summary>
@@ -267,19 +320,7 @@ public class EnemyController : Component
     }
 
     /// <summary>Counts one engaged physics step; true when this step triggered a reload (no shot then).</summary>
-    public bool Reload()
-    {
-        bulletCount += 1;
-        if (bulletCount >= maxBulletCount)
-        {
-            bulletCount = 0;
-            isReloading = true;
-            anim?.SetTrigger("Reload");
-            return true;
-        }
-        isReloading = false;
-        return false;
-    }
+    public bool Reload() => SoldierActions.CountTowardsReload(ref bulletCount, ref isReloading, maxBulletCount, anim);
 
     /// <summary>One exact shot along the soldier's forward axis; a dead companion target is dropped instead.</summary>
     public void Shoot()
@@ -310,13 +351,7 @@ public class EnemyController : Component
                 struck.GetComponentInParent<FriendAI>()?.Damage(hit.point, CompanionHitDamage, false);
             struck.GetComponent<playercontroller>()?.Damage(damageCanGive);
         }
-        anim?.SetBool("Fire", true);
-        PlaySound(gunSound);
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            Invoke(nameof(DisableMuzzleFlash), 0.1f);
-        }
+        SoldierActions.ShowShot(this, anim, audioSource, gunSound, muzzleFlash);
     }
 
     // ---- damage and death -----------------------------------------------------------------------
@@ -334,19 +369,8 @@ public class EnemyController : Component
         isDead = true;
         var gm = GameManager.Instance;
         if (gm.IsAlive()) gm!.EnemyKilled(isHead);
-        GetComponent<MiniMapItem>()?.DeleteIcon();
-        if (anim != null) anim.enabled = false;
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = true;
-        canvasObj?.SetActive(false);
-
-        var push = transform.forward * DeathPush;
-        if (hitPart != null) hitPart.attachedRigidbody?.AddForceAtPosition(push, direction, ForceMode.Force);
-        else
-        {
-            sceneObject.GetComponentsInChildren(bodies, true);
-            foreach (var body in bodies) body.AddForceAtPosition(push, direction, ForceMode.Force);
-            bodies.Clear();
-        }
+        SoldierActions.StopLiving(this, anim, navMeshAgent, canvasObj);
+        SoldierActions.PushBodies(sceneObject, bodies, hitPart, transform.forward * DeathPush, direction);
         Invoke(nameof(DisableGameObject), DeactivateDelay);
         health = 0f;
     }
@@ -359,19 +383,12 @@ public class EnemyController : Component
     }
 
     /// <summary>Plays a clip once at full volume; clips may overlap.</summary>
-    public void PlaySound(AudioClip? audioClip)
-    {
-        if (audioClip != null && audioSource != null) audioSource.PlayOneShot(audioClip, 1f);
-    }
+    public void PlaySound(AudioClip? audioClip) => SoldierActions.PlayOnce(audioSource, audioClip);
 
     public void DisableMuzzleFlash() => muzzleFlash?.SetActive(false);
 
     /// <summary>2.5 s after death: ends every routine and deactivates the soldier (it is not destroyed).</summary>
-    public void DisableGameObject()
-    {
-        StopAllRoutines();
-        sceneObject.SetActive(false);
-    }
+    public void DisableGameObject() => SoldierActions.SwitchOff(this);
 
     void StopAgent() => navMeshAgent.Halt();
 

@@ -227,19 +227,7 @@ public class FriendAI : Component
     }
 
     /// <summary>Counts one engaged physics step; true when this step triggered a reload (no shot then).</summary>
-    public bool Reload()
-    {
-        bulletCount += 1;
-        if (bulletCount >= maxBulletCount)
-        {
-            bulletCount = 0;
-            isReloading = true;
-            anim?.SetTrigger("Reload");
-            return true;
-        }
-        isReloading = false;
-        return false;
-    }
+    public bool Reload() => SoldierActions.CountTowardsReload(ref bulletCount, ref isReloading, maxBulletCount, anim);
 
     /// <summary>One exact shot along the companion's forward axis; a dead target is dropped instead.</summary>
     public void Shoot()
@@ -270,13 +258,7 @@ public class FriendAI : Component
                 enemy.Damage(hit.point, damageCanGive, false, null);
             }
         }
-        anim?.SetBool("Fire", true);
-        PlaySound(gunSound);
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            Invoke(nameof(DisableMuzzleFlash), 0.1f);
-        }
+        SoldierActions.ShowShot(this, anim, audioSource, gunSound, muzzleFlash);
     }
 
     // ---- damage, death and return ---------------------------------------------------------------
@@ -291,15 +273,8 @@ public class FriendAI : Component
 
         PlaySound(dieSound);
         isDead = true;
-        canvasObj?.SetActive(false);
-        GetComponent<MiniMapItem>()?.DeleteIcon();
-        if (navMeshAgent != null && navMeshAgent.enabled) navMeshAgent.isStopped = true;
-        if (anim != null) anim.enabled = false;
-
-        var push = transform.forward * DeathPush;
-        sceneObject.GetComponentsInChildren(bodies, true);
-        foreach (var body in bodies) body.AddForceAtPosition(push, direction, ForceMode.Force);
-        bodies.Clear();
+        SoldierActions.StopLiving(this, anim, navMeshAgent, canvasObj);
+        SoldierActions.PushBodies(sceneObject, bodies, null, transform.forward * DeathPush, direction);
         health = 0f;
         Invoke(nameof(DisableGameObject), DeactivateDelay);
     }
@@ -310,19 +285,12 @@ public class FriendAI : Component
         if (healthBarImg != null) healthBarImg.fillAmount = val / FullHealth;
     }
 
-    public void PlaySound(AudioClip? audioClip)
-    {
-        if (audioClip != null && audioSource != null) audioSource.PlayOneShot(audioClip, 1f);
-    }
+    public void PlaySound(AudioClip? audioClip) => SoldierActions.PlayOnce(audioSource, audioClip);
 
     public void DisableMuzzleFlash() => muzzleFlash?.SetActive(false);
 
     /// <summary>2.5 s after death: ends every routine and deactivates the companion.</summary>
-    public void DisableGameObject()
-    {
-        StopAllRoutines();
-        sceneObject.SetActive(false);
-    }
+    public void DisableGameObject() => SoldierActions.SwitchOff(this);
 
     /// <summary>Deactivated while dead: restore it away from the fight and bring it back 3 s later.</summary>
     public override void OnDisable()

@@ -65,11 +65,25 @@ public partial class GameManager
             // A wave may run past the last point when the scene has few of them: go round again from the first.
             if (spawningPointIndex >= pointCount) spawningPointIndex = 0;
             var point = enemyStartingPoints[spawningPointIndex];
-            Instantiate(enemyToSpawn, point.position, Quaternion.Identity);
+            SpawnEnemy(enemyToSpawn, point.position);
             spawningPointIndex++;
             yield return Wait.EndOfFrame;
         }
     }
+
+    /// <summary>A soldier of the wave at a spawn point: a dead one built from the same template and switched off
+    /// after its fall is stood up again when there is one (building a soldier is the dearest thing a wave does);
+    /// else a new one.</summary>
+    void SpawnEnemy(Template template, Vector3 at)
+    {
+        SceneObject.FindObjectsOfType(soldiers, includeInactive: true);
+        foreach (var e in soldiers)
+            if (e.sceneObject.template == template && e.Revive(at, Quaternion.Identity)) { soldiers.Clear(); return; }
+        soldiers.Clear();
+        Instantiate(template, at, Quaternion.Identity);
+    }
+
+    readonly List<EnemyController> soldiers = new();
 
     /// <summary>The bombs of a Defuse level, on the first bombsToDefuse positions in list order.</summary>
     public IEnumerator PlaceBombs()

@@ -67,7 +67,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         };
         voices.Add(v);
         Refresh(v);
-        Safe(() => output?.Start(v));
+        if (output != null) try { output.Start(v); } catch (Exception e) { Failed(e); }
         return v;
     }
 
@@ -75,14 +75,14 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         if (!voices.Remove(v)) return;
         v.finished = true;
-        Safe(() => output?.Stop(v));
+        if (output != null) try { output.Stop(v); } catch (Exception e) { Failed(e); }
     }
 
     internal void SetPaused(AudioVoice v, bool paused)
     {
         if (v.paused == paused) return;
         v.paused = paused;
-        Safe(() => output?.SetPaused(v, paused));
+        if (output != null) try { output.SetPaused(v, paused); } catch (Exception e) { Failed(e); }
     }
 
     internal void SetListenerPaused(bool paused)
@@ -162,6 +162,10 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         foreach (var v in voices.ToArray()) Stop(v);
     }
+
+    // The calls to the output are written out at each place rather than passed as lambdas: a voice starts with
+    // every shot, and a lambda that captures it is an allocation each time.
+    static void Failed(Exception e) => Debug.LogError($"audio output failed: {e.Message}");
 
     static void Safe(Action a)
     {

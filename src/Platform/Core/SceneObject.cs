@@ -13,6 +13,8 @@ public sealed class SceneObject
 
     public string name;
     public string tag = "Untagged";
+    /// <summary>The template this object is the root of, or null: lets a spawner reuse what it built before.</summary>
+    public Template? template { get; internal set; }
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
     /// <summary>Destroy was called; the object goes at the end of this frame.</summary>
@@ -70,7 +72,10 @@ public sealed class SceneObject
         if (now == activeInHierarchyFlag) return;
         activeInHierarchyFlag = now;
         if (now) engine.OnObjectActivated(this); else engine.OnObjectDeactivated(this);
-        foreach (var c in transform.children.ToArray()) c.sceneObject.RefreshActive();
+        if (transform.children.Count == 0) return;
+        var children = engine.Snapshot(transform.children);
+        foreach (var c in children) c.sceneObject.RefreshActive();
+        engine.Release(children);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -202,14 +207,23 @@ public sealed class SceneObject
     {
         if (!activeInHierarchyFlag || isDestroyed) return false;
         bool any = false;
-        foreach (var c in components.ToArray())
+        // A receiver may add or remove components: walk a copy, from a pool so that messages do not allocate.
+        int n = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c.destroyed) continue;
-            var m = MethodCache.Find(c.GetType(), method, arg);
-            if (m == null) continue;
-            any = true;
-            MethodCache.Call(c, m, arg);
+            components.CopyTo(copy);
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c.destroyed) continue;
+                var m = MethodCache.Find(c.GetType(), method, arg);
+                if (m == null) continue;
+                any = true;
+                MethodCache.Call(c, m, arg);
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         return any;
     }
 
@@ -242,6 +256,18 @@ public sealed class SceneObject
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of type T, without allocating.</summary>
+    public static List<T> FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var o in Engine.Current.objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchyFlag)) continue;
+            foreach (var c in o.components) if (c is T t && !c.destroyed) results.Add(t);
+        }
+        return results;
     }
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
@@ -297,10 +323,14 @@ internal static class CallbackCache
 internal static class MethodCache
 {
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    // GetParameters copies its array on every call: the one parameter's type (null for none) is kept per method.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Type?> Parameter = new();
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     static MethodInfo[] All(Type t, string name) => Cache.GetOrAdd((t, name), static k =>
         k.Item1.GetMethods(Flags).Where(m => m.Name == k.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethod).ToArray());
+
+    static Type? ParameterOf(MethodInfo m) => Parameter.GetOrAdd(m, static m => m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null);
 
     /// <summary>The method that best takes <paramref name="arg"/>: one parameter that accepts it, else none.</summary>
     public static MethodInfo? Find(Type t, string name, object? arg)
@@ -310,10 +340,9 @@ internal static class MethodCache
         MethodInfo? noArgs = null;
         foreach (var m in all)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) { noArgs ??= m; continue; }
-            if (arg == null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null
-                            : ps[0].ParameterType.IsInstanceOfType(arg))
+            var p = ParameterOf(m);
+            if (p == null) { noArgs ??= m; continue; }
+            if (arg == null ? !p.IsValueType || Nullable.GetUnderlyingType(p) != null : p.IsInstanceOfType(arg))
                 return m;
         }
         return noArgs ?? (arg == null ? all[0] : null);
@@ -323,9 +352,9 @@ internal static class MethodCache
     {
         try
         {
-            var ps = m.GetParameters();
-            object?[]? args = ps.Length == 0 ? null
-                : new[] { arg ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) };
+            var p = ParameterOf(m);
+            object?[]? args = p == null ? null
+                : new[] { arg ?? (p.IsValueType ? Activator.CreateInstance(p) : null) };
             return m.Invoke(target, args);
         }
         catch (TargetInvocationException e)

@@ -21,7 +21,7 @@ public sealed class Template
         SceneObject root;
         try
         {
-            root = new SceneObject(name);
+            root = new SceneObject(name) { template = this };
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.position = position;
             root.transform.rotation = rotation;
@@ -39,7 +39,7 @@ public sealed class Template
         SceneObject root;
         try
         {
-            root = new SceneObject(name);
+            root = new SceneObject(name) { template = this };
             root.transform.SetParent(parent, false);
             build(root);
         }

@@ -199,6 +199,57 @@ public class SoldierDeathTests : WarehouseFixture
     }
 
     [Fact]
+    public void AWaveStandsUpSoldiersThatDiedBeforeInsteadOfBuildingNewOnes()
+    {
+        var match = Load(GameModes.Normal);
+        match.currentLevelManager!.numberOfEnemies = match.totalEnemies = 100;
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var first = Alive();
+        Assert.Equal(match.enemiesPerWave, first.Length);
+        first[0].GetAlert(null); // its detector goes to sleep; a new life must wake it
+        engine.Step(Frame);
+        KillAll(first);
+        for (int i = 0; i < 60 * 3; i++) engine.Step(Frame);
+        Assert.All(first, e => Assert.False(e.sceneObject.activeSelf));
+        int built = SceneObject.FindObjectsOfType<EnemyController>(includeInactive: true).Length;
+
+        KillAll(Alive()); // the second wave, built while the first was still falling
+        for (int i = 0; i < 60 * 2; i++) engine.Step(Frame);
+        var third = Alive();
+        Assert.Equal(match.enemiesPerWave, third.Length);
+        Assert.Equal(built, SceneObject.FindObjectsOfType<EnemyController>(includeInactive: true).Length);
+        Assert.All(third, e =>
+        {
+            Assert.Contains(e, first);
+            Assert.Equal(e.initialTotalHealth, e.health);
+            Assert.False(e.isPlayerDetected);
+            Assert.True(e.GetComponent<NavMeshAgent>()!.enabled);
+            Assert.True(e.GetComponent<MiniMapItem>()!.hasIcon);
+            Assert.True(e.canvasObj!.activeSelf);
+            Assert.True(e.GetComponentInChildren<EnemyDetector>()!.GetComponent<Collider>()!.enabled);
+            Assert.All(e.GetComponentsInChildren<Rigidbody>(), b => Assert.True(b.isKinematic));
+            Assert.Equal(0.95f, e.transform.FindDeep("Hips")!.localPosition.Y, 2);
+            Assert.Contains(match.enemyStartingPoints, p => Vector3.Distance(p.position, e.transform.position) < 1.5f);
+        });
+
+        // a second life ends like the first: the kill counts and the body falls
+        int kills = match.enemiesKilled;
+        var again = third[0];
+        var hips = again.transform.FindDeep("Hips")!;
+        again.Damage(hips.position, 500f, false, null);
+        Assert.Equal(kills + 1, match.enemiesKilled);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        Assert.True(hips.position.Y < 0.5f, $"hips still at {hips.position.Y}");
+    }
+
+    static EnemyController[] Alive() => SceneObject.FindObjectsOfType<EnemyController>().Where(e => !e.isDead).ToArray();
+
+    static void KillAll(EnemyController[] soldiers)
+    {
+        foreach (var e in soldiers) e.Damage(e.transform.position, 1000f, false, null);
+    }
+
+    [Fact]
     public void ARestoredCompanionStandsUpAgainWithKinematicLimbs()
     {
         var match = Load(GameModes.Friend);
