@@ -32,10 +32,7 @@ Console.WriteLine($"Wavebreaker services server: data in {options.database}, see
 Console.WriteLine($"Play against it:  dotnet run --project src/App -c Release -- --set services.url={host.url}");
 Console.WriteLine($"Events received:  {host.url}Analytics/events.txt   (Ctrl+C stops)");
 
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+await host.WaitForShutdownAsync();
 await host.DisposeAsync();
 return 0;
 
