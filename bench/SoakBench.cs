@@ -47,7 +47,7 @@ public sealed class SoakBench : IBench
                 var (map, mode, level) = combos[c % combos.Count];
                 PlayMatch(map, mode, level, deadline, clock);
                 matches++;
-                if (verbose) Console.WriteLine($"{clock.Elapsed:mm\\:ss} map {map} {mode} level {level}: {Result()}");
+                if (verbose) Console.WriteLine($"{clock.Elapsed:mm\\:ss} map {map} {mode} level {level}: {Result()} objects {engine.Objects.Count} heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
                 if (heapStart == 0 && clock.Elapsed >= warmUp)
                 {
                     heapStart = HeapMegabytes();
