@@ -137,6 +137,57 @@ public sealed class GunCore
         if (weaponCamera != null) weaponCamera.fieldOfView = Mathf.Lerp(weaponCamera.fieldOfView, weaponTarget, k);
     }
 
+    /// <summary>How the weapon is held this frame, as chosen by <see cref="Pose"/>.</summary>
+    public enum Stance { Retracted, Running, Normal, Aimed }
+
+    /// <summary>Where a weapon is held in each pose and the fields of view that go with aiming, read each frame.</summary>
+    public readonly record struct Poses(Vector3 retractPos, Vector3 runposition, float runXrotation, float runYrotation,
+        Vector3 aimposition, Vector3 normalposition, float aimFOV, float normalFOV, float weaponaimFOV,
+        float weaponnormalFOV);
+
+    /// <summary>
+    /// The pose step: retracted for a hand-over, lowered and turned while running, else aimed (the match's aim and
+    /// <paramref name="canaim"/>) or normal. Moves and turns the model, picks the next fields of view and closes
+    /// aiming and firing the way each pose does; the caller adds what its weapon does on top. A weapon whose ready
+    /// pose does not itself open the trigger passes <paramref name="readyFires"/> false.
+    /// </summary>
+    public Stance Pose(in Poses p, bool retract, bool running, float step, float retractStep, ref bool canaim,
+        ref bool canfire, ref Vector3 wantedrotation, ref float nextField, ref float weaponnextfield,
+        Vector3 readyRotation = default, bool readyFires = true)
+    {
+        var t = gun.transform;
+        Stance stance;
+        if (retract)
+        {
+            canaim = canfire = false;
+            MoveTowards(t, p.retractPos, retractStep);
+            nextField = p.normalFOV;
+            weaponnextfield = p.weaponnormalFOV;
+            stance = Stance.Retracted;
+        }
+        else if (running)
+        {
+            canfire = false;
+            MoveTowards(t, p.runposition, step);
+            wantedrotation = new Vector3(p.runXrotation, p.runYrotation, 0f);
+            nextField = p.normalFOV;
+            weaponnextfield = p.weaponnormalFOV;
+            stance = Stance.Running;
+        }
+        else
+        {
+            if (readyFires) canfire = true;
+            wantedrotation = readyRotation;
+            bool aimed = GameManager.Instance is { isAim: true } && canaim;
+            MoveTowards(t, aimed ? p.aimposition : p.normalposition, step);
+            nextField = aimed ? p.aimFOV : p.normalFOV;
+            weaponnextfield = aimed ? p.weaponaimFOV : p.weaponnormalFOV;
+            stance = aimed ? Stance.Aimed : Stance.Normal;
+        }
+        TurnTowards(t, wantedrotation, 3f * step);
+        return stance;
+    }
+
     public static void MoveTowards(Transform t, Vector3 target, float maxStep) =>
         t.localPosition = Vector3.MoveTowards(t.localPosition, target, maxStep);
 
