@@ -133,10 +133,12 @@ public class genericShooter : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         // 1. reload on request; the match's request is cleared either way
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
@@ -153,46 +155,15 @@ public class genericShooter : Component
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
         // 6. pose
-        var t = transform;
-        if (retract)
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        if (stance >= GunCore.Stance.Normal)
         {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
+            bool aimed = stance == GunCore.Stance.Aimed;
+            if (isHideWeaponWhileAim) GunCore.RequestScope(aimed, gunMesh);
+            inaccuracy = aimed ? spreadAim : spreadNormal;
+            recoil = aimed ? 1f : 5f;
         }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (gm != null && gm.isAim && canaim)
-            {
-                inaccuracy = spreadAim;
-                GunCore.MoveTowards(t, aimposition, step);
-                recoil = 1f;
-                nextField = aimFOV;
-                weaponnextfield = weaponaimFOV;
-                if (isHideWeaponWhileAim) GunCore.RequestScope(true, gunMesh);
-            }
-            else
-            {
-                if (isHideWeaponWhileAim) GunCore.RequestScope(false, gunMesh);
-                inaccuracy = spreadNormal;
-                GunCore.MoveTowards(t, normalposition, step);
-                recoil = 5f;
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-            }
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
 
         // 7. empty clip: reload when there is a reserve, else click
         if (currentammo < 1)
