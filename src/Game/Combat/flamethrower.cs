@@ -115,10 +115,12 @@ public class flamethrower : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float dt = Time.deltaTime, step = speed * dt;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && MathF.Round(ammo) > 0f) reload();
         GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, 2f);
@@ -126,32 +128,8 @@ public class flamethrower : Component
         if (core.GrenadeGate(!IsFlaming)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !IsFlaming) StartRoutine(setMelee());
 
-        var t = transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            bool aimed = gm != null && gm.isAim && canaim;
-            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
-            nextField = aimed ? aimFOV : normalFOV;
-            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        core.Pose(Poses, retract, playercontrol is { running: true }, step, 2f * step, ref canaim, ref canfire,
+            ref wantedrotation, ref nextField, ref weaponnextfield);
 
         // the tank runs dry: refill from the reserve, or only click
         if (currentammo <= 0f)
