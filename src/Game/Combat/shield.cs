@@ -138,10 +138,13 @@ public class shield : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    // the shield never aims down the barrel: both poses of the ready gun are the normal one
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, normalposition, normalposition,
+        normalFOV, normalFOV, weaponnormalFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
         if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
@@ -150,32 +153,16 @@ public class shield : Component
         if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire2)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire2) StartRoutine(setMelee());
 
-        var t = transform;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
-        if (retract)
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        // aiming raises the shield to guard instead: the gun keeps its normal pose and cannot fire meanwhile
+        isguarding = stance == GunCore.Stance.Aimed;
+        if (stance >= GunCore.Stance.Normal)
         {
-            canaim = canfire = false;
-            isguarding = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            isguarding = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-        }
-        else
-        {
-            wantedrotation = Vector3.Zero;
-            isguarding = gm != null && gm.isAim && canaim;
             canfire = !isguarding;
             inaccuracy = spreadNormal;
             recoil = 5f;
-            GunCore.MoveTowards(t, normalposition, step);
         }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
         if (isguarding != lastguarding) StartRoutine(doguard());
         block?.SetActive(isguarding);
 
