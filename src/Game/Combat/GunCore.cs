@@ -126,6 +126,39 @@ public sealed class GunCore
         if (pressed && source != null && !source.isPlaying) PlayOn(source, clip);
     }
 
+    /// <summary>
+    /// An empty clip: true when the reserve can refill it (the reload is opened and the caller starts it); else the
+    /// trigger and the reload close and a press clicks dry.
+    /// </summary>
+    public static bool RunDry(bool hasReserve, ref bool canfire, ref bool canreload, AudioSource? source,
+        AudioClip? click, bool pressed)
+    {
+        if (hasReserve)
+        {
+            canreload = true;
+            return true;
+        }
+        canfire = canreload = false;
+        EmptyClick(source, click, pressed);
+        return false;
+    }
+
+    /// <summary>
+    /// The crosshair and the trigger at the end of a frame: hidden while <paramref name="closed"/>, else shown as
+    /// <paramref name="crosshair"/> says. True when the weapon should fire: the trigger held, or the match's
+    /// auto-fire where <paramref name="autoFires"/>.
+    /// </summary>
+    public bool Trigger(bool closed, bool crosshair, bool autoFires = true)
+    {
+        if (closed)
+        {
+            ShowCrosshair(false);
+            return false;
+        }
+        ShowCrosshair(crosshair);
+        return FireHeld || (autoFires && AutoFireWanted);
+    }
+
     // ---- poses and views -------------------------------------------------------------------------
 
     /// <summary>Eases the main camera's and the weapon camera's fields of view by a factor of frame time × <paramref name="rate"/>.</summary>
