@@ -132,19 +132,8 @@ public class flamethrower : Component
             ref wantedrotation, ref nextField, ref weaponnextfield);
 
         // the tank runs dry: refill from the reserve, or only click
-        if (currentammo <= 0f)
-        {
-            if (ammo > 0f)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireAxisHeld);
-            }
-        }
+        if (currentammo <= 0f && GunCore.RunDry(ammo > 0f, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireAxisHeld)) reload();
 
         bool flame = GunCore.FireHeld && canfire && currentammo > 0f && !isreloading &&
                      !core.IsPlaying(readyAnim) && !core.IsPlaying(hideAnim);
