@@ -166,30 +166,11 @@ public class genericShooter : Component
         }
 
         // 7. empty clip: reload when there is a reserve, else click
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        // 8. crosshair
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-
-        // 9. fire
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        // 8. crosshair; 9. fire
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     /// <summary>One shot, unless one of the gun's clips is playing.</summary>
