@@ -181,27 +181,10 @@ public class minigun : Component
         }
         else servoAudioSource?.Stop();
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(true);
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        if (core.Trigger(isreloading || !canfire, true)) fire();
     }
 
     public void fire()
