@@ -166,27 +166,11 @@ public class shield : Component
         if (isguarding != lastguarding) StartRoutine(doguard());
         block?.SetActive(isguarding);
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                // auto-fire with an enemy in front clicks like the trigger does, though it never fires
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld || GunCore.AutoFireWanted);
-            }
-        }
+        // auto-fire with an enemy in front clicks like the trigger does, though it never fires
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld || GunCore.AutoFireWanted)) reload();
 
-        if (isreloading || !canfire || isguarding) core.ShowCrosshair(false);
-        else
-        {
-            core.ShowCrosshair(true);
-            if (GunCore.FireHeld) fire();
-        }
+        if (core.Trigger(isreloading || !canfire || isguarding, true, autoFires: false)) fire();
         lastguarding = isguarding;
     }
 
