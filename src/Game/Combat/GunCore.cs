@@ -381,6 +381,19 @@ public sealed class GunCore
         hand.sceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The weapon steps aside for a hand: <paramref name="putAway"/>(true) retracts it, the hand does its work, and
+    /// <paramref name="putAway"/>(false) brings it back. With <paramref name="onlyIfIdle"/> a missing hand or one
+    /// already out is left alone and the weapon not touched.
+    /// </summary>
+    public static IEnumerator PutAwayFor(Transform? hand, string message, Action<bool> putAway, bool onlyIfIdle = false)
+    {
+        if (onlyIfIdle && (hand == null || hand.sceneObject.activeSelf)) yield break;
+        putAway(true);
+        yield return HandOver(hand, message);
+        putAway(false);
+    }
+
     /// <summary>Length of a hand's clip by name, or of its default clip.</summary>
     public static float ClipLength(Transform? hand, string? clipName = null)
     {
