@@ -230,23 +230,15 @@ public class shield : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = canfire2 = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = canfire2 = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = canfire2 = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = canfire2 = true;
+        retract = away;
+        if (away) canfire = canfire2 = false;
+        else canaim = canfire = canfire2 = true;
     }
 
     void StopSources()
