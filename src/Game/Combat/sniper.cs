@@ -235,23 +235,15 @@ public class sniper : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()
