@@ -1,5 +1,6 @@
 // arsenal: headless frame cost of the warehouse while 40 soldiers fight the player, the flamethrower burning the
-// whole time, two grenades and a rocket going off every second and a crossbow bolt in flight every quarter second.
+// whole time, two grenades and a rocket going off every second and a crossbow bolt loosed every second (faster than
+// the crossbow itself can, with its reload).
 // Options: --frames N (default 1800), --seed N, --without LIST (flame, blast, rocket, bolt) to see what each costs,
 // --probe to print the bytes one warm spawn of each pooled template costs.
 using System.Diagnostics;
@@ -71,7 +72,7 @@ public sealed class ArsenalBench : IBench
                     var rocket = Projectiles.Launch(ProjectileTemplates.Rocket, eye.position + eye.forward * 1.2f, eye.rotation, body.sceneObject);
                     rocket.GetComponent<Rigidbody>()!.velocity = eye.forward * 30f;
                 }
-                if (i % 15 == 5 && !without.Contains("bolt"))
+                if (i % 60 == 45 && !without.Contains("bolt"))
                 {
                     var bolt = Projectiles.Launch(ProjectileTemplates.Bolt, eye.position + eye.forward * 0.8f, eye.rotation, body.sceneObject);
                     bolt.GetComponent<Rigidbody>()!.velocity = eye.forward * 40f;

@@ -9,7 +9,7 @@ public sealed class RenderQualityTests
     [InlineData(GraphicsQuality.Low, false, false, false)]
     [InlineData(GraphicsQuality.Low, true, false, false)]
     [InlineData(GraphicsQuality.Medium, false, true, true)]
-    [InlineData(GraphicsQuality.Medium, true, false, true)]
+    [InlineData(GraphicsQuality.Medium, true, false, false)]
     [InlineData(GraphicsQuality.High, false, true, true)]
     [InlineData(GraphicsQuality.High, true, true, true)]
     public void MultisamplingAndShadowsFollowTheLevelAndTheRenderer(GraphicsQuality level, bool software, bool msaa, bool shadows)
@@ -33,7 +33,7 @@ public sealed class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.Medium, true, true, new[] { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Sky })]
+    [InlineData(GraphicsQuality.Medium, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.High, true, true, new[] { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.Low, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]
     // no sun, nothing to throw shadows
@@ -43,6 +43,7 @@ public sealed class RenderQualityTests
     public void TheShadowPassRunsOnceAFrameBeforeTheSurfacesWhenTheLevelHasShadows(GraphicsQuality level, bool first, bool sun, RenderPass[] expected)
     {
         var passes = new List<RenderPass>();
+        // on a software renderer: medium draws no shadows there
         RenderQuality.For(level, softwareRenderer: true).PlanPasses(passes, first, sun, skybox: true, false, false, false);
         Assert.Equal(expected, passes);
     }
@@ -51,7 +52,7 @@ public sealed class RenderQualityTests
     public void TheSkyComesAfterTheSolidSurfacesAndBeforeWhatIsBlendedOverThem()
     {
         var passes = new List<RenderPass>();
-        RenderQuality.For(GraphicsQuality.Medium, true).PlanPasses(passes, true, true, skybox: true, true, true, true);
+        RenderQuality.For(GraphicsQuality.Medium, softwareRenderer: false).PlanPasses(passes, true, true, skybox: true, true, true, true);
         Assert.Equal(new[] { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Sky, RenderPass.Transparent, RenderPass.Particles, RenderPass.Lines }, passes);
         RenderQuality.For(GraphicsQuality.Medium, true).PlanPasses(passes, true, true, skybox: false, false, false, false);
         Assert.DoesNotContain(RenderPass.Sky, passes);

@@ -1,6 +1,7 @@
 // AutoplayBot: a test and demo player. It plays only through the named inputs (and the HUD's buttons, as a player
 // would press them): it turns towards the nearest live enemy in sight and fires, walks towards enemies along the
-// navigation mesh, reloads between fights, uses a health kit when low and, in Defuse, walks onto the bombs.
+// navigation mesh, reloads between fights, uses a health kit when low and, in Defuse, walks onto the bombs. It fights
+// with whatever it holds as BotWeapons says: range, aim, lobs and leads, and grenades at groups.
 // It is no rule of the game: gameplay scenes add it to the player only when the executable asks for it.
 using Wavebreaker.Game;
 
@@ -15,8 +16,6 @@ public sealed class AutoplayBot : Component
     const float LookEvery = 0.1f;       // line-of-sight checks ten times a second, as eyes would
     const float Reaction = 0.6f;        // seconds from spotting an enemy to turning on it (auto-fire may shoot then)
     const float TurnRate = 180f;        // degrees a second, like a steady hand on a mouse
-    const float FireCone = 2.5f;        // degrees off the target's chest within which it pulls the trigger
-    const float HoldGroundWithin = 22f; // a visible enemy closer than this is fought standing
     const float EyeHeight = 1.75f;
     const float ChestHeight = 1.3f;
     const float LowHealth = 350f;
@@ -49,6 +48,7 @@ public sealed class AutoplayBot : Component
     bool? autoFireWasOn;
     float tooCloseSince = -1f;
     bool switchPending;
+    DuringGameplayAdScript? advert;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -63,6 +63,7 @@ public sealed class AutoplayBot : Component
         inventory = GetComponent<weaponselector>();
         eye = pitch != null ? pitch.transform : transform;
         lastPosition = transform.position;
+        advert = FindObjectOfType<DuringGameplayAdScript>();
     }
 
     public override void OnDisable() => Release();
@@ -84,6 +85,8 @@ public sealed class AutoplayBot : Component
 
     public override void Update()
     {
+        // the advert panel during play waits for its resume button, from the bot as from a player
+        if (advert.IsAlive() && advert!.panel is { activeSelf: true }) advert.ResumeClick();
         var gm = GameManager.Instance;
         if (body == null || gm == null || gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead || Time.deltaTime <= 0f)
         {

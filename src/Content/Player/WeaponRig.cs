@@ -193,6 +193,12 @@ public static partial class WeaponRig
             q.transform.localEulerAngles = new Vector3(0f, 90f * (i % 2), 180f / petals * i);
             MeshRenderer.Attach(q, Mesh.Quad(), mat).castShadows = false;
         }
+        // the flash lights what is around the muzzle for as long as it shows
+        var glow = flash.AddComponent<Light>();
+        glow.type = LightType.Point;
+        glow.color = new Color(1f, 0.78f, 0.45f);
+        glow.intensity = 1.6f;
+        glow.range = 5f;
         flash.SetActive(false);
 
         var smoke = PlayerRig.Child(muzzle, "MuzzleSmoke", Vector3.Zero);

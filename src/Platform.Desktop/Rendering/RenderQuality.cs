@@ -28,14 +28,15 @@ public sealed class RenderQuality
 
     /// <summary>
     /// The settings of a level. A software renderer (the GL renderer string names one) draws every pixel on the
-    /// processor, so medium leaves multisampling off there; high keeps it whatever the renderer.
+    /// processor, so medium leaves multisampling and the shadow map off there (together they cost it about half its
+    /// frame rate); high keeps both whatever the renderer.
     /// </summary>
     public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
     {
         GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = 4 },
         GraphicsQuality.High => new RenderQuality
         { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
-        _ => new RenderQuality { level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = 1024, shadowReach = 28f, maxLamps = 4 },
+        _ => new RenderQuality { level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = softwareRenderer ? 0 : 1024, shadowReach = 28f, maxLamps = 4 },
     };
 
     /// <summary>"low", "medium" or "high" (any case); false for anything else.</summary>

@@ -47,7 +47,7 @@ public static class SettingsRegistry
 
     // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
     public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
-        "low, medium or high: shadows, multisampling (off on a software renderer at medium) and lamp lighting",
+        "low, medium or high: shadows and multisampling (both off on a software renderer at medium), lamp lighting",
         static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
     static readonly SettingDefinition[] general = [

@@ -77,6 +77,10 @@ public static class SpinPanel
         spin.rewardedPanelImage.preserveAspect = true;
         spin.rewardedItemText = UiBuild.Label(box, "PrizeText", 0.5f, 0f, new Vector2(0f, 92f), new Vector2(480f, 40f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         UiBuild.Button(box, "Collect", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(200f, 56f), "COLLECT", 24, spin.CloseRewardPanel, UiPalette.Good.WithAlpha(0.9f));
+        // while the prize is shown it holds the focus; Escape collects it like the button
+        var scope = reward.AddComponent<FocusScope>();
+        scope.firstSelected = box.transform.Find("Collect")!.sceneObject.GetComponent<Button>();
+        scope.onCancel.AddListener(spin.CloseRewardPanel);
         reward.SetActive(false);
         return root;
     }
