@@ -1,7 +1,7 @@
 #!/bin/bash
 # Walks the menu in the real window with the keyboard alone (xdotool under a virtual display) and saves a frame of
-# each screen for a person to look at: main panel, profile with the name editor, flag chooser, selection panel, the
-# quit question and the loading screen. Takes a minute or two on software GL.
+# each screen for a person to look at: main panel, profile with the name editor, flag chooser, the quit question,
+# store, daily spin, ranking, settings, selection panel and the loading screen. Takes a minute or two on software GL.
 #   usage: xvfb-run -a -s "-screen 0 1280x720x24" .ci/menu-window-check.sh OUTDIR [extra game options]
 set -u
 out=${1:-/tmp/menu-check}
@@ -28,12 +28,21 @@ tap Right; tap Right; tap Return          # choose flag 2; the chooser closes
 tap Escape
 shot                                      # 4 the quit question
 tap Return                                # "STAY" has the focus
+tap Down; tap Return; sleep 1
+shot                                      # 5 weapon store
+tap Escape; tap Down; tap Down; tap Return; sleep 1
+shot                                      # 6 daily spin
+tap Escape; tap Down; tap Down; tap Down; tap Return; sleep 1
+shot                                      # 7 ranking board
+tap Escape; tap Down; tap Down; tap Down; tap Down; tap Return; sleep 1
+shot                                      # 8 settings
+tap Escape
 tap Return
 sleep 1.5
-shot                                      # 5 selection panel
+shot                                      # 9 selection panel
 tap Return
 sleep 1
-shot                                      # 6 loading screen
+shot                                      # 10 loading screen
 sleep 4
 kill "$pid"; wait "$pid" 2>/dev/null
 cp "$out"/p/screenshots/*.png "$out/" 2>/dev/null

@@ -1,5 +1,5 @@
 // menu: headless cost of a menu frame — the main panel, the weapon store with its model turning and the daily spin
-// running — and the time from process start to the first menu frame, through the boot's connection check answered
+// while a spin runs (press to stop) — and the time from process start to the first menu frame, through the boot's connection check answered
 // by a loopback server. Options: --frames N (default 1200 a screen), --seed N.
 using System.Diagnostics;
 using System.Net;
@@ -37,11 +37,18 @@ public sealed class MenuBench : IBench
             foreach (var (name, panel) in new[] { ("main", 0), ("store", 1), ("spin", MainPanel.Spin) })
             {
                 menu.OpenPanel(panel);
-                if (name == "spin") StartSpin(menu.menuPanels[panel]!);
                 for (int i = 0; i < 120; i++) engine.Step(Frame); // the panel settles: first draws, pools filled
-                var times = new List<double>(frames);
+                int count = frames;
+                if (name == "spin")
+                {
+                    // A spin runs 4 s (fast, then slow) before it stops on a prize: measure inside that.
+                    StartSpin(menu.menuPanels[panel]!);
+                    for (int i = 0; i < 5; i++) engine.Step(Frame);
+                    count = Math.Min(frames, 220);
+                }
+                var times = new List<double>(count);
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < frames; i++)
+                for (int i = 0; i < count; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     engine.Step(Frame);
@@ -49,10 +56,10 @@ public sealed class MenuBench : IBench
                 }
                 long used = GC.GetAllocatedBytesForCurrentThread() - before;
                 var (median, p99) = Figures.Percentiles(times);
-                Console.WriteLine($"{name}: median {median:0.000} ms, p99 {p99:0.000} ms, {(double)used / frames:0.#} B a frame");
+                Console.WriteLine($"{name}: median {median:0.000} ms, p99 {p99:0.000} ms, {(double)used / count:0.#} B a frame");
                 all.AddRange(times);
                 bytes += used;
-                measured += frames;
+                measured += count;
             }
             Figures.Print("menu_frame_p99", Figures.Percentiles(all).p99, "ms");
             Figures.Print("menu_alloc", (double)bytes / Math.Max(1, measured), "B");
@@ -65,11 +72,12 @@ public sealed class MenuBench : IBench
         }
     }
 
-    /// <summary>Presses the spin panel's free spin, the way its button would, so the highlight runs while measured.</summary>
+    /// <summary>Presses the free wheel's spin button, as a player would, so the highlight runs fast and slows while measured.</summary>
     static void StartSpin(SceneObject panel)
     {
-        foreach (var b in panel.GetComponentsInChildren<Button>())
-            if (b.name.Contains("Spin", StringComparison.OrdinalIgnoreCase) && b.interactable) { b.Press(); return; }
+        var spin = panel.GetComponentInChildren<DailySpin>(true);
+        if (spin?.freeSpinButton is { interactable: true } b) b.Press();
+        else Console.WriteLine("spin: the free spin is not available; measuring the idle wheel");
     }
 
     /// <summary>Milliseconds from the start of this process to the first frame of "MainMenu", booting headless.</summary>

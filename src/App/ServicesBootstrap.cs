@@ -19,6 +19,7 @@ static class ServicesBootstrap
 
     public static IDisposable Install(Engine engine, DesktopSettings settings)
     {
+        Wavebreaker.Platform.Desktop.RaylibImageDecoder.Install(); // headless runs never touch the window code that would
         string url = settings.GetText(SettingsRegistry.ServicesUrl);
         string package = Application.identifier;
 

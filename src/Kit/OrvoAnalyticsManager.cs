@@ -85,11 +85,17 @@ public sealed class OrvoAnalyticsManager : Component
 
     // ---- configuration ----------------------------------------------------------------------------
 
-    /// <summary>Sets the configuration request's time-out and sends it; the caller's routine waits on it.</summary>
+    /// <summary>
+    /// Sets the configuration request's time-out and sends it; the caller's routine waits on it, so a window keeps
+    /// drawing meanwhile. Without a window there is nothing to keep drawing, and the frames would only spend game
+    /// time: there it waits right here, for at most the time-out.
+    /// </summary>
     public WebRequest GetAdsJson(WebRequest request)
     {
         request.timeout = OrvoAnalyticsServerController.RequestTimeout;
-        return request.SendWebRequest();
+        request.SendWebRequest();
+        if (Application.isHeadless) request.WaitForAnswer();
+        return request;
     }
 
     public void ReadJsonAdsDataFromFile()

@@ -11,7 +11,9 @@ public sealed class RaylibImageDecoder : IImageDecoder
     /// <summary>Makes raylib the decoder of downloaded pictures (idempotent).</summary>
     public static void Install()
     {
-        if (ImageDecoding.decoder is not RaylibImageDecoder) ImageDecoding.decoder = new RaylibImageDecoder();
+        if (ImageDecoding.decoder is RaylibImageDecoder) return;
+        SetTraceLogLevel(TraceLogLevel.Warning); // one info line per picture would drown the log
+        ImageDecoding.decoder = new RaylibImageDecoder();
     }
 
     public unsafe Wavebreaker.Platform.Texture2D? Decode(byte[] data, ImageFormatKind format, out string error)

@@ -79,6 +79,38 @@ public sealed class ModelTests : IDisposable
     }
 
     [Fact]
+    public void MergingASoldiersPartsKeepsItsShapeAndColoursWithFewerDraws()
+    {
+        var root = new SceneObject("soldier");
+        Models.BuildSoldier(root, Color.green);
+        MeshRenderer[] Shown() => root.GetComponentsInChildren<MeshRenderer>().Where(r => r.sceneObject.activeInHierarchy).ToArray();
+        // The box round every vertex where it is drawn.
+        static Bounds Around(MeshRenderer[] rs)
+        {
+            var pts = rs.SelectMany(r => r.mesh!.vertices.Select(v => Vector3.Transform(v, r.transform.localToWorldMatrix))).ToArray();
+            var b = new Bounds(pts[0], Vector3.Zero);
+            foreach (var p in pts) b.Encapsulate(p);
+            return b;
+        }
+        var before = Shown();
+        var box = Around(before);
+        var colours = before.Select(r => r.material!.color).ToHashSet();
+        var cap = root.transform.FindDeep("Cap")!;
+
+        ModelParts.Merge(root);
+        engine.Step(1f / 60f);
+
+        var after = Shown();
+        Assert.True(after.Length * 3 <= before.Length * 2, $"{before.Length} draws became {after.Length}");
+        var merged = Around(after);
+        Assert.True(Vector3.Distance(box.min, merged.min) < 1e-3f && Vector3.Distance(box.max, merged.max) < 1e-3f, $"{box} became {merged}");
+        Assert.Equal(colours, after.Select(r => r.material!.color).ToHashSet());
+        Assert.False(cap.sceneObject.activeInHierarchy);            // headgear of other kits stays off
+        Assert.NotNull(root.transform.FindDeep("Muzzle"));         // points the effects use stay
+        foreach (var joint in Models.SoldierJoints) Assert.NotNull(root.transform.FindDeep(joint));
+    }
+
+    [Fact]
     public void HandsHaveBothHands()
     {
         var hands = Models.BuildHands(new SceneObject("view"), Color.gray);

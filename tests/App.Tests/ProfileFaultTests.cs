@@ -39,18 +39,19 @@ public sealed class ProfileFaultTests : IDisposable
         return (p.ExitCode, errors.Result);
     }
 
-    /// <summary>Waits until some process holds the profile's lock (another try of ours is refused).</summary>
-    void WaitUntilLocked(Process holder)
+    /// <summary>Waits until the first game has started: its log says so, and it logs only once it holds the profile.
+    /// (Probing the lock itself could take it for a moment and turn the first game away.)</summary>
+    void WaitUntilStarted(Process holder)
     {
+        string log = Path.Combine(dir, DataPaths.LogFileName);
         for (int i = 0; i < 600; i++)
         {
             Assert.False(holder.HasExited, "the first game ended before it held the profile");
-            var probe = ProfileLock.TryAcquire(dir, out var failure, out _);
-            probe?.Dispose();
-            if (failure == ProfileLock.Failure.InUse) return;
+            try { if (File.Exists(log) && File.ReadAllText(log).Contains(" starting in ")) return; }
+            catch (IOException) { }
             Thread.Sleep(100); // waiting on another process, not timing the game
         }
-        Assert.Fail("the first game never locked the profile");
+        Assert.Fail("the first game never started");
     }
 
     [Fact]
@@ -58,7 +59,7 @@ public sealed class ProfileFaultTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         var first = Start("--headless", "--profile", dir, "--frames", "100000000");
-        WaitUntilLocked(first);
+        WaitUntilStarted(first);
 
         var (code, errors) = RunToEnd("--headless", "--profile", dir, "--frames", "1", "--mode", "Defuse");
         Assert.Equal(1, code);
@@ -94,6 +95,8 @@ public sealed class ProfileFaultTests : IDisposable
         new[] { "--scene", "NoSuchScene", "--mode", "Defuse", "--level", "7", "--map", "2" },
         new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "no.such=1" },
         new[] { "--mode", "Defuse", "--level", "7", "--map", "2", "--set", "camera.fov=wide" },
+        new[] { "--weapon", "5", "--mode", "Friend", "--scene", "NoSuchScene" },
+        new[] { "--weapon", "5", "--level", "3", "--width", "100" },
     };
 
     [Theory]
@@ -104,7 +107,8 @@ public sealed class ProfileFaultTests : IDisposable
         int code = GameProgram.Run(args.Concat(new[] { "--headless", "--frames", "1", "--profile", dir }).ToArray(), new StringWriter(), errors);
         Assert.Equal(2, code);
         using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
-        foreach (var key in new[] { "GameMode", "CurrentMap", "SelectedLevel" })
+        foreach (var key in new[] { "GameMode", "CurrentMap", "SelectedLevel", "CurrentWeapon" })
             Assert.False(store.HasKey(key), $"{key} was written by a rejected command line");
+        Assert.DoesNotContain(store.Snapshot(), p => p.Value is "Bought"); // nor was the weapon given
     }
 }

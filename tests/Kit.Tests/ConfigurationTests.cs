@@ -90,6 +90,20 @@ public class ConfigurationTests : KitFixture
         Assert.Contains("GameLaunch_com.wavebreaker.game", events.events);
     }
 
+    [Fact]
+    public void Without_a_window_the_wait_happens_in_the_first_frame_and_spends_no_game_time()
+    {
+        engine.headless = true;
+        answer = null; // never answers: the time-out ends the wait
+        Root(DomainName.BRELLIX_DOT_COM, server.url);
+        var m = Analytics();
+        for (int i = 0; i < 3; i++) engine.Step(Frame); // the wait, then the routines pick up the answer
+        Assert.True(m.isStarted);
+        Assert.Contains(Debug.History, l => l.Contains("Request timeout"));
+        Assert.True(engine.time.time < 0.1f);
+        Assert.Equal("shipped-id", events.startedWith);
+    }
+
     [Theory]
     [InlineData("<html>maintenance</html>")]
     [InlineData("")]

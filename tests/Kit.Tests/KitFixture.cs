@@ -54,7 +54,8 @@ public sealed class RecordingMediation : IAdMediation
 public abstract class KitFixture : IDisposable
 {
     protected const float Frame = 1f / 60f;
-    protected readonly Engine engine = new(11);
+    // a window's engine: the configuration is waited for through frames (a headless one waits at once)
+    protected readonly Engine engine = new(11) { headless = false };
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     protected readonly PreferenceStore store = PreferenceStore.InMemory();
     readonly string previousId = Application.identifier;

@@ -63,7 +63,7 @@ public static class PictureMaker
         int bw = BitmapFont.Measure(line, 5) + 60, bh = 70, bx = (W - bw) / 2, by = 360;
         for (int y = by; y < by + bh; y++)
             for (int x = bx; x < bx + bw; x++)
-                t.pixels[y * W + x] = new Color32(255, 200, 40, 255).WithAlpha(RoundedInside(x - bx + 0.5f, y - by + 0.5f, bw, bh, 20));
+                t.pixels[y * W + x] = Over(t.pixels[y * W + x], new Color32(255, 200, 40, 255), RoundedInside(x - bx + 0.5f, y - by + 0.5f, bw, bh, 20));
         BitmapFont.Draw(t, line, bx + 30, by + (bh - 35) / 2, 5, new Color32(40, 30, 10));
         return t;
     }
@@ -87,19 +87,21 @@ public static class PictureMaker
                 var p = icon.pixels[(y * IconSize / 80) * IconSize + x * IconSize / 80];
                 if (p.a > 128) t.pixels[(y + 10) * W + x + 10] = p;
             }
-        string name = Fit(title.ToUpperInvariant(), W - 260, 5, out int scale);
+        string name = Fit(title.ToUpperInvariant(), W - 290, 5, out int scale);
         BitmapFont.Draw(t, name, 110, (H - BitmapFont.GlyphHeight * scale) / 2, scale, new Color32(255, 255, 255), new Color32(0, 0, 0, 140));
-        int bx = W - 130, by = 25;
+        const string get = "GET IT";
+        int bw = BitmapFont.Measure(get, 3) + 36, bx = W - bw - 16, by = 25;
         for (int y = by; y < by + 50; y++)
-            for (int x = bx; x < bx + 110; x++)
-                t.pixels[y * W + x] = new Color32(255, 200, 40, 255).WithAlpha(RoundedInside(x - bx + 0.5f, y - by + 0.5f, 110, 50, 14));
-        BitmapFont.Draw(t, "GET IT", bx + 20, by + 15, 3, new Color32(40, 30, 10));
+            for (int x = bx; x < bx + bw; x++)
+                t.pixels[y * W + x] = Over(t.pixels[y * W + x], new Color32(255, 200, 40, 255), RoundedInside(x - bx + 0.5f, y - by + 0.5f, bw, 50, 14));
+        BitmapFont.Draw(t, get, bx + 18, by + (50 - BitmapFont.GlyphHeight * 3) / 2, 3, new Color32(40, 30, 10));
         return t;
     }
 
     // ---- helpers -------------------------------------------------------------------------------
 
-    static Color32 WithAlpha(this Color32 c, float a) => a >= 1f ? c : new Color32(c.r, c.g, c.b, (byte)(c.a * Math.Clamp(a, 0f, 1f)));
+    /// <summary>Paints <paramref name="top"/> over <paramref name="under"/> with coverage <paramref name="a"/> (pictures without alpha).</summary>
+    static Color32 Over(Color32 under, Color32 top, float a) => Color.Lerp(under, top, a);
 
     static string Initials(string title)
     {

@@ -32,16 +32,14 @@ Console.WriteLine($"Wavebreaker services server: data in {options.database}, see
 Console.WriteLine($"Play against it:  dotnet run --project src/App -c Release -- --set services.url={host.url}");
 Console.WriteLine($"Events received:  {host.url}Analytics/events.txt   (Ctrl+C stops)");
 
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+await host.WaitForShutdownAsync();
 await host.DisposeAsync();
 return 0;
 
 static string DefaultDatabase()
 {
-    string dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Wavebreaker");
+    // beside the game's own data ($XDG_DATA_HOME/wavebreaker or the platform's usual place)
+    string dir = DataPaths.UserDataDirectory;
     Directory.CreateDirectory(dir);
     return Path.Combine(dir, "services-server.db");
 }

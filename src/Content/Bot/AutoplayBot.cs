@@ -1,6 +1,7 @@
 // AutoplayBot: a test and demo player. It plays only through the named inputs (and the HUD's buttons, as a player
 // would press them): it turns towards the nearest live enemy in sight and fires, walks towards enemies along the
-// navigation mesh, reloads between fights, uses a health kit when low and, in Defuse, walks onto the bombs.
+// navigation mesh, reloads between fights, uses a health kit when low and, in Defuse, walks onto the bombs. It fights
+// with whatever it holds as BotWeapons says: range, aim, lobs and leads, and grenades at groups.
 // It is no rule of the game: gameplay scenes add it to the player only when the executable asks for it.
 using Wavebreaker.Game;
 
@@ -15,8 +16,6 @@ public sealed class AutoplayBot : Component
     const float LookEvery = 0.1f;       // line-of-sight checks ten times a second, as eyes would
     const float Reaction = 0.6f;        // seconds from spotting an enemy to turning on it (auto-fire may shoot then)
     const float TurnRate = 180f;        // degrees a second, like a steady hand on a mouse
-    const float FireCone = 2.5f;        // degrees off the target's chest within which it pulls the trigger
-    const float HoldGroundWithin = 22f; // a visible enemy closer than this is fought standing
     const float EyeHeight = 1.75f;
     const float ChestHeight = 1.3f;
     const float LowHealth = 350f;
@@ -47,6 +46,9 @@ public sealed class AutoplayBot : Component
     bool reloadPressed;
     bool grenadePressed, autoFirePressed;
     bool? autoFireWasOn;
+    float tooCloseSince = -1f;
+    bool switchPending;
+    DuringGameplayAdScript? advert;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -61,6 +63,7 @@ public sealed class AutoplayBot : Component
         inventory = GetComponent<weaponselector>();
         eye = pitch != null ? pitch.transform : transform;
         lastPosition = transform.position;
+        advert = FindObjectOfType<DuringGameplayAdScript>();
     }
 
     public override void OnDisable() => Release();
@@ -77,10 +80,13 @@ public sealed class AutoplayBot : Component
         v.SetButton("Jump", false);
         v.SetButton("Aim", false);
         v.SetButton("ThrowGrenade", false);
+        v.SetButton("SwitchWeapon", false);
     }
 
     public override void Update()
     {
+        // the advert panel during play waits for its resume button, from the bot as from a player
+        if (advert.IsAlive() && advert!.panel is { activeSelf: true }) advert.ResumeClick();
         var gm = GameManager.Instance;
         if (body == null || gm == null || gm.isGameComplete || gm.isGameFailed || gm.isPlayerDead || Time.deltaTime <= 0f)
         {
@@ -144,7 +150,8 @@ public sealed class AutoplayBot : Component
                     range >= style.fireFrom && range <= style.fireTo;
         // what bursts must not burst in its own face: a crate or a wall just ahead holds the throw or the rocket
         if (fire && style.noAutoFire && NearestEnemyWithin(me, style.fireFrom * 0.9f)) fire = false;
-        if (fire && style.lobSpeed > 0f && !BotWeapons.ArcLandsAway(eye!.position, eye.forward, style.lobSpeed, 5f, Player.PlayerRig.ShotMask)) fire = false;
+        if (fire && style.lobSpeed > 0f && (!BotWeapons.ArcLandsAway(eye!.position - eye.up * 0.15f, eye.forward, style.lobSpeed, 5f, Player.PlayerRig.ShotMask) ||
+                                            !ClearAhead(1.5f))) fire = false;
         else if (fire && style.noAutoFire && !ClearAhead(style.fireFrom)) fire = false;
         Input.Virtual.SetButton("Fire1", fire);
         Input.Virtual.SetButton("ThrowGrenade", throwing && offBy < 3f && !grenadePressed);
@@ -152,6 +159,15 @@ public sealed class AutoplayBot : Component
         // scopes, spin-up and the launcher's sights: held while an enemy is in sight
         Input.Virtual.SetButton("Aim", style.holdsAim && target != null && seen && range >= style.fireFrom * 0.8f);
         ManageAutoFire(gm, style);
+        // a launcher or a bottle at arm's length, with no room to step back: the bot puts it away for the next weapon
+        if (style.noAutoFire && target != null && range < style.fireFrom) { if (tooCloseSince < 0f) tooCloseSince = Time.time; }
+        else tooCloseSince = -1f;
+        if (tooCloseSince >= 0f && Time.time - tooCloseSince > 1.5f && Time.time >= nextSwitch)
+        {
+            nextSwitch = Time.time + 3f;
+            tooCloseSince = -1f;
+            switchPending = true;
+        }
         ManageAmmo(seen);
         ManageHealth(gm);
         WatchForStuck(move);
@@ -318,15 +334,17 @@ public sealed class AutoplayBot : Component
             if (!fighting && clip < size / 2 && reserve > 0) press = true;
             if (clip < 1 && reserve < 1 && Time.time >= nextSwitch)
             {
-                // Dry: take the other gun by the HUD's switch button.
+                // Dry: take the next gun by the switch key (the HUD's button, hidden on the desktop, answers the same).
                 nextSwitch = Time.time + 3f;
-                GameManager.Instance?.uiManager?.weaponSwitchButton?.Press();
+                switchPending = true;
             }
         }
         // A press is one frame long, so hold and release on alternate frames.
         press &= !reloadPressed;
         reloadPressed = press;
         Input.Virtual.SetButton("Reload", press);
+        Input.Virtual.SetButton("SwitchWeapon", switchPending);
+        switchPending = false;
     }
 
     SceneObject? WeaponInHand()
@@ -384,8 +402,10 @@ public sealed class AutoplayBot : Component
         return false;
     }
 
+    // A fat line from just below the eye, where rockets leave: an edge the eye sees over can still catch the round.
     bool ClearAhead(float distance) =>
-        eye == null || !Physics.Raycast(eye.position, eye.forward, distance, Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore);
+        eye == null || !Physics.SphereCast(eye.position - eye.up * 0.08f, 0.22f, eye.forward, out _, distance,
+            Player.PlayerRig.ShotMask, QueryTriggerInteraction.Ignore);
 
     static Vector3 Velocity(EnemyController e) => e.navMeshAgent != null ? e.navMeshAgent.velocity : Vector3.Zero;
 

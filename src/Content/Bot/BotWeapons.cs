@@ -18,13 +18,13 @@ public static class BotWeapons
         bool noAutoFire);   // auto-fire would set this off at a target too close: the bot switches it off
 
     public static readonly Style Rifle = new("rifle", 22f, 0f, 0f, 90f, 2.5f, false, 0f, false);
-    public static readonly Style Scoped = new("scoped", 40f, 8f, 0f, 250f, 1.5f, true, 0f, false);
+    public static readonly Style Scoped = new("scoped", 30f, 5f, 0f, 250f, 1.5f, true, 0f, false);
     public static readonly Style Spinner = new("spinner", 20f, 0f, 0f, 90f, 4f, true, 0f, false);
     public static readonly Style Close = new("close", 7f, 0f, 0f, 20f, 4f, false, 0f, false);
     public static readonly Style Flame = new("flame", 4.5f, 0f, 0f, 6.5f, 8f, false, 0f, false);
     public static readonly Style Blade = new("blade", 1.3f, 0f, 0f, 2.4f, 25f, false, 0f, false);
     public static readonly Style Saw = new("saw", 0.9f, 0f, 0f, 2.0f, 30f, false, 0f, false);
-    public static readonly Style Launcher = new("launcher", 24f, 9f, 6.2f, 80f, 2f, true, 0f, true);
+    public static readonly Style Launcher = new("launcher", 24f, 10f, 7.5f, 80f, 2f, true, 0f, true);
     public static readonly Style Thrown = new("thrown", 13f, 8f, 6.5f, 16f, 3f, false, 12.4f, true);
 
     /// <summary>Launch speed of a hand grenade from the thrower: a push of (0, 50, 200) on 0.4 kg for one step.</summary>

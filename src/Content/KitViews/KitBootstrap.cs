@@ -5,7 +5,6 @@ using Wavebreaker.Content.Player;
 using Wavebreaker.Game;
 using Wavebreaker.Kit;
 using Wavebreaker.Kit.OrvoNativeIAP;
-using Wavebreaker.Services;
 
 namespace Wavebreaker.Content.KitViews;
 
@@ -46,9 +45,7 @@ public static class KitBootstrap
         var music = root.AddComponent<AudioSource>(); music.playOnAwake = false; music.loop = true;
         root.AddComponent<OrvoSoundManager>();
 
-        var canvas = KitViews.Build(root);
-        var alert = NativeAlertView.Build(canvas);
-        if (PlatformServices.nativePopup is OfflineNativePopup) PlatformServices.nativePopup = alert;
+        KitViews.Build(root);
 
         var weapons = WeaponCatalogue.Build();
         var purchases = new SceneObject("Purchases");

@@ -25,8 +25,7 @@ public static class GunPickerView
         panel.SetActive(false); // the picker fills its buttons on activation, once they exist
         var picker = panel.AddComponent<GunSelectionGameplay>();
         picker.weapons = WeaponCatalogue.Build();
-        var list = ScrollList(area, "WeaponList", 0.5f, 0.5f, Vector2.Zero, new Vector2(960f, 400f), UiPalette.Panel, out var content);
-        _ = list;
+        ScrollList(area, "WeaponList", 0.5f, 0.5f, Vector2.Zero, new Vector2(960f, 400f), UiPalette.Panel, out var content);
 
         var entries = picker.weapons.gunProperties;
         var buttons = new GunSelectionGameplay.WeaponButtons[entries.Count];

@@ -33,7 +33,8 @@ public sealed class Radar : Component
 
     public override void Start()
     {
-        northUp = new DesktopSettings(PreferenceStore.Current).GetBool(SettingsRegistry.RadarNorthUp);
+        // The program's settings carry this run's --set overrides; without them, what is stored.
+        northUp = (DesktopSettings.Current ?? new DesktopSettings(PreferenceStore.Current)).GetBool(SettingsRegistry.RadarNorthUp);
     }
 
     /// <summary>

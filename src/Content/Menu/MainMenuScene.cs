@@ -76,6 +76,9 @@ public static class MainMenuScene
         selectionScope.firstSelected = selection.play;
         selectionScope.onCancel.AddListener(() => menu.OpenPanel(0));
         foreach (var panel in new[] { store, spin, settings, ranking }) MakeLeavable(panel, menu);
+        // Keys start where a player would reach first: the buy button, the spin button.
+        store.GetComponent<FocusScope>()!.firstSelected = menu.weaponSelection?.buyButtonViaCash;
+        spin.GetComponent<FocusScope>()!.firstSelected = spin.GetComponentInChildren<DailySpin>(true)?.freeSpinButton;
         Bot.MenuBot.Ensure();
         return built;
     }

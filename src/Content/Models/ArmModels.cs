@@ -35,6 +35,7 @@ public static partial class Models
         if (Vector3.Distance(gripAt, foreAt) > 0.06f)
             Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, wrapsGrip: false);
         else Joint(root, "LeftHand", foreAt);
+        ModelParts.Merge(root);
         return root;
     }
 

@@ -43,4 +43,77 @@ public static class ModelParts
         Part(joint, name, Mesh.Capsule(), mat, new Vector3(0, -length * 0.5f, 0), new Vector3(diameter, length * 0.5f, diameter));
 
     public static Material Paint(Color c) => Surfaces.Solid(c);
+
+    /// <summary>
+    /// Folds the plain shown parts hanging straight off each joint under <paramref name="root"/> into one mesh per
+    /// joint and material: the model looks and moves the same, with a draw for each of those instead of each part.
+    /// Parts with anything more than a renderer, with children, or switched off themselves, stay as they are; a
+    /// switched-off group (another kit's headgear) is folded too and stays off. Run after dressing.
+    /// </summary>
+    public static void Merge(SceneObject root)
+    {
+        var joints = new List<Transform>();
+        Collect(root.transform, joints);
+        var group = new Dictionary<Material, List<MeshRenderer>>();
+        foreach (var joint in joints)
+        {
+            group.Clear();
+            foreach (var child in joint.Children)
+            {
+                var o = child.sceneObject;
+                if (!o.activeSelf || child.childCount > 0 || o.Components.Count != 1 || o.Components[0] is not MeshRenderer r) continue;
+                if (r.mesh == null || r.material == null || !r.enabled) continue;
+                if (!group.TryGetValue(r.material, out var list)) group[r.material] = list = new List<MeshRenderer>();
+                list.Add(r);
+            }
+            foreach (var (mat, parts) in group)
+            {
+                if (parts.Count < 2) continue;
+                var merged = Joint(joint.sceneObject, "Merged " + mat.name, Vector3.Zero);
+                MeshRenderer.Attach(merged, Combine(parts), mat).castShadows = parts.Exists(p => p.castShadows);
+                foreach (var p in parts) { p.sceneObject.SetActive(false); SceneObject.Destroy(p.sceneObject); }
+            }
+        }
+    }
+
+    static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        foreach (var c in t.Children) Collect(c, into);
+    }
+
+    static Mesh Combine(List<MeshRenderer> parts)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var p in parts) { vertices += p.mesh!.vertexCount; indices += p.mesh.triangles.Length; }
+        var mesh = new Mesh { name = "merged", vertices = new Vector3[vertices], normals = new Vector3[vertices], uv = new Vector2[vertices], triangles = new int[indices] };
+        int v = 0, t = 0;
+        foreach (var p in parts)
+        {
+            var tr = p.transform;
+            var m = Matrix4x4.CreateScale(tr.localScale) * Matrix4x4.CreateFromQuaternion(tr.localRotation) * Matrix4x4.CreateTranslation(tr.localPosition);
+            Matrix4x4.Invert(m, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var src = p.mesh!;
+            for (int i = 0; i < src.vertexCount; i++)
+            {
+                mesh.vertices[v + i] = Vector3.Transform(src.vertices[i], m);
+                var n = i < src.normals.Length ? Vector3.TransformNormal(src.normals[i], normalMatrix) : Vector3.UnitY;
+                mesh.normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                mesh.uv[v + i] = i < src.uv.Length ? src.uv[i] : Vector2.Zero;
+            }
+            // A mirrored part (negative scale) would turn its faces inside out; keep them facing out.
+            bool flip = m.GetDeterminant() < 0;
+            for (int i = 0; i < src.triangles.Length; i += 3)
+            {
+                mesh.triangles[t + i] = src.triangles[i] + v;
+                mesh.triangles[t + i + 1] = src.triangles[flip ? i + 2 : i + 1] + v;
+                mesh.triangles[t + i + 2] = src.triangles[flip ? i + 1 : i + 2] + v;
+            }
+            v += src.vertexCount;
+            t += src.triangles.Length;
+        }
+        mesh.MarkChanged();
+        return mesh;
+    }
 }

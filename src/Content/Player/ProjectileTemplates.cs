@@ -49,7 +49,7 @@ public static class ProjectileTemplates
             Box(o, "Fin" + i, Steel, new Vector3(0, 0, -0.3f), new Vector3(0.005f, 0.16f, 0.08f), new Vector3(0, 0, i * 45));
         var trail = PlayerRig.Child(o, "Trail", new Vector3(0, 0, -0.4f));
         trail.transform.localEulerAngles = new Vector3(0, 180, 0);
-        var smoke = Smoke(trail, new Color(0.75f, 0.75f, 0.72f, 0.7f), 1.6f, 0.08f, 0.6f);
+        var smoke = Smoke(trail, new Color(0.75f, 0.75f, 0.72f, 0.6f), 1.1f, 0.05f, 0.45f);
         smoke.emissionRate = 70f;
         smoke.startSpeed = 0.6f;
         smoke.shapeAngle = 8f;

@@ -140,14 +140,24 @@ public static partial class WeaponRig
         var nozzle = m.shape.transform.Find("Muzzle")!.sceneObject;
         // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches
         var flames = PlayerRig.Child(nozzle, "Flames", Vector3.Zero);
-        var core = ProjectileTemplates.Fire(flames, 0.55f, 0.12f);
+        var core = ProjectileTemplates.Fire(flames, 0.5f, 0.28f);
         core.startSpeed = 14f;
-        core.endSize = 1.1f;
+        core.endSize = 1.7f;
         core.shapeAngle = 6f;
         core.gravityModifier = -0.15f;
+        core.startColor = new Color(1f, 0.85f, 0.35f, 1f);
         core.collides = true;
         core.maxParticles = 80;
         flames.AddComponent<flamedamage>();
+        // a white-hot heart to the stream, near the nozzle
+        var heart = PlayerRig.Child(flames, "Heart", Vector3.Zero);
+        var hot = ProjectileTemplates.Fire(heart, 0.22f, 0.1f);
+        hot.startSpeed = 12f;
+        hot.endSize = 0.6f;
+        hot.shapeAngle = 3f;
+        hot.startColor = new Color(1f, 1f, 0.8f, 1f);
+        hot.endColor = new Color(1f, 0.6f, 0.2f, 0f);
+        hot.maxParticles = 40;
         var haze = PlayerRig.Child(flames, "Haze", Vector3.Zero);
         var smoke = ProjectileTemplates.Smoke(haze, new Color(0.3f, 0.28f, 0.26f, 0.5f), 0.9f, 0.2f, 1.4f);
         smoke.startSpeed = 9f;

@@ -158,7 +158,8 @@ public static partial class WeaponRig
         GunModel.Sniper => new Vector3(0f, -0.15f, 0.30f),
         GunModel.MachineGun => new Vector3(0f, -0.14f, 0.36f),
         GunModel.Minigun => new Vector3(0.06f, -0.2f, 0.40f),
-        GunModel.RocketLauncher => new Vector3(0.07f, -0.17f, 0.22f),
+        // the tube is wide: aimed, it stays low and right so the sight line stays clear
+        GunModel.RocketLauncher => new Vector3(0.11f, -0.2f, 0.4f),
         GunModel.Crossbow => new Vector3(0f, -0.06f, 0.34f),
         GunModel.Flamethrower => new Vector3(0.06f, -0.15f, 0.40f),
         _ => new Vector3(0f, -0.088f, 0.34f),
@@ -205,10 +206,10 @@ public static partial class WeaponRig
         puff.playOnAwake = false;
         puff.loop = false;
         puff.emissionRate = 0f;
-        puff.startLifetime = weaponClass is nameof(shotgun) or nameof(RPG) ? 0.8f : 0.4f;
+        puff.startLifetime = weaponClass is nameof(shotgun) ? 0.8f : 0.4f;
         puff.startSpeed = 0.4f;
         puff.startSize = 0.03f;
-        puff.endSize = weaponClass is nameof(shotgun) or nameof(RPG) ? 0.3f : 0.12f;
+        puff.endSize = weaponClass is nameof(shotgun) ? 0.3f : 0.12f;
         puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
         puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
         return (flash.transform, smoke.transform);

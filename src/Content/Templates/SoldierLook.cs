@@ -1,5 +1,5 @@
 // SoldierLook: dresses an enemy soldier for the behaviour it drew at start (sentry, patrol or hunter), once, after
-// every start of its frame has run; then it sleeps.
+// every start of its frame has run, and folds its parts into a few meshes; then it sleeps.
 using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Templates;
@@ -16,6 +16,7 @@ public sealed class SoldierLook : Component
             kit = Models.KitOf(ai.enemyType);
             Models.Dress(sceneObject, kit, SoldierBody.CompanionUniform);
         }
+        if (transform.Find("Body") is { } body) ModelParts.Merge(body.sceneObject);
         enabled = false;
     }
 }

@@ -48,6 +48,7 @@ public static class SoldierTemplates
     {
         var parts = BuildCommon(root, SoldierBody.CompanionUniform, FriendLayer, true, MiniMapIconKind.Friend);
         Models.Dress(root, SoldierKit.Companion, SoldierBody.CompanionUniform);
+        if (root.transform.Find("Body") is { } body) ModelParts.Merge(body.sceneObject);
         var ai = root.AddComponent<FriendAI>();
         ai.friendType = FriendType.Walking;
         ai.health = 100f;

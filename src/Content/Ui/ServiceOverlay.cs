@@ -134,6 +134,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
     {
         show = s;
         adPicture.texture = s.picture;
+        adPicture.uvRect = new Rect(0, 0, 1, 1);
         adCaption.text = s.isRewarded ? "Rewarded video" : "Advertisement";
         progressTrack.SetActive(s.isRewarded);
         countdown.sceneObject.SetActive(s.isRewarded);
@@ -183,6 +184,9 @@ public sealed class ServiceOverlay : Component, IServiceViews
         closeButton.interactable = show.canClose;
         if (show.isRewarded)
         {
+            // a slow push-in, so the still picture plays like a video
+            float zoom = 0.12f * show.progress;
+            adPicture.uvRect = new Rect(zoom / 2f, zoom / 2f, 1f - zoom, 1f - zoom);
             progressBar.fillAmount = show.progress;
             countdown.text = show.isComplete ? "Reward earned" : $"Reward in {show.secondsLeft} s";
             closeLabel.text = "Skip (no reward)";

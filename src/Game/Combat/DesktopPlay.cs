@@ -22,6 +22,10 @@ public sealed class DesktopPlay : Component
         if (focused || !pauseOnFocusLoss) return;
         var gm = GameManager.Instance;
         if (gm?.uiManager is not { } ui || IsEnded(gm) || Time.timeScale == 0f || IsLeaving(ui)) return;
+        // the pause menu alone is what the player comes back to: an open panel closes, choosing nothing
+        if (ui.weaponSelectionPanel is { activeSelf: true } picker) picker.SetActive(false);
+        if (!inventory.IsAlive()) inventory = FindObjectOfType<weaponselector>();
+        inventory?.CloseInventory();
         ui.ShowPauseMenu(true);
     }
 

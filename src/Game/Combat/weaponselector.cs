@@ -73,6 +73,8 @@ public class weaponselector : Component
     // The weapon actually in hand. While the panel is open currentweapon is a position in a row, so the
     // ammunition text and the reserve updates keep to this one.
     int inHand;
+    // weapons in hand that were put away when their ammunition was picked up; told when they come back
+    readonly HashSet<int> pickedWhileAway = new();
     int shownGrenades;
     string? grenadeString;
 
@@ -386,8 +388,11 @@ public class weaponselector : Component
             return;
         }
         WeaponsAmmo[weaponNumber] += amountAmmo;
-        if (weaponNumber == inHand && IsWeapon(weaponNumber))
+        if (weaponNumber != inHand || !IsWeapon(weaponNumber)) return;
+        // the weapon in hand may be put away (the panel, a ladder, a switch): it hears of the pickup when it is back
+        if (Weapons[weaponNumber].sceneObject.activeInHierarchy)
             Weapons[weaponNumber].sceneObject.BroadcastMessage("pickAmmo", WeaponsAmmo[weaponNumber], SendMessageOptions.RequireReceiver);
+        else pickedWhileAway.Add(weaponNumber);
     }
 
     public void InitCurrentWeaponAmmo(int amountAmmo)
@@ -414,6 +419,12 @@ public class weaponselector : Component
 
     // ---- routines ---------------------------------------------------------------------------------
 
+    void DeliverPickedAmmo(int index)
+    {
+        if (pickedWhileAway.Remove(index) && IsWeapon(index) && index < WeaponsAmmo.Length)
+            Weapons[index].sceneObject.BroadcastMessage("pickAmmo", WeaponsAmmo[index], SendMessageOptions.RequireReceiver);
+    }
+
     public IEnumerator selectWeapon(int index)
     {
         if (IsWeapon(previousWeapon))
@@ -426,6 +437,7 @@ public class weaponselector : Component
         {
             Weapons[index].sceneObject.SetActive(true);
             Weapons[index].sceneObject.BroadcastMessage("doNormal", null, SendMessageOptions.DontRequireReceiver);
+            DeliverPickedAmmo(index);
         }
         var button = GameManager.Instance?.uiManager?.weaponSwitchButton;
         if (button != null) button.interactable = true;
@@ -446,6 +458,7 @@ public class weaponselector : Component
         {
             Weapons[index].sceneObject.SetActive(true);
             Weapons[index].sceneObject.BroadcastMessage("doNormal", null, SendMessageOptions.DontRequireReceiver);
+            DeliverPickedAmmo(index);
         }
         oldhideweapons = hideweapons;
     }

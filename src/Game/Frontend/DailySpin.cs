@@ -23,7 +23,7 @@ public class DailySpin : Component
         public Image? itemImage;
     }
 
-    /// <summary>The menu, found among the panel's parents on creation; its cash and kit texts are refreshed after a prize.</summary>
+    /// <summary>The menu, found among the panel's parents (or in the scene) on creation; its cash and kit texts are refreshed after a prize.</summary>
     public MainMenuController? mainMenuController;
     public SceneObject? rewardedPanel;
     public SceneObject? freePanel, rarePanel;
@@ -55,7 +55,7 @@ public class DailySpin : Component
 
     public override void Awake()
     {
-        mainMenuController = GetComponentInParent<MainMenuController>() ?? mainMenuController;
+        mainMenuController = GetComponentInParent<MainMenuController>() ?? mainMenuController ?? FindObjectOfType<MainMenuController>();
         SetButtons();
         SetItems();
         bool due = DayCheck();

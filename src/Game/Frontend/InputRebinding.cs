@@ -20,6 +20,8 @@ public class InputRebinding : Component
     /// <summary>The input waiting for a key or button press, or null.</summary>
     public string? capturing { get; private set; }
     public bool capturingPad { get; private set; }
+    /// <summary>Escape cancels a wait here; off when a dialog of the panel takes Escape itself (its focus scope).</summary>
+    public bool cancelWithEscape = true;
     /// <summary>Raised after any change the panel should redraw.</summary>
     public event Action? changed;
 
@@ -72,7 +74,7 @@ public class InputRebinding : Component
     {
         if (capturing == null) return;
         var state = Live.state;
-        if (Input.GetKeyDown(KeyCode.Escape)) { CancelCapture(); return; }
+        if (Input.GetKeyDown(KeyCode.Escape)) { if (cancelWithEscape) CancelCapture(); return; }
         InputSource? pressed = null;
         if (capturingPad)
         {

@@ -1,7 +1,6 @@
 // Internet_Check_Script: watches the connection for the whole run — every 5 s of game time it probes again. A failed
 // probe stops game time and, on the desktop, shows a "connection lost" notice and keeps probing every 5 s of real
 // time; the first probe that succeeds hides the notice and lets time run again. "Play offline" ends the watch.
-#pragma warning disable CS8981
 using System.Collections;
 
 namespace Wavebreaker.Game;
@@ -45,6 +44,13 @@ public class Internet_Check_Script : Component
         if (Instance != this) return;
         connectionLostNotice?.SetActive(false);
         if (internetCheckEnabled) StartRoutine(Watch());
+    }
+
+    // Another screen (the pause menu's resume) may set time running while the notice is up: the notice says the game
+    // waits for the network, so it holds time stopped until a probe succeeds or the player goes offline.
+    public override void Update()
+    {
+        if (isFrozen && Time.timeScale != 0f) Time.timeScale = 0f;
     }
 
     IEnumerator Watch()

@@ -17,7 +17,7 @@ public class WeaponSelection : Component
     public List<SceneObject> gunModels = new();
     /// <summary>Decoration shown while the panel is open.</summary>
     public List<SceneObject> particles = new();
-    /// <summary>The menu; its cash and kit texts are refreshed after a sale. Found among the panel's parents when not set.</summary>
+    /// <summary>The menu; its cash and kit texts are refreshed after a sale. Found among the panel's parents, or in the scene, when not set.</summary>
     public MainMenuController? mainMenuController;
     /// <summary>The real-money purchase button; its product follows the shown item.</summary>
     public Kit.OrvoNativeIAP.OrvoIAPButton? orvoIAPButton;
@@ -32,7 +32,7 @@ public class WeaponSelection : Component
 
     SceneObject? shownModel;
 
-    public override void Awake() => mainMenuController ??= GetComponentInParent<MainMenuController>();
+    public override void Awake() => mainMenuController ??= GetComponentInParent<MainMenuController>() ?? FindObjectOfType<MainMenuController>();
 
     public override void Start() => SetWeaponsByDefault();
 

@@ -12,6 +12,8 @@ public static class Debug
     public const int HistoryLimit = 2000;
     /// <summary>False keeps the console quiet (tests, benchmarks); the history and the file still get every line.</summary>
     public static bool WriteToConsole = true;
+    /// <summary>Errors written since start (long runs count them; the history keeps only the newest lines).</summary>
+    public static long errorCount { get; private set; }
 
     /// <summary>Sends every later line to this file too (appending); called once at start-up.</summary>
     public static void AttachFile(string path)
@@ -40,6 +42,7 @@ public static class Debug
         string line = level + (message?.ToString() ?? "null");
         lock (Gate)
         {
+            if (level == "error: ") errorCount++;
             History.Add(line);
             if (History.Count > HistoryLimit) History.RemoveRange(0, History.Count - HistoryLimit);
             if (WriteToConsole && console)

@@ -267,15 +267,43 @@ public sealed class Engine : IDisposable
     internal void OnObjectActivated(SceneObject o)
     {
         if (buildDepth > 0) { foreach (var c in o.components) if (!c.awoken && !pendingAwake.Contains(c)) pendingAwake.Add(c); }
-        foreach (var c in o.components.ToArray())
+        var list = Snapshot(o.components);
+        foreach (var c in list)
             if (!c.destroyed && (c.awoken || buildDepth == 0)) Activate(c);
+        Release(list);
     }
 
     internal void OnObjectDeactivated(SceneObject o)
     {
-        foreach (var c in o.components.ToArray()) Disable(c);
+        var list = Snapshot(o.components);
+        foreach (var c in list) Disable(c);
+        Release(list);
         routines.StopAllOf(o);
     }
+
+    // Copies of a list that callbacks may change while it is walked (a component's Awake adds another, an OnDisable
+    // hides a child). Pooled, so showing and hiding objects every frame (a highlight, a blinking mark) allocates
+    // nothing; nested activations each take their own copy.
+    readonly Stack<List<Component>> componentCopies = new();
+    readonly Stack<List<Transform>> transformCopies = new();
+
+    List<Component> Snapshot(List<Component> from)
+    {
+        var copy = componentCopies.Count > 0 ? componentCopies.Pop() : new List<Component>();
+        copy.AddRange(from);
+        return copy;
+    }
+
+    void Release(List<Component> copy) { copy.Clear(); componentCopies.Push(copy); }
+
+    internal List<Transform> Snapshot(List<Transform> from)
+    {
+        var copy = transformCopies.Count > 0 ? transformCopies.Pop() : new List<Transform>();
+        copy.AddRange(from);
+        return copy;
+    }
+
+    internal void Release(List<Transform> copy) { copy.Clear(); transformCopies.Push(copy); }
 
     /// <summary>Awake once, then OnEnable if enabled.</summary>
     void Activate(Component c)

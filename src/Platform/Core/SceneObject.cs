@@ -72,7 +72,10 @@ public sealed class SceneObject
         if (now == activeInHierarchyFlag) return;
         activeInHierarchyFlag = now;
         if (now) engine.OnObjectActivated(this); else engine.OnObjectDeactivated(this);
-        foreach (var c in transform.children.ToArray()) c.sceneObject.RefreshActive();
+        if (transform.children.Count == 0) return;
+        var children = engine.Snapshot(transform.children);
+        foreach (var c in children) c.sceneObject.RefreshActive();
+        engine.Release(children);
     }
 
     public T AddComponent<T>() where T : Component, new()

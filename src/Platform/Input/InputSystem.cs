@@ -1,6 +1,7 @@
 // InputSystem: samples every device once a frame and turns raw state into named buttons and axes. A mouse press
 // that lands on the interface belongs to it until released and never reaches the named inputs; while the window
-// is in the background nothing reaches them, and what was held when it came back counts only once let go.
+// is in the background nothing reaches them, and a mouse or pad press held as it came back (the click that brought
+// the window forward) counts only once let go.
 namespace Wavebreaker.Platform;
 
 public sealed class InputSystem
@@ -103,7 +104,6 @@ public sealed class InputSystem
             if (!cur.mouseButtons[b]) { claimedMouse[b] = false; continue; }
             if (!prev.mouseButtons[b]) claimedMouse[b] = pointerOverUi?.Invoke(cur.mousePosition) == true;
         }
-        for (int i = 0; i < stale.keys.Length; i++) stale.keys[i] &= cur.keys[i];
         for (int i = 0; i < stale.mouseButtons.Length; i++) stale.mouseButtons[i] &= cur.mouseButtons[i];
         for (int i = 0; i < stale.padButtons.Length; i++) stale.padButtons[i] &= cur.padButtons[i];
         for (int i = 0; i < stale.padAxes.Length; i++) if (MathF.Abs(cur.padAxes[i]) < 0.19f) stale.padAxes[i] = 0f;
@@ -123,7 +123,7 @@ public sealed class InputSystem
             if (blocked) break;
             float v = s.kind switch
             {
-                InputSourceKind.Key => cur.keys[s.code] && !stale.keys[s.code] ? 1f : 0f,
+                InputSourceKind.Key => cur.keys[s.code] ? 1f : 0f,
                 InputSourceKind.MouseButton => cur.mouseButtons[s.code] && !claimedMouse[s.code] && !stale.mouseButtons[s.code] ? 1f : 0f,
                 InputSourceKind.PadButton => cur.padButtons[s.code] && !stale.padButtons[s.code] ? 1f : 0f,
                 InputSourceKind.PadAxis => MathF.Abs(cur.padAxes[s.code]) < d.deadZone || stale.padAxes[s.code] != 0f ? 0f : cur.padAxes[s.code],

@@ -42,10 +42,16 @@ public sealed class FocusScope : Component
             if (o.IsAlive()) Add(o, into);
     }
 
-    static void Add(SceneObject root, List<Selectable> into)
+    // Walked every frame while nothing in the scope can take the focus (all its buttons locked during a spin),
+    // so the walk reuses one list.
+    readonly List<Selectable> found = new();
+
+    void Add(SceneObject root, List<Selectable> into)
     {
         if (!root.activeInHierarchy) return;
-        foreach (var s in root.GetComponentsInChildren<Selectable>())
+        root.GetComponentsInChildren(found);
+        foreach (var s in found)
             if (s.isActiveAndEnabled && s.IsInteractable() && !into.Contains(s)) into.Add(s);
+        found.Clear();
     }
 }

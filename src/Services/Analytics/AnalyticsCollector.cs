@@ -152,11 +152,10 @@ public sealed class AnalyticsCollector : IDisposable
         wake.Set();
         worker?.Join(TimeSpan.FromSeconds(sendTimeout + 2));
         Flush();
-        if (reachable)
-        {
-            sendTimeout = Math.Min(sendTimeout, 2);
-            try { SendNow(); } catch (Exception e) { Debug.LogError($"analytics: last send failed: {e.Message}"); }
-        }
+        // One short try even after failures: the server may be back. What does not go stays on disk for the next run.
+        sendTimeout = Math.Min(sendTimeout, 2);
+        try { SendNow(); } catch (Exception e) { Debug.LogError($"analytics: last send failed: {e.Message}"); }
+        if (outbox.count > 0) Debug.Log($"analytics: {outbox.count} events wait on disk for the next run");
         outbox.Dispose();
         wake.Dispose();
     }

@@ -16,6 +16,7 @@ public class GunPickerPurchaseTests : IDisposable
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     readonly HeadlessServiceViews views = new();
     readonly PurchaseLedger ledger = new(null);
+    readonly int width = Screen.width, height = Screen.height;
     bool failOnPurpose;
     UIManager hud = null!;
     GunSelectionGameplay picker = null!;
@@ -53,6 +54,7 @@ public class GunPickerPurchaseTests : IDisposable
         PlatformServices.Reset();
         PreferenceStore.Current = previousStore;
         GameManager.Instance = null;
+        Screen.width = width; Screen.height = height;
     }
 
     int Sniper => Wavebreaker.Content.Player.WeaponCatalogue.IndexOfSku("sniper_gun");
@@ -96,6 +98,25 @@ public class GunPickerPurchaseTests : IDisposable
         Assert.Contains(ledger.All(), r => r.productId == "sniper_gun");
     }
 
+    [Fact]
+    public void A_mouse_click_on_a_buy_button_asks_to_confirm_rather_than_selecting()
+    {
+        Screen.width = 1280; Screen.height = 720;
+        hud.ChangeWeaponScreen();
+        engine.Step(Frame);
+        int revolver = Wavebreaker.Content.Player.WeaponCatalogue.IndexOfSku("revolver_gun");
+        var r = Buy(revolver).rectTransform.GetScreenRect();
+        var dev = engine.input.virtualDevice;
+        dev.SetMousePosition(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        engine.Step(Frame);
+        dev.SetMouseButton(MouseButton.Left, true);
+        engine.Step(Frame);
+        dev.SetMouseButton(MouseButton.Left, false);
+        engine.Step(Frame);
+        Assert.NotNull(views.confirmation);
+        Assert.True(hud.weaponSelectionPanel!.activeSelf); // the card underneath was not pressed
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -115,7 +136,7 @@ public class GunPickerPurchaseTests : IDisposable
 public class KitBootTests : IDisposable
 {
     const float Frame = 1f / 60f;
-    readonly Engine engine = new(17);
+    readonly Engine engine = new(17) { headless = false };
     readonly PreferenceStore previousStore = PreferenceStore.Current;
     readonly Func<SettingDefinition, string>? savedSettings = KitBootstrap.settingText;
 

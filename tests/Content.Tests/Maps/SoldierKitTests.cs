@@ -10,7 +10,10 @@ public class SoldierKitTests : WarehouseFixture
         new[] { "Cap", "Helmet", "Boonie", "Balaclava", "Goggles", "Pack", "Radio" }
             .Where(p => soldier.transform.FindDeep(p)!.sceneObject.activeInHierarchy).OrderBy(p => p).ToArray();
 
-    static Material ShirtOf(SceneObject soldier) => soldier.transform.FindDeep("Torso")!.GetComponent<MeshRenderer>()!.material!;
+    /// <summary>Colours worn on the upper body (the parts there may be folded into one mesh a colour).</summary>
+    static Color[] TorsoColours(SceneObject soldier) => soldier.transform.FindDeep("Spine")!.Children
+        .Select(c => c.sceneObject.GetComponent<MeshRenderer>()).Where(r => r != null && r.sceneObject.activeSelf)
+        .Select(r => r!.material!.color).ToArray();
 
     [Theory]
     [InlineData(EnemyType.Idle, SoldierKit.Sentry, new[] { "Cap" })]
@@ -26,7 +29,7 @@ public class SoldierKitTests : WarehouseFixture
         engine.Step(Frame);
         Assert.Equal(kit, soldier.GetComponent<SoldierLook>()!.kit);
         Assert.Equal(worn, Shown(soldier));
-        Assert.Equal(Models.UniformOf(kit, SoldierBody.CompanionUniform), ShirtOf(soldier).color);
+        Assert.Contains(Models.UniformOf(kit, SoldierBody.CompanionUniform), TorsoColours(soldier));
     }
 
     [Fact]
@@ -36,6 +39,7 @@ public class SoldierKitTests : WarehouseFixture
         var friend = match.friendObject!;
         Assert.Equal(new[] { "Boonie", "Radio" }, Shown(friend));
         var enemyShirts = new[] { SoldierKit.Sentry, SoldierKit.Patrol, SoldierKit.Hunter }.Select(k => Models.UniformOf(k, Color.black));
-        Assert.DoesNotContain(ShirtOf(friend).color, enemyShirts);
+        Assert.Contains(SoldierBody.CompanionUniform, TorsoColours(friend));
+        Assert.Empty(TorsoColours(friend).Intersect(enemyShirts));
     }
 }

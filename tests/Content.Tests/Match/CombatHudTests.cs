@@ -214,3 +214,24 @@ public class CombatHudSceneTests : WarehouseFixture
         }
     }
 }
+
+public class RadarSettingTests : WarehouseFixture
+{
+    [Theory]
+    [InlineData(null, false)]   // turning with the view unless told
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void TheRadarTakesNorthUpFromTheDesktopSettingsOfTheRun(string? overrideValue, bool northUp)
+    {
+        var settings = new DesktopSettings(PreferenceStore.Current);
+        if (overrideValue != null) Assert.Null(settings.Override(SettingsRegistry.RadarNorthUp.Name, overrideValue));
+        DesktopSettings.Current = settings;
+        try
+        {
+            Load(GameModes.Normal);
+            engine.Step(Frame);
+            Assert.Equal(northUp, SceneObject.FindObjectOfType<Radar>()!.northUp);
+        }
+        finally { DesktopSettings.Current = null; }
+    }
+}

@@ -215,6 +215,17 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
+    public void TheSpinPanelStartsTheKeysOnItsSpinButton()
+    {
+        Open();
+        menu.menu.OpenPanel(MainPanel.Spin);
+        Step();
+        var spin = menu.menu.menuPanels[MainPanel.Spin]!.GetComponentInChildren<DailySpin>(true)!;
+        Assert.True(spin.freeSpinButton!.interactable, "a new profile has its free spin");
+        Assert.Same(spin.freeSpinButton, Focused);
+    }
+
+    [Fact]
     public void EveryPanelHasAWayBackForTheMouse()
     {
         Open();

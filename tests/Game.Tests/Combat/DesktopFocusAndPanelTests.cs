@@ -112,6 +112,25 @@ public class DesktopFocusAndPanelTests : CombatFixture, IDisposable
     }
 
     [Theory]
+    [InlineData("picker")]
+    [InlineData("inventory")]
+    public void FocusLossWithAPanelOpenLeavesOnlyThePauseMenu(string open)
+    {
+        Build();
+        Key(open == "picker" ? KeyCode.B : KeyCode.Tab);
+        engine.SetFocus(false);
+        Frames(1);
+        Assert.True(pause.activeSelf);
+        Assert.False(picker.activeSelf);
+        Assert.False(inventory.inventoryOn);
+        engine.SetFocus(true);
+        Key(KeyCode.Escape); // one press back into the fight
+        Assert.Equal(1f, Time.timeScale);
+        Seconds(1f);
+        Assert.True(gun.sceneObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData("won")]
     [InlineData("lost")]
     public void FocusLossOnAResultScreenOpensNoPauseMenu(string end)

@@ -258,4 +258,20 @@ public class GunTests : CombatFixture
         Frames(1);
         Assert.Equal("20 / 240", ammoText.text);
     }
+
+    [Fact]
+    public void APickupWhileTheGunIsPutAwayReachesItWhenItComesBack()
+    {
+        Ready(clip: 20, reserve: 200);
+        Debug.History.Clear();
+        Press("Inventory"); // the panel puts the gun away
+        Seconds(0.5f);
+        Assert.False(gun.sceneObject.activeSelf);
+        inventory.PickAmmo(0, 40);
+        Assert.DoesNotContain(Debug.History, l => l.StartsWith("error: "));
+        Press("Inventory");
+        Seconds(1f);
+        Assert.True(gun.sceneObject.activeSelf);
+        Assert.Equal(240, gun.ammo); // not lost: the gun's own reserve is what a reload writes back
+    }
 }

@@ -50,9 +50,9 @@ public class ConnectivityTests : IDisposable
     /// <summary>Blocks until the probe in flight has its answer, then runs two frames so its outcome is taken.</summary>
     void AnswerProbe()
     {
+        // A loopback answer can come back within the frames that sent it: then it was taken already.
         var request = ConnectionProbe.inFlight;
-        Assert.NotNull(request);
-        Assert.True(request.WaitForAnswer(), "the probe got no outcome within its time-out");
+        if (request != null) Assert.True(request.WaitForAnswer(), "the probe got no outcome within its time-out");
         engine.Step(Frame);
         engine.Step(Frame);
     }
@@ -203,6 +203,10 @@ public class ConnectivityTests : IDisposable
         Assert.True(watch.connectionLostNotice!.activeSelf);
         Assert.Contains("NotConnected", Debug.History);
 
+        Time.timeScale = 1f; // a resume from another screen does not outlast the notice
+        engine.Step(Frame);
+        Assert.Equal(0f, Time.timeScale);
+
         // Frozen, it keeps probing on real time.
         Seconds(5.1f);
         Assert.Equal(3, watch.probesSent);
@@ -215,5 +219,26 @@ public class ConnectivityTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Assert.False(watch.connectionLostNotice.activeSelf);
         Assert.Equal("isConnected", Debug.History.Last(l => l is "isConnected" or "NotConnected"));
+    }
+
+    [Fact]
+    public void PlayOfflineOnTheNoticeLetsTheFrozenGameRunAndStopsProbing()
+    {
+        using var server = new ProbeServer(500);
+        ConnectionProbe.address = server.url;
+        engine.scenes.LoadNow("MainMenu");
+        var watch = MakeWatch(enabled: true);
+        engine.Step(Frame);
+        Seconds(5.1f);
+        AnswerProbe();
+        Assert.True(watch.isFrozen);
+        watch.GoOffline();
+        Assert.False(watch.isFrozen);
+        Assert.False(watch.connectionLostNotice!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        int sent = server.requestCount;
+        Seconds(20f);
+        Assert.Equal(sent, server.requestCount);
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -1,5 +1,6 @@
-// The window in the background: nothing reaches the game's inputs, and what was held when it came back counts only
-// once let go. A menu holding the game back leaves its own inputs working.
+// The window in the background: nothing reaches the game's inputs, and a mouse or pad press held as it came back
+// (the click that brought it forward) counts only once let go; keys count at once. A menu holding the game back
+// leaves its own inputs working.
 namespace Wavebreaker.Platform.Tests.Core;
 
 public class FocusInputTests : EngineTest
@@ -10,7 +11,6 @@ public class FocusInputTests : EngineTest
     {
         { "left mouse", d => d.SetMouseButton(MouseButton.Left, true), () => Input.GetButton("Fire1") },
         { "right mouse", d => d.SetMouseButton(MouseButton.Right, true), () => Input.GetButton("Aim") },
-        { "key", d => d.SetKey(KeyCode.W, true), () => Input.GetAxisRaw("Vertical") != 0f },
         { "pad button", d => d.state.padButtons[(int)GamepadButton.RightTrigger] = true, () => Input.GetButton("Fire1") },
         { "virtual button", d => d.SetButton("Fire1", true), () => Input.GetButton("Fire1") },
     };
@@ -33,6 +33,20 @@ public class FocusInputTests : EngineTest
         hold(Dev);
         Frames(1);
         Assert.True(reads(), $"{what} pressed again after focus");
+    }
+
+    [Fact]
+    public void KeysCountAsSoonAsTheWindowIsBack()
+    {
+        engine.SetFocus(false);
+        Dev.SetKey(KeyCode.W, true);
+        Frames(2);
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        engine.SetFocus(true);
+        Dev.SetKey(KeyCode.Escape, true); // pressed in the very first frame back
+        Frames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        Assert.True(Input.GetButtonDown("Pause"));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ static class DailyRewardsView
             () => cover.SetActive(true), UiPalette.Accent.WithAlpha(0.85f));
         _ = open;
 
-        var box = UiBuild.Box(cover, "Box", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(800f, 380f), UiPalette.Modal);
+        var box = PanelFrame.Dialog(cover, "Box", new Vector2(0f, -20f), new Vector2(800f, 380f));
         UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0f, -14f), new Vector2(500f, 44f), 30, TextAnchor.MiddleCenter, "DAILY REWARD", UiPalette.Accent)
             .fontStyle = FontStyle.Bold;
         var view = cover.AddComponent<CalendarView>();
@@ -53,6 +53,10 @@ static class DailyRewardsView
         view.claim = UiBuild.Button(box, "Claim", 0.5f, 0f, new Vector2(-110f, 28f), new Vector2(200f, 56f), "CLAIM", 24,
             () => calendar.ClaimPrize(), UiPalette.Good.WithAlpha(0.9f));
         UiBuild.Button(box, "Close", 0.5f, 0f, new Vector2(110f, 28f), new Vector2(200f, 56f), "CLOSE", 24, () => cover.SetActive(false));
+        // the calendar holds the keyboard and gamepad focus while open; Escape closes it, not the spin
+        var scope = cover.AddComponent<FocusScope>();
+        scope.firstSelected = view.claim;
+        scope.onCancel.AddListener(() => cover.SetActive(false));
         view.timer = UiBuild.Label(box, "Timer", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(500f, 30f), 20, TextAnchor.MiddleCenter, "", UiPalette.Caption);
 
         // the prize grant and the package's two sample handlers
@@ -60,11 +64,12 @@ static class DailyRewardsView
         cover.AddComponent<IntegrationDailyRewards>();
         cover.AddComponent<IntegrationTimedRewards>();
         var won = UiBuild.Cover(cover, "RewardPanel", UiPalette.Dim);
-        var card = UiBuild.Box(won, "Card", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(460f, 300f), UiPalette.Modal);
+        var card = PanelFrame.Dialog(won, "Card", new Vector2(0f, -20f), new Vector2(460f, 300f));
         grant.rewardImage = UiBuild.Picture(card, "Prize", 0.5f, 0.5f, new Vector2(0f, 36f), new Vector2(100f, 100f), null, Color.white);
         grant.rewardImage.preserveAspect = true;
         grant.rewardText = UiBuild.Label(card, "PrizeText", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(420f, 40f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         UiBuild.Button(card, "Ok", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(180f, 56f), "OK", 24, () => won.SetActive(false), UiPalette.Good.WithAlpha(0.9f));
+        won.AddComponent<FocusScope>().onCancel.AddListener(() => won.SetActive(false));
         grant.rewardPanel = won;
         won.SetActive(false);
         cover.SetActive(false);

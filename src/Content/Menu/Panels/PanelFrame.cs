@@ -34,6 +34,14 @@ static class PanelFrame
         return window;
     }
 
+    /// <summary>A dialog box that hides what lies under it: opaque, rounded.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var box = UiBuild.Box(parent, name, 0.5f, 0.5f, at, size, UiPalette.Modal.WithAlpha(1f));
+        box.GetComponent<Image>()!.Use(UiSprites.Button);
+        return box;
+    }
+
     /// <summary>Back to the menu's main panel (its panel 0); without a menu the panel just closes.</summary>
     public static void BackToMain(SceneObject root)
     {

@@ -30,7 +30,7 @@ public static class RankingPanel
         board.headShotSprite = UiSprites.Get("headshot");
         board.killSprite = UiSprites.Get("crosshair");
         board.defuseSprite = UiSprites.Get("bomb");
-        board.flags = MenuFlags.Catalogue();
+        board.flags = MainMenuScene.FlagCatalogue();
 
         // tabs
         var tabs = UiBuild.Group(window, "Tabs", 0f, 1f, new Vector2(24f, -80f), new Vector2(260f, 460f));

@@ -23,7 +23,9 @@ public static class SettingsPanelView
         var settings = root.AddComponent<Settings>();
         BuildGame(window, settings, view);
         BuildDisplay(window, view);
-        BuildControls(window, root.AddComponent<InputRebinding>(), view);
+        var rebinding = root.AddComponent<InputRebinding>();
+        BuildControls(window, rebinding, view);
+        BuildCaptureNotice(root, rebinding, view);
         return root;
     }
 
@@ -125,6 +127,22 @@ public static class SettingsPanelView
         return r;
     }
 
+    /// <summary>
+    /// Shown while a key or button is awaited: it holds the keyboard and gamepad focus, so Escape (or East) only
+    /// cancels the wait and does not leave the settings.
+    /// </summary>
+    static void BuildCaptureNotice(SceneObject root, InputRebinding rebinding, DesktopSettingsView view)
+    {
+        var cover = UiBuild.Cover(root, "CaptureNotice", UiPalette.Dim);
+        var box = PanelFrame.Dialog(cover, "Box", new Vector2(0f, -20f), new Vector2(560f, 160f));
+        view.captureText = UiBuild.Label(box, "Text", 0.5f, 0.5f, new Vector2(0f, 16f), new Vector2(520f, 40f), 24, TextAnchor.MiddleCenter, "", UiPalette.Accent);
+        UiBuild.Label(box, "Hint", 0.5f, 0.5f, new Vector2(0f, -30f), new Vector2(520f, 30f), 18, TextAnchor.MiddleCenter, "Escape cancels", UiPalette.Caption);
+        cover.AddComponent<FocusScope>().onCancel.AddListener(rebinding.CancelCapture);
+        rebinding.cancelWithEscape = false;
+        view.captureNotice = cover;
+        cover.SetActive(false);
+    }
+
     // ---- layout helpers ---------------------------------------------------------------------------------
 
     static SceneObject Column(SceneObject window, string name, float x, float width) =>
@@ -152,6 +170,8 @@ public static class SettingsPanelView
     {
         public InputRebinding? rebinding;
         public Text? message;
+        public SceneObject? captureNotice;
+        public Text? captureText;
         /// <summary>The window-size button's label.</summary>
         public Text? windowSize;
         public readonly List<BindingRowView> rows = new();
@@ -236,11 +256,11 @@ public static class SettingsPanelView
                 r.name!.color = others.Count == 0 ? UiPalette.Foreground : UiPalette.Bad;
                 if (r.field is { isFocused: false }) r.field.SetTextWithoutNotify(rebinding.TextOf(r.input));
             }
-            if (message != null)
-            {
-                message.text = rebinding.message;
-                message.color = rebinding.capturing != null ? UiPalette.Accent : UiPalette.Bad;
-            }
+            bool waiting = rebinding.capturing != null;
+            captureNotice?.SetActive(waiting);
+            if (waiting && captureText != null)
+                captureText.text = (rebinding.capturingPad ? "Press a gamepad button for " : "Press a key for ") + rebinding.capturing;
+            if (message != null) message.text = waiting ? "" : rebinding.message;
         }
     }
 }

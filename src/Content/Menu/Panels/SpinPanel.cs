@@ -67,13 +67,20 @@ public static class SpinPanel
         // the reward panel, over everything, with its own shade
         var reward = UiBuild.Cover(root, "RewardPanel", UiPalette.Dim);
         spin.rewardedPanel = reward;
-        var box = UiBuild.Box(reward, "Box", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(520f, 330f), UiPalette.Modal);
+        var box = PanelFrame.Dialog(reward, "Box", new Vector2(0f, -20f), new Vector2(520f, 330f));
         UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0f, -16f), new Vector2(480f, 44f), 32, TextAnchor.MiddleCenter, "CONGRATULATIONS", UiPalette.Accent)
             .fontStyle = FontStyle.Bold;
+        // a slow-turning shine behind the prize
+        var shine = UiBuild.Picture(box, "Shine", 0.5f, 0.5f, new Vector2(0f, 22f), new Vector2(170f, 170f), UiSprites.Get("star"), UiPalette.Accent.WithAlpha(0.35f));
+        shine.sceneObject.AddComponent<ImageRotator>().speed = 40f;
         spin.rewardedPanelImage = UiBuild.Picture(box, "Prize", 0.5f, 0.5f, new Vector2(0f, 22f), new Vector2(110f, 110f), null, Color.white);
         spin.rewardedPanelImage.preserveAspect = true;
         spin.rewardedItemText = UiBuild.Label(box, "PrizeText", 0.5f, 0f, new Vector2(0f, 92f), new Vector2(480f, 40f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         UiBuild.Button(box, "Collect", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(200f, 56f), "COLLECT", 24, spin.CloseRewardPanel, UiPalette.Good.WithAlpha(0.9f));
+        // while the prize is shown it holds the focus; Escape collects it like the button
+        var scope = reward.AddComponent<FocusScope>();
+        scope.firstSelected = box.transform.Find("Collect")!.sceneObject.GetComponent<Button>();
+        scope.onCancel.AddListener(spin.CloseRewardPanel);
         reward.SetActive(false);
         return root;
     }

@@ -1,0 +1,42 @@
+namespace Wavebreaker.Platform.Tests.Settings;
+
+public class ServicesSettingsTests
+{
+    readonly PreferenceStore store = PreferenceStore.InMemory();
+    readonly DesktopSettings settings;
+
+    public ServicesSettingsTests() => settings = new DesktopSettings(store);
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8787/", true)]
+    [InlineData("https://brellix.example/tovana/", true)]
+    [InlineData("", true)]                               // no server
+    [InlineData("http://127.0.0.1:8787", false)]         // paths are appended: it must end in "/"
+    [InlineData("file:///etc/", false)]
+    [InlineData("ftp://127.0.0.1/", false)]
+    [InlineData("http://127.0.0.1/?x=1/", false)]
+    [InlineData("http://127.0.0.1/a b/", false)]
+    [InlineData("javascript:alert(1)/", false)]
+    [InlineData("127.0.0.1:8787/", false)]
+    public void ServerAddressesMustBePlainHttpBases(string url, bool taken)
+    {
+        string? problem = settings.Override("services.url", url);
+        Assert.Equal(taken, problem == null);
+        Assert.Equal(taken ? url : "", settings.GetText(SettingsRegistry.ServicesUrl));
+    }
+
+    [Fact]
+    public void ABadStoredAddressReadsAsTheDefault()
+    {
+        store.SetString(SettingsRegistry.ServicesBrellixUrl.Key, "file:///tmp/");
+        Assert.Equal(SettingsRegistry.ServicesBrellixUrl.DefaultText, settings.GetText(SettingsRegistry.ServicesBrellixUrl));
+    }
+
+    [Fact]
+    public void TheStoreFailsOnPurposeOnlyWhenAsked()
+    {
+        Assert.False(settings.GetBool(SettingsRegistry.SandboxStoreFails));
+        Assert.Null(settings.Override("services.store.fail", "1"));
+        Assert.True(settings.GetBool(SettingsRegistry.SandboxStoreFails));
+    }
+}
