@@ -1,6 +1,6 @@
 // soak: every map, mode and level headless at full speed, the bot playing and a random-input monkey mixed in (pause,
 // resume, the weapon picker and the inventory panel, focus lost and back, restart, next level, home). Options:
-// --minutes N (default 60, real time), --seed N, --verbose. Prints figure: soak_game_hours, soak_matches,
+// --minutes N (default 60, real time), --seed N, --verbose, --no-monkey (the bot alone, to see what the monkey costs). Prints figure: soak_game_hours, soak_matches,
 // soak_exceptions (logged errors and exceptions), the managed heap and resident memory after warm-up and at the
 // end, and soak_heap_growth.
 using Process = System.Diagnostics.Process;
@@ -21,6 +21,7 @@ public sealed class SoakBench : IBench
 
     Engine engine = null!;
     Random random = null!;
+    bool monkey = true;
     readonly List<string> firstErrors = new();
 
     public void Run(string[] args)
@@ -28,6 +29,7 @@ public sealed class SoakBench : IBench
         double minutes = OptionDouble(args, "--minutes", 60);
         random = new Random((int)OptionDouble(args, "--seed", 1));
         bool verbose = args.Contains("--verbose");
+        monkey = !args.Contains("--no-monkey");
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
         AutoplayBot.enabled = true;
@@ -117,7 +119,7 @@ public sealed class SoakBench : IBench
                 continue;
             }
             if (engine.time.unscaledTime - started > MatchLimit) { Tap(KeyCode.Escape); ui.Home(); continue; }
-            if (frame >= nextMonkey) { Monkey(ui); nextMonkey = frame + random.Next(120, 1200); }
+            if (monkey && frame >= nextMonkey) { Monkey(ui); nextMonkey = frame + random.Next(120, 1200); }
         }
     }
 

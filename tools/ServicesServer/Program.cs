@@ -38,7 +38,8 @@ return 0;
 
 static string DefaultDatabase()
 {
-    string dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Wavebreaker");
+    // beside the game's own data ($XDG_DATA_HOME/wavebreaker or the platform's usual place)
+    string dir = DataPaths.UserDataDirectory;
     Directory.CreateDirectory(dir);
     return Path.Combine(dir, "services-server.db");
 }

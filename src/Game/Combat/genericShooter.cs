@@ -133,10 +133,12 @@ public class genericShooter : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         // 1. reload on request; the match's request is cleared either way
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
@@ -153,72 +155,22 @@ public class genericShooter : Component
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
         // 6. pose
-        var t = transform;
-        if (retract)
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        if (stance >= GunCore.Stance.Normal)
         {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
+            bool aimed = stance == GunCore.Stance.Aimed;
+            if (isHideWeaponWhileAim) GunCore.RequestScope(aimed, gunMesh);
+            inaccuracy = aimed ? spreadAim : spreadNormal;
+            recoil = aimed ? 1f : 5f;
         }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (gm != null && gm.isAim && canaim)
-            {
-                inaccuracy = spreadAim;
-                GunCore.MoveTowards(t, aimposition, step);
-                recoil = 1f;
-                nextField = aimFOV;
-                weaponnextfield = weaponaimFOV;
-                if (isHideWeaponWhileAim) GunCore.RequestScope(true, gunMesh);
-            }
-            else
-            {
-                if (isHideWeaponWhileAim) GunCore.RequestScope(false, gunMesh);
-                inaccuracy = spreadNormal;
-                GunCore.MoveTowards(t, normalposition, step);
-                recoil = 5f;
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-            }
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
 
         // 7. empty clip: reload when there is a reserve, else click
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        // 8. crosshair
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-
-        // 9. fire
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        // 8. crosshair; 9. fire
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     /// <summary>One shot, unless one of the gun's clips is playing.</summary>
@@ -271,23 +223,15 @@ public class genericShooter : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

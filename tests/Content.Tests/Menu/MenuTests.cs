@@ -115,6 +115,33 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData("WWWWWWWWWWWWWW", 1280, 720)]
+    [InlineData("User123WWWWWWW", 1280, 720)]
+    [InlineData("MMMMMMMMMMMMMM", 1920, 1080)]
+    [InlineData("WWWWWW WWWWWWW", 1280, 720)]
+    public void TheWidestNameStaysOnOneLineInsideTheBarsNameButton(string name, int w, int h)
+    {
+        // the fixed estimate takes every letter as a narrow one; the window's font draws a W about as wide as its size
+        var previous = TextMetrics.measurer;
+        TextMetrics.measurer = (line, size) => line.Length * size * (1f + 1f / 16f);
+        try
+        {
+            Open(w, h);
+            Constants.SetPlayerName(name);
+            menu.menu.playerNameText!.text = Constants.GetPlayerName();
+            Step();
+            var t = menu.menu.playerNameText;
+            int size = t.resizeTextForBestFit ? t.resizeTextMinSize : t.fontSize;
+            Assert.True(TextMetrics.Measure(t.text, size) <= t.rectTransform.rect.width, $"'{t.text}' runs out of the name button");
+            Assert.False(t.wrap, "a name with a space breaks onto a second line");
+            Assert.True(size * menu.canvas.scaleFactor >= 16f * h / 720f, "the name shrinks past reading");
+            var button = t.transform.parent!.sceneObject.Rect().GetScreenRect();
+            Assert.True(t.rectTransform.GetScreenRect().xMax <= button.xMax, "the name's box leaves its button");
+        }
+        finally { TextMetrics.measurer = previous; }
+    }
+
+    [Theory]
     [InlineData("RetryPanel", 1280, 720)]
     [InlineData("RetryPanel", 1920, 1080)]
     [InlineData("ConnectionLostNotice", 1280, 720)]
