@@ -273,6 +273,26 @@ public sealed class GunCore
         StopClips();
     }
 
+    /// <summary>
+    /// The end of every bring-up. A weapon put away mid-reload lost the reload's routines with it: the flag is cleared,
+    /// the reload starts over and this returns false. Else the ready sound and clip play, the crosshair shows where
+    /// <paramref name="crosshair"/>, and the caller opens what its weapon opens.
+    /// </summary>
+    public bool Ready(ref bool isreloading, Action reload, AudioSource? source, AudioClip? readySound,
+        AnimationClip? readyAnim, bool crosshair = true)
+    {
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return false;
+        }
+        PlayOn(source, readySound);
+        PlayClip(readyAnim);
+        if (crosshair) ShowCrosshair(true);
+        return true;
+    }
+
     /// <summary>The first time only: finds the inventory and adds the weapon's starting reserve to its entry.</summary>
     public void TakeInventory(Transform? player, int reserve)
     {

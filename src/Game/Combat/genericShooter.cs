@@ -113,18 +113,10 @@ public class genericShooter : Component
         core.ShowCrosshair(false);
         core.StopClips();
 
-        if (isreloading)
-        {
-            // put away mid-reload, which ended its routines: the reload starts over
-            isreloading = false;
-            reload();
-            return;
-        }
+        // put away mid-reload, which ended its routines: the reload starts over
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);

@@ -115,16 +115,8 @@ public class machinegun : Component
         inventory = core.inventory;
         core.ShowCrosshair(false);
         core.StopClips();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);

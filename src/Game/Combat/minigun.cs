@@ -117,16 +117,8 @@ public class minigun : Component
         core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
         weaponfirer = core.caster;
         inventory = core.inventory;
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         canaim = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);

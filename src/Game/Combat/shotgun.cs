@@ -109,16 +109,8 @@ public class shotgun : Component
         weaponfirer = core.caster;
         inventory = core.inventory;
         handshell?.sceneObject.SetActive(false);
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);

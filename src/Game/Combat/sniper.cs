@@ -107,17 +107,9 @@ public class sniper : Component
         core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
         weaponfirer = core.caster;
         inventory = core.inventory;
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
