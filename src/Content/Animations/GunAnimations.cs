@@ -1,5 +1,5 @@
 // GunAnimations: the clips of every first-person weapon. They move the gun's "Model" child (and
-// "Magazine", "Slide", "Bolt", "Pump", "Blade" where the model has them), never the gun object itself,
+// "Tilt", "Magazine", "Slide", "Bolt", "Pump", "Blade" where the model has them), never the gun object itself,
 // which the gun behaviour eases between its poses. Lengths pace the weapons: a gun acts only while
 // none of its clips plays, so fire lengths set the rate of fire and reload lengths the reload time.
 using static Wavebreaker.Content.Animations.ClipMaker;
@@ -35,6 +35,8 @@ public sealed class GunClipSet
 public static class GunAnimations
 {
     public const string Model = "Model";
+    /// <summary>The joint about the gun's grip that tilts the gun alone in the hands (the arms stay where they are).</summary>
+    public const string Tilt = "Tilt";
     static readonly Dictionary<WeaponKind, GunClipSet> cache = new();
 
     /// <summary>Seconds of one fire clip at speed 1 (a shot each).</summary>
@@ -163,11 +165,13 @@ public static class GunAnimations
             .Part("Slide", Pose.At(0), Pose.At(len * 0.2f, V(0, 0, -0.02f), Vector3.Zero), Pose.At(len * 0.6f))
             .Done();
 
-    /// <summary>Magazine out, new one in: the gun tilts, the magazine drops and returns.</summary>
+    /// <summary>Magazine out, new one in: arms and gun dip, the gun tilts in the right hand, the magazine drops and returns.</summary>
     static AnimationClip Reload(string name, float len) =>
         new ClipMaker(name, len)
-            .Part(Model, Pose.At(0), Pose.At(len * 0.15f, V(0, -0.04f, 0), V(15, 0, -25)), Pose.At(len * 0.5f, V(0, -0.05f, 0), V(18, 0, -30)),
-                Pose.At(len * 0.8f, V(0, -0.04f, 0), V(15, 0, -25)), Pose.At(len * 0.9f, V(0, 0.01f, 0), V(-4, 0, 0)), Pose.At(len))
+            .Part(Model, Pose.At(0), Pose.At(len * 0.15f, V(0, -0.04f, 0), Vector3.Zero), Pose.At(len * 0.5f, V(0, -0.05f, 0), Vector3.Zero),
+                Pose.At(len * 0.8f, V(0, -0.04f, 0), Vector3.Zero), Pose.At(len * 0.9f, V(0, 0.01f, 0), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0), Pose.At(len * 0.15f, Vector3.Zero, V(15, 0, -25)), Pose.At(len * 0.5f, Vector3.Zero, V(18, 0, -30)),
+                Pose.At(len * 0.8f, Vector3.Zero, V(15, 0, -25)), Pose.At(len * 0.9f, Vector3.Zero, V(-4, 0, 0)), Pose.At(len))
             .Part("Magazine", Pose.At(0), Pose.At(len * 0.2f), Pose.At(len * 0.35f, V(0, -0.3f, 0), Vector3.Zero),
                 Pose.At(len * 0.55f, V(0, -0.3f, 0), Vector3.Zero), Pose.At(len * 0.7f))
             .Part("Slide", Pose.At(0), Pose.At(len * 0.82f), Pose.At(len * 0.87f, V(0, 0, -0.03f), Vector3.Zero), Pose.At(len * 0.92f))

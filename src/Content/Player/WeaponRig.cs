@@ -79,6 +79,10 @@ public static partial class WeaponRig
         m.shape = Models.BuildGun(row.Model, m.sway);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
+        // the reload tilts the gun alone, about the grip: tilting the arms too swung the shoulders into view
+        var grip = m.shape.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
+        var tilt = PlayerRig.Child(m.sway, GunAnimations.Tilt, Vector3.Transform(grip, m.shape.transform.localRotation) + m.shape.transform.localPosition);
+        m.shape.transform.SetParent(tilt.transform, true);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
         m.caseEject = m.shape.transform.Find("CaseEject");
         var muzzle = m.shape.transform.Find("Muzzle");
