@@ -221,6 +221,19 @@ public sealed class GunCore
         return stance;
     }
 
+    /// <summary>
+    /// The ready poses' spread and kick: tight and light aimed, wide and heavy from the hip; other poses keep theirs.
+    /// True when aimed.
+    /// </summary>
+    public static bool Steady(Stance stance, float spreadAim, float spreadNormal, ref float inaccuracy, ref float recoil)
+    {
+        if (stance < Stance.Normal) return false;
+        bool aimed = stance == Stance.Aimed;
+        inaccuracy = aimed ? spreadAim : spreadNormal;
+        recoil = aimed ? 1f : 5f;
+        return aimed;
+    }
+
     public static void MoveTowards(Transform t, Vector3 target, float maxStep) =>
         t.localPosition = Vector3.MoveTowards(t.localPosition, target, maxStep);
 
