@@ -149,13 +149,8 @@ public class genericShooter : Component
         // 6. pose
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            if (isHideWeaponWhileAim) GunCore.RequestScope(aimed, gunMesh);
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        bool aimed = GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
+        if (isHideWeaponWhileAim && stance >= GunCore.Stance.Normal) GunCore.RequestScope(aimed, gunMesh);
 
         // 7. empty clip: reload when there is a reserve, else click
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
