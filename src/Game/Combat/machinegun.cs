@@ -141,12 +141,7 @@ public class machinegun : Component
 
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * dt, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
         ShowBelt();
 
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
