@@ -206,19 +206,11 @@ public class machinegun : Component
         core.PlayClip(clip);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * RefillAt);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * (1f - RefillAt));
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, RefillAt, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, shellPos, waitTime, transform);
 
