@@ -252,6 +252,45 @@ public class MenuTests : IDisposable
         Assert.Same(spin.freeSpinButton, Focused);
     }
 
+    /// <summary>A mouse click on the middle of a widget, in window pixels.</summary>
+    void ClickOn(SceneObject o)
+    {
+        var r = o.Rect().GetScreenRect();
+        Keys.SetMousePosition(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        Step();
+        Keys.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Keys.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    [Theory]
+    [InlineData("MoreGamesButton", "https://orvo.example/games/")]
+    [InlineData("RateUsButton", "market://details?id=com.wavebreaker.game")]
+    public void TheCornerButtonsOpenTheirPagesInTheBrowser(string button, string page)
+    {
+        Open();
+        Application.openedUrls.Clear();
+        try
+        {
+            ClickOn(menu.menu.menuPanels[0]!.transform.Find(button)!.sceneObject);
+            Assert.Equal(new[] { page }, Application.openedUrls);
+            Assert.True(menu.menu.menuPanels[0]!.activeSelf); // the menu stays where it was
+        }
+        finally { Application.openedUrls.Clear(); }
+    }
+
+    [Fact]
+    public void TheMoreGamesIconFlipsThroughItsPicturesWhileShown()
+    {
+        Open();
+        var flip = menu.menu.menuPanels[0]!.GetComponentInChildren<MoreGames>()!;
+        var seen = new HashSet<Sprite?>();
+        for (int i = 0; i < 60 * 3; i++) { Step(); seen.Add(flip.image!.sprite); }
+        Assert.Equal(flip.sprites.Length, seen.Count);
+        Assert.True(flip.sprites.Length > 1);
+    }
+
     [Fact]
     public void EveryPanelHasAWayBackForTheMouse()
     {
