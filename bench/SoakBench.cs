@@ -30,6 +30,8 @@ public sealed class SoakBench : IBench
         random = new Random((int)OptionDouble(args, "--seed", 1));
         bool verbose = args.Contains("--verbose");
         monkey = !args.Contains("--no-monkey");
+        bool census = args.Contains("--census");
+        Dictionary<string, int>? firstCensus = null;
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
         AutoplayBot.enabled = true;
@@ -56,6 +58,19 @@ public sealed class SoakBench : IBench
                     rssStart = ResidentMegabytes();
                 }
                 NoteErrors();
+                if (census && matches % 15 == 0)
+                {
+                    var now = HeapCensus.Take(engine);
+                    if (firstCensus == null) firstCensus = now;
+                    else
+                    {
+                        Console.WriteLine($"census after {matches} matches");
+                        HeapCensus.PrintGrowth(firstCensus, now);
+                        var live = new HashSet<object>(engine.Objects, ReferenceEqualityComparer.Instance);
+                        HeapCensus.PrintPaths(o => o is SceneObject so && !live.Contains(so), 12, 7);
+                        HeapCensus.PrintPaths(o => o is Color32[] px && px.Length > 64);
+                    }
+                }
             }
             if (heapStart == 0) { heapStart = HeapMegabytes(); rssStart = ResidentMegabytes(); }
             double heapEnd = HeapMegabytes(), rssEnd = ResidentMegabytes();

@@ -35,7 +35,12 @@ public sealed class Decals : Component
 
     readonly Ring holes = new(DecalKind.BulletHole, HoleCount), scorches = new(DecalKind.Scorch, ScorchCount);
 
-    sealed class Holder { public Decals? decals; }
+    sealed class Holder : ISceneScoped
+    {
+        public Decals? decals;
+        // the old scene's marks go with it
+        public void SceneObjectsDestroyed() { if (!decals.IsAlive()) decals = null; }
+    }
 
     /// <summary>The running scene's decals, made on first use.</summary>
     public static Decals Current

@@ -88,17 +88,9 @@ public class crossbow : Component
         inventory = core.inventory;
         core.ShowCrosshair(false);
         core.StopClips();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         arrow?.sceneObject.SetActive(currentammo > 0);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);

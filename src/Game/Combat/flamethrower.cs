@@ -97,15 +97,8 @@ public class flamethrower : Component
         inventory = core.inventory;
         core.StopClips();
         SetFlames(false);
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim, crosshair: false)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
     }
 

@@ -109,16 +109,8 @@ public class shotgun : Component
         weaponfirer = core.caster;
         inventory = core.inventory;
         handshell?.sceneObject.SetActive(false);
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -143,12 +135,7 @@ public class shotgun : Component
 
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
 
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
                 GunCore.FireHeld)) reload();
