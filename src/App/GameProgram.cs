@@ -111,6 +111,8 @@ public static class GameProgram
     /// <summary>The mode, map and level the command line chose, written once everything else has been checked.</summary>
     static void WriteChoices(AppOptions options)
     {
+        // weapons owned from the start are owned whichever scene comes first, not only after the menu
+        Wavebreaker.Content.Player.WeaponCatalogue.GrantDefaults();
         if (options.mode is int mode) Constants.SetCurrentMode(mode);
         // A gameplay scene started by name plays its own map unless --map says otherwise.
         int? sceneMap = GameScenes.MapOfScene(options.scene);

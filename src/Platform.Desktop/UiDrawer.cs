@@ -45,6 +45,8 @@ public static class UiDrawer
                 clipping = item.hasClip; clip = item.clip;
                 if (clipping) BeginScissorMode((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
             }
+            // Fully faded widgets (hidden panels, a fade at rest) cost a software renderer their whole area in blending.
+            if (item.color.a <= 0.002f) continue;
             try
             {
                 if (item.kind == UiDrawKind.Text) DrawText(item);

@@ -33,6 +33,21 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(4, store.GetInt("SelectedLevel"));
     }
 
+    [Theory]
+    [InlineData("WarehouseGameplay")]
+    [InlineData("MainMenu")]
+    public void WeaponsOwnedFromTheStartAreOwnedWhicheverSceneComesFirst(string scene)
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--scene", scene));
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        var rows = Wavebreaker.Content.Player.WeaponCatalogue.Rows.Where(r => r.sku.Length > 0).ToList();
+        Assert.Contains(rows, r => r.availableByDefault);
+        foreach (var r in rows.Where(r => r.availableByDefault))
+            Assert.Equal("Bought", store.GetString(r.sku, "No"));
+        // the rest stay for sale
+        Assert.Contains(rows, r => !r.availableByDefault && !r.isGrenade && store.GetString(r.sku, "No") != "Bought");
+    }
+
     [Fact]
     public void AWeaponIndexBecomesTheCurrentWeaponAndIsOwnedButABadOneWritesNothing()
     {

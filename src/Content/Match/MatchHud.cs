@@ -233,10 +233,8 @@ public static class MatchHud
 
     static void BuildLoading(SceneObject root, UIManager hud)
     {
-        var panel = Cover(root, "LoadingPanel", UiPalette.Backdrop);
-        Label(panel, "LoadingText", 0.5f, 0.5f, Vector2.Zero, new Vector2(600f, 80f), 48, TextAnchor.MiddleCenter, "LOADING...", Color.white);
-        hud.loadingPanel = panel;
-        panel.SetActive(false);
+        // the menu's own loading screen, so leaving a match looks like entering one (bar and tip included)
+        hud.loadingPanel = Menu.MenuDialogs.LoadingScreen(root);
     }
 
     // ---- widgets --------------------------------------------------------------------------------

@@ -1,7 +1,8 @@
 // MainPanel: the menu's first panel (index 0) — the title and the column of ways on: play, the store, the daily
-// spin, the ranking board, settings and quit.
+// spin, the ranking board, settings and quit; in the bottom corners, more games and rating the game.
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
+using Wavebreaker.Kit;
 using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Menu;
@@ -31,6 +32,30 @@ public static class MainPanel
         };
         for (int i = 0; i < items.Length; i++)
             Button(panel, items[i].name, 0.5f, 1f, new Vector2(0f, -344f - i * 62f), new Vector2(320f, 52f), items[i].label, 26, items[i].act);
+
+        // In the bottom corners, clear of the column: they lead out of the game, so they stay out of the way.
+        string address = KitViews.KitBootstrap.settingText?.Invoke(SettingsRegistry.MoreGamesAddress) ?? SettingsRegistry.MoreGamesAddress.DefaultText;
+        if (address.Length > 0) MoreGamesButton(panel, address);
+        Button(panel, "RateUsButton", 1f, 0f, new Vector2(-24f, 24f), new Vector2(220f, 56f), "RATE US", 24, OrvoNativeRateUs.openNativeRateUs);
         return panel;
+    }
+
+    /// <summary>Pictures the more-games icon flips through.</summary>
+    static readonly string[] FlipBook = { "crosshair", "grenade", "bomb", "star" };
+
+    static Button MoreGamesButton(SceneObject panel, string address)
+    {
+        var button = Button(panel, "MoreGamesButton", 0f, 0f, new Vector2(24f, 24f), new Vector2(260f, 56f), "MORE GAMES", 24, null);
+        var label = button.GetComponentInChildren<Text>()!;
+        label.rectTransform.anchoredPosition = new Vector2(22f, 0f); // right of the icon
+        label.rectTransform.sizeDelta = new Vector2(200f, 56f);
+        var sprites = FlipBook.Select(n => (Sprite?)UiSprites.Get(n)).ToArray();
+        var icon = Picture(button.sceneObject, "Icon", 0f, 0.5f, new Vector2(10f, 0f), new Vector2(40f, 40f), sprites[0], Color.white);
+        var flip = icon.sceneObject.AddComponent<MoreGames>();
+        flip.image = icon;
+        flip.sprites = sprites;
+        flip.spriteChangeDelay = 0.5f;
+        button.onClick.AddListener(() => flip.MoreGamesClicked(address));
+        return button;
     }
 }

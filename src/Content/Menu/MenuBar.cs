@@ -29,7 +29,12 @@ public static class MenuBar
         });
         menu.playerNameText = name.sceneObject.transform.FindDeep("Label")!.sceneObject.GetComponent<Text>();
         menu.playerNameText!.alignment = TextAnchor.MiddleLeft;
-        menu.playerNameText.rectTransform.sizeDelta = new Vector2(226f, 56f);
+        menu.playerNameText.rectTransform.sizeDelta = new Vector2(240f, 56f);
+        // fourteen wide letters do not fit at full size: one line, shrunk, rather than running into the kills
+        menu.playerNameText.wrap = false;
+        menu.playerNameText.resizeTextForBestFit = true;
+        menu.playerNameText.resizeTextMinSize = 16;
+        menu.playerNameText.resizeTextMaxSize = 24;
 
         Label(bar, "KillsCaption", 0f, 0.5f, new Vector2(372f, 0f), new Vector2(74f, 40f), 20, TextAnchor.MiddleLeft, "KILLS", UiPalette.Caption);
         menu.killsText = Label(bar, "KillsText", 0f, 0.5f, new Vector2(446f, 0f), new Vector2(84f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Foreground);

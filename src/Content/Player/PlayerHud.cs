@@ -82,6 +82,7 @@ public sealed class PlayerHud
         inventory.AIM = crosshair;
         inventory.mycanvas = inventoryPanel;
         inventory.weaponspriteprefab = icon;
+        inventory.weaponNames = WeaponCatalogue.Rows.Select(r => r.name).ToArray();
     }
 
     // Four short bars around a gap: white, so the shot caster's colour shows as it is.

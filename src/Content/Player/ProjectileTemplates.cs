@@ -203,6 +203,12 @@ public static class ProjectileTemplates
         debris.shapeAngle = 75f;
         debris.collides = true;
 
+        // a scorch on the floor below, if the blast is near enough to it
+        var scorch = o.AddComponent<Effects.DecalMark>();
+        scorch.kind = Effects.DecalKind.Scorch;
+        scorch.tint = new Color(0.05f, 0.04f, 0.03f, 0.85f);
+        scorch.groundReach = 2f;
+
         var e = o.AddComponent<explosionForce>();
         e.radius = radius;
         e.power = power;

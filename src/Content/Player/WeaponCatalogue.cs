@@ -79,6 +79,15 @@ public static class WeaponCatalogue
         return -1;
     }
 
+    /// <summary>Marks every weapon owned from the start as bought in the profile, so every screen (the menu's shop, the
+    /// in-match picker) shows it owned however the game was started.</summary>
+    public static void GrantDefaults()
+    {
+        foreach (var r in Rows)
+            if (r.availableByDefault && r.sku.Length > 0 && Prefs.GetString(r.sku, Constants.NotBoughtValue) != Constants.BoughtValue)
+                Prefs.SetString(r.sku, Constants.BoughtValue);
+    }
+
     /// <summary>
     /// A fresh catalogue record for the shop, the picker and the grants, with the icons drawn for it; entry i is weapon
     /// index i.

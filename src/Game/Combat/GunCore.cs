@@ -126,6 +126,39 @@ public sealed class GunCore
         if (pressed && source != null && !source.isPlaying) PlayOn(source, clip);
     }
 
+    /// <summary>
+    /// An empty clip: true when the reserve can refill it (the reload is opened and the caller starts it); else the
+    /// trigger and the reload close and a press clicks dry.
+    /// </summary>
+    public static bool RunDry(bool hasReserve, ref bool canfire, ref bool canreload, AudioSource? source,
+        AudioClip? click, bool pressed)
+    {
+        if (hasReserve)
+        {
+            canreload = true;
+            return true;
+        }
+        canfire = canreload = false;
+        EmptyClick(source, click, pressed);
+        return false;
+    }
+
+    /// <summary>
+    /// The crosshair and the trigger at the end of a frame: hidden while <paramref name="closed"/>, else shown as
+    /// <paramref name="crosshair"/> says. True when the weapon should fire: the trigger held, or the match's
+    /// auto-fire where <paramref name="autoFires"/>.
+    /// </summary>
+    public bool Trigger(bool closed, bool crosshair, bool autoFires = true)
+    {
+        if (closed)
+        {
+            ShowCrosshair(false);
+            return false;
+        }
+        ShowCrosshair(crosshair);
+        return FireHeld || (autoFires && AutoFireWanted);
+    }
+
     // ---- poses and views -------------------------------------------------------------------------
 
     /// <summary>Eases the main camera's and the weapon camera's fields of view by a factor of frame time × <paramref name="rate"/>.</summary>
@@ -135,6 +168,70 @@ public sealed class GunCore
         var main = Camera.main;
         if (main != null) main.fieldOfView = Mathf.Lerp(main.fieldOfView, LookSettings.Fov(mainTarget), k);
         if (weaponCamera != null) weaponCamera.fieldOfView = Mathf.Lerp(weaponCamera.fieldOfView, weaponTarget, k);
+    }
+
+    /// <summary>How the weapon is held this frame, as chosen by <see cref="Pose"/>.</summary>
+    public enum Stance { Retracted, Running, Normal, Aimed }
+
+    /// <summary>Where a weapon is held in each pose and the fields of view that go with aiming, read each frame.</summary>
+    public readonly record struct Poses(Vector3 retractPos, Vector3 runposition, float runXrotation, float runYrotation,
+        Vector3 aimposition, Vector3 normalposition, float aimFOV, float normalFOV, float weaponaimFOV,
+        float weaponnormalFOV);
+
+    /// <summary>
+    /// The pose step: retracted for a hand-over, lowered and turned while running, else aimed (the match's aim and
+    /// <paramref name="canaim"/>) or normal. Moves and turns the model, picks the next fields of view and closes
+    /// aiming and firing the way each pose does; the caller adds what its weapon does on top. A weapon whose ready
+    /// pose does not itself open the trigger passes <paramref name="readyFires"/> false.
+    /// </summary>
+    public Stance Pose(in Poses p, bool retract, bool running, float step, float retractStep, ref bool canaim,
+        ref bool canfire, ref Vector3 wantedrotation, ref float nextField, ref float weaponnextfield,
+        Vector3 readyRotation = default, bool readyFires = true)
+    {
+        var t = gun.transform;
+        Stance stance;
+        if (retract)
+        {
+            canaim = canfire = false;
+            MoveTowards(t, p.retractPos, retractStep);
+            nextField = p.normalFOV;
+            weaponnextfield = p.weaponnormalFOV;
+            stance = Stance.Retracted;
+        }
+        else if (running)
+        {
+            canfire = false;
+            MoveTowards(t, p.runposition, step);
+            wantedrotation = new Vector3(p.runXrotation, p.runYrotation, 0f);
+            nextField = p.normalFOV;
+            weaponnextfield = p.weaponnormalFOV;
+            stance = Stance.Running;
+        }
+        else
+        {
+            if (readyFires) canfire = true;
+            wantedrotation = readyRotation;
+            bool aimed = GameManager.Instance is { isAim: true } && canaim;
+            MoveTowards(t, aimed ? p.aimposition : p.normalposition, step);
+            nextField = aimed ? p.aimFOV : p.normalFOV;
+            weaponnextfield = aimed ? p.weaponaimFOV : p.weaponnormalFOV;
+            stance = aimed ? Stance.Aimed : Stance.Normal;
+        }
+        TurnTowards(t, wantedrotation, 3f * step);
+        return stance;
+    }
+
+    /// <summary>
+    /// The ready poses' spread and kick: tight and light aimed, wide and heavy from the hip; other poses keep theirs.
+    /// True when aimed.
+    /// </summary>
+    public static bool Steady(Stance stance, float spreadAim, float spreadNormal, ref float inaccuracy, ref float recoil)
+    {
+        if (stance < Stance.Normal) return false;
+        bool aimed = stance == Stance.Aimed;
+        inaccuracy = aimed ? spreadAim : spreadNormal;
+        recoil = aimed ? 1f : 5f;
+        return aimed;
     }
 
     public static void MoveTowards(Transform t, Vector3 target, float maxStep) =>
@@ -189,6 +286,26 @@ public sealed class GunCore
         StopClips();
     }
 
+    /// <summary>
+    /// The end of every bring-up. A weapon put away mid-reload lost the reload's routines with it: the flag is cleared,
+    /// the reload starts over and this returns false. Else the ready sound and clip play, the crosshair shows where
+    /// <paramref name="crosshair"/>, and the caller opens what its weapon opens.
+    /// </summary>
+    public bool Ready(ref bool isreloading, Action reload, AudioSource? source, AudioClip? readySound,
+        AnimationClip? readyAnim, bool crosshair = true)
+    {
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return false;
+        }
+        PlayOn(source, readySound);
+        PlayClip(readyAnim);
+        if (crosshair) ShowCrosshair(true);
+        return true;
+    }
+
     /// <summary>The first time only: finds the inventory and adds the weapon's starting reserve to its entry.</summary>
     public void TakeInventory(Transform? player, int reserve)
     {
@@ -209,6 +326,13 @@ public sealed class GunCore
         return n;
     }
 
+    /// <summary><see cref="Refill(ref int, ref int, int)"/>, giving the reserve left.</summary>
+    public static int RefillLeaving(ref int clip, ref int reserve, int size)
+    {
+        Refill(ref clip, ref reserve, size);
+        return reserve;
+    }
+
     /// <summary>The fuel version of <see cref="Refill(ref int, ref int, int)"/>.</summary>
     public static float Refill(ref float clip, ref float reserve, float size)
     {
@@ -216,6 +340,22 @@ public sealed class GunCore
         clip = n;
         reserve -= n;
         return n;
+    }
+
+    /// <summary>
+    /// A magazine change over <paramref name="waitTime"/>: the weapon is held in its reload throughout
+    /// (<paramref name="reloading"/> true, then false) and at <paramref name="refillAt"/> of it <paramref name="refill"/>
+    /// reloads the clip and gives the reserve left, which the inventory hears.
+    /// </summary>
+    public IEnumerator ChangeMagazine(float waitTime, float refillAt, Action<bool> reloading, Func<int> refill)
+    {
+        HoldForReload(true);
+        reloading(true);
+        yield return Wait.Seconds(waitTime * refillAt);
+        ReportReserve(refill());
+        yield return Wait.Seconds(waitTime * (1f - refillAt));
+        reloading(false);
+        HoldForReload(false);
     }
 
     /// <summary>While a reload runs the inventory panel and ladders are closed to the player.</summary>
@@ -295,6 +435,19 @@ public sealed class GunCore
         float wait = ClipLength(hand, clipName);
         if (wait > 0f) yield return Wait.Seconds(wait);
         hand.sceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The weapon steps aside for a hand: <paramref name="putAway"/>(true) retracts it, the hand does its work, and
+    /// <paramref name="putAway"/>(false) brings it back. With <paramref name="onlyIfIdle"/> a missing hand or one
+    /// already out is left alone and the weapon not touched.
+    /// </summary>
+    public static IEnumerator PutAwayFor(Transform? hand, string message, Action<bool> putAway, bool onlyIfIdle = false)
+    {
+        if (onlyIfIdle && (hand == null || hand.sceneObject.activeSelf)) yield break;
+        putAway(true);
+        yield return HandOver(hand, message);
+        putAway(false);
     }
 
     /// <summary>Length of a hand's clip by name, or of its default clip.</summary>

@@ -94,17 +94,9 @@ public class RPG : Component
         inventory = core.inventory;
         core.ShowCrosshair(false);
         core.StopClips();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         rocket?.sceneObject.SetActive(currentammo > 0);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -150,27 +142,10 @@ public class RPG : Component
         nextField = aim ? aimFOV : normalFOV;
         weaponnextfield = aim ? weaponaimFOV : weaponnormalFOV;
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     public void fire()
@@ -212,23 +187,15 @@ public class RPG : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

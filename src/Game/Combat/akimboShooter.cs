@@ -111,17 +111,9 @@ public class akimboShooter : Component
         core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
         weaponfirer = core.caster;
         inventory = core.inventory;
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -130,10 +122,12 @@ public class akimboShooter : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
         if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
@@ -142,56 +136,14 @@ public class akimboShooter : Component
         if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
-        var t = transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            bool aimed = gm != null && gm.isAim && canaim;
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
-            recoil = aimed ? 1f : 5f;
-            nextField = aimed ? aimFOV : normalFOV;
-            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     /// <summary>One pull: the gun whose turn it is fires, and the turn passes to the other.</summary>
@@ -225,42 +177,26 @@ public class akimboShooter : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 
     // the case leaves the gun that has just fired
     public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, fireleft ? shellPos1 : shellPos2, waitTime, transform);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

@@ -64,7 +64,12 @@ public class arrow : Component
         t.position = point;
         hitCollider.attachedRigidbody?.AddForceAtPosition(forward * Shove, point);
         // the soldier's death push comes from where the bolt went in
-        hitCollider.GetComponentInParent<EnemyController>()?.Damage(point, HitDamage, false, null);
+        var enemy = hitCollider.GetComponentInParent<EnemyController>();
+        if (enemy != null)
+        {
+            enemy.Damage(point, HitDamage, false, null);
+            HitReport.Landed(enemy, point, false);
+        }
         if (body != null) body.enabled = false;
         if (own != null) own.enabled = false;
     }

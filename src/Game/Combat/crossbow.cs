@@ -88,17 +88,9 @@ public class crossbow : Component
         inventory = core.inventory;
         core.ShowCrosshair(false);
         core.StopClips();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         arrow?.sceneObject.SetActive(currentammo > 0);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -107,10 +99,12 @@ public class crossbow : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float dt = Time.deltaTime, step = speed * dt;
-        var gm = GameManager.Instance;
 
         // no reload on request: neither the button nor the match's flag is read
         GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, 2f);
@@ -118,54 +112,13 @@ public class crossbow : Component
         if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
-        var t = transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, 5f * dt);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            bool aimed = gm != null && gm.isAim && canaim;
-            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
-            nextField = aimed ? aimFOV : normalFOV;
-            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        core.Pose(Poses, retract, playercontrol is { running: true }, step, 5f * dt, ref canaim, ref canfire,
+            ref wantedrotation, ref nextField, ref weaponnextfield);
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     /// <summary>Looses the loaded bolt from the launch point; no flash, no case, no camera kick.</summary>
@@ -204,23 +157,15 @@ public class crossbow : Component
         core.HoldForReload(false);
     }
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

@@ -41,6 +41,8 @@ public class explosionForce : Component
             return;
         }
         var at = t.position;
+        // soldiers struck, so the HUD hears of each once however many hit boxes the blast caught
+        List<(EnemyController enemy, Vector3 point)>? struck = null;
         int n = Physics.OverlapSphereNonAlloc(at, radius, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {
@@ -52,11 +54,18 @@ public class explosionForce : Component
             if (c.sceneObject.tag == "HitBox")
             {
                 var enemy = c.GetComponentInParent<EnemyController>();
-                if (enemy != null) enemy.Damage(at, SoldierDamage, false, null);
+                if (enemy != null)
+                {
+                    enemy.Damage(at, SoldierDamage, false, null);
+                    struck ??= new();
+                    if (!struck.Exists(s => s.enemy == enemy)) struck.Add((enemy, c.transform.position));
+                }
                 else Debug.Log("not found");
             }
             c.GetComponent<playercontroller>()?.Damage(PlayerDamage);
         }
+        // told after all the damage, so a listener sees whether the blast killed
+        if (struck != null) foreach (var (enemy, point) in struck) HitReport.Landed(enemy, point, false);
     }
 
     // Entry 0 of the list is never played (every explosion is a fresh copy of a template that keeps it); a list of

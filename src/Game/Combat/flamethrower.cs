@@ -97,15 +97,8 @@ public class flamethrower : Component
         inventory = core.inventory;
         core.StopClips();
         SetFlames(false);
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim, crosshair: false)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
     }
 
@@ -115,10 +108,12 @@ public class flamethrower : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float dt = Time.deltaTime, step = speed * dt;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && MathF.Round(ammo) > 0f) reload();
         GunCore.EaseFov(nextField, weaponnextfield, weaponcamera, 2f);
@@ -126,47 +121,12 @@ public class flamethrower : Component
         if (core.GrenadeGate(!IsFlaming)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !IsFlaming) StartRoutine(setMelee());
 
-        var t = transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            bool aimed = gm != null && gm.isAim && canaim;
-            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
-            nextField = aimed ? aimFOV : normalFOV;
-            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        core.Pose(Poses, retract, playercontrol is { running: true }, step, 2f * step, ref canaim, ref canfire,
+            ref wantedrotation, ref nextField, ref weaponnextfield);
 
         // the tank runs dry: refill from the reserve, or only click
-        if (currentammo <= 0f)
-        {
-            if (ammo > 0f)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireAxisHeld);
-            }
-        }
+        if (currentammo <= 0f && GunCore.RunDry(ammo > 0f, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireAxisHeld)) reload();
 
         bool flame = GunCore.FireHeld && canfire && currentammo > 0f && !isreloading &&
                      !core.IsPlaying(readyAnim) && !core.IsPlaying(hideAnim);
@@ -222,23 +182,15 @@ public class flamethrower : Component
         core.HoldForReload(false);
     }
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

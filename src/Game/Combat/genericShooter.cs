@@ -113,18 +113,10 @@ public class genericShooter : Component
         core.ShowCrosshair(false);
         core.StopClips();
 
-        if (isreloading)
-        {
-            // put away mid-reload, which ended its routines: the reload starts over
-            isreloading = false;
-            reload();
-            return;
-        }
+        // put away mid-reload, which ended its routines: the reload starts over
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -133,10 +125,12 @@ public class genericShooter : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         // 1. reload on request; the match's request is cleared either way
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
@@ -153,72 +147,17 @@ public class genericShooter : Component
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire) StartRoutine(setMelee());
 
         // 6. pose
-        var t = transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (gm != null && gm.isAim && canaim)
-            {
-                inaccuracy = spreadAim;
-                GunCore.MoveTowards(t, aimposition, step);
-                recoil = 1f;
-                nextField = aimFOV;
-                weaponnextfield = weaponaimFOV;
-                if (isHideWeaponWhileAim) GunCore.RequestScope(true, gunMesh);
-            }
-            else
-            {
-                if (isHideWeaponWhileAim) GunCore.RequestScope(false, gunMesh);
-                inaccuracy = spreadNormal;
-                GunCore.MoveTowards(t, normalposition, step);
-                recoil = 5f;
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-            }
-        }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        bool aimed = GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
+        if (isHideWeaponWhileAim && stance >= GunCore.Stance.Normal) GunCore.RequestScope(aimed, gunMesh);
 
         // 7. empty clip: reload when there is a reserve, else click
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        // 8. crosshair
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(weaponnextfield != weaponaimFOV);
-
-        // 9. fire
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        // 8. crosshair; 9. fire
+        if (core.Trigger(isreloading || !canfire, weaponnextfield != weaponaimFOV)) fire();
     }
 
     /// <summary>One shot, unless one of the gun's clips is playing.</summary>
@@ -251,19 +190,11 @@ public class genericShooter : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 
@@ -271,23 +202,15 @@ public class genericShooter : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = true;
+        retract = away;
+        if (away) canfire = false;
+        else canaim = canfire = true;
     }
 
     void StopSources()

@@ -117,16 +117,8 @@ public class minigun : Component
         core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
         weaponfirer = core.caster;
         inventory = core.inventory;
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         canaim = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -135,10 +127,12 @@ public class minigun : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, aimposition, normalposition, aimFOV,
+        normalFOV, weaponaimFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float dt = Time.deltaTime, step = speed * dt;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
         if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
@@ -154,39 +148,23 @@ public class minigun : Component
         if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire2)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire2) StartRoutine(setMelee());
 
-        var t = transform;
-        bool running = playercontrol != null && playercontrol.running;
-        if (retract)
+        // held a little low, nose up, when ready; whether it may fire then is the barrels' business
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield, new Vector3(-9f, 0f, 0f),
+            readyFires: false);
+        if (stance == GunCore.Stance.Running)
         {
-            canaim = canfire = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (running)
-        {
-            canfire = false;
             barrelsrotatespeed = 0f;
             pitchspeed = 0.3f;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
         }
-        else
+        else if (stance >= GunCore.Stance.Normal)
         {
-            // held a little low, nose up, in both poses; whether it may fire is the barrels' business
-            wantedrotation = new Vector3(-9f, 0f, 0f);
-            bool aimed = gm != null && gm.isAim && canaim;
+            bool aimed = stance == GunCore.Stance.Aimed;
             barrelsrotatespeed = aimed ? TopSpeed : 0f;
             pitchspeed = aimed ? 1f : 0.3f;
             inaccuracy = aimed ? spreadAim : spreadNormal;
-            GunCore.MoveTowards(t, aimed ? aimposition : normalposition, step);
             recoil = aimed ? 1f : 5f;
-            nextField = aimed ? aimFOV : normalFOV;
-            weaponnextfield = aimed ? weaponaimFOV : weaponnormalFOV;
         }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
 
         if (wantedspeed >= 0.35f)
         {
@@ -195,27 +173,10 @@ public class minigun : Component
         }
         else servoAudioSource?.Stop();
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld);
-            }
-        }
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld)) reload();
 
-        if (isreloading || !canfire)
-        {
-            core.ShowCrosshair(false);
-            return;
-        }
-        core.ShowCrosshair(true);
-        if (GunCore.FireHeld || GunCore.AutoFireWanted) fire();
+        if (core.Trigger(isreloading || !canfire, true)) fire();
     }
 
     public void fire()
@@ -244,41 +205,25 @@ public class minigun : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator ejectshell(float waitTime) => GunCore.EjectShell(shell, shellPos, waitTime, transform);
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = canfire2 = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire2 = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = canfire2 = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire2 = true;
+        retract = away;
+        if (away) canfire = canfire2 = false;
+        else canaim = canfire2 = true;
     }
 
     void StopSources()

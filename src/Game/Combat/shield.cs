@@ -119,17 +119,9 @@ public class shield : Component
         core.ComeUp(rayfirer, player, ammo, inaccuracy, damage, range, force, projectilecount);
         weaponfirer = core.caster;
         inventory = core.inventory;
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
+        if (!core.Ready(ref isreloading, reload, myAudioSource, readySound, readyAnim)) return;
         clipShell?.sceneObject.SetActive(true);
-        GunCore.PlayOn(myAudioSource, readySound);
-        core.PlayClip(readyAnim);
         canaim = canfire = true;
-        core.ShowCrosshair(true);
     }
 
     public void doRetract() => core.PlayClip(hideAnim);
@@ -138,10 +130,13 @@ public class shield : Component
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    // the shield never aims down the barrel: both poses of the ready gun are the normal one
+    GunCore.Poses Poses => new(retractPos, runposition, runXrotation, runYrotation, normalposition, normalposition,
+        normalFOV, normalFOV, weaponnormalFOV, weaponnormalFOV);
+
     public override void Update()
     {
         float step = speed * Time.deltaTime;
-        var gm = GameManager.Instance;
 
         if (GunCore.TakeReloadRequest() && currentammo != clipSize && ammo > 0) reload();
         if (weaponfirer != null) weaponfirer.inaccuracy = inaccuracy;
@@ -150,56 +145,24 @@ public class shield : Component
         if (core.GrenadeGate(!core.ClipPlaying && inventory is { grenade: > 0 } && canfire2)) StartRoutine(setThrowGrenade());
         if (Input.GetButton("Melee") && !core.ClipPlaying && canfire2) StartRoutine(setMelee());
 
-        var t = transform;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
-        if (retract)
+        var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
+            ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        // aiming raises the shield to guard instead: the gun keeps its normal pose and cannot fire meanwhile
+        isguarding = stance == GunCore.Stance.Aimed;
+        if (stance >= GunCore.Stance.Normal)
         {
-            canaim = canfire = false;
-            isguarding = false;
-            GunCore.MoveTowards(t, retractPos, RetractSpeed * step);
-        }
-        else if (playercontrol != null && playercontrol.running)
-        {
-            canfire = false;
-            isguarding = false;
-            GunCore.MoveTowards(t, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-        }
-        else
-        {
-            wantedrotation = Vector3.Zero;
-            isguarding = gm != null && gm.isAim && canaim;
             canfire = !isguarding;
             inaccuracy = spreadNormal;
             recoil = 5f;
-            GunCore.MoveTowards(t, normalposition, step);
         }
-        GunCore.TurnTowards(t, wantedrotation, 3f * step);
         if (isguarding != lastguarding) StartRoutine(doguard());
         block?.SetActive(isguarding);
 
-        if (currentammo < 1)
-        {
-            if (ammo >= 1)
-            {
-                canreload = true;
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                // auto-fire with an enemy in front clicks like the trigger does, though it never fires
-                GunCore.EmptyClick(myAudioSource, emptySound, GunCore.FireHeld || GunCore.AutoFireWanted);
-            }
-        }
+        // auto-fire with an enemy in front clicks like the trigger does, though it never fires
+        if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
+                GunCore.FireHeld || GunCore.AutoFireWanted)) reload();
 
-        if (isreloading || !canfire || isguarding) core.ShowCrosshair(false);
-        else
-        {
-            core.ShowCrosshair(true);
-            if (GunCore.FireHeld) fire();
-        }
+        if (core.Trigger(isreloading || !canfire || isguarding, true, autoFires: false)) fire();
         lastguarding = isguarding;
     }
 
@@ -239,19 +202,11 @@ public class shield : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 
@@ -259,23 +214,15 @@ public class shield : Component
 
     public IEnumerator flashthemuzzle() => GunCore.FlashMuzzle(muzzle, muzzlesmoke);
 
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        canfire = canfire2 = false;
-        yield return GunCore.HandOver(grenadethrower, "throwstuff");
-        retract = false;
-        canaim = canfire = canfire2 = true;
-    }
+    public IEnumerator setThrowGrenade() => GunCore.PutAwayFor(grenadethrower, "throwstuff", PutAway);
 
-    public IEnumerator setMelee()
+    public IEnumerator setMelee() => GunCore.PutAwayFor(meleeweapon, "melee", PutAway, onlyIfIdle: true);
+
+    void PutAway(bool away)
     {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = canfire2 = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canaim = canfire = canfire2 = true;
+        retract = away;
+        if (away) canfire = canfire2 = false;
+        else canaim = canfire = canfire2 = true;
     }
 
     void StopSources()

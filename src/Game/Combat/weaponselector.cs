@@ -40,6 +40,8 @@ public class weaponselector : Component
     public Vector2 horizontal1, horizontal2;
     public Sprite?[] weaponsprites = Array.Empty<Sprite?>();
     public Template? weaponspriteprefab;
+    /// <summary>What each icon's "Name" label reads, by weapon index; without an entry it reads the icon's own name.</summary>
+    public string[] weaponNames = Array.Empty<string>();
     public int currentweapon;
     public int currentrow;
     public SceneObject? vUI1, vUI2;
@@ -337,7 +339,8 @@ public class weaponselector : Component
         if (mark != null && mark.sceneObject.activeSelf != locked) mark.sceneObject.SetActive(locked);
         if (icon.transform.Find("Name")?.sceneObject.GetComponent<Text>() is { } name)
         {
-            string text = sprite?.name ?? "";
+            // icons are drawn per kind (two rifles share one), so the name comes from the weapon itself
+            string text = index >= 0 && index < weaponNames.Length ? weaponNames[index] : sprite?.name ?? "";
             if (name.text != text) name.text = text;
         }
     }

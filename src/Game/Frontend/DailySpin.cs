@@ -227,7 +227,16 @@ public class DailySpin : Component
     }
 
     /// <summary>Watches a rewarded video for one more free spin; only a video watched to its end gives it.</summary>
-    public void WatchADFreeSpin() => FrontendKit.ShowRewardedVideo(FrontendKit.RewardedLocation1, OnRewardedComplete);
+    public void WatchADFreeSpin()
+    {
+        // without a video the press would do nothing at all: the menu says why, as its own free-cash button does
+        if (!FrontendKit.RewardedVideoAvailable())
+        {
+            if (mainMenuController is { } menu) menu.StartRoutine(menu.ShowInAppPanel(MainMenuController.NoVideoMessage));
+            return;
+        }
+        FrontendKit.ShowRewardedVideo(FrontendKit.RewardedLocation1, OnRewardedComplete);
+    }
 
     public void OnRewardedComplete(string adState, string callbackName)
     {

@@ -104,4 +104,9 @@ internal static class FrontendKit
 
     /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
     public static void OpenMoreGames(string url) => Application.OpenURL(url);
+
+    // ---- whether a rewarded video can play --------------------------------------------------------
+
+    /// <summary>True when the ad service has a rewarded video ready to show now.</summary>
+    public static bool RewardedVideoAvailable() => Services.PlatformServices.adMediation.IsRewardedVideoAvailable();
 }

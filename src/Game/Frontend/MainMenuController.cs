@@ -224,7 +224,15 @@ public class MainMenuController : Component
 
     // ---- rewards and purchases -----------------------------------------------------------------
 
-    public void ShowRewardedCashAD() => FrontendKit.ShowRewardedVideo(FrontendKit.MainMenuRewarded, RewardedCashADCompleted);
+    /// <summary>Shown when the free-cash button finds no video to play (offline, or nothing filled).</summary>
+    public const string NoVideoMessage = "No video available right now";
+
+    public void ShowRewardedCashAD()
+    {
+        // without a video the press would do nothing at all: say why instead
+        if (!FrontendKit.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(NoVideoMessage)); return; }
+        FrontendKit.ShowRewardedVideo(FrontendKit.MainMenuRewarded, RewardedCashADCompleted);
+    }
 
     /// <summary>The rewarded video's end: pays only when it was watched to the end.</summary>
     public void RewardedCashADCompleted(string adState, string callbackName)

@@ -28,6 +28,9 @@ internal static class MatchKit
         if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowRewardedVideo(p, (a, b) => completed(a, b));
     }
 
+    /// <summary>True when the ad service has a rewarded video ready to show now.</summary>
+    public static bool RewardedVideoAvailable() => FrontendKit.RewardedVideoAvailable();
+
     public static void LogEvent(string name) => OrvoAnalyticsManager.Instance?.LogEvent(name);
 
     /// <summary>The cross-promotion icons for the gameplay screen and the cross-promotion banner.</summary>

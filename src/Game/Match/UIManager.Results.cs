@@ -33,7 +33,12 @@ public partial class UIManager
         levelFailPanel?.SetActive(true);
     }
 
-    public void DoubleRewardButton() => MatchKit.ShowRewardedVideo(MatchKit.RewardedLocation1, OnDoubleRewardVideo);
+    public void DoubleRewardButton()
+    {
+        // without a video the press would do nothing at all: say why, as the menu does, and pay nothing
+        if (!MatchKit.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(MainMenuController.NoVideoMessage)); return; }
+        MatchKit.ShowRewardedVideo(MatchKit.RewardedLocation1, OnDoubleRewardVideo);
+    }
 
     /// <summary>Completion of the double-reward video: pays only for a video watched to its end.</summary>
     public void OnDoubleRewardVideo(string adState, string adTag)

@@ -22,6 +22,9 @@ public static class SettingsRegistry
     // Connectivity: the address the boot and the watch probe for a working connection, and how long a probe may take.
     public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "https://example.com/",
         "address probed for a working connection (http or https)", CheckWebAddress);
+    // The menu's more-games button: the page it opens in the browser (empty hides the button).
+    public static readonly SettingDefinition MoreGamesAddress = new("menu.moreGamesAddress", SettingKind.Text, 0, 0, 0, "https://orvo.example/games/",
+        "page the menu's more-games button opens in the browser (http or https; empty hides the button)", text => text.Length == 0 ? null : CheckWebAddress(text));
     public static readonly SettingDefinition ProbeTimeout = Number("net.probeTimeout", SettingKind.Int, 5, 1, 60, "seconds a connection probe may take");
 
     // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
@@ -58,6 +61,7 @@ public static class SettingsRegistry
         ProbeAddress, ProbeTimeout,
         RadarNorthUp,
         GraphicsQuality,
+        MoreGamesAddress,
     ];
 
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();

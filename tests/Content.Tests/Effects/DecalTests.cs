@@ -69,4 +69,26 @@ public class DecalTests : IDisposable
         Assert.False(impact.activeSelf);
         Assert.True(hole.activeSelf);
     }
+
+    [Theory]
+    [InlineData(0.1f, true)]  // a grenade on the floor
+    [InlineData(1.5f, true)]  // a rocket into a wall at chest height
+    [InlineData(5f, false)]   // high in the air: nothing below within reach
+    public void ABlastScorchesTheFloorBelowItWhenItIsNearEnough(float height, bool scorches)
+    {
+        var floor = new SceneObject("floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        engine.Step(Frame);
+        var at = new Vector3(2f, height, 3f);
+        var blast = EffectPool.Spawn(ProjectileTemplates.Explosion, at, Quaternion.Identity);
+        engine.Step(Frame);
+        var mark = blast.GetComponent<DecalMark>()!.lastMark;
+        Assert.Equal(scorches ? 1 : 0, Decals.Current.Showing(DecalKind.Scorch));
+        Assert.Equal(0, Decals.Current.Showing(DecalKind.BulletHole));
+        if (!scorches) { Assert.Null(mark); return; }
+        Assert.NotNull(mark);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 3f), mark!.transform.position) < 0.05f, $"at {mark.transform.position}");
+        Assert.True(Vector3.Dot(mark.transform.up, Vector3.UnitY) > 0.999f);
+    }
 }

@@ -121,6 +121,21 @@ public class WarehouseSceneTests : WarehouseFixture
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void AGrenadeOnTheFloorOfEveryMapLeavesAScorchOnThatFloor(string scene, int map)
+    {
+        var match = Load(GameModes.Normal, scene: scene, map: map);
+        var floor = match.enemyStartingPoints[0].position;
+        var blast = EffectPool.Spawn(Wavebreaker.Content.Player.ProjectileTemplates.Explosion, floor + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        engine.Step(Frame);
+        var mark = blast.GetComponent<Wavebreaker.Content.Effects.DecalMark>()!.lastMark;
+        Assert.NotNull(mark);
+        Assert.True(mark!.activeSelf);
+        Assert.InRange(mark.transform.position.Y, floor.Y - 0.5f, floor.Y + 0.3f);
+        Assert.True(Vector3.Dot(mark.transform.up, Vector3.UnitY) > 0.99f, $"scorch faces {mark.transform.up}");
+    }
+
     [Fact]
     public void SolidPiecesCarryTheirSurfaceTags()
     {

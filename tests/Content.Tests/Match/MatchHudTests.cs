@@ -199,6 +199,22 @@ public class MatchHudTests : IDisposable
     }
 
     [Fact]
+    public void LeavingAMatchShowsTheMenusLoadingScreenWithItsBarFillingOverTheWait()
+    {
+        var (match, hud) = BuildMatch();
+        engine.scenes.Register("MainMenu", _ => new SceneObject("menu"));
+        for (int i = 0; i < match.totalEnemies; i++) match.EnemyKilled(false);
+        for (int i = 0; i < 70; i++) engine.Step(Frame);
+        Click(ButtonNamed(hud.levelCompletePanel!, "HomeButton"));
+        for (int i = 0; i < 90; i++) engine.Step(Frame); // half the wait
+        var loading = hud.loadingPanel!;
+        Assert.True(loading.activeSelf);
+        var fill = loading.GetComponentsInChildren<Image>().Single(im => im.type == Image.Type.Filled);
+        Assert.InRange(fill.fillAmount, 0.4f, 0.6f);
+        Assert.Contains(loading.GetComponentsInChildren<Text>(), t => t.isActiveAndEnabled && t.text.StartsWith("Tip:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void VictoryScreenButtonsLeaveThroughTheLoadingScreen()
     {
         var (match, hud) = BuildMatch();

@@ -115,6 +115,33 @@ public class MenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData("WWWWWWWWWWWWWW", 1280, 720)]
+    [InlineData("User123WWWWWWW", 1280, 720)]
+    [InlineData("MMMMMMMMMMMMMM", 1920, 1080)]
+    [InlineData("WWWWWW WWWWWWW", 1280, 720)]
+    public void TheWidestNameStaysOnOneLineInsideTheBarsNameButton(string name, int w, int h)
+    {
+        // the fixed estimate takes every letter as a narrow one; the window's font draws a W about as wide as its size
+        var previous = TextMetrics.measurer;
+        TextMetrics.measurer = (line, size) => line.Length * size * (1f + 1f / 16f);
+        try
+        {
+            Open(w, h);
+            Constants.SetPlayerName(name);
+            menu.menu.playerNameText!.text = Constants.GetPlayerName();
+            Step();
+            var t = menu.menu.playerNameText;
+            int size = t.resizeTextForBestFit ? t.resizeTextMinSize : t.fontSize;
+            Assert.True(TextMetrics.Measure(t.text, size) <= t.rectTransform.rect.width, $"'{t.text}' runs out of the name button");
+            Assert.False(t.wrap, "a name with a space breaks onto a second line");
+            Assert.True(size * menu.canvas.scaleFactor >= 16f * h / 720f, "the name shrinks past reading");
+            var button = t.transform.parent!.sceneObject.Rect().GetScreenRect();
+            Assert.True(t.rectTransform.GetScreenRect().xMax <= button.xMax, "the name's box leaves its button");
+        }
+        finally { TextMetrics.measurer = previous; }
+    }
+
+    [Theory]
     [InlineData("RetryPanel", 1280, 720)]
     [InlineData("RetryPanel", 1920, 1080)]
     [InlineData("ConnectionLostNotice", 1280, 720)]
@@ -223,6 +250,45 @@ public class MenuTests : IDisposable
         var spin = menu.menu.menuPanels[MainPanel.Spin]!.GetComponentInChildren<DailySpin>(true)!;
         Assert.True(spin.freeSpinButton!.interactable, "a new profile has its free spin");
         Assert.Same(spin.freeSpinButton, Focused);
+    }
+
+    /// <summary>A mouse click on the middle of a widget, in window pixels.</summary>
+    void ClickOn(SceneObject o)
+    {
+        var r = o.Rect().GetScreenRect();
+        Keys.SetMousePosition(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        Step();
+        Keys.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Keys.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    [Theory]
+    [InlineData("MoreGamesButton", "https://orvo.example/games/")]
+    [InlineData("RateUsButton", "market://details?id=com.wavebreaker.game")]
+    public void TheCornerButtonsOpenTheirPagesInTheBrowser(string button, string page)
+    {
+        Open();
+        Application.openedUrls.Clear();
+        try
+        {
+            ClickOn(menu.menu.menuPanels[0]!.transform.Find(button)!.sceneObject);
+            Assert.Equal(new[] { page }, Application.openedUrls);
+            Assert.True(menu.menu.menuPanels[0]!.activeSelf); // the menu stays where it was
+        }
+        finally { Application.openedUrls.Clear(); }
+    }
+
+    [Fact]
+    public void TheMoreGamesIconFlipsThroughItsPicturesWhileShown()
+    {
+        Open();
+        var flip = menu.menu.menuPanels[0]!.GetComponentInChildren<MoreGames>()!;
+        var seen = new HashSet<Sprite?>();
+        for (int i = 0; i < 60 * 3; i++) { Step(); seen.Add(flip.image!.sprite); }
+        Assert.Equal(flip.sprites.Length, seen.Count);
+        Assert.True(flip.sprites.Length > 1);
     }
 
     [Fact]

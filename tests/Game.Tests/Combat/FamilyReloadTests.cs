@@ -60,6 +60,25 @@ public class FamilyReloadTests : FamilyFixture
         }
     }
 
+    [Theory, MemberData(nameof(Members))]
+    public void BroughtBackUpMidReloadEveryMemberStartsTheReloadOver(string member, float refillAt, float reserve,
+        float clipAfter, float reserveAfter)
+    {
+        var g = HoldByName(member, 20, reserve);
+        Set(g, "currentammo", 0);
+        Frames(1);
+        Assert.True(Get<bool>(g, "isreloading"));
+        g.StopAllRoutines(); // put away before the refill: the reload's routines end with it
+        g.GetType().GetMethod("doNormal")!.Invoke(g, null);
+        Assert.True(Get<bool>(g, "isreloading"), $"{member} came up ready instead of reloading");
+        Assert.Equal(0f, Clip(g));
+        Seconds(refillAt + 0.05f);
+        Assert.Equal((clipAfter, reserveAfter), (Clip(g), Reserve(g)));
+        Seconds(1.5f);
+        Assert.False(Get<bool>(g, "isreloading"));
+        Assert.True(inventory.canswitch);
+    }
+
     [Theory]
     [InlineData(nameof(genericShooter), true)]
     [InlineData(nameof(machinegun), true)]

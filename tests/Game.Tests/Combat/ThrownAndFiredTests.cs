@@ -188,6 +188,42 @@ public class ThrownAndFiredTests : FamilyFixture
     }
 
     [Fact]
+    public void BoltsAndBlastsTellTheHudOfEachSoldierTheyHitOnceAndAWallOfNothing()
+    {
+        Hold<genericShooter>(20, 200);
+        var heard = new List<(EnemyController enemy, bool isHead, bool dead)>();
+        Action<EnemyController, Vector3, bool> listen = (e, _, head) => heard.Add((e, head, e.isDead));
+        HitReport.Listen(listen);
+        try
+        {
+            var boxed = Soldier(new Vector3(-1f, 0f, 20f), hitBoxes: 3, health: 1000f);
+            var frail = Soldier(new Vector3(1f, 0f, 20f), health: 100f);
+            Frames(2);
+            EffectPool.Spawn(Blast(), new Vector3(0f, 0.3f, 20f), Quaternion.Identity);
+            // one report per soldier however many hit boxes, told after the damage so a kill shows as one
+            Assert.Equal(2, heard.Count);
+            Assert.Contains((boxed, false, false), heard);
+            Assert.Contains((frail, false, true), heard);
+
+            heard.Clear();
+            var target = Soldier(new Vector3(0f, 0f, 8f), health: 500f);
+            Frames(2);
+            Projectiles.Launch(Bolt(), new Vector3(0f, 0.5f, 1f), Quaternion.Identity, null);
+            Seconds(1f);
+            Assert.Equal(new[] { (target, false, false) }, heard);
+
+            heard.Clear();
+            Wall(new Vector3(5f, 1f, 6f), new Vector3(4f, 4f, 0.2f));
+            Frames(2);
+            var bolt = Projectiles.Launch(Bolt(), new Vector3(5f, 0.5f, 1f), Quaternion.Identity, null);
+            Seconds(1f);
+            Assert.True(bolt.GetComponent<arrow>()!.IsStuck);
+            Assert.Empty(heard);
+        }
+        finally { HitReport.Forget(listen); }
+    }
+
+    [Fact]
     public void ARocketThatMeetsNothingIsGoneAfterItsLifetimeWithoutABlast()
     {
         Hold<genericShooter>(20, 200);

@@ -308,6 +308,22 @@ public class WeaponSelectorTests : CombatFixture
         Press("Inventory");
         Assert.False(inventory.inventoryOn);
     }
+    [Fact]
+    public void ThePanelNamesEachWeaponByItsOwnNameNotByItsIconsKind()
+    {
+        OpenPanel();
+        inventory.weaponNames = Enumerable.Range(0, 33).Select(i => "Gun " + i).ToArray();
+        foreach (var i in Icons())
+        {
+            var label = new SceneObject("Name");
+            label.transform.SetParent(i.transform, false);
+            label.AddComponent<Text>();
+        }
+        Frames(1);
+        var name = inventory.sUI!.transform.Find("Name")!.sceneObject.GetComponent<Text>()!;
+        Assert.Equal("Gun " + inventory.weaponIndex, name.text);
+    }
+
     [Theory]
     [InlineData("not carried")]
     [InlineData("not owned")]

@@ -269,6 +269,20 @@ public class DailySpinTests : FrontendFixture
     }
 
     [Fact]
+    public void WatchVideoWithNoVideoToPlaySaysSoAndGivesNoSpin()
+    {
+        StoreLastGrant(now.AddHours(-1));
+        Build(); // the offline ad service never has a video
+        spin.WatchADFreeSpin();
+        Frames(1);
+        Assert.Equal(MainMenuController.NoVideoMessage, Confirmation);
+        Assert.False(Shown(spin.freeSpinButton));
+        Assert.True(Shown(spin.freeSpinButtonWithAD));
+        Seconds(2.1f);
+        Assert.Null(Confirmation);
+    }
+
+    [Fact]
     public void ClosingThePanelStopsTheWalk()
     {
         Build();

@@ -170,6 +170,20 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void FreeCashWithNoVideoToPlaySaysSoAndPaysNothing()
+    {
+        OpenMenu(); // the offline ad service never has a video
+        int before = Constants.GetTotalCash();
+        menu.ShowRewardedCashAD();
+        Step();
+        Assert.True(menu.inAppPanel!.activeSelf);
+        Assert.Equal(MainMenuController.NoVideoMessage, menu.purchaseMsg!.text);
+        Seconds(2.1f);
+        Assert.False(menu.inAppPanel.activeSelf);
+        Assert.Equal(before, Constants.GetTotalCash());
+    }
+
+    [Fact]
     public void ConfirmationShowsForTwoRealSecondsEvenWhilePaused()
     {
         OpenMenu();

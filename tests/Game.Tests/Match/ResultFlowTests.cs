@@ -65,6 +65,27 @@ public class ResultFlowTests : MatchFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DoubleRewardWithNoVideoToPlaySaysSoAndPaysNothing(bool won)
+    {
+        if (won) Win(12, 3); else Lose(12, 3);
+        Seconds(1.1f);
+        int cash = Constants.GetTotalCash();
+        var button = won ? hud.doubleRewardCompleteBtn! : hud.doubleRewardFailBtn!;
+        string shown = (won ? hud.coinsRewardText : hud.coinsRewardFailText)!.text;
+        hud.DoubleRewardButton(); // the offline ad service never has a video
+        Frames(1);
+        Assert.True(hud.inAppPanel!.activeSelf);
+        Assert.Equal(MainMenuController.NoVideoMessage, hud.purchaseMsg!.text);
+        Seconds(2.1f);
+        Assert.False(hud.inAppPanel.activeSelf);
+        Assert.Equal(cash, Constants.GetTotalCash());
+        Assert.Equal(shown, (won ? hud.coinsRewardText : hud.coinsRewardFailText)!.text);
+        Assert.True(button.interactable);
+    }
+
+    [Theory]
     [InlineData("incentivized_result_skipped")]
     [InlineData("")]
     public void VideoNotWatchedToTheEndPaysNothing(string result)
