@@ -117,6 +117,9 @@ public static class HeapCensus
         foreach (var (k, v) in chains.OrderByDescending(kv => kv.Value).Take(top)) Console.WriteLine($"path x{v}: {k}");
     }
 
+    /// <summary>Lets go of the walk's record, which holds everything it reached.</summary>
+    public static void Forget() => from.Clear();
+
     public static void PrintGrowth(Dictionary<string, int> before, Dictionary<string, int> after, int top = 30)
     {
         foreach (var (k, v) in after.Select(kv => (kv.Key, kv.Value - before.GetValueOrDefault(kv.Key))).OrderByDescending(x => x.Item2).Take(top))
