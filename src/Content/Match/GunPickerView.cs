@@ -37,8 +37,14 @@ public static class GunPickerView
         }
         picker.weaponBtns = buttons;
 
+        // keys and pad walk the cards (Escape closing the picker is the desktop play's)
+        panel.AddComponent<FocusScope>();
         if (panel.transform.parent?.FindDeep("PausePanel")?.sceneObject is SceneObject pause)
+        {
             Button(pause, "WeaponsButton", 0.5f, 0.5f, new Vector2(0f, -290f), new Vector2(300f, 60f), "WEAPONS", 26, hud.ChangeWeaponScreen);
+            // opened from the pause menu, the picker covers it: its buttons would show through the dim cover
+            panel.AddComponent<HideWhileOpen>().under = pause;
+        }
         panel.SetActive(wasActive);
         return picker;
     }

@@ -66,6 +66,27 @@ public class GunPickerPurchaseTests : IDisposable
         Assert.True(hud.weaponSelectionPanel!.activeSelf);
     }
 
+    [Fact]
+    public void The_picker_covers_the_pause_menu_while_open_and_gives_it_back_when_closed()
+    {
+        OpenFromPause();
+        engine.Step(Frame);
+        var pause = hud.pausePanel!;
+        var weapons = pause.transform.FindDeep("WeaponsButton")!.sceneObject;
+        Assert.True(pause.activeSelf); // still paused underneath
+        Assert.False(weapons.activeInHierarchy);
+        Assert.False(pause.transform.FindDeep("PauseBox")!.sceneObject.activeInHierarchy);
+        var nav = UiNavigation.For(engine);
+        Assert.Same(hud.weaponSelectionPanel!.GetComponent<FocusScope>(), nav.topScope);
+        Assert.True(nav.focused == null || nav.focused.transform.IsChildOf(hud.weaponSelectionPanel.transform));
+
+        hud.weaponSelectionPanel.transform.FindDeep("CloseButton")!.sceneObject.GetComponent<Button>()!.Press();
+        engine.Step(Frame);
+        Assert.True(weapons.activeInHierarchy);
+        Assert.True(pause.transform.FindDeep("PauseBox")!.sceneObject.activeInHierarchy);
+        Assert.Same(pause.GetComponent<FocusScope>(), nav.topScope);
+    }
+
     Button Buy(int index) => picker.weaponBtns[index].buyButtonChild!.GetComponent<Button>()!;
 
     [Fact]
