@@ -1,6 +1,7 @@
 // soak: every map, mode and level headless at full speed, the bot playing and a random-input monkey mixed in (pause,
 // resume, the weapon picker and the inventory panel, focus lost and back, restart, next level, home). Options:
-// --minutes N (default 60, real time), --seed N, --verbose, --no-monkey (the bot alone, to see what the monkey costs). Prints figure: soak_game_hours, soak_matches,
+// --minutes N (default 60, real time), --seed N, --verbose, --no-monkey (the bot alone, to see what the monkey costs),
+// --census (every 15 matches, what objects grew in number and what holds the destroyed ones). Prints figure: soak_game_hours, soak_matches,
 // soak_exceptions (logged errors and exceptions), the managed heap and resident memory after warm-up and at the
 // end, and soak_heap_growth.
 using Process = System.Diagnostics.Process;
@@ -30,6 +31,8 @@ public sealed class SoakBench : IBench
         random = new Random((int)OptionDouble(args, "--seed", 1));
         bool verbose = args.Contains("--verbose");
         monkey = !args.Contains("--no-monkey");
+        bool census = args.Contains("--census");
+        Dictionary<string, int>? firstCensus = null;
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
         AutoplayBot.enabled = true;
@@ -56,8 +59,25 @@ public sealed class SoakBench : IBench
                     rssStart = ResidentMegabytes();
                 }
                 NoteErrors();
+                if (census && matches % 15 == 0)
+                {
+                    var now = HeapCensus.Take(engine);
+                    if (firstCensus == null) { firstCensus = now; HeapCensus.Forget(); }
+                    else
+                    {
+                        Console.WriteLine($"census after {matches} matches");
+                        HeapCensus.PrintGrowth(firstCensus, now);
+                        var live = new HashSet<object>(engine.Objects, ReferenceEqualityComparer.Instance);
+                        HeapCensus.PrintPaths(o => o is SceneObject so && !live.Contains(so), 12, 7);
+                        HeapCensus.PrintPaths(o => o is Color32[] px && px.Length > 64);
+                        HeapCensus.Forget();
+                    }
+                }
             }
             if (heapStart == 0) { heapStart = HeapMegabytes(); rssStart = ResidentMegabytes(); }
+            // the start was taken at home; so is the end, or a gameplay scene's own heap would pass for growth
+            engine.scenes.LoadNow(GameScenes.MainMenu);
+            Steps(10);
             double heapEnd = HeapMegabytes(), rssEnd = ResidentMegabytes();
             long errors = Debug.errorCount - errorsAtStart;
             foreach (var e in firstErrors) Console.WriteLine("error seen: " + e);

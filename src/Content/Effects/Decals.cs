@@ -35,7 +35,12 @@ public sealed class Decals : Component
 
     readonly Ring holes = new(DecalKind.BulletHole, HoleCount), scorches = new(DecalKind.Scorch, ScorchCount);
 
-    sealed class Holder { public Decals? decals; }
+    sealed class Holder : ISceneScoped
+    {
+        public Decals? decals;
+        // the old scene's marks go with it
+        public void SceneObjectsDestroyed() { if (!decals.IsAlive()) decals = null; }
+    }
 
     /// <summary>The running scene's decals, made on first use.</summary>
     public static Decals Current
@@ -81,7 +86,8 @@ public sealed class Decals : Component
             mark = new SceneObject(kind == DecalKind.Scorch ? "Scorch" : "BulletHole");
             mark.transform.SetParent(transform, false);
             var quad = PlayerRig.Child(mark, "Quad", Vector3.Zero);
-            quad.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
+            // the quad looks along -Z; turned so its front looks out along the mark's up (back faces are not drawn)
+            quad.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
             float size = kind == DecalKind.Scorch ? 2.4f : 0.075f;
             quad.transform.localScale = new Vector3(size, size, 1f);
             var mat = new Material(color, kind == DecalKind.Scorch ? ScorchTexture.Value : HoleTexture.Value) { name = "decal", transparent = true };

@@ -38,7 +38,7 @@ public sealed class PoolMember : Component
     internal bool IsFree => !inUse || Time.time >= releaseAt || !sceneObject.activeSelf;
 }
 
-public sealed class EffectPool
+public sealed class EffectPool : ISceneScoped
 {
     sealed class Pool
     {
@@ -105,6 +105,16 @@ public sealed class EffectPool
         }
         m.inUse = false;
         o.SetActive(false);
+    }
+
+    /// <summary>A scene change destroyed the instances not kept across loads: they leave the pools at once.</summary>
+    public void SceneObjectsDestroyed()
+    {
+        foreach (var pool in pools.Values)
+        {
+            pool.members.RemoveAll(static m => !m.IsAlive());
+            pool.cursor = 0;
+        }
     }
 
     Pool For(Template template)

@@ -221,6 +221,19 @@ public sealed class GunCore
         return stance;
     }
 
+    /// <summary>
+    /// The ready poses' spread and kick: tight and light aimed, wide and heavy from the hip; other poses keep theirs.
+    /// True when aimed.
+    /// </summary>
+    public static bool Steady(Stance stance, float spreadAim, float spreadNormal, ref float inaccuracy, ref float recoil)
+    {
+        if (stance < Stance.Normal) return false;
+        bool aimed = stance == Stance.Aimed;
+        inaccuracy = aimed ? spreadAim : spreadNormal;
+        recoil = aimed ? 1f : 5f;
+        return aimed;
+    }
+
     public static void MoveTowards(Transform t, Vector3 target, float maxStep) =>
         t.localPosition = Vector3.MoveTowards(t.localPosition, target, maxStep);
 
@@ -313,6 +326,13 @@ public sealed class GunCore
         return n;
     }
 
+    /// <summary><see cref="Refill(ref int, ref int, int)"/>, giving the reserve left.</summary>
+    public static int RefillLeaving(ref int clip, ref int reserve, int size)
+    {
+        Refill(ref clip, ref reserve, size);
+        return reserve;
+    }
+
     /// <summary>The fuel version of <see cref="Refill(ref int, ref int, int)"/>.</summary>
     public static float Refill(ref float clip, ref float reserve, float size)
     {
@@ -320,6 +340,22 @@ public sealed class GunCore
         clip = n;
         reserve -= n;
         return n;
+    }
+
+    /// <summary>
+    /// A magazine change over <paramref name="waitTime"/>: the weapon is held in its reload throughout
+    /// (<paramref name="reloading"/> true, then false) and at <paramref name="refillAt"/> of it <paramref name="refill"/>
+    /// reloads the clip and gives the reserve left, which the inventory hears.
+    /// </summary>
+    public IEnumerator ChangeMagazine(float waitTime, float refillAt, Action<bool> reloading, Func<int> refill)
+    {
+        HoldForReload(true);
+        reloading(true);
+        yield return Wait.Seconds(waitTime * refillAt);
+        ReportReserve(refill());
+        yield return Wait.Seconds(waitTime * (1f - refillAt));
+        reloading(false);
+        HoldForReload(false);
     }
 
     /// <summary>While a reload runs the inventory panel and ladders are closed to the player.</summary>

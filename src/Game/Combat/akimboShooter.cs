@@ -138,12 +138,7 @@ public class akimboShooter : Component
 
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
 
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
                 GunCore.FireHeld)) reload();
@@ -182,19 +177,11 @@ public class akimboShooter : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 

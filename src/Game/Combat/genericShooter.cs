@@ -149,13 +149,8 @@ public class genericShooter : Component
         // 6. pose
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            if (isHideWeaponWhileAim) GunCore.RequestScope(aimed, gunMesh);
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        bool aimed = GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
+        if (isHideWeaponWhileAim && stance >= GunCore.Stance.Normal) GunCore.RequestScope(aimed, gunMesh);
 
         // 7. empty clip: reload when there is a reserve, else click
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
@@ -195,19 +190,11 @@ public class genericShooter : Component
         core.PlayClip(reloadAnim);
     }
 
-    public IEnumerator setreload(float waitTime)
-    {
-        core.HoldForReload(true);
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime * 0.5f);
-        GunCore.Refill(ref currentammo, ref ammo, clipSize);
-        core.ReportReserve(ammo);
-        yield return Wait.Seconds(waitTime * 0.5f);
-        canaim = true;
-        isreloading = false;
-        core.HoldForReload(false);
-    }
+    public IEnumerator setreload(float waitTime) => core.ChangeMagazine(waitTime, 0.5f, Reloading, Refill);
+
+    void Reloading(bool on) => (canaim, isreloading) = (!on, on);
+
+    int Refill() => GunCore.RefillLeaving(ref currentammo, ref ammo, clipSize);
 
     public IEnumerator deactivateShell(float waitTime) => GunCore.HideFor(clipShell, waitTime);
 

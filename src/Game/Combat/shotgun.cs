@@ -135,12 +135,7 @@ public class shotgun : Component
 
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
-        if (stance >= GunCore.Stance.Normal)
-        {
-            bool aimed = stance == GunCore.Stance.Aimed;
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
-        }
+        GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
 
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,
                 GunCore.FireHeld)) reload();

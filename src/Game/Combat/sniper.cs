@@ -134,14 +134,12 @@ public class sniper : Component
 
         var stance = core.Pose(Poses, retract, playercontrol is { running: true }, step, RetractSpeed * step, ref canaim,
             ref canfire, ref wantedrotation, ref nextField, ref weaponnextfield);
+        bool aimed = GunCore.Steady(stance, spreadAim, spreadNormal, ref inaccuracy, ref recoil);
         if (stance >= GunCore.Stance.Normal)
         {
-            bool aimed = stance == GunCore.Stance.Aimed;
             // always scoped: aimed, the rifle and the arms give way to the scope overlay
             GunCore.RequestScope(aimed, sniperScope);
             arms?.SetActive(!aimed);
-            inaccuracy = aimed ? spreadAim : spreadNormal;
-            recoil = aimed ? 1f : 5f;
         }
 
         if (currentammo < 1 && GunCore.RunDry(ammo >= 1, ref canfire, ref canreload, myAudioSource, emptySound,

@@ -30,5 +30,6 @@ public sealed class AnimationSystem : IEngineSystem
             try { a.Evaluate(); }
             catch (Exception e) { Debug.LogError($"{a}: animation failed: {e.Message}"); }
         }
+        snapshot.Clear(); // a scratch list: it must not keep a scene's animators alive past their scene
     }
 }

@@ -21,6 +21,15 @@ public interface IEngineSystem
 }
 
 /// <summary>
+/// A service that outlives scenes but holds objects of the running one (a pool, a focus, a holder): told once a
+/// scene change has destroyed the scene's objects, so it lets go of them and they do not pile up load after load.
+/// </summary>
+public interface ISceneScoped
+{
+    void SceneObjectsDestroyed();
+}
+
+/// <summary>
 /// Optional listener told when each piece of a frame starts and ends: every component callback (with the
 /// component) and every system stage (with the system). Used by the bench to see where time and memory go;
 /// when no profiler is set the frame pays one null check per call.
@@ -412,6 +421,12 @@ public sealed class Engine : IDisposable
         delayedDestroy.RemoveAll(static d => d.obj.isDestroyed);
         pendingAwake.RemoveAll(static c => c.destroyed);
         if (listsDirty) CompactLists();
+        foreach (var s in services.Values.ToArray())
+        {
+            if (s is not ISceneScoped scoped) continue;
+            try { scoped.SceneObjectsDestroyed(); }
+            catch (Exception e) { Debug.LogError($"{s.GetType().Name} failed to let go of the old scene: {e.Message}"); }
+        }
     }
 
     // ---- application events -------------------------------------------------------------------

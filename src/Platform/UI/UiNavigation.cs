@@ -4,7 +4,7 @@
 // mouse and keys can be mixed. Without an active scope (play) it does nothing at all.
 namespace Wavebreaker.Platform;
 
-public sealed class UiNavigation : IEngineSystem
+public sealed class UiNavigation : IEngineSystem, ISceneScoped
 {
     readonly Engine engine;
     readonly List<FocusScope> scopes = new();
@@ -40,6 +40,15 @@ public sealed class UiNavigation : IEngineSystem
     }
 
     internal void Remove(FocusScope s) => scopes.Remove(s);
+
+    /// <summary>A scene change: the focus, the scopes and the last walk's widgets that went with it are dropped.</summary>
+    public void SceneObjectsDestroyed()
+    {
+        candidates.Clear();
+        scopes.RemoveAll(static s => !s.IsAlive());
+        if (top != null && !top.IsAlive()) top = null;
+        if (focused != null && !focused.IsAlive()) focused = null;
+    }
 
     /// <summary>Puts the focus on a widget (null clears it).</summary>
     public void Focus(Selectable? s)

@@ -43,6 +43,23 @@ public class DecalTests : IDisposable
         Assert.Equal(0, Decals.Current.Showing(DecalKind.BulletHole));
     }
 
+    // The renderer drops faces turned away from the camera, so the quad's front must look out of the surface
+    // towards whoever shot it, not into the wall.
+    [Theory]
+    [InlineData(DecalKind.Scorch, 0f, 1f, 0f)]
+    [InlineData(DecalKind.BulletHole, 0f, 1f, 0f)]
+    [InlineData(DecalKind.BulletHole, 0f, 0f, -1f)]
+    [InlineData(DecalKind.BulletHole, 1f, 0f, 1f)]
+    [InlineData(DecalKind.Scorch, 0f, -1f, 0f)]
+    public void AMarksPictureFacesOutOfTheSurface(DecalKind kind, float nx, float ny, float nz)
+    {
+        var normal = Vector3.Normalize(new Vector3(nx, ny, nz));
+        var mark = Decals.Add(new Vector3(1, 1, 1), normal, kind)!;
+        var renderer = mark.GetComponentInChildren<MeshRenderer>()!;
+        var face = renderer.transform.TransformDirection(renderer.mesh!.normals[0]);
+        Assert.True(Vector3.Dot(Vector3.Normalize(face), normal) > 0.999f, $"the {kind} faces {face} on a surface facing {normal}");
+    }
+
     [Fact]
     public void AMarkLiesOnTheSurfaceFacingOutAndBadInputLeavesNone()
     {

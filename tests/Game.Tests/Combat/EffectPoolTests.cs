@@ -69,4 +69,26 @@ public class EffectPoolTests : CombatFixture
         Frames(1);
         Assert.False(loose.IsAlive());
     }
+
+    [Fact]
+    public void ASceneChangeEmptiesThePoolsOfTheInstancesItDestroyed()
+    {
+        var t = Timed(0.2f);
+        engine.scenes.Register("fight", _ =>
+        {
+            for (int i = 0; i < 3; i++) EffectPool.Spawn(t, new Vector3(i, 0, 0), Quaternion.Identity);
+        });
+        engine.scenes.Register("home", _ => { });
+        // restart after restart: the pool holds this fight's instances only, never the old ones too
+        for (int round = 0; round < 5; round++)
+        {
+            engine.scenes.LoadNow("fight");
+            Frames(2);
+            Assert.Equal(3, EffectPool.CountOf(t));
+            engine.scenes.LoadNow("home");
+            Frames(2);
+            Assert.Equal(0, EffectPool.CountOf(t)); // kept, the old scene's objects stay alive in memory
+        }
+        Assert.Equal(15, built);
+    }
 }

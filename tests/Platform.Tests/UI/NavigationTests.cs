@@ -56,6 +56,22 @@ public class NavigationTests : UiTest
         Assert.Same(b[1], Nav.focused);
     }
 
+    [Fact]
+    public void ASceneChangeDropsTheFocusOnTheOldScenesWidgets()
+    {
+        var (_, b, _) = Grid();
+        Frames(1);
+        Assert.Same(b[0], Nav.focused);
+        engine.scenes.Register("next", _ => { });
+        engine.scenes.LoadNow("next");
+        // held on, the old scene stays in memory behind a destroyed button
+        Assert.False(b[0].IsAlive());
+        Assert.Null(Nav.focused);
+        Assert.Null(Nav.topScope);
+        Frames(2);
+        Assert.Null(Nav.focused);
+    }
+
     [Theory]
     [InlineData("d-pad")]
     [InlineData("stick")]
