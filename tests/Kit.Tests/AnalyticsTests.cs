@@ -1,4 +1,6 @@
 // The analytics manager: event names, gating, debug lines, the frame-rate measure and the quit event.
+using Wavebreaker.Tests;
+
 namespace Wavebreaker.Kit.Tests;
 
 public class EventNameTests
@@ -60,7 +62,7 @@ public class AnalyticsManagerTests : KitFixture
     OrvoAnalyticsManager Configured(string json)
     {
         shippedConfiguration = json;
-        Root(DomainName.BRELLIX_DOT_COM, KitServer.ClosedUrl());
+        Root(DomainName.BRELLIX_DOT_COM, LoopbackHttpServer.ClosedUrl());
         var m = Analytics();
         StepUntil(() => m.isStarted);
         events.events.Clear(); app.events.Clear();

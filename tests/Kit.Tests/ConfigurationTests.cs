@@ -1,15 +1,17 @@
 // The configuration download against a real loopback server: every row of the failure table and bad documents.
 using System.Text;
 
+using Wavebreaker.Tests;
+
 namespace Wavebreaker.Kit.Tests;
 
 public class ConfigurationTests : KitFixture
 {
     const string Ctl = "OrvoAnalyticsServerController";
-    readonly KitServer server;
-    byte[]? answer = KitServer.Ok("""{"AnalyticsEnabled": true, "DebugMode": true, "AnalyticsIDs": {"EventAnalyticsID": "server-id", "PushServiceID": "push"}}""");
+    readonly LoopbackHttpServer server;
+    byte[]? answer = LoopbackHttpServer.Ok("""{"AnalyticsEnabled": true, "DebugMode": true, "AnalyticsIDs": {"EventAnalyticsID": "server-id", "PushServiceID": "push"}}""");
 
-    public ConfigurationTests() => server = new KitServer(_ => answer);
+    public ConfigurationTests() => server = new LoopbackHttpServer(_ => answer);
 
     public override void Dispose() { server.Dispose(); base.Dispose(); }
 
@@ -71,10 +73,10 @@ public class ConfigurationTests : KitFixture
         string? url = null;
         switch (failure)
         {
-            case Failure.HttpError: answer = KitServer.Answer(404, "<html>not here</html>"); break;
-            case Failure.ConnectionRefused: url = KitServer.ClosedUrl(); break;
+            case Failure.HttpError: answer = LoopbackHttpServer.Answer(404, "<html>not here</html>"); break;
+            case Failure.ConnectionRefused: url = LoopbackHttpServer.ClosedUrl(); break;
             case Failure.NeverAnswers: answer = null; break;
-            case Failure.TooLarge: answer = KitServer.Ok("{\"AnalyticsEnabled\": true, \"x\": \"" + new string('a', 50 * 1024 * 1024) + "\"}"); break;
+            case Failure.TooLarge: answer = LoopbackHttpServer.Ok("{\"AnalyticsEnabled\": true, \"x\": \"" + new string('a', 50 * 1024 * 1024) + "\"}"); break;
         }
         Root(DomainName.BRELLIX_DOT_COM, url ?? server.url);
         var m = Analytics();
@@ -111,7 +113,7 @@ public class ConfigurationTests : KitFixture
     [InlineData("{\"AnalyticsEnabled\": tru")]
     public void An_answer_that_is_not_a_document_applies_nothing_and_skips_the_fallback(string body)
     {
-        answer = KitServer.Ok(body);
+        answer = LoopbackHttpServer.Ok(body);
         var m = Run();
         Assert.True(Logged("error: " + Kit(Ctl, "Error in json response format")));
         Assert.False(Logged("jsonString:"));
@@ -122,7 +124,7 @@ public class ConfigurationTests : KitFixture
     [Fact]
     public void Deeply_nested_json_is_not_a_document()
     {
-        answer = KitServer.Ok("{\"AnalyticsEnabled\": true, \"deep\": " + new string('[', 100_000) + new string(']', 100_000) + "}");
+        answer = LoopbackHttpServer.Ok("{\"AnalyticsEnabled\": true, \"deep\": " + new string('[', 100_000) + new string(']', 100_000) + "}");
         var m = Run();
         Assert.True(Logged("error: " + Kit(Ctl, "Error in json response format")));
         Assert.False(m._AnalyticsEnabled);
@@ -135,7 +137,7 @@ public class ConfigurationTests : KitFixture
     [InlineData("""{"AnalyticsEnabled": 1}""")]
     public void Analytics_off_or_not_a_boolean_changes_nothing(string body)
     {
-        answer = KitServer.Ok(body);
+        answer = LoopbackHttpServer.Ok(body);
         var m = Run();
         Assert.True(Logged(Kit(Ctl, "Analytics are Disabled From Server Side")));
         Assert.False(m._AnalyticsEnabled);
@@ -148,7 +150,7 @@ public class ConfigurationTests : KitFixture
     [Fact]
     public void Missing_ids_enable_analytics_with_the_scene_ids_and_report_the_format()
     {
-        answer = KitServer.Ok("""{"AnalyticsEnabled": true}""");
+        answer = LoopbackHttpServer.Ok("""{"AnalyticsEnabled": true}""");
         var m = Run();
         Assert.True(m._AnalyticsEnabled);
         Assert.True(Logged("error: " + Kit(Ctl, "Error in json response format")));
@@ -159,7 +161,7 @@ public class ConfigurationTests : KitFixture
     [Fact]
     public void Values_of_the_wrong_type_are_read_as_absent()
     {
-        answer = KitServer.Ok("""{"AnalyticsEnabled": true, "DebugMode": "yes", "AnalyticsIDs": {"EventAnalyticsID": 12, "PushServiceID": ["a"]}}""");
+        answer = LoopbackHttpServer.Ok("""{"AnalyticsEnabled": true, "DebugMode": "yes", "AnalyticsIDs": {"EventAnalyticsID": 12, "PushServiceID": ["a"]}}""");
         var m = Run();
         Assert.True(m._AnalyticsEnabled);
         Assert.False(m._DebugMode);
@@ -173,7 +175,7 @@ public class ConfigurationTests : KitFixture
     [Fact]
     public void A_missing_fallback_applies_nothing()
     {
-        answer = KitServer.Answer(500, "oops");
+        answer = LoopbackHttpServer.Answer(500, "oops");
         shippedConfiguration = null;
         var m = Run();
         Assert.True(Logged("error: " + Kit("OrvoAnalyticsManager", "ReadJsonAdsDataFromFile() Analytics Json Data Not Found")));
@@ -184,7 +186,7 @@ public class ConfigurationTests : KitFixture
     [Fact]
     public void A_fallback_that_is_not_json_applies_the_empty_defaults_without_the_event()
     {
-        answer = KitServer.Answer(404, "");
+        answer = LoopbackHttpServer.Answer(404, "");
         shippedConfiguration = "not json at all";
         var o = new SceneObject("m"); o.SetActive(false);
         var m = o.AddComponent<OrvoAnalyticsManager>();

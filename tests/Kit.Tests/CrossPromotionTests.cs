@@ -1,12 +1,14 @@
 // The cross-promotion protocol against a loopback server, its failure rows and bad answers, and the three views.
 using System.Text;
 
+using Wavebreaker.Tests;
+
 namespace Wavebreaker.Kit.Tests;
 
 public abstract class CrossPromoFixture : KitFixture
 {
     protected const string Ctl = "CrossPromotionServerController";
-    protected readonly KitServer server;
+    protected readonly LoopbackHttpServer server;
     readonly IImageDecoder? savedDecoder = ImageDecoding.decoder;
     protected string groupAnswer = "Group2", enableAnswer = "1";
     protected string? listJson;
@@ -20,7 +22,7 @@ public abstract class CrossPromoFixture : KitFixture
     protected CrossPromoFixture()
     {
         ImageDecoding.decoder = new SizeDecoder();
-        server = new KitServer(Respond);
+        server = new LoopbackHttpServer(Respond);
         CrossPromotionServerController._onCrossPromoIconLoaded += l => { iconEvents++; icons.AddRange(l); };
         CrossPromotionServerController._onInterstitialLoaded += l => { interstitialEvents++; interstitials.AddRange(l); };
         CrossPromotionServerController._onCrossPromoBannerLoaded += l => { bannerEvents++; banners.AddRange(l); };
@@ -36,15 +38,15 @@ public abstract class CrossPromoFixture : KitFixture
     byte[]? Respond(string path)
     {
         string p = path.Split('?')[0];
-        if (!p.StartsWith("/CrossPromotion/")) return KitServer.Answer(404, "no");
+        if (!p.StartsWith("/CrossPromotion/")) return LoopbackHttpServer.Answer(404, "no");
         p = p["/CrossPromotion/".Length..];
-        if (p == "GroupsController.php") return KitServer.Answer(groupStatus, groupAnswer);
-        if (p == "EnableController.php") return KitServer.Ok(enableAnswer);
-        if (p == "MoreApps.json") return listJson == null ? KitServer.Answer(404, "none") : KitServer.Answer(listStatus, listJson);
+        if (p == "GroupsController.php") return LoopbackHttpServer.Answer(groupStatus, groupAnswer);
+        if (p == "EnableController.php") return LoopbackHttpServer.Ok(enableAnswer);
+        if (p == "MoreApps.json") return listJson == null ? LoopbackHttpServer.Answer(404, "none") : LoopbackHttpServer.Answer(listStatus, listJson);
         if (pictureOverrides.TryGetValue(p, out var raw)) return raw;
-        if (p.StartsWith("Icons/") && p.EndsWith(".png")) return KitServer.Answer(200, Pictures.Png(), "image/png");
-        if ((p.StartsWith("Interstitials/") || p.StartsWith("Banner/")) && p.EndsWith(".jpg")) return KitServer.Answer(200, Pictures.Jpeg(), "image/jpeg");
-        return KitServer.Answer(404, "no");
+        if (p.StartsWith("Icons/") && p.EndsWith(".png")) return LoopbackHttpServer.Answer(200, Pictures.Png(), "image/png");
+        if ((p.StartsWith("Interstitials/") || p.StartsWith("Banner/")) && p.EndsWith(".jpg")) return LoopbackHttpServer.Answer(200, Pictures.Jpeg(), "image/jpeg");
+        return LoopbackHttpServer.Answer(404, "no");
     }
 
     protected static string List(string group, params string[] apps) =>
@@ -108,7 +110,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
             case Row.Disabled: enableAnswer = "0"; break;
             case Row.EnabledWithMore: enableAnswer = "1\n"; break;
             case Row.GroupFailed: groupStatus = 500; break;
-            case Row.GroupRefused: url = KitServer.ClosedUrl(); break;
+            case Row.GroupRefused: url = LoopbackHttpServer.ClosedUrl(); break;
             case Row.ListFailed: listJson = null; break;
             case Row.NoDomain: domain = DomainName.FENNOX_DOT_COM; break;
         }
@@ -150,12 +152,12 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
         listJson = List("Group2", "com.maker.alpha", "com.maker.beta");
         pictureOverrides["Banner/com.maker.beta.jpg"] = kind switch
         {
-            "missing" => KitServer.Answer(404, "gone"),
-            "html" => KitServer.Answer(200, "<html><body>hi</body></html>"),
-            "truncated" => KitServer.Answer(200, Pictures.Truncated(Pictures.Jpeg()), "image/jpeg"),
-            _ => KitServer.Answer(200, Pictures.HugePng(), "image/png"),
+            "missing" => LoopbackHttpServer.Answer(404, "gone"),
+            "html" => LoopbackHttpServer.Answer(200, "<html><body>hi</body></html>"),
+            "truncated" => LoopbackHttpServer.Answer(200, Pictures.Truncated(Pictures.Jpeg()), "image/jpeg"),
+            _ => LoopbackHttpServer.Answer(200, Pictures.HugePng(), "image/png"),
         };
-        pictureOverrides["Icons/com.maker.alpha.png"] = KitServer.Answer(200, Pictures.Truncated(Pictures.Png()), "image/png");
+        pictureOverrides["Icons/com.maker.alpha.png"] = LoopbackHttpServer.Answer(200, Pictures.Truncated(Pictures.Png()), "image/png");
         Fetch();
         Assert.Equal(["com.maker.beta"], icons.Select(a => a.packageName));
         Assert.Equal(["com.maker.alpha", "com.maker.beta"], interstitials.Select(a => a.packageName));

@@ -1,5 +1,7 @@
 using System.Text;
 
+using Wavebreaker.Tests;
+
 namespace Wavebreaker.Platform.Tests.Web;
 
 public class WebRequestTests : Core.EngineTest, IDisposable

@@ -1,20 +1,22 @@
-// A raw HTTP server on 127.0.0.1, port 0, that answers each request with whatever bytes the test chooses —
-// including answers no well-behaved server gives (lying lengths, cut-off bodies, silence).
+// LoopbackHttpServer: a raw HTTP server on 127.0.0.1, port 0, that answers each request with whatever bytes the test
+// chooses — including answers no well-behaved server gives (lying lengths, cut-off bodies, silence). Shared by the
+// test projects as a linked file.
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Wavebreaker.Platform.Tests.Web;
+namespace Wavebreaker.Tests;
 
 public sealed class LoopbackHttpServer : IDisposable
 {
-    /// <summary>What to send for a request path; null keeps the connection open and silent until disposal.</summary>
+    /// <summary>What to send for a request path (query included); null keeps the connection open and silent until disposal.</summary>
     public delegate byte[]? Responder(string path);
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource stop = new();
-    readonly Responder respond;
-    public readonly List<string> paths = new();
+    /// <summary>The responder; a test may swap it while the server runs.</summary>
+    public Responder respond;
+    readonly List<string> asked = new();
 
     public LoopbackHttpServer(Responder respond)
     {
@@ -25,6 +27,19 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public string url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
+    /// <summary>Paths asked so far, oldest first.</summary>
+    public string[] Paths { get { lock (asked) return asked.ToArray(); } }
+
+    /// <summary>An address on which nothing listens: connecting is refused.</summary>
+    public static string ClosedUrl()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
     public static byte[] Answer(int status, byte[] body, string contentType = "text/plain", long? declaredLength = null)
     {
         string head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 404 ? "Not Found" : "Status")}\r\n" +
@@ -33,6 +48,7 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public static byte[] Answer(int status, string body) => Answer(status, Encoding.UTF8.GetBytes(body));
+    public static byte[] Ok(string body) => Answer(200, body);
 
     async Task AcceptLoop()
     {
@@ -60,7 +76,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 head.Append(Encoding.ASCII.GetString(buf, 0, n));
             }
             string path = head.ToString().Split(' ')[1];
-            lock (paths) paths.Add(path);
+            lock (asked) asked.Add(path);
             var answer = respond(path);
             if (answer == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
             await stream.WriteAsync(answer, stop.Token);
