@@ -17,7 +17,7 @@ internal static class FrontendKit
     public const string MainMenuScreen = "MainMenu", LoadingScreen = "Loading";
 
     /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
-    public const string RewardedComplete = "incentivized_result_complete";
+    public const string RewardedComplete = OrvoAdsManager.RewardedComplete;
 
     public static void ShowBanner() => OrvoAdsManager.Instance?.showBanner();
 
