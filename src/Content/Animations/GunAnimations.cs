@@ -133,7 +133,7 @@ public static class GunAnimations
                 set.switchB = GripSwitch(n + "_switchB", 0.4f, -1f);
                 break;
             case WeaponKind.Chainsaw:
-                set.fire = Swing(n + "_fire", fire, 1f);
+                set.fire = Saw(n + "_fire", fire);
                 set.idle = new ClipMaker(n + "_idle", 0.2f, WrapMode.Loop).Move(Model, V(0, 0, 0), V(0.002f, 0.003f, 0), V(0, 0, 0)).Done();
                 break;
             case WeaponKind.Grenade:
@@ -232,6 +232,18 @@ public static class GunAnimations
     static AnimationClip Melee(string name, float len) =>
         new ClipMaker(name, len)
             .Part(Model, Pose.At(0), Pose.At(len * 0.25f, V(0.05f, 0, -0.05f), V(0, 25, 10)), Pose.At(len * 0.45f, V(-0.06f, 0, 0.12f), V(0, -25, -10)), Pose.At(len))
+            .Done();
+
+    /// <summary>
+    /// The saw driven into the cut and back, shuddering as the chain bites. Arms and saw push forward together; the
+    /// saw rocks only about the line through the hands, so the arms never swing across the view.
+    /// </summary>
+    static AnimationClip Saw(string name, float len) =>
+        new ClipMaker(name, len)
+            .Part(Model, Pose.At(0), Pose.At(len * 0.3f, V(-0.02f, 0.03f, 0.14f), Vector3.Zero), Pose.At(len * 0.45f, V(-0.015f, 0.02f, 0.15f), Vector3.Zero),
+                Pose.At(len * 0.6f, V(-0.02f, 0.035f, 0.14f), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0), Pose.At(len * 0.3f, Vector3.Zero, V(0, 0, 8)), Pose.At(len * 0.4f, Vector3.Zero, V(0, 0, -6)),
+                Pose.At(len * 0.5f, Vector3.Zero, V(0, 0, 7)), Pose.At(len * 0.6f, Vector3.Zero, V(0, 0, -5)), Pose.At(len))
             .Done();
 
     /// <summary>A slash across the view: wind up to one side, cut to the other.</summary>

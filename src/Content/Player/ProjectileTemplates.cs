@@ -31,8 +31,8 @@ public static class ProjectileTemplates
         Box(o, "VaneB", Fletch, new Vector3(0, 0, -0.34f), new Vector3(0.04f, 0.002f, 0.07f));
         Box(o, "Nock", Fletch, new Vector3(0, 0, -0.375f), new Vector3(0.016f, 0.016f, 0.016f));
         var streak = o.AddComponent<LineRenderer>();
-        streak.startWidth = 0.035f;
-        streak.endWidth = 0.004f;
+        streak.startWidth = 0.05f;
+        streak.endWidth = 0.01f;
         streak.startColor = new Color(1f, 0.95f, 0.8f, 0.95f);
         streak.endColor = new Color(1f, 0.6f, 0.3f, 0f);
         var box = o.AddComponent<BoxCollider>();

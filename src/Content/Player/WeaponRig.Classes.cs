@@ -141,21 +141,23 @@ public static partial class WeaponRig
         // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches. Its
         // rate is the class's: each of its particles that touches a soldier burns him.
         var flames = PlayerRig.Child(nozzle, "Flames", Vector3.Zero);
-        var core = ProjectileTemplates.Fire(flames, 0.5f, 0.24f);
+        var core = ProjectileTemplates.Fire(flames, 0.5f, 0.08f);
         core.startSpeed = 14f;
         core.endSize = 1.5f;
         core.shapeAngle = 6f;
         core.gravityModifier = -0.15f;
-        core.startColor = new Color(1f, 0.72f, 0.28f, 0.9f);
+        core.stretch = 0.05f;
+        core.startColor = new Color(1f, 0.62f, 0.22f, 0.6f);
         core.endColor = new Color(0.75f, 0.12f, 0.03f, 0f);
         core.collides = true;
         core.maxParticles = 40;
         flames.AddComponent<flamedamage>();
         // the rest only shows: a white-hot heart by the nozzle, a dense orange tongue around it, and the smoke it
         // leaves rolling on past the fire's end
-        var heart = Flame(flames, "Heart", 0.18f, 0.07f, 0.45f, 13f, 3f, 90f, 24, new Color(1f, 1f, 0.88f, 1f), new Color(1f, 0.7f, 0.25f, 0f));
-        heart.stretch = 0.02f;
-        var tongue = Flame(flames, "Tongue", 0.42f, 0.14f, 1.1f, 12.5f, 5f, 80f, 40, new Color(1f, 0.55f, 0.14f, 0.8f), new Color(0.6f, 0.08f, 0.02f, 0f));
+        var heart = Flame(flames, "Heart", 0.18f, 0.03f, 0.35f, 13f, 2.5f, 90f, 24, new Color(1f, 0.88f, 0.55f, 0.75f), new Color(1f, 0.55f, 0.15f, 0f));
+        heart.stretch = 0.04f;
+        var tongue = Flame(flames, "Tongue", 0.55f, 0.06f, 1.4f, 12.5f, 5f, 110f, 64, new Color(1f, 0.5f, 0.12f, 0.5f), new Color(0.6f, 0.08f, 0.02f, 0f));
+        tongue.stretch = 0.05f;
         tongue.gravityModifier = -0.3f;
         var haze = PlayerRig.Child(flames, "Haze", Vector3.Zero);
         var smoke = ProjectileTemplates.Smoke(haze, new Color(0.22f, 0.2f, 0.19f, 0.42f), 1.1f, 0.25f, 1.8f);
@@ -223,16 +225,17 @@ public static partial class WeaponRig
         reach.AddComponent<Rigidbody>().isKinematic = true;
         // bright sparks thrown back off the chain, drawn long along their flight; a burst each time the blade bites
         var sparks = PlayerRig.Child(reach, "Sparks", new Vector3(0f, 0.1f, 0.4f));
-        var s = ProjectileTemplates.Fire(sparks, 0.3f, 0.022f);
+        var s = ProjectileTemplates.Fire(sparks, 0.3f, 0.013f);
         s.startColor = new Color(1f, 0.95f, 0.65f, 1f);
         s.endColor = new Color(1f, 0.45f, 0.1f, 0f);
         s.endSize = 0.012f;
-        s.startSpeed = 6f;
+        s.startSpeed = 4f;
         s.gravityModifier = 1f;
-        s.shapeAngle = 55f;
-        s.stretch = 0.025f;
+        s.shapeAngle = 45f;
+        s.stretch = 0.018f;
         s.maxParticles = 64;
-        s.transform.localEulerAngles = new Vector3(-30f, 180f, 0f);
+        // back and down off the bar, to the right of the eye rather than into it
+        s.transform.localEulerAngles = new Vector3(15f, 150f, 0f);
         var sparkLamp = sparks.AddComponent<Light>();
         sparkLamp.type = LightType.Point;
         sparkLamp.color = new Color(1f, 0.75f, 0.4f);

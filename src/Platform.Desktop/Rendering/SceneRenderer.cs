@@ -505,14 +505,16 @@ public sealed unsafe class SceneRenderer : IEngineSystem
                 Vector3 at = ps.WorldPosition(p), rx = right * h, uy = up * h;
                 if (ps.stretch > 0f)
                 {
-                    // long along the flight as seen from the camera, as wide as the particle across it
+                    // a streak back along the way it flew (never back past where it was born), as wide as the
+                    // particle across it
                     Vector3 v = local ? ps.transform.TransformDirection(p.velocity) : p.velocity;
-                    Vector3 view = at - camPos;
-                    Vector3 across = Vector3.Cross(v, view);
+                    Vector3 across = Vector3.Cross(v, at - camPos);
                     if (across.LengthSquared() > 1e-10f)
                     {
+                        float back = MathF.Min(ps.stretch, p.age) * 0.5f;
+                        at -= v * back;
                         rx = Vector3.Normalize(across) * h;
-                        uy = v * (ps.stretch * 0.5f) + Vector3.Normalize(v) * h;
+                        uy = v * back + Vector3.Normalize(v) * h;
                     }
                 }
                 Rlgl.CheckRenderBatchLimit(4);

@@ -42,7 +42,7 @@ public sealed class ParticleSystem : Component
     public Material? material;
     /// <summary>Drawn adding light to what is behind (fire, sparks) rather than covering it (smoke, blood).</summary>
     public bool additive;
-    /// <summary>Seconds of its own travel a particle is drawn long along its flight; 0 draws it round.</summary>
+    /// <summary>Seconds of its own travel a particle is drawn long, back along its flight; 0 draws it round.</summary>
     public float stretch;
 
     public bool isPlaying => playing && !paused;

@@ -33,10 +33,12 @@ public class WeaponEffectsTests : IDisposable
         Run(4);
         Assert.True(streak.IsShowing);
         var tail = line.GetWorldPosition(0);
-        var end = line.GetWorldPosition(1);
+        var end = line.GetWorldPosition(line.positionCount - 1);
         Assert.True(tail.Z < bolt.transform.position.Z, "the streak starts behind the bolt");
         Assert.True(end.Z < tail.Z - 0.5f, $"the streak is only {tail.Z - end.Z} m long");
-        Assert.Equal(0f, Vector3.Cross(Vector3.UnitZ, end - tail).Length(), 3);
+        // it runs back along the way the bolt came, from the launch on
+        Assert.InRange(end.Z, -0.7f, tail.Z);
+        Assert.InRange(MathF.Abs(end.X) + MathF.Abs(end.Y - 1f), 0f, 0.05f);
 
         Run(120);
         Assert.True(bolt.GetComponent<arrow>()!.IsStuck);
@@ -48,7 +50,7 @@ public class WeaponEffectsTests : IDisposable
         Run(2);
         Assert.True(streak.IsShowing);
         // the new flight's streak starts from the new launch, not from where the last bolt stuck
-        Assert.True(line.GetWorldPosition(1).Z > -5f);
+        Assert.True(line.GetWorldPosition(line.positionCount - 1).Z > -1f);
         Assert.Equal(1, EffectPool.CountOf(ProjectileTemplates.Bolt));
     }
 

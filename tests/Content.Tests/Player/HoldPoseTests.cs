@@ -1,4 +1,4 @@
-// The first-person hands while a gun comes up, goes away or takes a bolt: the gun turns in the hands, the hands
+// The first-person hands while a gun comes up, goes away, takes a bolt or saws: the gun turns in the hands, the hands
 // keep hold of its grip and fore-end, and the arms do not swing round with it.
 using Wavebreaker.Content.Animations;
 using Wavebreaker.Content.Player;
@@ -44,10 +44,13 @@ public class HoldPoseTests : WarehouseFixture
         var restTilt = tilt.localRotation;
 
         var set = GunAnimations.For(WeaponCatalogue.Rows[index].Kind);
-        var clips = new List<AnimationClip> { set.ready, set.hide };
-        if (set.reload != null && WeaponCatalogue.Rows[index].weaponClass == nameof(crossbow)) clips.Add(set.reload);
+        // each clip with the least the gun turns in the hands during it
+        var clips = new List<(AnimationClip clip, float turn)> { (set.ready, 20f), (set.hide, 20f) };
+        string weaponClass = WeaponCatalogue.Rows[index].weaponClass;
+        if (weaponClass == nameof(crossbow)) clips.Add((set.reload!, 20f));
+        if (weaponClass == nameof(chainsaw)) clips.Add((set.fire, 4f));
         var anim = weapon.GetComponent<Animation>()!;
-        foreach (var clip in clips)
+        foreach (var (clip, turn) in clips)
         {
             anim.Stop();
             Assert.True(anim.Play(clip.name));
@@ -62,7 +65,7 @@ public class HoldPoseTests : WarehouseFixture
             }
             Assert.True(slip < 0.01f, $"{clip.name}: a hand slipped {slip} m off the gun");
             Assert.True(swing < 2f, $"{clip.name}: the arms turned {swing}°");
-            Assert.True(turned > 20f, $"{clip.name}: the gun turned only {turned}°");
+            Assert.True(turned > turn, $"{clip.name}: the gun turned only {turned}°");
         }
     }
 }
