@@ -1,7 +1,10 @@
 // match: headless frame cost of a warehouse match played by the autoplay bot, then of one with 40 soldiers alive
 // at once (the player kept alive so the fight goes on). Options: --frames N (default 3600), --seed N, --verbose,
 // --without LIST to see what parts cost: anim, detector, bodies, colliders, ai, bar (on the 40 added soldiers),
-// nobot, nowaves, or object names to remove from the scene (e.g. MatchHud,Level).
+// nobot, nowaves, or object names to remove from the scene (e.g. MatchHud,Level). The 40-soldier part runs
+// --runs N times (default 5), each in a fresh engine, and prints each run's figures and then the worst of them as
+// the match_40_* figures. --warmup N frames (default 600) are played before measuring; --phases prints what the
+// slowest 1 % of frames spend their time on.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -26,6 +29,9 @@ public sealed class MatchBench : IBench
 
         int m = Array.IndexOf(args, "--mode");
         var mode = m >= 0 && m + 1 < args.Length && Enum.TryParse<GameModes>(args[m + 1], out var parsed) ? parsed : GameModes.Normal;
+        warmup = Option(args, "--warmup", 600);
+        phases = args.Contains("--phases");
+        int runs = Math.Max(1, Option(args, "--runs", 5));
         var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose, mode);
         Console.WriteLine("bot match: " + summary);
         Figures.Print("match_median", median, "ms");
@@ -33,12 +39,26 @@ public sealed class MatchBench : IBench
         Figures.Print("match_alloc", alloc, "B");
 
         if (args.Contains("--no-crowd")) return;
-        (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);
-        Console.WriteLine("40 soldiers: " + summary);
-        Figures.Print("match_40_median", median, "ms");
-        Figures.Print("match_40_p99", p99, "ms");
-        Figures.Print("match_40_alloc", alloc, "B");
+        double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        for (int run = 1; run <= runs; run++)
+        {
+            (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);
+            Console.WriteLine($"40 soldiers, run {run}: {summary}");
+            Figures.Print($"match_40_run{run}_median", median, "ms");
+            Figures.Print($"match_40_run{run}_p99", p99, "ms");
+            Figures.Print($"match_40_run{run}_alloc", alloc, "B");
+            worstMedian = Math.Max(worstMedian, median);
+            worstP99 = Math.Max(worstP99, p99);
+            worstAlloc = Math.Max(worstAlloc, alloc);
+        }
+        Console.WriteLine($"40 soldiers: worst of {runs} runs");
+        Figures.Print("match_40_median", worstMedian, "ms");
+        Figures.Print("match_40_p99", worstP99, "ms");
+        Figures.Print("match_40_alloc", worstAlloc, "B");
     }
+
+    static int warmup = 600;
+    static bool phases;
 
     static int Option(string[] args, string name, int fallback)
     {
@@ -79,22 +99,31 @@ public sealed class MatchBench : IBench
                     Strip(o);
                 }
             }
-            for (int i = 0; i < 120; i++) engine.Step(Frame);
+            // The bot match is measured from the start, as a player meets it; the crowd after a warm-up that has
+            // every soldier through a few fights, so first-use compilation is not counted as the crowd's cost.
+            int warm = crowd > 0 ? Math.Max(120, warmup) : 120;
+            for (int i = 0; i < warm; i++) engine.Step(Frame);
 
+            var split = phases ? new FramePhases(frames) : null;
+            engine.profiler = split;
             var times = new List<double>(frames);
             long before = GC.GetAllocatedBytesForCurrentThread();
             int measured = 0;
             for (int i = 0; i < frames; i++)
             {
+                split?.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                split?.EndFrame();
                 measured++;
                 if (verbose && i % 600 == 0) Console.WriteLine($"  t={Time.time:0}s alive={Alive()} kills={match.enemiesKilled}/{match.totalEnemies} bombs={match.bombsDefused}/{match.bombsToDefuse} hp={match.playerController?.hitpoints:0} at={match.playerController?.transform.position}");
                 if (crowd == 0 && (match.isGameComplete || match.isGameFailed)) break;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            engine.profiler = null;
             var (median, p99) = Figures.Percentiles(times);
+            split?.Report(times);
             string result = match.isGameComplete ? "won" : match.isGameFailed ? "lost" : "running";
             string summary = $"{measured} frames, {Alive()} soldiers alive at the end, kills={match.enemiesKilled}/{match.totalEnemies} " +
                              $"headshots={match.headShots} result={result} player hp={match.playerController?.hitpoints:0}";

@@ -38,7 +38,7 @@ public static class ImpactTemplates
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(0.012f, 0.012f, 0.03f);
         var body = o.AddComponent<Rigidbody>();
-        body.mass = 0.01f;
+        body.mass = 1f; // the ejection push is a force over one step: at 1 kg a flick of a metre or two a second
         var source = o.AddComponent<AudioSource>();
         source.playOnAwake = false;
         var s = o.AddComponent<shell>();

@@ -28,6 +28,7 @@ public static class PlayerRig
     public static playercontroller Build(Vector3 position, Quaternion rotation)
     {
         Physics.IgnoreLayerCollision(DebrisLayer, LayerMask.Player);
+        Physics.IgnoreLayerCollision(DebrisLayer, DebrisLayer);
         var hud = PlayerHud.Build();
         var root = new Template(ObjectName, o => BuildInto(o, hud)).Instantiate(position, rotation);
         if (SceneObject.FindObjectOfType<DesktopPlay>(true) == null) new SceneObject("DesktopPlay").AddComponent<DesktopPlay>();

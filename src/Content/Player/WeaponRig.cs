@@ -79,9 +79,12 @@ public static partial class WeaponRig
         m.shape = Models.BuildGun(row.Model, m.sway);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
-        // the reload tilts the gun alone, about the grip: tilting the arms too swung the shoulders into view
-        var grip = m.shape.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
-        var tilt = PlayerRig.Child(m.sway, GunAnimations.Tilt, Vector3.Transform(grip, m.shape.transform.localRotation) + m.shape.transform.localPosition);
+        // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's
+        // forward runs from the grip to the fore-end, so a roll about it leaves both hands where they hold the gun.
+        var (grip, fore) = Models.HoldPoints(m.shape);
+        var tilt = PlayerRig.Child(m.sway, GunAnimations.Tilt, grip);
+        if (Vector3.Distance(grip, fore) > Models.OneHandReach)
+            tilt.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, Vector3.Normalize(fore - grip));
         m.shape.transform.SetParent(tilt.transform, true);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
         m.caseEject = m.shape.transform.Find("CaseEject");

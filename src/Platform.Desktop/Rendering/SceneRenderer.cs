@@ -507,21 +507,59 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     void DrawParticles(RenderWorld world, Camera cam, Vector3 camPos)
     {
         if (world.particleSystems.Count == 0) return;
-        Vector3 right = cam.transform.right, up = cam.transform.up;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(softDot.Id);
+        // smoke and blood cover what is behind them; fire and sparks add their light to it, after them
+        bool anyAdditive = DrawParticleQuads(world, cam, camPos, additive: false);
+        if (anyAdditive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BeginBlendMode(BlendMode.Additive);
+            DrawParticleQuads(world, cam, camPos, additive: true);
+            Rlgl.DrawRenderBatchActive();
+            EndBlendMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Camera-facing quads of the systems of one blend; a stretched particle is drawn long along its flight.</summary>
+    bool DrawParticleQuads(RenderWorld world, Camera cam, Vector3 camPos, bool additive)
+    {
+        Vector3 right = cam.transform.right, up = cam.transform.up;
+        bool skipped = false;
+        // a flushed batch falls back to the plain texture: the dot is set again for each blend
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(RlQuads);
         foreach (var ps in world.particleSystems)
         {
             if (!ps.isActiveAndEnabled || !cam.Sees(ps.sceneObject.layer)) continue;
+            if (ps.additive != additive) { skipped |= ps.additive && ps.particleCount > 0; continue; }
+            bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             foreach (ref readonly var p in ps.Particles)
             {
                 var c = ps.ColorAt(p);
                 if (c.a <= 0.004f) continue;
                 float h = ps.SizeAt(p) * 0.5f;
                 Vector3 at = ps.WorldPosition(p), rx = right * h, uy = up * h;
+                if (ps.stretch > 0f)
+                {
+                    // a streak back along the way it flew (never back past where it was born), as wide as the
+                    // particle across it
+                    Vector3 v = local ? ps.transform.TransformDirection(p.velocity) : p.velocity;
+                    Vector3 across = Vector3.Cross(v, at - camPos);
+                    if (across.LengthSquared() > 1e-10f)
+                    {
+                        float back = MathF.Min(ps.stretch, p.age) * 0.5f;
+                        at -= v * back;
+                        rx = Vector3.Normalize(across) * h;
+                        uy = v * back + Vector3.Normalize(v) * h;
+                    }
+                }
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
                 Rlgl.TexCoord2f(0, 0); Vertex(at - rx + uy);
@@ -531,10 +569,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        return skipped;
     }
 
     void DrawLines(RenderWorld world, Camera cam, Vector3 camPos)

@@ -9,6 +9,8 @@ public sealed class CharacterController : Collider
 {
     Vector3 c;
     float h = 2f, r = 0.5f;
+    /// <summary>Filled for each contact reported to OnControllerColliderHit.</summary>
+    internal ControllerColliderHit? reusedHit;
 
     // Setting the same size again (a player stands every frame) rebuilds nothing.
     public Vector3 center { get => c; set { if (c == value) return; c = value; ShapeChanged(); } }

@@ -75,7 +75,10 @@ public sealed class Collision
     public ContactPoint GetContact(int index) => contacts[index];
 }
 
-/// <summary>What a character controller touched while moving.</summary>
+/// <summary>
+/// What a character controller touched while moving. The controller fills the same object for each contact, so a
+/// receiver copies what it wants to keep (<see cref="Clone"/>) rather than the object itself.
+/// </summary>
 public sealed class ControllerColliderHit
 {
     public CharacterController controller = null!;
@@ -87,6 +90,7 @@ public sealed class ControllerColliderHit
     public Rigidbody? rigidbody => collider?.attachedRigidbody;
     public SceneObject sceneObject => collider.sceneObject;
     public Transform transform => collider.transform;
+    public ControllerColliderHit Clone() => (ControllerColliderHit)MemberwiseClone();
 }
 
 /// <summary>Axis-aligned box in world space.</summary>

@@ -227,18 +227,28 @@ internal sealed partial class PhysicsWorld
         var hits = controllerHits;
         controllerHits = spareHits ?? new List<ControllerContact>();
         spareHits = null;
-        foreach (var h in hits)
+        // One hit object a controller, filled afresh for each contact: it is valid during the call only. A receiver
+        // that moves the controller again gets a fresh one for that move, so its own stays as it was.
+        var hit = reportingHits == 0 ? cc.reusedHit ??= new ControllerColliderHit() : new ControllerColliderHit();
+        reportingHits++;
+        try
         {
-            var hit = new ControllerColliderHit
+            foreach (var h in hits)
             {
-                controller = cc, collider = h.collider, point = h.point, normal = h.normal,
-                moveDirection = h.direction, moveLength = h.length,
-            };
-            Deliver(cc.sceneObject, PhysicsCallback.ControllerHit, hit, static (comp, arg) => comp.OnControllerColliderHit((ControllerColliderHit)arg));
+                hit.controller = cc;
+                hit.collider = h.collider;
+                hit.point = h.point;
+                hit.normal = h.normal;
+                hit.moveDirection = h.direction;
+                hit.moveLength = h.length;
+                Deliver(cc.sceneObject, PhysicsCallback.ControllerHit, hit, static (comp, arg) => comp.OnControllerColliderHit((ControllerColliderHit)arg));
+            }
         }
+        finally { reportingHits--; }
         hits.Clear();
         spareHits = hits;
     }
 
     List<ControllerContact>? spareHits;
+    int reportingHits;
 }

@@ -484,6 +484,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         d.Orientation = orientation;
         var tree = world.DynamicTree;
         var shapes = b.Shapes;
+        bool refiled = false;
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -493,9 +494,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             int at = ((IDynamicTreeProxy)s).NodePtr;
             if (at >= 0 && at < nodes.Length && nodes[at].Proxy == s && nodes[at].ExpandedBox.Contains(in box)) continue;
             tree.Update(s);
+            refiled = true;
         }
         b.ClearContactCache();
-        b.SetActivationState(true);
+        // Out of the solver's active set it costs nothing a step (an animated soldier has a dozen limbs), and the
+        // tree above already holds its bounds. The step after it left the box it was filed with, it is active,
+        // so it meets, pushes and wakes what it now reaches.
+        if (refiled != b.IsActive) b.SetActivationState(refiled);
     }
 
     /// <summary>Parents write their pose before children, so a child body is not dragged by its parent's update.</summary>
@@ -580,6 +585,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (b.EnableCcd != sweep) b.EnableCcd = sweep;
         if (rb.drag > 0f) v *= 1f / (1f + rb.drag * dt);
         if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * dt);
+        w = Rigidbody.CapSpin(w, rb.maxAngularVelocity);
         b.Velocity = v.J();
         b.AngularVelocity = w.J();
         rb.velocityBeforeStep = v;
@@ -612,6 +618,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             b.AngularVelocity = default;
             return;
         }
+        // Contacts in the step may have spun it past its limit again.
+        var spin = b.AngularVelocity.V();
+        if (spin.LengthSquared() > rb.maxAngularVelocity * rb.maxAngularVelocity) b.AngularVelocity = Rigidbody.CapSpin(spin, rb.maxAngularVelocity).J();
         t.position = b.Position.V();
         t.rotation = b.Orientation.Q();
         rb.seenVersion = JitterConvert.ChainVersion(t);

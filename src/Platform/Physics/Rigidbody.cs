@@ -6,7 +6,7 @@ namespace Wavebreaker.Platform;
 
 public sealed class Rigidbody : Component
 {
-    float massValue = 1f, dragValue, angularDragValue = 0.05f;
+    float massValue = 1f, dragValue, angularDragValue = 0.05f, maxSpin = 7f;
     bool gravityOn = true, kinematic, detect = true;
     RigidbodyConstraints frozen;
     CollisionDetectionMode ccd;
@@ -27,6 +27,11 @@ public sealed class Rigidbody : Component
     /// <summary>Linear drag: velocity shrinks by 1/(1 + drag·dt) every step.</summary>
     public float drag { get => dragValue; set => dragValue = MathF.Max(0f, value); }
     public float angularDrag { get => angularDragValue; set => angularDragValue = MathF.Max(0f, value); }
+    /// <summary>
+    /// Fastest the body may turn, radians per second. A torque on a small, light body (a spent case) would
+    /// otherwise spin it at hundreds of thousands of turns and fling it out of the level at its first touch.
+    /// </summary>
+    public float maxAngularVelocity { get => maxSpin; set => maxSpin = float.IsNaN(value) ? maxSpin : MathF.Max(0f, value); }
     public bool useGravity { get => gravityOn; set { gravityOn = value; if (body != null) body.AffectedByGravity = value; } }
     /// <summary>Kinematic bodies follow their transform (or MovePosition) and push dynamic ones.</summary>
     public bool isKinematic { get => kinematic; set { if (kinematic == value) return; kinematic = value; world?.RefreshMotion(this); } }
@@ -55,7 +60,7 @@ public sealed class Rigidbody : Component
     /// <summary>Radians per second in world space.</summary>
     public Vector3 angularVelocity
     {
-        get => body != null ? body.AngularVelocity.V() + pendingAngular : storedAngular + pendingAngular;
+        get => CapSpin(body != null ? body.AngularVelocity.V() + pendingAngular : storedAngular + pendingAngular, maxSpin);
         set
         {
             pendingAngular = Vector3.Zero;
@@ -179,6 +184,13 @@ public sealed class Rigidbody : Component
     public bool IsSleeping() => body != null && !kinematic && !body.IsActive;
 
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - position);
+
+    /// <summary>The angular velocity <paramref name="w"/> slowed to at most <paramref name="max"/> radians per second.</summary>
+    internal static Vector3 CapSpin(Vector3 w, float max)
+    {
+        float sq = w.LengthSquared();
+        return sq > max * max ? w * (max / MathF.Sqrt(sq)) : w;
+    }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

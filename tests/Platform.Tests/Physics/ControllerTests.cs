@@ -163,4 +163,33 @@ public sealed class ControllerTests : PhysicsTest
         Assert.Contains(log.controllerHits, h => h.collider.name == "floor" && h.normal.Y > 0.9f);
         Assert.All(log.controllerHits, h => Assert.Same(cc, h.controller));
     }
+
+    /// <summary>Moves its controller again from inside the hit callback, once, and notes what its hit said before and after.</summary>
+    sealed class MovesAgainOnHit : Component
+    {
+        public readonly List<(Collider before, Collider after)> seen = new();
+        bool inside;
+        public override void OnControllerColliderHit(ControllerColliderHit hit)
+        {
+            if (inside) return;
+            inside = true;
+            var before = hit.collider;
+            GetComponent<CharacterController>()!.Move(new Vector3(0, -0.05f, 0)); // onto the floor: its own hits
+            seen.Add((before, hit.collider));
+            inside = false;
+        }
+    }
+
+    [Fact]
+    public void AHitStaysWhatItWasWhenItsReceiverMovesTheControllerAgain()
+    {
+        Floor();
+        var wall = Box("wall", new Vector3(0, 1.5f, 1), new Vector3(10, 3, 0.5f));
+        var cc = Player(Vector3.Zero);
+        var mover = cc.sceneObject.AddComponent<MovesAgainOnHit>();
+        engine.Step(0.02f);
+        cc.Move(new Vector3(0, 0, 2f));
+        Assert.Contains(mover.seen, s => s.before == wall);
+        Assert.All(mover.seen, s => Assert.Same(s.before, s.after));
+    }
 }

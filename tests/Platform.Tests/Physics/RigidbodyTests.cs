@@ -77,6 +77,29 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Equal(expected, rb.velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(7f)]
+    [InlineData(50f)]
+    public void ATorqueOnALightBodySpinsItNoFasterThanItsLimit(float limit)
+    {
+        // A spent case: 12 mm by 30 mm and light, whose inertia would turn a modest torque into a blur.
+        var o = new SceneObject("case");
+        o.AddComponent<BoxCollider>().size = new Vector3(0.012f, 0.012f, 0.03f);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.mass = 0.05f;
+        rb.useGravity = false;
+        rb.maxAngularVelocity = limit;
+        Steps(1);
+        rb.AddRelativeTorque(new Vector3(500f, 20f, 800f));
+        Steps(1);
+        Assert.InRange(rb.angularVelocity.Length(), limit * 0.9f, limit * 1.001f);
+        Steps(10);
+        Assert.True(rb.angularVelocity.Length() <= limit * 1.001f);
+        Assert.True(rb.velocity.Length() < 0.01f, $"{rb.velocity}");
+        rb.maxAngularVelocity = float.NaN; // refused: the limit stays
+        Assert.Equal(limit, rb.maxAngularVelocity);
+    }
+
     [Fact]
     public void RelativeForceFollowsTheBodysRotation()
     {
@@ -146,6 +169,28 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.True(Platform.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10f));
         Assert.Equal("crate", hit.collider.name);
         Assert.Null(hit.rigidbody);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyMovedByItsTransformShovesWhatItMeets(bool ballAsleep)
+    {
+        // An animated limb is placed by its transform, frame after frame, and stays out of the solver's active
+        // set while it does: it must still push a loose body, awake or settled, and be found by rays where it is.
+        Floor();
+        var ball = Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, dynamic: true).attachedRigidbody!;
+        var log = ball.sceneObject.AddComponent<PhysicsLog>();
+        Steps(ballAsleep ? 200 : 5);
+        Assert.Equal(ballAsleep, ball.IsSleeping());
+        var pusher = Crate(new Vector3(-2f, 0.5f, 0));
+        pusher.isKinematic = true;
+        for (int i = 0; i < 40; i++) { pusher.transform.position += new Vector3(0.05f, 0, 0); Steps(1); }
+        Assert.True(ball.transform.position.X > 0.3f, $"ball at {ball.transform.position}");
+        Assert.True(ball.transform.position.X > pusher.transform.position.X + 0.6f, $"ball {ball.transform.position} pusher {pusher.transform.position}");
+        Assert.Contains(log.collisions, c => c.collider.name == "crate");
+        Assert.True(Platform.Physics.Raycast(new Vector3(pusher.transform.position.X, 0.5f, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("crate", hit.collider.name);
     }
 
     [Fact]
