@@ -199,6 +199,7 @@ public sealed class RenderBench : IBench
         Figures.Print(name + "_main_thread_frame", main, "ms");
         Figures.Print(name + "_draw_calls", host.renderer.drawCalls, "calls");
         Figures.Print(name + "_renderers_drawn", host.renderer.drawnRenderers, "renderers");
+        Figures.Print(name + "_vertices", host.renderer.drawnVertices, "vertices");
         return (fps, cpu);
     }
 
