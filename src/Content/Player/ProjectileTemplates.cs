@@ -186,15 +186,30 @@ public static class ProjectileTemplates
         fade.peak = 6f;
         fade.seconds = 0.45f;
 
-        var ball = Part(o, "Fireball", Mesh.Sphere(), Glow, Vector3.Zero, new Vector3(0.5f * scale));
+        // each blast has its own fireball material, so one fading does not fade the others
+        var ballLook = new Material(new Color(1f, 0.5f, 0.15f, 0.85f)) { name = "fireball", unlit = true, transparent = true, emission = new Color(0.5f, 0.22f, 0.05f) };
+        var ball = Part(o, "Fireball", Mesh.Sphere(), ballLook, Vector3.Zero, new Vector3(0.5f * scale));
+        ball.GetComponent<MeshRenderer>()!.castShadows = false;
         fade.ball = ball.transform;
         fade.ballSize = 3.2f * scale;
+        fade.ballMaterial = ballLook;
 
         var up = PlayerRig.Child(o, "Up", Vector3.Zero);
         up.transform.localEulerAngles = new Vector3(-90, 0, 0);
-        var fire = Fire(up, 0.55f, 0.6f * scale);
+        var fire = Fire(up, 0.6f, 0.5f * scale);
+        fire.endSize = 1.8f * scale;
         fire.startSpeed = 5f * scale;
         fire.shapeAngle = 80f;
+        fire.maxParticles = 64;
+        // white-hot shards flung out all round in the first instant
+        var flash = Fire(PlayerRig.Child(o, "Shards", Vector3.Zero), 0.35f, 0.05f * scale);
+        flash.startSpeed = 16f * scale;
+        flash.shapeAngle = 180f;
+        flash.stretch = 0.03f;
+        flash.gravityModifier = 0.6f;
+        flash.startColor = new Color(1f, 0.95f, 0.75f, 1f);
+        flash.endColor = new Color(1f, 0.4f, 0.08f, 0f);
+        flash.maxParticles = 40;
         var smoke = Smoke(up, new Color(0.25f, 0.24f, 0.22f, 0.8f), 2.2f, 0.5f * scale, 2.2f * scale);
         smoke.startSpeed = 2.5f * scale;
         smoke.shapeAngle = 60f;
@@ -226,6 +241,7 @@ public static class ProjectileTemplates
         member.onSpawn = _ =>
         {
             fire.Clear(); fire.Emit((int)(40 * scale) + 10);
+            flash.Clear(); flash.Emit((int)(26 * scale) + 8);
             smoke.Clear(); smoke.Emit((int)(24 * scale) + 6);
             debris.Clear(); debris.Emit((int)(30 * scale) + 6);
         };
