@@ -23,13 +23,14 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly Dictionary<Transform, Matrix4x4> worldMatrices = new();
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
+    float lampCut = float.PositiveInfinity;
     readonly List<Camera> cameraList = new();
     readonly Dictionary<int, LitShader> variants = new();
     readonly Dictionary<int, Batch> casterBatches = new();
     readonly List<Batch> activeCasters = new();
     readonly List<RenderPass> passes = new();
     readonly List<RenderPass> framePasses = new();
-    LitShader? lit;
+    LitShader? lit, litCamera, litDark;
     ShadowMap? shadowMap;
     bool shadowDrawn;
     Raylib_cs.Material surface, depthLook;
@@ -45,6 +46,19 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         {
             if (value == null || value == quality) return;
             quality = value;
+            if (loaded) { UnloadVariants(); LoadVariants(); }
+        }
+    }
+
+    RenderSkip skip;
+    /// <summary>Parts of the frame left out (the render bench's cost table); the game draws everything.</summary>
+    public RenderSkip Skip
+    {
+        get => skip;
+        set
+        {
+            if (value == skip) return;
+            skip = value;
             if (loaded) { UnloadVariants(); LoadVariants(); }
         }
     }
@@ -121,7 +135,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         foreach (int lamps in new[] { 0, 2, 4, Shaders.MaxPointLights })
         {
             if (lamps > RenderQuality.LampVariant(quality.maxLamps)) continue;
-            var v = new LitShader(lamps, quality.vertexLamps, taps);
+            var v = new LitShader(lamps, quality.vertexLamps, taps, skip);
             if (!v.valid) { Debug.LogError($"renderer: the lit shader ({lamps} lamps) did not compile"); continue; }
             variants[lamps] = v;
         }
@@ -177,15 +191,17 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
             for (int i = 0; i < cams.Count; i++)
             {
+                if (i > 0 && (skip & RenderSkip.WeaponCamera) != 0) break;
                 try { DrawCamera(world, cams[i], i == 0); }
                 catch (Exception e) { Debug.LogError($"renderer: camera {cams[i].name}: {e.Message}"); EndMode3D(); }
             }
             Rlgl.DrawRenderBatchActive();
-            DrawLabels(world);
+            if ((skip & RenderSkip.Labels) == 0) DrawLabels(world);
             drawContext.engine = engine; drawContext.width = GetScreenWidth(); drawContext.height = GetScreenHeight();
             drawContext.deltaTime = engine.time.unscaledDeltaTime;
             foreach (var d in DesktopHost.overlayDrawers)
             {
+                if ((skip & RenderSkip.Interface) != 0) break;
                 try { d(drawContext); } catch (Exception e) { Debug.LogError($"renderer: overlay failed: {e}"); }
             }
             if (showStats)
@@ -231,10 +247,14 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         var sun = world.Sun();
         int lamps = PickLamps(world, frustum, pos);
         if (first) lampsLit = lamps;
-        lit = VariantFor(lamps);
+        lit = litCamera = VariantFor(lamps);
+        // Black surfaces (contact shade, scorch marks) take no light from lamps: the variant without any draws
+        // them the same, for less.
+        litDark = lamps > 0 && variants.TryGetValue(0, out var none) ? none : null;
         Collect(world, cam, frustum, pos);
         quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
             transparents.Count > 0, world.particleSystems.Count > 0, world.lines.Count > 0);
+        if (skip != RenderSkip.None) SkipPasses(first);
         framePasses.AddRange(passes);
         if (passes.Contains(RenderPass.Shadow)) { DrawShadowMap(world, cam, sun!, pos, fwd); shadowDrawn = true; }
         // Later cameras (the weapon's) are shadowed by the map the first one drew.
@@ -247,6 +267,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         BeginMode3D(c3);
         try
         {
+            if (litDark != null) { lit = litDark; SetSceneUniforms(world, pos, 0, shadowed); lit = litCamera; }
             SetSceneUniforms(world, pos, lamps, shadowed);
             foreach (var pass in passes)
             {
@@ -277,6 +298,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         }
     }
 
+    void SkipPasses(bool first)
+    {
+        if ((skip & RenderSkip.Sky) != 0) passes.Remove(RenderPass.Sky);
+        if ((skip & RenderSkip.Particles) != 0) passes.Remove(RenderPass.Particles);
+        if ((skip & RenderSkip.Transparent) != 0) passes.Remove(RenderPass.Transparent);
+        if ((skip & RenderSkip.Lines) != 0) passes.Remove(RenderPass.Lines);
+        if (first && (skip & RenderSkip.WorldOpaque) != 0) passes.Remove(RenderPass.Opaque);
+    }
+
     /// <summary>The lamps whose reach is in view, nearest first, up to the level's count; returns how many.</summary>
     int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos)
     {
@@ -289,8 +319,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             if (d >= 60f || !frustum.Intersects(new Bounds(at, Vector3.One * (2f * l.range)))) continue;
             lamps.Add((d, l));
         }
-        int max = Math.Min(quality.maxLamps, Shaders.MaxPointLights);
+        int max = (skip & RenderSkip.Lamps) != 0 ? 0 : Math.Min(quality.maxLamps, Shaders.MaxPointLights);
+        if ((skip & RenderSkip.FarLamps) != 0) max = Math.Min(max, 2);
         if (lamps.Count > max) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
+        // A lamp about to give its place to the next one fades out on the way, instead of going dark in one frame.
+        lampCut = lamps.Count > max ? lamps[max].d : float.PositiveInfinity;
         return Math.Min(lamps.Count, max);
     }
 
@@ -327,11 +360,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         for (int i = 0; i < n; i++)
         {
             var l = lamps[i].l;
-            pp[i] = new Vector4(M(l.transform.position), Math.Max(0.01f, l.range));
-            pc[i] = Rgb(l.color) * l.intensity;
+            pp[i] = new Vector4(M(l.transform.position), 1f / Math.Max(0.01f, l.range));
+            pc[i] = Rgb(l.color) * (l.intensity * RenderQuality.LampFade(lamps[i].d, lampCut));
         }
         // Unused slots of a variant stay dark: no colour, and a reach that ends at once.
-        for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 0.01f); pc[i] = Vector3.Zero; }
+        for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 100f); pc[i] = Vector3.Zero; }
         fixed (Vector4* p = pp) SetShaderValueV(sh, lit.pointPos, p, ShaderUniformDataType.Vec4, lit.lamps);
         fixed (Vector3* c = pc) SetShaderValueV(sh, lit.pointColor, c, ShaderUniformDataType.Vec3, lit.lamps);
     }
@@ -415,8 +448,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         return m;
     }
 
-    void ApplyLook(Material mat, float alpha)
+    /// <summary>The material's texture and uniforms; <paramref name="single"/> when it is drawn alone (a batch shares
+    /// its shader between instances of any tint).</summary>
+    void ApplyLook(Material mat, float alpha, bool single = false)
     {
+        if (litCamera != null)
+        {
+            lit = single && litDark != null && IsBlack(mat) ? litDark : litCamera;
+            surface.Shader = lit.shader;
+        }
         var tex = mat.texture != null ? cache.GetTexture(mat.texture) : white;
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)(alpha * 255), 0, 255));
@@ -437,6 +477,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         }
     }
 
+    static bool IsBlack(Material m) =>
+        m.color.r < 0.002f && m.color.g < 0.002f && m.color.b < 0.002f;
+
     void DrawTransparents()
     {
         if (transparents.Count == 0) return;
@@ -449,7 +492,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
-            ApplyLook(mat, mat.color.a);
+            ApplyLook(mat, mat.color.a, single: true);
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
             drawCalls++;
