@@ -202,7 +202,7 @@ public static class ProjectileTemplates
         fire.shapeAngle = 80f;
         fire.maxParticles = 64;
         // white-hot shards flung out all round in the first instant
-        var flash = Fire(PlayerRig.Child(o, "Shards", Vector3.Zero), 0.35f, 0.05f * scale);
+        var flash = Fire(up, 0.35f, 0.05f * scale);
         flash.startSpeed = 16f * scale;
         flash.shapeAngle = 180f;
         flash.stretch = 0.03f;
