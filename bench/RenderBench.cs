@@ -2,7 +2,10 @@
 // under xvfb-run on a server): each map's level 1 with the bot playing, the Showroom, a field of 3,000 boxes, and
 // a bare raylib anchor (1,000 instanced lit cubes) drawn in the same window, so that
 // anchor_ratio = anchor fps / warehouse fps says how far the game is from what the machine draws.
-// Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360).
+// Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360);
+// --ablate [MAP]: instead, one map (the warehouse by default) drawn again with one part of the frame left out at a
+// time, and what each part costs; --parts a,b keeps only those parts (names as printed), --shots DIR saves a
+// picture of each.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -42,6 +45,18 @@ public sealed class RenderBench : IBench
 
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
+        int ab = Array.IndexOf(args, "--ablate");
+        if (ab >= 0)
+        {
+            int abMap = ab + 1 < args.Length && int.TryParse(args[ab + 1], out int m) && m is >= 0 and <= 2 ? m : Wavebreaker.Content.Maps.WarehouseMap.Map;
+            int only = Array.IndexOf(args, "--parts");
+            var wanted = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',') : null;
+            int sh = Array.IndexOf(args, "--shots");
+            string? shots = sh >= 0 && sh + 1 < args.Length ? args[sh + 1] : null;
+            try { Ablate(engine, host, abMap, timed, wanted, shots); }
+            finally { AutoplayBot.enabled = false; PreferenceStore.Current = previous; }
+            return;
+        }
         double warehouse = 0, warehouseCpu = 0;
         try
         {
@@ -69,8 +84,61 @@ public sealed class RenderBench : IBench
         Figures.Print("anchor_cpu_ratio", anchorCpu > 0 ? warehouseCpu / anchorCpu : 0, "");
     }
 
-    /// <summary>Level 1 of a map in Normal mode, the bot playing and the player kept alive so the fight goes on.</summary>
-    static (double fps, double cpu) MeasureMap(Engine engine, DesktopHost host, int map, int timed)
+    /// <summary>The map drawn whole, then with each part of the frame left out in turn, then whole again: the same
+    /// moment of the fight each time (play runs a few seconds, then time stands still), so only the drawing differs.</summary>
+    static void Ablate(Engine engine, DesktopHost host, int map, int timed, string[]? wanted, string? shots)
+    {
+        var parts = new List<(string name, RenderSkip skip, bool radar)> { ("whole", RenderSkip.None, false) };
+        foreach (RenderSkip flag in Enum.GetValues<RenderSkip>())
+            if (flag != RenderSkip.None) parts.Add((flag.ToString().ToLowerInvariant(), flag, false));
+        parts.Add(("radar", RenderSkip.None, true));
+        if (wanted != null) parts.RemoveAll(p => p.name != "whole" && !wanted.Contains(p.name));
+        parts.Add(("whole_again", RenderSkip.None, false));
+        StartMap(engine, map);
+        int played = 0;
+        host.Run(() => ++played >= 240);
+        Time.timeScale = 0f;
+        PrintInterface(engine);
+        var rows = new List<(string name, double fps, double cpu)>();
+        foreach (var (name, skip, radar) in parts)
+        {
+            host.renderer.Skip = skip;
+            var hidden = radar ? SceneObject.FindObjectsOfType<Wavebreaker.Content.Match.Radar>() : [];
+            foreach (var r in hidden) r.sceneObject.SetActive(false);
+            var (fps, cpu) = Measure(host, $"ablate_{name}", timed);
+            if (shots != null) host.SaveScreenshot(Path.GetFullPath(Path.Combine(shots, $"map{map}_{name}.png")));
+            foreach (var r in hidden) r.sceneObject.SetActive(true);
+            rows.Add((name, fps, cpu));
+        }
+        host.renderer.Skip = RenderSkip.None;
+        Time.timeScale = 1f;
+        EndMap();
+        double baseCpu = (rows[0].cpu + rows[^1].cpu) / 2;
+        Console.WriteLine($"map {map}: part left out, fps, cpu ms a frame, share of the frame's cpu it saves");
+        foreach (var (name, fps, cpu) in rows)
+            Console.WriteLine($"  {name,-14} {fps,7:F1} fps {cpu,7:F1} ms  {(baseCpu - cpu) / baseCpu * 100,6:F1} %");
+    }
+
+    /// <summary>What the interface paints: items, texts, and the area blended (a software renderer pays per pixel).</summary>
+    static void PrintInterface(Engine engine)
+    {
+        if (engine.FindService<UiSystem>() is not { } ui) return;
+        var items = ui.BuildDrawList();
+        int texts = 0;
+        double area = 0;
+        var big = new List<string>();
+        foreach (var item in items)
+        {
+            if (item.color.a <= 0.002f) continue;
+            if (item.kind == UiDrawKind.Text) texts++;
+            double a = Math.Max(0, item.rect.width) * Math.Max(0, item.rect.height);
+            area += a;
+            if (a > 40000) big.Add($"{item.graphic.sceneObject.name} {a / 1000:F0}k");
+        }
+        Console.WriteLine($"  interface: {items.Count} items, {texts} texts, {area / 1e6:F2} M pixels; large: {string.Join(", ", big)}");
+    }
+
+    static void StartMap(Engine engine, int map)
     {
         Constants.SetCurrentMode((int)GameModes.Normal);
         Constants.SetSelectedLevel(1);
@@ -80,12 +148,23 @@ public sealed class RenderBench : IBench
         engine.scenes.LoadNow(scene);
         engine.Step(1f / 60f);
         if (GameManager.Instance?.playerController is { } player) player.hitpoints = player.maxhitpoints = 1e9f;
-        var result = Measure(host, $"map{map}", timed);
-        if (map == Wavebreaker.Content.Maps.WarehouseMap.Map)
-            Console.WriteLine($"  warehouse: {host.renderer.drawCalls} draws, {host.renderer.lampsLit} lamps, passes {string.Join(",", host.renderer.lastPasses)}");
+    }
+
+    static void EndMap()
+    {
         AutoplayBot.enabled = false;
         GameManager.Instance = null;
         EnemyWalkPoints.instance = null;
+    }
+
+    /// <summary>Level 1 of a map in Normal mode, the bot playing and the player kept alive so the fight goes on.</summary>
+    static (double fps, double cpu) MeasureMap(Engine engine, DesktopHost host, int map, int timed)
+    {
+        StartMap(engine, map);
+        var result = Measure(host, $"map{map}", timed);
+        if (map == Wavebreaker.Content.Maps.WarehouseMap.Map)
+            Console.WriteLine($"  warehouse: {host.renderer.drawCalls} draws, {host.renderer.lampsLit} lamps, passes {string.Join(",", host.renderer.lastPasses)}");
+        EndMap();
         return result;
     }
 
@@ -96,11 +175,12 @@ public sealed class RenderBench : IBench
         var times = new List<double>(timed);
         var process = Process.GetCurrentProcess();
         TimeSpan cpu0 = TimeSpan.Zero;
+        double main0 = 0;
         host.Run(() =>
         {
             frame++;
             long now = Stopwatch.GetTimestamp();
-            if (frame == warm) { start = now; process.Refresh(); cpu0 = process.TotalProcessorTime; }
+            if (frame == warm) { start = now; process.Refresh(); cpu0 = process.TotalProcessorTime; main0 = MainThreadCpu(); }
             else if (frame > warm) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             return frame >= warm + timed;
@@ -108,15 +188,32 @@ public sealed class RenderBench : IBench
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / timed;
+        double main = (MainThreadCpu() - main0) / timed;
         var (_, p99) = Figures.Percentiles(times);
         double fps = timed / seconds;
         Figures.Print(name + "_fps", fps, "fps");
         // processor time of every thread (the software renderer's too) a frame: steadier than fps on a busy machine
         Figures.Print(name + "_cpu_frame", cpu, "ms");
         Figures.Print(name + "_frame_p99", p99, "ms");
+        // the game's thread alone: its code, the renderer's calls and the software renderer's vertex work
+        Figures.Print(name + "_main_thread_frame", main, "ms");
         Figures.Print(name + "_draw_calls", host.renderer.drawCalls, "calls");
         Figures.Print(name + "_renderers_drawn", host.renderer.drawnRenderers, "renderers");
+        Figures.Print(name + "_vertices", host.renderer.drawnVertices, "vertices");
         return (fps, cpu);
+    }
+
+    /// <summary>Processor time of the process's first thread (the game's) in milliseconds, from /proc; 0 elsewhere.</summary>
+    static double MainThreadCpu()
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/self/task/{Environment.ProcessId}/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, fields 14 and 15 of the line, in clock ticks (100 a second)
+            return (long.Parse(f[11]) + long.Parse(f[12])) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return 0; }
     }
 
     /// <summary>A map-sized field of crates and walls, half of it behind the camera, for culling and batching.</summary>

@@ -89,8 +89,8 @@ public static class GunAnimations
         var set = new GunClipSet
         {
             fire = Fire(n + "_fire", fire, kick: heavy ? 0.015f : kind == WeaponKind.Sniper ? 0.06f : 0.035f, climb: heavy ? 1.5f : 5f),
-            ready = Ready(n + "_ready", heavy ? 0.7f : 0.5f),
-            hide = Hide(n + "_hide", 0.4f),
+            ready = kind == WeaponKind.Akimbo ? ReadyBoth(n + "_ready", 0.5f) : Ready(n + "_ready", heavy ? 0.7f : 0.5f),
+            hide = kind == WeaponKind.Akimbo ? HideBoth(n + "_hide", 0.4f) : Hide(n + "_hide", 0.4f),
             idle = Idle(n + "_idle"),
             empty = Empty(n + "_empty"),
             melee = Melee(n + "_melee", 0.5f),
@@ -133,7 +133,7 @@ public static class GunAnimations
                 set.switchB = GripSwitch(n + "_switchB", 0.4f, -1f);
                 break;
             case WeaponKind.Chainsaw:
-                set.fire = Swing(n + "_fire", fire, 1f);
+                set.fire = Saw(n + "_fire", fire);
                 set.idle = new ClipMaker(n + "_idle", 0.2f, WrapMode.Loop).Move(Model, V(0, 0, 0), V(0.002f, 0.003f, 0), V(0, 0, 0)).Done();
                 break;
             case WeaponKind.Grenade:
@@ -148,8 +148,10 @@ public static class GunAnimations
                     .Move(Model, V(0, 0, 0), V(0, 0.006f, 0), V(0, 0, 0)).Turn(Model, V(0, 0, 0), V(0, 0, 2), V(0, 0, 0)).Done();
                 break;
             case WeaponKind.Crossbow:
+                // the bow dips and rolls over in the hands to take the next bolt
                 set.reload = new ClipMaker(n + "_reload", reload)
-                    .Part(Model, Pose.At(0), Pose.At(reload * 0.25f, V(0, -0.05f, 0.02f), V(35, 0, 0)), Pose.At(reload * 0.75f, V(0, -0.05f, 0.02f), V(35, 0, 0)), Pose.At(reload)).Done();
+                    .Part(Model, Pose.At(0), Pose.At(reload * 0.25f, V(0, -0.06f, 0.02f), Vector3.Zero), Pose.At(reload * 0.75f, V(0, -0.06f, 0.02f), Vector3.Zero), Pose.At(reload))
+                    .Part(Tilt, Pose.At(0), Pose.At(reload * 0.25f, Vector3.Zero, V(0, 0, -40)), Pose.At(reload * 0.75f, Vector3.Zero, V(0, 0, -40)), Pose.At(reload)).Done();
                 break;
             default:
                 set.reload = Reload(n + "_reload", reload);
@@ -177,10 +179,26 @@ public static class GunAnimations
             .Part("Slide", Pose.At(0), Pose.At(len * 0.82f), Pose.At(len * 0.87f, V(0, 0, -0.03f), Vector3.Zero), Pose.At(len * 0.92f))
             .Done();
 
+    /// <summary>
+    /// Bring-up: arms and gun rise from below the view while the gun rolls level in the hands. The roll is about the
+    /// line from the grip to the fore-end, so both hands keep hold; turning the arms too swung the shoulders into view.
+    /// </summary>
     static AnimationClip Ready(string name, float len) =>
+        new ClipMaker(name, len)
+            .Part(Model, Pose.At(0, V(0, -0.25f, -0.04f), Vector3.Zero), Pose.At(len * 0.8f, V(0, 0.005f, 0), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0, Vector3.Zero, V(0, 0, -45)), Pose.At(len * 0.8f, Vector3.Zero, V(0, 0, 3)), Pose.At(len)).Done();
+
+    /// <summary>Put-away: the gun rolls over in the hands as arms and gun drop out of the view.</summary>
+    static AnimationClip Hide(string name, float len) =>
+        new ClipMaker(name, len)
+            .Part(Model, Pose.At(0), Pose.At(len, V(0, -0.25f, -0.04f), Vector3.Zero))
+            .Part(Tilt, Pose.At(0), Pose.At(len, Vector3.Zero, V(0, 0, -45))).Done();
+
+    // The pair of pistols: each hand holds its own gun, so the two turn with the hands.
+    static AnimationClip ReadyBoth(string name, float len) =>
         new ClipMaker(name, len).Part(Model, Pose.At(0, V(0, -0.25f, 0), V(35, 0, 0)), Pose.At(len * 0.8f, V(0, 0.005f, 0), V(-2, 0, 0)), Pose.At(len)).Done();
 
-    static AnimationClip Hide(string name, float len) =>
+    static AnimationClip HideBoth(string name, float len) =>
         new ClipMaker(name, len).Part(Model, Pose.At(0), Pose.At(len, V(0, -0.25f, 0), V(35, 0, 0))).Done();
 
     static AnimationClip Idle(string name) =>
@@ -214,6 +232,18 @@ public static class GunAnimations
     static AnimationClip Melee(string name, float len) =>
         new ClipMaker(name, len)
             .Part(Model, Pose.At(0), Pose.At(len * 0.25f, V(0.05f, 0, -0.05f), V(0, 25, 10)), Pose.At(len * 0.45f, V(-0.06f, 0, 0.12f), V(0, -25, -10)), Pose.At(len))
+            .Done();
+
+    /// <summary>
+    /// The saw driven into the cut and back, shuddering as the chain bites. Arms and saw push forward together; the
+    /// saw rocks only about the line through the hands, so the arms never swing across the view.
+    /// </summary>
+    static AnimationClip Saw(string name, float len) =>
+        new ClipMaker(name, len)
+            .Part(Model, Pose.At(0), Pose.At(len * 0.3f, V(-0.02f, 0.03f, 0.14f), Vector3.Zero), Pose.At(len * 0.45f, V(-0.015f, 0.02f, 0.15f), Vector3.Zero),
+                Pose.At(len * 0.6f, V(-0.02f, 0.035f, 0.14f), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0), Pose.At(len * 0.3f, Vector3.Zero, V(0, 0, 8)), Pose.At(len * 0.4f, Vector3.Zero, V(0, 0, -6)),
+                Pose.At(len * 0.5f, Vector3.Zero, V(0, 0, 7)), Pose.At(len * 0.6f, Vector3.Zero, V(0, 0, -5)), Pose.At(len))
             .Done();
 
     /// <summary>A slash across the view: wind up to one side, cut to the other.</summary>

@@ -16,7 +16,8 @@ public static class KitViews
     [
         Layout(CrossPromoClientController.ScreeName.MainMenu, new Vector3(24f, -150f, 0f), 120f, true),
         Layout(CrossPromoClientController.ScreeName.Loading, new Vector3(24f, -24f, 0f), 110f, false),
-        Layout(CrossPromoClientController.ScreeName.GamePlay, new Vector3(40f, -140f, 0f), 120f, false),
+        // in play: the left column's gap between the radar and the health kit, clear of every HUD block
+        Layout(CrossPromoClientController.ScreeName.GamePlay, new Vector3(24f, -392f, 0f), 88f, false),
         Layout(CrossPromoClientController.ScreeName.ItemSelection, new Vector3(24f, -110f, 0f), 100f, true),
     ];
 

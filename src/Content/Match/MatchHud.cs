@@ -60,6 +60,10 @@ public static class MatchHud
         hud.headShotImg = badge.GetComponent<Image>();
         Label(badge, "HeadshotText", 0.5f, 0.5f, Vector2.Zero, new Vector2(240f, 48f), 30, TextAnchor.MiddleCenter, "HEADSHOT!", Color.white);
         badge.SetActive(false);
+
+        var clear = root.AddComponent<ClearOfBanner>();
+        clear.Add(clock);
+        clear.Add(badge);
     }
 
     static void BuildHealth(SceneObject root, UIManager hud)

@@ -8,6 +8,10 @@ namespace Wavebreaker.Content;
 public static partial class Models
 {
     const float UpperArm = 0.3f, Forearm = 0.29f;
+    /// <summary>A fore-end nearer the grip than this is no second hold: the gun is one-handed.</summary>
+    public const float OneHandReach = 0.06f;
+    /// <summary>Width of the left arm's sleeve and cuff against the right's.</summary>
+    public const float LeftSlim = 0.74f;
     static readonly Color Glove = new(0.5f, 0.42f, 0.3f);
     static readonly Color GlovePad = new(0.22f, 0.2f, 0.17f);
 
@@ -26,17 +30,26 @@ public static partial class Models
         var cuff = Paint((sleeve * 0.78f).WithAlpha(1f));
         var glove = Paint(Glove);
         var pad = Paint(GlovePad);
-        var gripAt = gun.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
-        var foreAt = gun.transform.Find("ForeEnd")?.localPosition ?? gripAt + new Vector3(0, 0.02f, 0.25f);
-        gripAt = Vector3.Transform(gripAt, gun.transform.localRotation) + gun.transform.localPosition;
-        foreAt = Vector3.Transform(foreAt, gun.transform.localRotation) + gun.transform.localPosition;
+        var (gripAt, foreAt) = HoldPoints(gun);
 
         Arm(root, "RightHand", gripAt, cameraInGun + RightShoulder, 1, cloth, cuff, glove, pad, wrapsGrip: true);
-        if (Vector3.Distance(gripAt, foreAt) > 0.06f)
+        if (Vector3.Distance(gripAt, foreAt) > OneHandReach)
             Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, wrapsGrip: false);
         else Joint(root, "LeftHand", foreAt);
         ModelParts.Merge(root);
         return root;
+    }
+
+    /// <summary>
+    /// The gun's "Grip" and "ForeEnd" points in its parent's space; a gun without a fore-end is held at a point a
+    /// hand's reach ahead of the grip.
+    /// </summary>
+    public static (Vector3 grip, Vector3 foreEnd) HoldPoints(SceneObject gun)
+    {
+        var gripAt = gun.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
+        var foreAt = gun.transform.Find("ForeEnd")?.localPosition ?? gripAt + new Vector3(0, 0.02f, 0.25f);
+        var t = gun.transform;
+        return (Vector3.Transform(gripAt, t.localRotation) + t.localPosition, Vector3.Transform(foreAt, t.localRotation) + t.localPosition);
     }
 
     /// <summary>Where the elbow goes for a hand at <paramref name="hand"/> and a shoulder at <paramref name="shoulder"/>.</summary>
@@ -59,11 +72,13 @@ public static partial class Models
     {
         var elbow = Elbow(hand, shoulder, side);
         var wrist = hand + Vector3.Normalize(elbow - hand) * 0.075f;
-        Segment(root, "UpperSleeve", cloth, elbow, shoulder, 0.085f, 0.1f);
-        Segment(root, "Sleeve", cloth, wrist + (elbow - wrist) * 0.3f, elbow, 0.068f, 0.085f);
+        // The left forearm reaches out to the fore-end, close under the camera, where full width looks heavy.
+        float w = side < 0 ? LeftSlim : 1f;
+        Segment(root, "UpperSleeve", cloth, elbow, shoulder, 0.085f * w, 0.1f * w);
+        Segment(root, "Sleeve", cloth, wrist + (elbow - wrist) * 0.3f, elbow, 0.068f * w, 0.085f * w);
         // Sleeve rolled back over the glove's cuff.
-        Segment(root, "Cuff", cuff, wrist + (elbow - wrist) * 0.12f, wrist + (elbow - wrist) * 0.34f, 0.078f, 0.078f);
-        Segment(root, "GloveCuff", glove, wrist - (elbow - wrist) * 0.02f, wrist + (elbow - wrist) * 0.16f, 0.058f, 0.062f);
+        Segment(root, "Cuff", cuff, wrist + (elbow - wrist) * 0.12f, wrist + (elbow - wrist) * 0.34f, 0.078f * w, 0.078f * w);
+        Segment(root, "GloveCuff", glove, wrist - (elbow - wrist) * 0.02f, wrist + (elbow - wrist) * 0.16f, 0.058f * w, 0.062f * w);
 
         var h = Joint(root, name, hand);
         // The hand faces along the forearm, palm towards the gun.

@@ -7,6 +7,9 @@ public sealed class FlashFade : Component
     public float seconds = 0.4f;
     public Transform? ball;
     public float ballSize = 3f;
+    /// <summary>The fireball's own see-through material, which thins out as the ball swells; null keeps it solid.</summary>
+    public Material? ballMaterial;
+    public float ballAlpha = 0.85f;
 
     Light? flash;
     float startedAt;
@@ -29,5 +32,6 @@ public sealed class FlashFade : Component
         bool show = u < 1f;
         if (ball.sceneObject.activeSelf != show) ball.sceneObject.SetActive(show);
         ball.localScale = new Vector3(ballSize * (0.25f + 0.75f * MathF.Sqrt(Math.Clamp(u, 0f, 1f))));
+        if (ballMaterial != null) ballMaterial.color = ballMaterial.color.WithAlpha(ballAlpha * MathF.Sqrt(k));
     }
 }

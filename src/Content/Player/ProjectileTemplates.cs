@@ -15,7 +15,8 @@ public static class ProjectileTemplates
 
     static readonly Material Steel = Paint(new Color(0.3f, 0.3f, 0.32f));
     static readonly Material Shaft = Paint(new Color(0.55f, 0.45f, 0.3f));
-    static readonly Material Fletch = Paint(new Color(0.8f, 0.15f, 0.1f));
+    // the vanes and nock glow, so a bolt reads in flight and where it sticks
+    static readonly Material Fletch = new(new Color(1f, 0.3f, 0.15f)) { name = "lit fletching", unlit = true, emission = new Color(1f, 0.35f, 0.15f) };
     static readonly Material Olive = Paint(new Color(0.3f, 0.34f, 0.22f));
     static readonly Material Glow = new(new Color(1f, 0.75f, 0.3f)) { name = "fire glow", unlit = true, emission = new Color(1f, 0.6f, 0.2f) };
 
@@ -28,6 +29,12 @@ public static class ProjectileTemplates
         Box(o, "Tip", Steel, new Vector3(0, 0, 0.03f), new Vector3(0.02f, 0.02f, 0.05f), new Vector3(0, 45, 0));
         Box(o, "VaneA", Fletch, new Vector3(0, 0, -0.34f), new Vector3(0.002f, 0.04f, 0.07f));
         Box(o, "VaneB", Fletch, new Vector3(0, 0, -0.34f), new Vector3(0.04f, 0.002f, 0.07f));
+        Box(o, "Nock", Fletch, new Vector3(0, 0, -0.375f), new Vector3(0.016f, 0.016f, 0.016f));
+        var streak = o.AddComponent<LineRenderer>();
+        streak.startWidth = 0.05f;
+        streak.endWidth = 0.01f;
+        streak.startColor = new Color(1f, 0.95f, 0.8f, 0.95f);
+        streak.endColor = new Color(1f, 0.6f, 0.3f, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(0.02f, 0.02f, 0.3f);
         box.center = new Vector3(0, 0, -0.12f);
@@ -35,6 +42,7 @@ public static class ProjectileTemplates
         rb.mass = 0.1f;
         rb.drag = 0.05f;
         o.AddComponent<arrow>();
+        o.AddComponent<Effects.BoltStreak>();
     });
 
     /// <summary>A rocket: a warhead with fins, a glowing motor and a smoke trail; bursts on first contact.</summary>
@@ -178,15 +186,30 @@ public static class ProjectileTemplates
         fade.peak = 6f;
         fade.seconds = 0.45f;
 
-        var ball = Part(o, "Fireball", Mesh.Sphere(), Glow, Vector3.Zero, new Vector3(0.5f * scale));
+        // each blast has its own fireball material, so one fading does not fade the others
+        var ballLook = new Material(new Color(1f, 0.5f, 0.15f, 0.85f)) { name = "fireball", unlit = true, transparent = true, emission = new Color(0.5f, 0.22f, 0.05f) };
+        var ball = Part(o, "Fireball", Mesh.Sphere(), ballLook, Vector3.Zero, new Vector3(0.5f * scale));
+        ball.GetComponent<MeshRenderer>()!.castShadows = false;
         fade.ball = ball.transform;
         fade.ballSize = 3.2f * scale;
+        fade.ballMaterial = ballLook;
 
         var up = PlayerRig.Child(o, "Up", Vector3.Zero);
         up.transform.localEulerAngles = new Vector3(-90, 0, 0);
-        var fire = Fire(up, 0.55f, 0.6f * scale);
+        var fire = Fire(up, 0.6f, 0.5f * scale);
+        fire.endSize = 1.8f * scale;
         fire.startSpeed = 5f * scale;
         fire.shapeAngle = 80f;
+        fire.maxParticles = 64;
+        // white-hot shards flung out all round in the first instant
+        var flash = Fire(up, 0.35f, 0.05f * scale);
+        flash.startSpeed = 16f * scale;
+        flash.shapeAngle = 180f;
+        flash.stretch = 0.03f;
+        flash.gravityModifier = 0.6f;
+        flash.startColor = new Color(1f, 0.95f, 0.75f, 1f);
+        flash.endColor = new Color(1f, 0.4f, 0.08f, 0f);
+        flash.maxParticles = 40;
         var smoke = Smoke(up, new Color(0.25f, 0.24f, 0.22f, 0.8f), 2.2f, 0.5f * scale, 2.2f * scale);
         smoke.startSpeed = 2.5f * scale;
         smoke.shapeAngle = 60f;
@@ -218,12 +241,13 @@ public static class ProjectileTemplates
         member.onSpawn = _ =>
         {
             fire.Clear(); fire.Emit((int)(40 * scale) + 10);
+            flash.Clear(); flash.Emit((int)(26 * scale) + 8);
             smoke.Clear(); smoke.Emit((int)(24 * scale) + 6);
             debris.Clear(); debris.Emit((int)(30 * scale) + 6);
         };
     }
 
-    /// <summary>Orange flame puffs rising from <paramref name="at"/>'s forward.</summary>
+    /// <summary>Orange flame puffs rising from <paramref name="at"/>'s forward, adding their light to what is behind.</summary>
     public static ParticleSystem Fire(SceneObject at, float lifetime, float size)
     {
         var p = at.AddComponent<ParticleSystem>();
@@ -239,6 +263,7 @@ public static class ProjectileTemplates
         p.gravityModifier = -0.2f;
         p.shapeAngle = 25f;
         p.material = Glow;
+        p.additive = true;
         return p;
     }
 

@@ -138,31 +138,45 @@ public static partial class WeaponRig
         var g = m.gun.AddComponent<flamethrower>();
         Shared(g, row, c, m);
         var nozzle = m.shape.transform.Find("Muzzle")!.sceneObject;
-        // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches
+        // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches. Its
+        // rate is the class's: each of its particles that touches a soldier burns him.
         var flames = PlayerRig.Child(nozzle, "Flames", Vector3.Zero);
-        var core = ProjectileTemplates.Fire(flames, 0.5f, 0.28f);
+        var core = ProjectileTemplates.Fire(flames, 0.5f, 0.08f);
         core.startSpeed = 14f;
-        core.endSize = 1.7f;
+        core.endSize = 1.5f;
         core.shapeAngle = 6f;
         core.gravityModifier = -0.15f;
-        core.startColor = new Color(1f, 0.85f, 0.35f, 1f);
+        core.stretch = 0.05f;
+        core.startColor = new Color(1f, 0.62f, 0.22f, 0.6f);
+        core.endColor = new Color(0.75f, 0.12f, 0.03f, 0f);
         core.collides = true;
-        core.maxParticles = 80;
+        core.maxParticles = 40;
         flames.AddComponent<flamedamage>();
-        // a white-hot heart to the stream, near the nozzle
-        var heart = PlayerRig.Child(flames, "Heart", Vector3.Zero);
-        var hot = ProjectileTemplates.Fire(heart, 0.22f, 0.1f);
-        hot.startSpeed = 12f;
-        hot.endSize = 0.6f;
-        hot.shapeAngle = 3f;
-        hot.startColor = new Color(1f, 1f, 0.8f, 1f);
-        hot.endColor = new Color(1f, 0.6f, 0.2f, 0f);
-        hot.maxParticles = 40;
+        // the rest only shows: a white-hot heart by the nozzle, a dense orange tongue around it, and the smoke it
+        // leaves rolling on past the fire's end
+        var heart = Flame(flames, "Heart", 0.18f, 0.03f, 0.35f, 13f, 2.5f, 90f, 24, new Color(1f, 0.88f, 0.55f, 0.75f), new Color(1f, 0.55f, 0.15f, 0f));
+        heart.stretch = 0.04f;
+        var tongue = Flame(flames, "Tongue", 0.55f, 0.06f, 1.4f, 12.5f, 5f, 110f, 64, new Color(1f, 0.5f, 0.12f, 0.5f), new Color(0.6f, 0.08f, 0.02f, 0f));
+        tongue.stretch = 0.05f;
+        tongue.gravityModifier = -0.3f;
         var haze = PlayerRig.Child(flames, "Haze", Vector3.Zero);
-        var smoke = ProjectileTemplates.Smoke(haze, new Color(0.3f, 0.28f, 0.26f, 0.5f), 0.9f, 0.2f, 1.4f);
-        smoke.startSpeed = 9f;
-        smoke.shapeAngle = 10f;
-        smoke.maxParticles = 60;
+        var smoke = ProjectileTemplates.Smoke(haze, new Color(0.22f, 0.2f, 0.19f, 0.42f), 1.1f, 0.25f, 1.8f);
+        smoke.startSpeed = 8f;
+        smoke.shapeAngle = 9f;
+        smoke.gravityModifier = -0.12f;
+        smoke.emissionRate = 30f;
+        smoke.maxParticles = 36;
+        // the fire lights the room a couple of metres down the stream
+        var glow = PlayerRig.Child(flames, "Glow", new Vector3(0f, 0f, 2.2f));
+        var lamp = glow.AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.color = new Color(1f, 0.58f, 0.25f);
+        lamp.range = 8f;
+        lamp.intensity = 0f;
+        var lit = glow.AddComponent<Effects.EffectGlow>();
+        lit.source = core;
+        lit.intensity = 2.4f;
+        lit.fullAt = 15;
         SetLayer(flames.transform, LayerMask.Default);
         g.flames = flames.transform;
         g.fireSound = Get("shot_flamethrower");
@@ -209,14 +223,28 @@ public static partial class WeaponRig
         box.isTrigger = true;
         box.size = new Vector3(0.5f, 0.9f, 1.3f);
         reach.AddComponent<Rigidbody>().isKinematic = true;
+        // bright sparks thrown back off the chain, drawn long along their flight; a burst each time the blade bites
         var sparks = PlayerRig.Child(reach, "Sparks", new Vector3(0f, 0.1f, 0.4f));
-        var s = ProjectileTemplates.Fire(sparks, 0.3f, 0.025f);
-        s.startColor = new Color(1f, 0.9f, 0.5f);
-        s.endColor = new Color(1f, 0.5f, 0.1f, 0f);
-        s.startSpeed = 5f;
+        var s = ProjectileTemplates.Fire(sparks, 0.3f, 0.013f);
+        s.startColor = new Color(1f, 0.95f, 0.65f, 1f);
+        s.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        s.endSize = 0.012f;
+        s.startSpeed = 4f;
         s.gravityModifier = 1f;
-        s.shapeAngle = 60f;
-        s.transform.localEulerAngles = new Vector3(-30f, 180f, 0f);
+        s.shapeAngle = 45f;
+        s.stretch = 0.018f;
+        s.maxParticles = 64;
+        // back and down off the bar, to the right of the eye rather than into it
+        s.transform.localEulerAngles = new Vector3(15f, 150f, 0f);
+        var sparkLamp = sparks.AddComponent<Light>();
+        sparkLamp.type = LightType.Point;
+        sparkLamp.color = new Color(1f, 0.75f, 0.4f);
+        sparkLamp.range = 3f;
+        sparkLamp.intensity = 0f;
+        var sparkGlow = sparks.AddComponent<Effects.EffectGlow>();
+        sparkGlow.source = s;
+        sparkGlow.intensity = 1.2f;
+        sparkGlow.flicker = 0.5f;
         var bleed = PlayerRig.Child(reach, "Blood", new Vector3(0f, 0.1f, 0.4f));
         var b = ProjectileTemplates.Smoke(bleed, new Color(0.55f, 0f, 0f, 0.95f), 0.5f, 0.05f, 0.02f);
         b.startSpeed = 3f;
@@ -260,6 +288,21 @@ public static partial class WeaponRig
         SetLayer(m.gun.transform, PlayerRig.WeaponLayer);
         g.lighterparticles = lighter.transform;
         g.bottleparticles = rag.transform;
+    }
+
+    /// <summary>A look-only flame system under <paramref name="parent"/> along the nozzle, at its own rate while flaming.</summary>
+    static ParticleSystem Flame(SceneObject parent, string name, float life, float size, float endSize, float speed, float cone,
+        float rate, int max, Color start, Color end)
+    {
+        var p = ProjectileTemplates.Fire(PlayerRig.Child(parent, name, Vector3.Zero), life, size);
+        p.endSize = endSize;
+        p.startSpeed = speed;
+        p.shapeAngle = cone;
+        p.emissionRate = rate;
+        p.maxParticles = max;
+        p.startColor = start;
+        p.endColor = end;
+        return p;
     }
 
     /// <summary>Where bolts and rockets leave from: on the view's centre line, just in front of the player.</summary>

@@ -79,9 +79,12 @@ public static partial class WeaponRig
         m.shape = Models.BuildGun(row.Model, m.sway);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
-        // the reload tilts the gun alone, about the grip: tilting the arms too swung the shoulders into view
-        var grip = m.shape.transform.Find("Grip")?.localPosition ?? Vector3.Zero;
-        var tilt = PlayerRig.Child(m.sway, GunAnimations.Tilt, Vector3.Transform(grip, m.shape.transform.localRotation) + m.shape.transform.localPosition);
+        // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's
+        // forward runs from the grip to the fore-end, so a roll about it leaves both hands where they hold the gun.
+        var (grip, fore) = Models.HoldPoints(m.shape);
+        var tilt = PlayerRig.Child(m.sway, GunAnimations.Tilt, grip);
+        if (Vector3.Distance(grip, fore) > Models.OneHandReach)
+            tilt.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, Vector3.Normalize(fore - grip));
         m.shape.transform.SetParent(tilt.transform, true);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
         m.caseEject = m.shape.transform.Find("CaseEject");
@@ -171,8 +174,9 @@ public static partial class WeaponRig
 
     // ---- muzzle effects per class --------------------------------------------------------------------
 
-    static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
-    static readonly Material HotGlow = new(new Color(1f, 0.55f, 0.2f)) { name = "hot flash", unlit = true, emission = new Color(1f, 0.45f, 0.1f) };
+    // colour and glow together stay short of white: a flash that saturates to pale yellow reads as a flat cut-out
+    static readonly Material FlashGlow = new(new Color(1f, 0.62f, 0.22f)) { name = "muzzle flash", unlit = true, emission = new Color(0.5f, 0.28f, 0.06f) };
+    static readonly Material HotGlow = new(new Color(1f, 0.45f, 0.12f)) { name = "hot flash", unlit = true, emission = new Color(0.5f, 0.2f, 0.04f) };
 
     /// <summary>
     /// The flash and the puff of smoke at a muzzle. Pistols flash small, rifles star-shaped, shotguns wide, the sniper
@@ -197,6 +201,23 @@ public static partial class WeaponRig
             q.transform.localEulerAngles = new Vector3(0f, 90f * (i % 2), 180f / petals * i);
             MeshRenderer.Attach(q, Mesh.Quad(), mat).castShadows = false;
         }
+        // a soft hot glow over the petals, a new one each shot
+        var halo = PlayerRig.Child(flash, "Glow", new Vector3(0f, 0f, h * 0.25f));
+        var haloGlow = halo.AddComponent<ParticleSystem>();
+        haloGlow.playOnAwake = false;
+        haloGlow.loop = false;
+        haloGlow.emissionRate = 0f;
+        haloGlow.startLifetime = 0.06f;
+        haloGlow.startSpeed = 0.3f;
+        haloGlow.startSize = MathF.Max(w, h) * 2.2f;
+        haloGlow.endSize = MathF.Max(w, h) * 2.8f;
+        haloGlow.startColor = new Color(1f, 0.8f, 0.45f, 0.9f);
+        haloGlow.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        haloGlow.shapeAngle = 0f;
+        haloGlow.additive = true;
+        haloGlow.maxParticles = 4;
+        haloGlow.simulationSpace = ParticleSystemSimulationSpace.Local;
+        flash.AddComponent<Effects.FlashBurst>().glow = haloGlow;
         // the flash lights what is around the muzzle for as long as it shows
         var glow = flash.AddComponent<Light>();
         glow.type = LightType.Point;

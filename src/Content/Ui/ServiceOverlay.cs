@@ -33,7 +33,21 @@ public sealed class ServiceOverlay : Component, IServiceViews
         return overlay;
     }
 
+    /// <summary>The banner's place at 1280x720: the advert's 6.4:1 shape, narrow enough to sit between the match
+    /// HUD's corner boxes.</summary>
+    public static readonly Vector2 BannerSize = new(576, 90);
+    const float BannerMargin = 4;
+
     public bool isBannerShown => bannerRoot.activeSelf;
+
+    bool bannerAtTop;
+
+    /// <summary>How much of the top edge (at 1280x720) the banner takes now, with a small gap: screens that keep
+    /// something at the top centre move it below this.</summary>
+    public float topInset => isBannerShown && bannerAtTop ? BannerSize.Y + 2 * BannerMargin : 0f;
+
+    /// <summary>The top inset of the overlay the services show through, or 0 without one.</summary>
+    public static float TopInset() => PlatformServices.views is ServiceOverlay o && o.IsAlive() ? o.topInset : 0f;
     public bool isAdShown => adRoot.activeSelf;
     public bool isQuestionShown => questionRoot.activeSelf;
     public bool isAlertShown => alertRoot.activeSelf;
@@ -57,7 +71,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
 
     void BuildBanner(SceneObject root)
     {
-        bannerRoot = UiBuild.Group(root, "Banner", 0.5f, 1f, new Vector2(0, -4), new Vector2(640, 100));
+        bannerRoot = UiBuild.Group(root, "Banner", 0.5f, 1f, new Vector2(0, -BannerMargin), BannerSize);
         bannerPicture = bannerRoot.AddComponent<RawImage>();
         bannerButton = bannerRoot.AddComponent<Button>();
         bannerButton.targetGraphic = bannerPicture;
@@ -118,9 +132,9 @@ public sealed class ServiceOverlay : Component, IServiceViews
         bannerPicture.texture = picture;
         bannerClick = onClick;
         var r = bannerRoot.Rect();
-        bool top = position == AdBannerPosition.Top;
+        bool top = bannerAtTop = position == AdBannerPosition.Top;
         r.Anchor(0.5f, top ? 1f : 0f);
-        r.anchoredPosition = new Vector2(0, top ? -4 : 4);
+        r.anchoredPosition = new Vector2(0, top ? -BannerMargin : BannerMargin);
         bannerRoot.SetActive(true);
     }
 

@@ -53,11 +53,15 @@ public class flamethrower : Component
 
     /// <summary>Fuel burnt per second of flame.</summary>
     public const float BurnRate = 5f;
-    /// <summary>Flame particles a second from every system under <see cref="flames"/> while flaming.</summary>
+    /// <summary>
+    /// Flame particles a second while flaming, from each system under <see cref="flames"/> that the scene gave no rate
+    /// of its own (the burning one); systems that only show keep the rate they were given.
+    /// </summary>
     public const float FlameRate = 50f;
 
     public readonly GunCore core;
     ParticleSystem[] sprays = Array.Empty<ParticleSystem>();
+    float[] sprayRates = Array.Empty<float>();
 
     public flamethrower() => core = new GunCore(this);
 
@@ -70,6 +74,8 @@ public class flamethrower : Component
         playercontrol = core.body;
         myanimation = core.animation;
         if (flames != null) sprays = flames.sceneObject.GetComponentsInChildren<ParticleSystem>(true);
+        sprayRates = new float[sprays.Length];
+        for (int i = 0; i < sprays.Length; i++) sprayRates[i] = sprays[i].emissionRate > 0f ? sprays[i].emissionRate : FlameRate;
     }
 
     public override void Start()
@@ -151,9 +157,10 @@ public class flamethrower : Component
     void SetFlames(bool on)
     {
         IsFlaming = on;
-        foreach (var p in sprays)
+        for (int i = 0; i < sprays.Length; i++)
         {
-            p.emissionRate = on ? FlameRate : 0f;
+            var p = sprays[i];
+            p.emissionRate = on ? sprayRates[i] : 0f;
             if (on && !p.isPlaying) p.Play();
         }
     }

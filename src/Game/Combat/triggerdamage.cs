@@ -1,5 +1,6 @@
 // triggerdamage: the running chainsaw blade's trigger volume. Every physics step a soldier's hit box stays inside
-// it takes the blade's damage and bleeds; anything else throws sparks. It idles while the saw is off.
+// it takes the blade's damage, bleeds and throws a burst of sparks; anything else throws a stream of sparks.
+// It idles while the saw is off.
 #pragma warning disable CS8981
 
 namespace Wavebreaker.Game;
@@ -15,6 +16,8 @@ public class triggerdamage : Component
     public bool setOn;
 
     public const float EffectRate = 10f;
+    /// <summary>Sparks thrown at each bite into a soldier, over the flow of blood.</summary>
+    public const int SparkBurst = 4;
 
     ParticleSystem? sparks, blood;
 
@@ -37,6 +40,7 @@ public class triggerdamage : Component
         if (other.sceneObject.tag == "HitBox")
         {
             Rates(0f, EffectRate);
+            sparks?.Emit(SparkBurst);
             var enemy = other.GetComponentInParent<EnemyController>();
             enemy?.Damage(other.transform.position, damage, false, null);
         }

@@ -17,11 +17,11 @@ sealed unsafe class LitShader
 
     public bool valid => IsShaderValid(shader);
 
-    public LitShader(int lamps, bool vertexLamps, int shadowTaps)
+    public LitShader(int lamps, bool vertexLamps, int shadowTaps, RenderSkip skip = RenderSkip.None)
     {
         this.lamps = lamps;
         shadows = shadowTaps > 0;
-        shader = LoadShaderFromMemory(Shaders.LitVertex(lamps, vertexLamps, shadows), Shaders.LitFragment(lamps, vertexLamps, shadowTaps));
+        shader = LoadShaderFromMemory(Shaders.LitVertex(lamps, vertexLamps, shadows), Shaders.LitFragment(lamps, vertexLamps, shadowTaps, skip));
         if (!valid) return;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;

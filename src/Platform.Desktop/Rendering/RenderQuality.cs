@@ -33,10 +33,16 @@ public sealed class RenderQuality
     /// </summary>
     public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
     {
-        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = 4 },
+        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4 },
         GraphicsQuality.High => new RenderQuality
         { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
-        _ => new RenderQuality { level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = softwareRenderer ? 0 : 1024, shadowReach = 28f, maxLamps = 4 },
+        _ => new RenderQuality
+        {
+            level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = softwareRenderer ? 0 : 1024, shadowReach = 28f,
+            // two lamps a pixel: the nearest light what is near, where the eye looks; each more costs a software
+            // renderer about a tenth of its frame
+            maxLamps = softwareRenderer ? 2 : 4,
+        },
     };
 
     /// <summary>"low", "medium" or "high" (any case); false for anything else.</summary>
@@ -75,6 +81,15 @@ public sealed class RenderQuality
         if (anyParticles) passes.Add(RenderPass.Particles);
         if (anyLines) passes.Add(RenderPass.Lines);
     }
+
+    /// <summary>Metres over which a lamp fades as the next one left out comes as near as it is.</summary>
+    public const float LampFadeMetres = 3f;
+
+    /// <summary>How much of a chosen lamp lights the frame: all of it while it is well nearer than
+    /// <paramref name="firstLeftOut"/> (the nearness of the best lamp not chosen), none as they meet. Nearness is
+    /// the distance from the camera to the lamp's reach.</summary>
+    public static float LampFade(float nearness, float firstLeftOut) =>
+        float.IsPositiveInfinity(firstLeftOut) ? 1f : Math.Clamp((firstLeftOut - nearness) / LampFadeMetres, 0f, 1f);
 
     /// <summary>The smallest compiled lamp count that holds <paramref name="lamps"/>.</summary>
     public static int LampVariant(int lamps) => lamps <= 0 ? 0 : lamps <= 2 ? 2 : lamps <= 4 ? 4 : Shaders.MaxPointLights;

@@ -23,13 +23,14 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly Dictionary<Transform, Matrix4x4> worldMatrices = new();
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
+    float lampCut = float.PositiveInfinity;
     readonly List<Camera> cameraList = new();
     readonly Dictionary<int, LitShader> variants = new();
     readonly Dictionary<int, Batch> casterBatches = new();
     readonly List<Batch> activeCasters = new();
     readonly List<RenderPass> passes = new();
     readonly List<RenderPass> framePasses = new();
-    LitShader? lit;
+    LitShader? lit, litCamera, litDark;
     ShadowMap? shadowMap;
     bool shadowDrawn;
     Raylib_cs.Material surface, depthLook;
@@ -49,6 +50,19 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         }
     }
 
+    RenderSkip skip;
+    /// <summary>Parts of the frame left out (the render bench's cost table); the game draws everything.</summary>
+    public RenderSkip Skip
+    {
+        get => skip;
+        set
+        {
+            if (value == skip) return;
+            skip = value;
+            if (loaded) { UnloadVariants(); LoadVariants(); }
+        }
+    }
+
     /// <summary>The passes drawn in the last frame, every camera's in turn (bench and stats figures).</summary>
     public IReadOnlyList<RenderPass> lastPasses => framePasses;
     /// <summary>Lamps that lit the first camera in the last frame.</summary>
@@ -60,6 +74,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     public bool drewThisFrame;
     /// <summary>Renderers drawn and batches issued in the last frame (bench figures).</summary>
     public int drawnRenderers, drawCalls;
+    /// <summary>Vertices sent to be lit in the last frame, every camera's (a software renderer lights them on the
+    /// game's thread).</summary>
+    public int drawnVertices;
 
     public SceneRenderer(Engine engine) { this.engine = engine; }
 
@@ -121,7 +138,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         foreach (int lamps in new[] { 0, 2, 4, Shaders.MaxPointLights })
         {
             if (lamps > RenderQuality.LampVariant(quality.maxLamps)) continue;
-            var v = new LitShader(lamps, quality.vertexLamps, taps);
+            var v = new LitShader(lamps, quality.vertexLamps, taps, skip);
             if (!v.valid) { Debug.LogError($"renderer: the lit shader ({lamps} lamps) did not compile"); continue; }
             variants[lamps] = v;
         }
@@ -166,7 +183,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         drewThisFrame = true;
         bool saved = false;
         worldMatrices.Clear();
-        drawnRenderers = drawCalls = 0;
+        drawnRenderers = drawCalls = drawnVertices = 0;
         framePasses.Clear();
         shadowDrawn = false;
         BeginDrawing();
@@ -177,15 +194,17 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
             for (int i = 0; i < cams.Count; i++)
             {
+                if (i > 0 && (skip & RenderSkip.WeaponCamera) != 0) break;
                 try { DrawCamera(world, cams[i], i == 0); }
                 catch (Exception e) { Debug.LogError($"renderer: camera {cams[i].name}: {e.Message}"); EndMode3D(); }
             }
             Rlgl.DrawRenderBatchActive();
-            DrawLabels(world);
+            if ((skip & RenderSkip.Labels) == 0) DrawLabels(world);
             drawContext.engine = engine; drawContext.width = GetScreenWidth(); drawContext.height = GetScreenHeight();
             drawContext.deltaTime = engine.time.unscaledDeltaTime;
             foreach (var d in DesktopHost.overlayDrawers)
             {
+                if ((skip & RenderSkip.Interface) != 0) break;
                 try { d(drawContext); } catch (Exception e) { Debug.LogError($"renderer: overlay failed: {e}"); }
             }
             if (showStats)
@@ -231,10 +250,14 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         var sun = world.Sun();
         int lamps = PickLamps(world, frustum, pos);
         if (first) lampsLit = lamps;
-        lit = VariantFor(lamps);
+        lit = litCamera = VariantFor(lamps);
+        // Black surfaces (contact shade, scorch marks) take no light from lamps: the variant without any draws
+        // them the same, for less.
+        litDark = lamps > 0 && variants.TryGetValue(0, out var none) ? none : null;
         Collect(world, cam, frustum, pos);
         quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
             transparents.Count > 0, world.particleSystems.Count > 0, world.lines.Count > 0);
+        if (skip != RenderSkip.None) SkipPasses(first);
         framePasses.AddRange(passes);
         if (passes.Contains(RenderPass.Shadow)) { DrawShadowMap(world, cam, sun!, pos, fwd); shadowDrawn = true; }
         // Later cameras (the weapon's) are shadowed by the map the first one drew.
@@ -247,6 +270,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         BeginMode3D(c3);
         try
         {
+            if (litDark != null) { lit = litDark; SetSceneUniforms(world, pos, 0, shadowed); lit = litCamera; }
             SetSceneUniforms(world, pos, lamps, shadowed);
             foreach (var pass in passes)
             {
@@ -277,6 +301,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         }
     }
 
+    void SkipPasses(bool first)
+    {
+        if ((skip & RenderSkip.Sky) != 0) passes.Remove(RenderPass.Sky);
+        if ((skip & RenderSkip.Particles) != 0) passes.Remove(RenderPass.Particles);
+        if ((skip & RenderSkip.Transparent) != 0) passes.Remove(RenderPass.Transparent);
+        if ((skip & RenderSkip.Lines) != 0) passes.Remove(RenderPass.Lines);
+        if (first && (skip & RenderSkip.WorldOpaque) != 0) passes.Remove(RenderPass.Opaque);
+    }
+
     /// <summary>The lamps whose reach is in view, nearest first, up to the level's count; returns how many.</summary>
     int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos)
     {
@@ -289,8 +322,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             if (d >= 60f || !frustum.Intersects(new Bounds(at, Vector3.One * (2f * l.range)))) continue;
             lamps.Add((d, l));
         }
-        int max = Math.Min(quality.maxLamps, Shaders.MaxPointLights);
+        int max = (skip & RenderSkip.Lamps) != 0 ? 0 : Math.Min(quality.maxLamps, Shaders.MaxPointLights);
+        if ((skip & RenderSkip.FarLamps) != 0) max = Math.Min(max, 2);
         if (lamps.Count > max) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
+        // A lamp about to give its place to the next one fades out on the way, instead of going dark in one frame.
+        lampCut = lamps.Count > max ? lamps[max].d : float.PositiveInfinity;
         return Math.Min(lamps.Count, max);
     }
 
@@ -327,11 +363,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         for (int i = 0; i < n; i++)
         {
             var l = lamps[i].l;
-            pp[i] = new Vector4(M(l.transform.position), Math.Max(0.01f, l.range));
-            pc[i] = Rgb(l.color) * l.intensity;
+            pp[i] = new Vector4(M(l.transform.position), 1f / Math.Max(0.01f, l.range));
+            pc[i] = Rgb(l.color) * (l.intensity * RenderQuality.LampFade(lamps[i].d, lampCut));
         }
         // Unused slots of a variant stay dark: no colour, and a reach that ends at once.
-        for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 0.01f); pc[i] = Vector3.Zero; }
+        for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 100f); pc[i] = Vector3.Zero; }
         fixed (Vector4* p = pp) SetShaderValueV(sh, lit.pointPos, p, ShaderUniformDataType.Vec4, lit.lamps);
         fixed (Vector3* c = pc) SetShaderValueV(sh, lit.pointColor, c, ShaderUniformDataType.Vec3, lit.lamps);
     }
@@ -387,6 +423,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var wb = MeshRenderer.TransformBounds(mesh.bounds, w);
             if (!frustum.Intersects(wb)) continue;
             drawnRenderers++;
+            drawnVertices += mesh.vertices.Length;
             var mat = r.material ?? Material.Default;
             if (mat.transparent) { transparents.Add((Vector3.DistanceSquared(wb.center, camPos), r, w)); continue; }
             var key = new BatchKey(mesh.id, mat.texture?.id ?? 0, mat.emission, mat.unlit, mat.textureScale);
@@ -415,8 +452,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         return m;
     }
 
-    void ApplyLook(Material mat, float alpha)
+    /// <summary>The material's texture and uniforms; <paramref name="single"/> when it is drawn alone (a batch shares
+    /// its shader between instances of any tint).</summary>
+    void ApplyLook(Material mat, float alpha, bool single = false)
     {
+        if (litCamera != null)
+        {
+            lit = single && litDark != null && IsBlack(mat) ? litDark : litCamera;
+            surface.Shader = lit.shader;
+        }
         var tex = mat.texture != null ? cache.GetTexture(mat.texture) : white;
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)(alpha * 255), 0, 255));
@@ -437,6 +481,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         }
     }
 
+    static bool IsBlack(Material m) =>
+        m.color.r < 0.002f && m.color.g < 0.002f && m.color.b < 0.002f;
+
     void DrawTransparents()
     {
         if (transparents.Count == 0) return;
@@ -449,7 +496,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
-            ApplyLook(mat, mat.color.a);
+            ApplyLook(mat, mat.color.a, single: true);
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
             drawCalls++;
@@ -464,21 +511,59 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     void DrawParticles(RenderWorld world, Camera cam, Vector3 camPos)
     {
         if (world.particleSystems.Count == 0) return;
-        Vector3 right = cam.transform.right, up = cam.transform.up;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(softDot.Id);
+        // smoke and blood cover what is behind them; fire and sparks add their light to it, after them
+        bool anyAdditive = DrawParticleQuads(world, cam, camPos, additive: false);
+        if (anyAdditive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BeginBlendMode(BlendMode.Additive);
+            DrawParticleQuads(world, cam, camPos, additive: true);
+            Rlgl.DrawRenderBatchActive();
+            EndBlendMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Camera-facing quads of the systems of one blend; a stretched particle is drawn long along its flight.</summary>
+    bool DrawParticleQuads(RenderWorld world, Camera cam, Vector3 camPos, bool additive)
+    {
+        Vector3 right = cam.transform.right, up = cam.transform.up;
+        bool skipped = false;
+        // a flushed batch falls back to the plain texture: the dot is set again for each blend
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(RlQuads);
         foreach (var ps in world.particleSystems)
         {
             if (!ps.isActiveAndEnabled || !cam.Sees(ps.sceneObject.layer)) continue;
+            if (ps.additive != additive) { skipped |= ps.additive && ps.particleCount > 0; continue; }
+            bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             foreach (ref readonly var p in ps.Particles)
             {
                 var c = ps.ColorAt(p);
                 if (c.a <= 0.004f) continue;
                 float h = ps.SizeAt(p) * 0.5f;
                 Vector3 at = ps.WorldPosition(p), rx = right * h, uy = up * h;
+                if (ps.stretch > 0f)
+                {
+                    // a streak back along the way it flew (never back past where it was born), as wide as the
+                    // particle across it
+                    Vector3 v = local ? ps.transform.TransformDirection(p.velocity) : p.velocity;
+                    Vector3 across = Vector3.Cross(v, at - camPos);
+                    if (across.LengthSquared() > 1e-10f)
+                    {
+                        float back = MathF.Min(ps.stretch, p.age) * 0.5f;
+                        at -= v * back;
+                        rx = Vector3.Normalize(across) * h;
+                        uy = v * back + Vector3.Normalize(v) * h;
+                    }
+                }
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
                 Rlgl.TexCoord2f(0, 0); Vertex(at - rx + uy);
@@ -488,10 +573,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        return skipped;
     }
 
     void DrawLines(RenderWorld world, Camera cam, Vector3 camPos)

@@ -10,7 +10,7 @@ static class Shaders
     public const int MaxPointLights = 8;
 
     /// <summary>The lit vertex shader of a variant.</summary>
-    public static string LitVertex(int lamps, bool vertexLamps, bool shadows) => Header(lamps, vertexLamps, shadows ? 1 : 0) + @"
+    public static string LitVertex(int lamps, bool vertexLamps, bool shadows) => Header(lamps, vertexLamps, shadows ? 1 : 0) + LampLight.Glsl + @"
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
 layout(location = 8) in mat4 instanceTransform;
 uniform mat4 mvp;
@@ -29,7 +29,11 @@ void main() {
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
     vec4 wp = m * vec4(vertexPosition, 1.0);
     fragPos = wp.xyz;
-    fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+    // Rotation times scale: the inverse transpose is the matrix itself with each axis divided by its squared
+    // length, much cheaper per vertex than a general inverse.
+    mat3 r = mat3(m);
+    vec3 s2 = max(vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2])), vec3(1e-12));
+    fragNormal = r * (vertexNormal / s2);
     fragUV = vertexTexCoord;
 #if SHADOWS > 0
     fragShadow = lightVP * wp;
@@ -39,17 +43,20 @@ void main() {
     fragLamps = vec3(0.0);
     for (int i = 0; i < LAMPS; i++) {
         vec3 toL = pointPos[i].xyz - wp.xyz;
-        float dist = length(toL);
-        float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+        float d2 = max(dot(toL, toL), 1e-8);
+        float inv = inversesqrt(d2);
+        float att = max(1.0 - d2 * inv * pointPos[i].w, 0.0);
         // half-wrapped so that a face lit from its edge, where the vertices are, still reads as lit inside
-        fragLamps += pointColor[i] * (0.5 + 0.5 * dot(n, toL / max(dist, 0.0001))) * att * att;
+        fragLamps += pointColor[i] * ((0.5 + 0.5 * dot(n, toL) * inv) * att * att);
     }
+    fragLamps = Shoulder(fragLamps, LAMP_KNEE, LAMP_ROOM);
 #endif
     gl_Position = mvp * wp;
 }";
 
     /// <summary>The lit fragment shader of a variant; <paramref name="shadowTaps"/> is 0, 1 or 4.</summary>
-    public static string LitFragment(int lamps, bool vertexLamps, int shadowTaps) => Header(lamps, vertexLamps, shadowTaps) + @"
+    public static string LitFragment(int lamps, bool vertexLamps, int shadowTaps, RenderSkip skip = RenderSkip.None) =>
+        Header(lamps, vertexLamps, shadowTaps) + Skips(skip) + LampLight.Glsl + @"
 in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; in vec3 fragTint;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
@@ -81,7 +88,11 @@ uniform vec4 pointPos[LAMPS]; uniform vec3 pointColor[LAMPS];
 #endif
 out vec4 finalColor;
 void main() {
+#if NO_TEXTURE
+    vec4 tex = vec4(1.0);
+#else
     vec4 tex = texture(texture0, fragUV * uvScale);
+#endif
     vec3 base = tex.rgb * colDiffuse.rgb * fragTint;
     vec3 col;
     if (unlit > 0.5) {
@@ -98,19 +109,31 @@ void main() {
 #if LAMPS > 0 && VERTEX_LAMPS
         light += fragLamps;
 #elif LAMPS > 0
+        // pointPos.w holds 1 / range; one inverse square root gives both the distance and the direction
+        vec3 lamps = vec3(0.0);
         for (int i = 0; i < LAMPS; i++) {
             vec3 toL = pointPos[i].xyz - fragPos;
-            float dist = length(toL);
-            float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-            light += pointColor[i] * max(dot(n, toL / max(dist, 0.0001)), 0.0) * att * att;
+            float d2 = max(dot(toL, toL), 1e-8);
+            float inv = inversesqrt(d2);
+            float att = max(1.0 - d2 * inv * pointPos[i].w, 0.0);
+            lamps += pointColor[i] * (max(dot(n, toL), 0.0) * inv * att * att);
         }
+        // lamps hung close together must not burn a wall near them out to one flat colour
+        light += Shoulder(lamps, LAMP_KNEE, LAMP_ROOM);
 #endif
-        vec3 v = normalize(viewPos - fragPos);
-        vec3 h = normalize(l + v);
-        float s = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * d;
-        col = base * light + sunColor * s + emission;
-        float f = exp(-fogDensity * length(viewPos - fragPos));
-        col = mix(fogColor, col, clamp(f, 0.0, 1.0));
+        col = base * light + emission;
+        vec3 toEye = viewPos - fragPos;
+        float eyeDist = length(toEye);
+#if !NO_SPECULAR
+        vec3 h = normalize(l + toEye / max(eyeDist, 1e-4));
+        float sp = max(dot(n, h), 0.0);
+        sp *= sp; sp *= sp; sp *= sp; sp *= sp; sp *= sp; // to the 32nd power, by squaring
+        col += sunColor * (sp * 0.18 * d);
+#endif
+        col = Shoulder(col, COLOR_KNEE, COLOR_ROOM);
+#if !NO_FOG
+        col = mix(fogColor, col, clamp(exp(-fogDensity * eyeDist), 0.0, 1.0));
+#endif
     }
     finalColor = vec4(col, colDiffuse.a * tex.a);
 }";
@@ -125,12 +148,18 @@ uniform mat4 mvp;
 void main() {
     mat4 m = instanceTransform;
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
-    gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+    vec4 wp = m * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * wp;
 }";
 
     public const string DepthFragment = @"#version 330
 out vec4 finalColor;
 void main() { finalColor = vec4(1.0); }";
+
+    static string Skips(RenderSkip skip) =>
+        $"#define NO_TEXTURE {Bit(skip, RenderSkip.Texture)}\n#define NO_SPECULAR {Bit(skip, RenderSkip.Specular)}\n#define NO_FOG {Bit(skip, RenderSkip.Fog)}\n";
+
+    static int Bit(RenderSkip skip, RenderSkip flag) => (skip & flag) != 0 ? 1 : 0;
 
     static string Header(int lamps, bool vertexLamps, int shadows) =>
         $"#version 330\n#define LAMPS {lamps}\n#define VERTEX_LAMPS {(vertexLamps ? 1 : 0)}\n#define SHADOWS {shadows}\n";

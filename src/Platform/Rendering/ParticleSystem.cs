@@ -40,6 +40,10 @@ public sealed class ParticleSystem : Component
     public int maxParticles = 1000;
     public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.World;
     public Material? material;
+    /// <summary>Drawn adding light to what is behind (fire, sparks) rather than covering it (smoke, blood).</summary>
+    public bool additive;
+    /// <summary>Seconds of its own travel a particle is drawn long, back along its flight; 0 draws it round.</summary>
+    public float stretch;
 
     public bool isPlaying => playing && !paused;
     public bool isEmitting => playing && emitting && !paused;

@@ -108,6 +108,46 @@ public class MatchHudTests : IDisposable
             }
     }
 
+    // The services draw over the HUD: a top banner and the kit's icon in play must leave every HUD block readable.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TopBannerAndThePlayIconLeaveTheHudClear(int w, int h)
+    {
+        Screen.width = w;
+        Screen.height = h;
+        var overlay = Wavebreaker.Content.Ui.ServiceOverlay.Install();
+        try
+        {
+            var (_, hud) = BuildMatch();
+            hud.headShotImg!.sceneObject.SetActive(true);
+            overlay.ShowBanner(new Texture2D(64, 10), Wavebreaker.Services.AdBannerPosition.Top, () => { });
+            engine.Step(Frame);
+
+            var layout = Wavebreaker.Content.KitViews.KitViews.IconLayouts()[(int)Wavebreaker.Kit.CrossPromoClientController.ScreeName.GamePlay];
+            var icon = UiBuildGroup(hud.sceneObject, layout.iconPosition, layout.iconSize);
+            var covers = new[] { ("banner", overlay.transform.Find("Banner")!.sceneObject.Rect().GetScreenRect()), ("icon", icon) };
+            var blocks = hud.transform.Children.Select(c => c.sceneObject).Where(o => o.activeSelf && o.GetComponent<Graphic>() != null)
+                .Concat(hud.transform.Find("KeyHints")!.Children.Select(c => c.sceneObject).Where(o => o.activeInHierarchy));
+            foreach (var block in blocks)
+                foreach (var (what, r) in covers)
+                    Assert.False(Overlap(r, block.Rect().GetScreenRect()), $"the {what} covers {block.name}");
+
+            overlay.HideBanner();
+            engine.Step(Frame);
+            Assert.Equal(-12f, hud.timerText!.transform.parent!.sceneObject.Rect().anchoredPosition.Y); // back in place
+        }
+        finally { Wavebreaker.Services.PlatformServices.Reset(); }
+    }
+
+    static Rect UiBuildGroup(SceneObject root, Vector3 at, Vector2 size)
+    {
+        var o = Wavebreaker.Content.Ui.UiBuild.Group(root, "IconPlace", 0f, 1f, new Vector2(at.X, at.Y), size);
+        var r = o.Rect().GetScreenRect();
+        SceneObject.Destroy(o);
+        return r;
+    }
+
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     static bool Inside(Rect outer, Rect r) =>
