@@ -178,7 +178,7 @@ public sealed class AutoplayBot : Component
     void Refresh(GameManager gm)
     {
         nextRefresh = Time.time + RefreshEvery;
-        SceneObject.FindObjectsOfType(enemies);
+        Roster<EnemyController>.Of(Engine.Current).Active(enemies);
         SceneObject.FindObjectsOfType(fires);
         bombs.Clear();
         if (gm.gameMode == GameModes.Defuse) SceneObject.FindObjectsOfType(bombs);
