@@ -4,7 +4,7 @@
 // Options: --frames N (default 1800), --seed N, --without LIST (flame, blast, rocket, bolt) to see what each costs,
 // --probe to print the bytes one warm spawn of each pooled template costs, --runs N (default 3; each in a fresh
 // engine, the figures are the worst of them), --warmup N frames before measuring (default 600), --phases to print
-// what the slowest 1 % of frames spend their time on.
+// what the slowest 1 % of frames spend their time on, --no-warm-run to leave out the uncounted first run.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Player;
@@ -27,6 +27,9 @@ public sealed class ArsenalBench : IBench
         int w = Array.IndexOf(args, "--without");
         string without = w >= 0 && w + 1 < args.Length ? args[w + 1] : "";
         double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        // An uncounted run first, as in the match bench: hot code is recompiled with full optimisation a while
+        // after it first runs.
+        if (!args.Contains("--no-warm-run")) Play(Math.Min(frames, 900), seed, warmup, without, false, false);
         for (int run = 1; run <= runs; run++)
         {
             var (median, p99, alloc) = Play(frames, seed, warmup, without, args.Contains("--probe") && run == 1, args.Contains("--phases"));

@@ -179,7 +179,7 @@ public sealed class AutoplayBot : Component
     {
         nextRefresh = Time.time + RefreshEvery;
         Roster<EnemyController>.Of(Engine.Current).Active(enemies);
-        SceneObject.FindObjectsOfType(fires);
+        Roster<BurningPatch>.Of(Engine.Current).Active(fires);
         bombs.Clear();
         if (gm.gameMode == GameModes.Defuse) SceneObject.FindObjectsOfType(bombs);
     }
