@@ -98,6 +98,7 @@ public sealed class RenderBench : IBench
         int played = 0;
         host.Run(() => ++played >= 240);
         Time.timeScale = 0f;
+        PrintInterface(engine);
         var rows = new List<(string name, double fps, double cpu)>();
         foreach (var (name, skip, radar) in parts)
         {
@@ -116,6 +117,25 @@ public sealed class RenderBench : IBench
         Console.WriteLine($"map {map}: part left out, fps, cpu ms a frame, share of the frame's cpu it saves");
         foreach (var (name, fps, cpu) in rows)
             Console.WriteLine($"  {name,-14} {fps,7:F1} fps {cpu,7:F1} ms  {(baseCpu - cpu) / baseCpu * 100,6:F1} %");
+    }
+
+    /// <summary>What the interface paints: items, texts, and the area blended (a software renderer pays per pixel).</summary>
+    static void PrintInterface(Engine engine)
+    {
+        if (engine.FindService<UiSystem>() is not { } ui) return;
+        var items = ui.BuildDrawList();
+        int texts = 0;
+        double area = 0;
+        var big = new List<string>();
+        foreach (var item in items)
+        {
+            if (item.color.a <= 0.002f) continue;
+            if (item.kind == UiDrawKind.Text) texts++;
+            double a = Math.Max(0, item.rect.width) * Math.Max(0, item.rect.height);
+            area += a;
+            if (a > 40000) big.Add($"{item.graphic.sceneObject.name} {a / 1000:F0}k");
+        }
+        Console.WriteLine($"  interface: {items.Count} items, {texts} texts, {area / 1e6:F2} M pixels; large: {string.Join(", ", big)}");
     }
 
     static void StartMap(Engine engine, int map)
@@ -179,6 +199,7 @@ public sealed class RenderBench : IBench
         Figures.Print(name + "_main_thread_frame", main, "ms");
         Figures.Print(name + "_draw_calls", host.renderer.drawCalls, "calls");
         Figures.Print(name + "_renderers_drawn", host.renderer.drawnRenderers, "renderers");
+        Figures.Print(name + "_vertices", host.renderer.drawnVertices, "vertices");
         return (fps, cpu);
     }
 

@@ -1,6 +1,8 @@
 // UiDrawer: paints the interface over the 3-D scene from UiSystem's draw list — images (plain, filled
 // horizontally, vertically or radially, rotated about their pivot), raw images, and texts in the
-// system font with alignment, wrapping, best fit and outline — clipped by scroll-view masks.
+// system font with alignment, wrapping, best fit and outline — clipped by scroll-view masks. Outlined lines are drawn once into a
+// texture of their own and shown from there while they stay the same: five copies of every glyph each frame cost a
+// software renderer a tenth of its frame.
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Wavebreaker.Platform.Desktop.Rendering;
@@ -23,6 +25,7 @@ public static class UiDrawer
 
     public static void Shutdown()
     {
+        ClearLines();
         TextMetrics.measurer = null;
         InputField.clipboard = null;
         cache.Clear();
@@ -55,6 +58,7 @@ public static class UiDrawer
             catch (Exception e) { Debug.LogError($"interface: {item.graphic}: {e.Message}"); }
         }
         if (clipping) EndScissorMode();
+        EvictLines();
     }
 
     static RlColor Rl(Color c) => SceneRenderer.ToRl(c);
@@ -220,13 +224,16 @@ public static class UiDrawer
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             // Four diagonal copies close the outline for the thin widths the interface uses; eight cost twice the
             // fill on a software renderer for a difference no one sees.
-            if (t.outline)
+            bool cached = t.outline && !item.hasClip && caretField == null;
+            if (cached)
+                DrawCachedLine(line, bold, font, px, spacing, at, item.color, t.outlineColor, ow);
+            else if (t.outline)
                 for (int k = 0; k < 4; k++)
                 {
                     var d = new Vector2((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f) * (ow * 0.8f);
                     DrawTextEx(font, line, at + d, px, spacing, outline);
                 }
-            DrawTextEx(font, line, at, px, spacing, color);
+            if (!cached) DrawTextEx(font, line, at, px, spacing, color);
             y += lineH;
         }
         if (caretField is { caretVisible: true })
@@ -243,4 +250,87 @@ public static class UiDrawer
 
     static bool IsFocusedField(Text t) =>
         t.GetComponentInParent<InputField>() is { isFocused: true } f && f.textComponent == t;
+
+    // ---- outlined lines, drawn once -----------------------------------------------------------------
+
+    readonly record struct LineKey(string text, bool bold, float px, RlColor color, RlColor outline, float width);
+
+    sealed class CachedLine
+    {
+        public RenderTexture2D target;
+        public int pad, lastUsed;
+    }
+
+    static readonly Dictionary<LineKey, CachedLine> lines = new();
+    static readonly List<LineKey> stale = new();
+    static int frame;
+
+    /// <summary>How many frames a line not drawn keeps its texture.</summary>
+    const int KeepFrames = 120;
+
+    /// <summary>The line with its outline from its own texture, drawn into it first when it is new. The texture holds
+    /// the line at full opacity; a fading widget tints the whole, outline and letters together.</summary>
+    static void DrawCachedLine(string line, bool bold, Font font, float px, float spacing, Vector2 at, Color color, Color outline, float ow)
+    {
+        var key = new LineKey(line, bold, px, Rl(color.WithAlpha(1f)), Rl(outline), ow);
+        if (!lines.TryGetValue(key, out var cached))
+        {
+            cached = RenderLine(line, font, px, spacing, key, ow);
+            if (cached == null)
+            {
+                // no texture to draw into: the plain way
+                for (int k = 0; k < 4; k++)
+                    DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, Rl(outline.WithAlpha(outline.a * color.a)));
+                DrawTextEx(font, line, at, px, spacing, Rl(color));
+                return;
+            }
+            lines[key] = cached;
+        }
+        cached.lastUsed = frame;
+        var tex = cached.target.Texture;
+        byte a = (byte)Math.Clamp((int)(color.a * 255f + 0.5f), 0, 255);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTextureRec(tex, new RlRect(0, 0, tex.Width, -tex.Height), at - new Vector2(cached.pad, cached.pad), new RlColor(a, a, a, a));
+        EndBlendMode();
+    }
+
+    static Vector2 Corner(int k) => new((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f);
+
+    static CachedLine? RenderLine(string line, Font font, float px, float spacing, LineKey key, float ow)
+    {
+        int pad = (int)MathF.Ceiling(ow) + 1;
+        var size = MeasureTextEx(font, line, px, spacing);
+        int w = (int)MathF.Ceiling(size.X) + 2 * pad, h = (int)MathF.Ceiling(MathF.Max(size.Y, px)) + 2 * pad;
+        if (w <= 2 * pad || w > 4096 || h > 1024) return null;
+        var target = LoadRenderTexture(w, h);
+        if (target.Id == 0) return null;
+        BeginTextureMode(target);
+        ClearBackground(new RlColor(0, 0, 0, 0));
+        // colour blended as usual, coverage added: the texture ends up premultiplied, as it is drawn back
+        const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        var origin = new Vector2(pad, pad);
+        for (int k = 0; k < 4; k++) DrawTextEx(font, line, origin + Corner(k) * (ow * 0.8f), px, spacing, key.outline);
+        DrawTextEx(font, line, origin, px, spacing, key.color);
+        EndBlendMode();
+        EndTextureMode();
+        return new CachedLine { target = target, pad = pad };
+    }
+
+    /// <summary>Lines not drawn for a while give their textures back (the clock's old seconds, spent ammunition).</summary>
+    static void EvictLines()
+    {
+        frame++;
+        if (frame % 30 != 0) return;
+        stale.Clear();
+        foreach (var (k, v) in lines) if (frame - v.lastUsed > KeepFrames) stale.Add(k);
+        foreach (var k in stale) { UnloadRenderTexture(lines[k].target); lines.Remove(k); }
+    }
+
+    static void ClearLines()
+    {
+        foreach (var v in lines.Values) UnloadRenderTexture(v.target);
+        lines.Clear();
+    }
 }

@@ -74,6 +74,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     public bool drewThisFrame;
     /// <summary>Renderers drawn and batches issued in the last frame (bench figures).</summary>
     public int drawnRenderers, drawCalls;
+    /// <summary>Vertices sent to be lit in the last frame, every camera's (a software renderer lights them on the
+    /// game's thread).</summary>
+    public int drawnVertices;
 
     public SceneRenderer(Engine engine) { this.engine = engine; }
 
@@ -180,7 +183,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         drewThisFrame = true;
         bool saved = false;
         worldMatrices.Clear();
-        drawnRenderers = drawCalls = 0;
+        drawnRenderers = drawCalls = drawnVertices = 0;
         framePasses.Clear();
         shadowDrawn = false;
         BeginDrawing();
@@ -420,6 +423,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var wb = MeshRenderer.TransformBounds(mesh.bounds, w);
             if (!frustum.Intersects(wb)) continue;
             drawnRenderers++;
+            drawnVertices += mesh.vertices.Length;
             var mat = r.material ?? Material.Default;
             if (mat.transparent) { transparents.Add((Vector3.DistanceSquared(wb.center, camPos), r, w)); continue; }
             var key = new BatchKey(mesh.id, mat.texture?.id ?? 0, mat.emission, mat.unlit, mat.textureScale);
