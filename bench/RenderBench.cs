@@ -5,7 +5,7 @@
 // Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360);
 // --ablate [MAP]: instead, one map (the warehouse by default) drawn again with one part of the frame left out at a
 // time, and what each part costs; --parts a,b keeps only those parts (names as printed), --shots DIR saves a
-// picture of each.
+// picture of each, --lamp-wall N looks from a camera of its own at the wall nearest the N-th ceiling lamp.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -53,7 +53,9 @@ public sealed class RenderBench : IBench
             var wanted = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',') : null;
             int sh = Array.IndexOf(args, "--shots");
             string? shots = sh >= 0 && sh + 1 < args.Length ? args[sh + 1] : null;
-            try { Ablate(engine, host, abMap, timed, wanted, shots); }
+            int lw = Array.IndexOf(args, "--lamp-wall");
+            int lampWall = lw < 0 ? -1 : lw + 1 < args.Length && int.TryParse(args[lw + 1], out int li) ? li : 0;
+            try { Ablate(engine, host, abMap, timed, wanted, shots, lampWall); }
             finally { AutoplayBot.enabled = false; PreferenceStore.Current = previous; }
             return;
         }
@@ -86,7 +88,7 @@ public sealed class RenderBench : IBench
 
     /// <summary>The map drawn whole, then with each part of the frame left out in turn, then whole again: the same
     /// moment of the fight each time (play runs a few seconds, then time stands still), so only the drawing differs.</summary>
-    static void Ablate(Engine engine, DesktopHost host, int map, int timed, string[]? wanted, string? shots)
+    static void Ablate(Engine engine, DesktopHost host, int map, int timed, string[]? wanted, string? shots, int lampWall)
     {
         var parts = new List<(string name, RenderSkip skip, bool radar)> { ("whole", RenderSkip.None, false) };
         foreach (RenderSkip flag in Enum.GetValues<RenderSkip>())
@@ -95,9 +97,10 @@ public sealed class RenderBench : IBench
         if (wanted != null) parts.RemoveAll(p => p.name != "whole" && !wanted.Contains(p.name));
         parts.Add(("whole_again", RenderSkip.None, false));
         StartMap(engine, map);
-        int played = 0;
-        host.Run(() => ++played >= 240);
+        // fixed steps: the same seed reaches the same moment whatever the quality, so pictures can be compared
+        for (int i = 0; i < 240; i++) engine.Step(1f / 60f);
         Time.timeScale = 0f;
+        if (lampWall >= 0) LookAtLampWall(lampWall);
         PrintInterface(engine);
         var rows = new List<(string name, double fps, double cpu)>();
         foreach (var (name, skip, radar) in parts)
@@ -117,6 +120,35 @@ public sealed class RenderBench : IBench
         Console.WriteLine($"map {map}: part left out, fps, cpu ms a frame, share of the frame's cpu it saves");
         foreach (var (name, fps, cpu) in rows)
             Console.WriteLine($"  {name,-14} {fps,7:F1} fps {cpu,7:F1} ms  {(baseCpu - cpu) / baseCpu * 100,6:F1} %");
+    }
+
+    /// <summary>A camera of its own facing the wall nearest a ceiling lamp from a step away, where a lamp's light is
+    /// strongest on a wall; the game's cameras are switched off.</summary>
+    static void LookAtLampWall(int index)
+    {
+        AutoplayBot.enabled = false;
+        var world = RenderWorld.Current;
+        var lamps = (world?.lights ?? new List<Light>())
+            .Where(l => l.type == LightType.Point && l.name.StartsWith("Lamp", StringComparison.Ordinal)).OrderBy(l => l.name, StringComparer.Ordinal).ToList();
+        var lamp = lamps.Count > 0 ? lamps[Math.Min(index, lamps.Count - 1)] : null;
+        if (lamp == null) { Console.WriteLine("  lamp wall: no lamp on this map"); return; }
+        var from = lamp.transform.position - new Vector3(0, 1f, 0);
+        RaycastHit best = default;
+        bool found = false;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            if (Physics.Raycast(from, new Vector3(MathF.Sin(a), 0, MathF.Cos(a)), out var hit, 12f) && (!found || hit.distance < best.distance))
+            { best = hit; found = true; }
+        }
+        if (!found) { Console.WriteLine("  lamp wall: no wall near the lamp"); return; }
+        foreach (var c in world!.cameras.ToArray()) c.enabled = false;
+        var eye = new SceneObject("LampWallCamera");
+        var towards = Vector3.Normalize(new Vector3(best.point.X - from.X, 0, best.point.Z - from.Z));
+        eye.transform.position = best.point - towards * 1.6f + new Vector3(0, -0.3f, 0);
+        eye.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(towards.X, towards.Z), -0.25f, 0);
+        eye.AddComponent<Camera>();
+        Console.WriteLine($"  lamp wall: {lamp.name} (reach {lamp.range} m), wall {best.distance:F1} m from under it");
     }
 
     /// <summary>What the interface paints: items, texts, and the area blended (a software renderer pays per pixel).</summary>

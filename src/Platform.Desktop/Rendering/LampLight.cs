@@ -38,8 +38,12 @@ public static class LampLight
     /// <summary>The same two curves in GLSL, per channel.</summary>
     public static string Glsl => $@"
 vec3 Shoulder(vec3 x, float knee, float room) {{
+#if defined(NO_SHOULDER) && NO_SHOULDER
+    return x;
+#else
     vec3 over = max(x - knee, 0.0);
     return min(x, vec3(knee)) + over / (1.0 + over / room);
+#endif
 }}
 #define LAMP_KNEE {F(LampKnee)}
 #define LAMP_ROOM {F(LampCeiling - LampKnee)}

@@ -28,4 +28,6 @@ public enum RenderSkip
     Labels = 1 << 11,
     /// <summary>Every lamp but the two nearest.</summary>
     FarLamps = 1 << 12,
+    /// <summary>The shoulders that keep bright lamp light and bright colour from clipping flat.</summary>
+    Shoulders = 1 << 13,
 }

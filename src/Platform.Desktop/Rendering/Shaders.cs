@@ -157,7 +157,8 @@ out vec4 finalColor;
 void main() { finalColor = vec4(1.0); }";
 
     static string Skips(RenderSkip skip) =>
-        $"#define NO_TEXTURE {Bit(skip, RenderSkip.Texture)}\n#define NO_SPECULAR {Bit(skip, RenderSkip.Specular)}\n#define NO_FOG {Bit(skip, RenderSkip.Fog)}\n";
+        $"#define NO_TEXTURE {Bit(skip, RenderSkip.Texture)}\n#define NO_SPECULAR {Bit(skip, RenderSkip.Specular)}\n#define NO_FOG {Bit(skip, RenderSkip.Fog)}\n" +
+        $"#define NO_SHOULDER {Bit(skip, RenderSkip.Shoulders)}\n";
 
     static int Bit(RenderSkip skip, RenderSkip flag) => (skip & flag) != 0 ? 1 : 0;
 
