@@ -375,11 +375,17 @@ public static partial class MapBuilder
         return o;
     }
 
-    /// <summary>Collects boxes per material and emits one renderer per material at the end.</summary>
+    /// <summary>Collects boxes per material and per square of the ground, and emits one renderer for each at the end:
+    /// few draws, and the squares behind the camera are left out of a frame whole.</summary>
     internal sealed class Meshes
     {
-        readonly Dictionary<Material, MeshBuilder> builders = new();
-        readonly List<Material> order = new();
+        /// <summary>Edge of the ground squares that boxes are merged over, in metres.</summary>
+        public const float ChunkMetres = 20f;
+        /// <summary>The square of shapes given without a place (they merge over the whole map).</summary>
+        static readonly (int x, int z) Anywhere = (int.MinValue, int.MinValue);
+
+        readonly Dictionary<(Material mat, (int x, int z) chunk), MeshBuilder> builders = new();
+        readonly List<(Material mat, (int x, int z) chunk)> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
             darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
@@ -421,18 +427,23 @@ public static partial class MapBuilder
 
         public Material Container(int i) => containerMats[i];
 
-        MeshBuilder For(Material mat)
+        MeshBuilder For(Material mat) => For(mat, Anywhere);
+
+        MeshBuilder For(Material mat, Vector3 at) =>
+            For(mat, ((int)MathF.Floor(at.X / ChunkMetres), (int)MathF.Floor(at.Z / ChunkMetres)));
+
+        MeshBuilder For(Material mat, (int x, int z) chunk)
         {
-            if (!builders.TryGetValue(mat, out var b))
+            if (!builders.TryGetValue((mat, chunk), out var b))
             {
                 b = new MeshBuilder();
-                builders[mat] = b;
-                order.Add(mat);
+                builders[(mat, chunk)] = b;
+                order.Add((mat, chunk));
             }
             return b;
         }
 
-        public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat).AddBox(centre, size, uvPerMetre);
+        public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat, centre).AddBox(centre, size, uvPerMetre);
 
         /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
         public MeshBuilder Faces(Material mat) => For(mat);
@@ -493,11 +504,11 @@ public static partial class MapBuilder
         {
             var parent = new SceneObject("Geometry");
             parent.transform.SetParent(root.transform, false);
-            foreach (var mat in order)
+            foreach (var (mat, chunk) in order)
             {
-                var o = new SceneObject("Mesh " + mat.name);
+                var o = new SceneObject(chunk == Anywhere ? "Mesh " + mat.name : $"Mesh {mat.name} {chunk.x},{chunk.z}");
                 o.transform.SetParent(parent.transform, false);
-                MeshRenderer.Attach(o, builders[mat].ToMesh(mat.name), mat);
+                MeshRenderer.Attach(o, builders[(mat, chunk)].ToMesh(mat.name), mat);
             }
         }
     }
