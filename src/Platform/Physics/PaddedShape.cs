@@ -9,8 +9,11 @@ namespace Wavebreaker.Platform;
 
 internal sealed class PaddedShape : TransformedShape
 {
-    /// <summary>Room on every side, metres: a limb at running speed crosses it in a few frames.</summary>
-    public const float Margin = 0.1f;
+    /// <summary>
+    /// Room on every side, metres: a limb of a running soldier crosses it in three or four frames, a standing
+    /// one's barely at all. More room files limbs again less often, at the price of looser boxes for queries.
+    /// </summary>
+    public const float Margin = 0.2f;
 
     JBoundingBox held;
     bool holding;
