@@ -148,7 +148,9 @@ public sealed class ArsenalBench : IBench
         foreach (var (name, t) in new[] { ("explosion", ProjectileTemplates.Explosion), ("bolt", ProjectileTemplates.Bolt),
                      ("rocket", ProjectileTemplates.Rocket), ("firebomb", ProjectileTemplates.FireBurst), ("tracer", ImpactTemplates.Tracer) })
         {
-            long total = 0, spawnOnly = 0;
+            // Each spawn's frame is set against the plain frame after it, so what the rest of the scene allocates
+            // (soldiers, the bot) is not put down to the template.
+            long total = 0, spawnOnly = 0, plain = 0;
             for (int k = 0; k < 40; k++)
             {
                 long a = GC.GetAllocatedBytesForCurrentThread();
@@ -157,9 +159,11 @@ public sealed class ArsenalBench : IBench
                 EffectPool.Release(o);
                 engine.Step(Frame);
                 long c = GC.GetAllocatedBytesForCurrentThread();
-                if (k >= 20) { total += c - a; spawnOnly += b - a; }
+                engine.Step(Frame);
+                long d = GC.GetAllocatedBytesForCurrentThread();
+                if (k >= 20) { total += c - a; spawnOnly += b - a; plain += d - c; }
             }
-            Console.WriteLine($"probe {name}: {spawnOnly / 20} B to spawn, {total / 20} B with its frame");
+            Console.WriteLine($"probe {name}: {spawnOnly / 20} B to spawn, {total / 20} B with its frame, {plain / 20} B in a frame without");
         }
     }
 
