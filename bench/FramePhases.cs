@@ -21,6 +21,7 @@ public sealed class FramePhases : IFrameProfiler
     readonly long[] bytes = new long[1024];
     int depth, frame = -1, recorded;
     int jitAtStart, gcAtStart;
+    long outermostBytes;
 
     public FramePhases(int capacity)
     {
@@ -64,7 +65,9 @@ public sealed class FramePhases : IFrameProfiler
         if (frame < 0 || id >= MaxKeys) return;
         ticks[frame * MaxKeys + id] += Stopwatch.GetTimestamp() - t0;
         int exact = exactOpen[depth];
-        if (exact < bytes.Length) bytes[exact] += GC.GetAllocatedBytesForCurrentThread() - b0;
+        long spent = GC.GetAllocatedBytesForCurrentThread() - b0;
+        if (exact < bytes.Length) bytes[exact] += spent;
+        if (depth == 0) outermostBytes += spent;
     }
 
     (int group, int exact) Id(string label, object owner)
@@ -117,7 +120,7 @@ public sealed class FramePhases : IFrameProfiler
         Console.WriteLine($"  {"phase",-44} {"slow ms",8} {"mean ms",8}");
         foreach (var (id, slowMs, allMs) in table)
             Console.WriteLine($"  {names[id],-44} {slowMs,8:0.000} {allMs,8:0.000}");
-        Console.WriteLine($"  {"allocating phase",-44} {"B/frame",8}");
+        Console.WriteLine($"  {"allocating phase",-44} {"B/frame",8}   (all phases together: {outermostBytes / (double)n:0.0})");
         foreach (int id in Enumerable.Range(0, Math.Min(exactNames.Count, bytes.Length)).Where(i => bytes[i] > 0).OrderByDescending(i => bytes[i]).Take(rows))
             Console.WriteLine($"  {exactNames[id],-44} {bytes[id] / (double)n,8:0.0}");
     }

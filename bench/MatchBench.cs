@@ -4,7 +4,7 @@
 // nobot, nowaves, or object names to remove from the scene (e.g. MatchHud,Level). The 40-soldier part runs
 // --runs N times (default 5), each in a fresh engine, and prints each run's figures and then the worst of them as
 // the match_40_* figures; an uncounted run before them lets the runtime finish optimising hot code (--no-warm-run
-// leaves it out). --warmup N frames (default 600) are played before measuring in each run; --phases prints what
+// leaves it out). --warmup N frames (default 1200) are played before measuring in each run; --phases prints what
 // the slowest 1 % of frames spend their time on.
 using System.Diagnostics;
 using Wavebreaker.Content;
@@ -30,7 +30,7 @@ public sealed class MatchBench : IBench
 
         int m = Array.IndexOf(args, "--mode");
         var mode = m >= 0 && m + 1 < args.Length && Enum.TryParse<GameModes>(args[m + 1], out var parsed) ? parsed : GameModes.Normal;
-        warmup = Option(args, "--warmup", 600);
+        warmup = Option(args, "--warmup", 1200);
         phases = args.Contains("--phases");
         int runs = Math.Max(1, Option(args, "--runs", 5));
         var (median, p99, alloc, summary) = Play(seed, frames, 0, verbose, mode);
@@ -65,7 +65,7 @@ public sealed class MatchBench : IBench
         Figures.Print("match_40_alloc", worstAlloc, "B");
     }
 
-    static int warmup = 600;
+    static int warmup = 1200;
     static bool phases;
 
     static int Option(string[] args, string name, int fallback)
@@ -107,8 +107,9 @@ public sealed class MatchBench : IBench
                     Strip(o);
                 }
             }
-            // The bot match is measured from the start, as a player meets it; the crowd after a warm-up that has
-            // every soldier through a few fights, so first-use compilation is not counted as the crowd's cost.
+            // The bot match is measured from the start, as a player meets it; the crowd after a warm-up of 20 s that
+            // has every soldier through a few fights and fills the pools of marks and effects (whose members live
+            // up to 10 s), so first use and first fill are not counted as the crowd's steady cost.
             int warm = crowd > 0 ? Math.Max(120, warmup) : 120;
             for (int i = 0; i < warm; i++) engine.Step(Frame);
 

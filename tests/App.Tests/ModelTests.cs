@@ -111,6 +111,34 @@ public sealed class ModelTests : IDisposable
     }
 
     [Fact]
+    public void SoldiersDressedAlikeShareTheirFoldedMeshesAndADifferentOneGetsItsOwn()
+    {
+        SceneObject Soldier(float armLength)
+        {
+            var root = new SceneObject("soldier");
+            Models.BuildSoldier(root, Color.green);
+            // a part of the left forearm made longer: only its own fold differs
+            var forearm = root.transform.FindDeep("LeftArm")!.FindDeep("Elbow")!;
+            var part = forearm.Children.First(c => c.GetComponent<MeshRenderer>() != null && c.childCount == 0);
+            part.localScale *= armLength;
+            ModelParts.Merge(root);
+            return root;
+        }
+        static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+        static Dictionary<string, Mesh> Folds(SceneObject root) => root.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.name.StartsWith("Merged")).ToDictionary(r => PathOf(r.transform) + "#" + r.transform.GetSiblingIndex(), r => r.mesh!);
+        var a = Folds(Soldier(1f));
+        var b = Folds(Soldier(1f));
+        var odd = Folds(Soldier(1.5f));
+        Assert.NotEmpty(a);
+        Assert.Equal(a.Keys.ToHashSet(), b.Keys.ToHashSet());
+        Assert.All(a, f => Assert.Same(f.Value, b[f.Key]));
+        // The longer forearm folds into a new mesh where it hangs; the rest are shared.
+        Assert.Contains(odd, f => !ReferenceEquals(f.Value, a[f.Key]));
+        Assert.Contains(odd, f => ReferenceEquals(f.Value, a[f.Key]));
+    }
+
+    [Fact]
     public void HandsHaveBothHands()
     {
         var hands = Models.BuildHands(new SceneObject("view"), Color.gray);

@@ -70,7 +70,7 @@ public static class ModelParts
             {
                 if (parts.Count < 2) continue;
                 var merged = Joint(joint.sceneObject, "Merged " + mat.name, Vector3.Zero);
-                MeshRenderer.Attach(merged, Combine(parts), mat).castShadows = parts.Exists(p => p.castShadows);
+                MeshRenderer.Attach(merged, Folded(parts), mat).castShadows = parts.Exists(p => p.castShadows);
                 foreach (var p in parts) { p.sceneObject.SetActive(false); SceneObject.Destroy(p.sceneObject); }
             }
         }
@@ -80,6 +80,63 @@ public static class ModelParts
     {
         into.Add(t);
         foreach (var c in t.Children) Collect(c, into);
+    }
+
+    // Soldiers of one kit fold the same parts in the same places: each fold is made once and shared (a crowd would
+    // otherwise build a hundred kilobytes of vertices for every soldier a wave adds). A fold is known by the meshes
+    // (and their versions) and local poses of its parts.
+    const int FoldsKept = 512;
+    const int KeyPerPart = 12;
+    static readonly Dictionary<int, List<(float[] key, Mesh mesh)>> folds = new();
+    static int foldCount;
+
+    static Mesh Folded(List<MeshRenderer> parts)
+    {
+        var hash = new HashCode();
+        foreach (var p in parts) ForEachKey(p, ref hash, null, 0);
+        int h = hash.ToHashCode();
+        if (folds.TryGetValue(h, out var bucket))
+            foreach (var (key, mesh) in bucket)
+                if (Matches(key, parts)) return mesh;
+        var made = Combine(parts);
+        if (foldCount >= FoldsKept) return made;
+        var stored = new float[parts.Count * KeyPerPart];
+        var unused = new HashCode();
+        for (int i = 0; i < parts.Count; i++) ForEachKey(parts[i], ref unused, stored, i * KeyPerPart);
+        if (bucket == null) folds[h] = bucket = new List<(float[], Mesh)>(1);
+        bucket.Add((stored, made));
+        foldCount++;
+        return made;
+    }
+
+    static bool Matches(float[] key, List<MeshRenderer> parts)
+    {
+        if (key.Length != parts.Count * KeyPerPart) return false;
+        Span<float> one = stackalloc float[KeyPerPart];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Write(parts[i], one);
+            if (!one.SequenceEqual(key.AsSpan(i * KeyPerPart, KeyPerPart))) return false;
+        }
+        return true;
+    }
+
+    static void ForEachKey(MeshRenderer p, ref HashCode hash, float[]? into, int at)
+    {
+        Span<float> one = stackalloc float[KeyPerPart];
+        Write(p, one);
+        foreach (var f in one) hash.Add(f);
+        if (into != null) one.CopyTo(into.AsSpan(at));
+    }
+
+    static void Write(MeshRenderer p, Span<float> to)
+    {
+        var t = p.transform;
+        to[0] = BitConverter.Int32BitsToSingle(p.mesh!.id);
+        to[1] = BitConverter.Int32BitsToSingle(p.mesh.version);
+        (to[2], to[3], to[4]) = (t.localPosition.X, t.localPosition.Y, t.localPosition.Z);
+        (to[5], to[6], to[7], to[8]) = (t.localRotation.X, t.localRotation.Y, t.localRotation.Z, t.localRotation.W);
+        (to[9], to[10], to[11]) = (t.localScale.X, t.localScale.Y, t.localScale.Z);
     }
 
     static Mesh Combine(List<MeshRenderer> parts)
