@@ -2,7 +2,9 @@
 // whole time, two grenades and a rocket going off every second and a crossbow bolt loosed every second (faster than
 // the crossbow itself can, with its reload).
 // Options: --frames N (default 1800), --seed N, --without LIST (flame, blast, rocket, bolt) to see what each costs,
-// --probe to print the bytes one warm spawn of each pooled template costs.
+// --probe to print the bytes one warm spawn of each pooled template costs, --runs N (default 3; each in a fresh
+// engine, the figures are the worst of them), --warmup N frames before measuring (default 600), --phases to print
+// what the slowest 1 % of frames spend their time on, --no-warm-run to leave out the uncounted first run.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Player;
@@ -20,10 +22,38 @@ public sealed class ArsenalBench : IBench
     {
         int frames = Option(args, "--frames", 1800);
         int seed = Option(args, "--seed", 1);
+        int runs = Math.Max(1, Option(args, "--runs", 3));
+        int warmup = Math.Max(120, Option(args, "--warmup", 600));
         int w = Array.IndexOf(args, "--without");
         string without = w >= 0 && w + 1 < args.Length ? args[w + 1] : "";
+        double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        // An uncounted run first, as in the match bench: hot code is recompiled with full optimisation a while
+        // after it first runs.
+        if (!args.Contains("--no-warm-run")) Play(Math.Min(frames, 900), seed, warmup, without, false, false);
+        for (int run = 1; run <= runs; run++)
+        {
+            var (median, p99, alloc) = Play(frames, seed, warmup, without, args.Contains("--probe") && run == 1, args.Contains("--phases"));
+            if (runs > 1)
+            {
+                Figures.Print($"arsenal_run{run}_median", median, "ms");
+                Figures.Print($"arsenal_run{run}_p99", p99, "ms");
+                Figures.Print($"arsenal_run{run}_alloc", alloc, "B");
+            }
+            worstMedian = Math.Max(worstMedian, median);
+            worstP99 = Math.Max(worstP99, p99);
+            worstAlloc = Math.Max(worstAlloc, alloc);
+        }
+        if (runs > 1) Console.WriteLine($"arsenal: worst of {runs} runs");
+        Figures.Print("arsenal_median", worstMedian, "ms");
+        Figures.Print("arsenal_p99", worstP99, "ms");
+        Figures.Print("arsenal_alloc", worstAlloc, "B");
+    }
+
+    static (double median, double p99, double alloc) Play(int frames, int seed, int warmup, string without, bool probe, bool phases)
+    {
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
+        int errorsBefore = Wavebreaker.Platform.Debug.History.Count(l => l.StartsWith("error"));
         try
         {
             using var engine = new Engine(seed) { headless = true };
@@ -51,45 +81,57 @@ public sealed class ArsenalBench : IBench
             }
             for (int i = 0; i < 120; i++) engine.Step(Frame);
             foreach (var e in soldiers) e.health = 1e9f; // they stay in the fight
-            if (args.Contains("--probe")) Probe(engine, body);
+            if (probe) Probe(engine, body);
 
             var eye = body.mycamera!;
             var rnd = new Random(seed);
-            var times = new List<double>(frames);
             Input.Virtual.SetButton("Fire1", !without.Contains("flame"));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
+            // The warm-up plays the same fight, so what runs first in it is compiled before the measured frames.
+            var split = phases ? new FramePhases(frames) : null;
+            var times = new List<double>(frames);
+            long before = 0;
+            for (int i = -warmup; i < frames; i++)
             {
+                if (i == 0)
+                {
+                    engine.profiler = split;
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                }
                 // the player turns slowly, flaming all round
                 body.transform.Rotate(0f, 0.5f, 0f);
-                if (i % 30 == 0 && !without.Contains("blast"))
+                int f = i + warmup;
+                if (f % 30 == 0 && !without.Contains("blast"))
                 {
                     var s = soldiers[rnd.Next(soldiers.Count)].transform.position;
                     EffectPool.Spawn(ProjectileTemplates.Explosion, s + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
                 }
-                if (i % 60 == 15 && !without.Contains("rocket"))
+                if (f % 60 == 15 && !without.Contains("rocket"))
                 {
                     var rocket = Projectiles.Launch(ProjectileTemplates.Rocket, eye.position + eye.forward * 1.2f, eye.rotation, body.sceneObject);
                     rocket.GetComponent<Rigidbody>()!.velocity = eye.forward * 30f;
                 }
-                if (i % 60 == 45 && !without.Contains("bolt"))
+                if (f % 60 == 45 && !without.Contains("bolt"))
                 {
                     var bolt = Projectiles.Launch(ProjectileTemplates.Bolt, eye.position + eye.forward * 0.8f, eye.rotation, body.sceneObject);
                     bolt.GetComponent<Rigidbody>()!.velocity = eye.forward * 40f;
                 }
+                if (i < 0) { engine.Step(Frame); continue; }
+                split?.BeginFrame();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                split?.EndFrame();
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            engine.profiler = null;
             Input.Virtual.SetButton("Fire1", false);
             var (median, p99) = Figures.Percentiles(times);
+            int errors = Wavebreaker.Platform.Debug.History.Count(l => l.StartsWith("error")) - errorsBefore;
             Console.WriteLine($"arsenal: {frames} frames, {soldiers.Count(s => s.IsAlive() && s.sceneObject.activeInHierarchy)} soldiers in the fight, " +
                               $"explosions pooled {EffectPool.CountOf(ProjectileTemplates.Explosion)}, bolts {EffectPool.CountOf(ProjectileTemplates.Bolt)}, " +
-                              $"rockets {EffectPool.CountOf(ProjectileTemplates.Rocket)}");
-            Figures.Print("arsenal_median", median, "ms");
-            Figures.Print("arsenal_p99", p99, "ms");
-            Figures.Print("arsenal_alloc", (double)bytes / frames, "B");
+                              $"rockets {EffectPool.CountOf(ProjectileTemplates.Rocket)}" + (errors > 0 ? $", {errors} errors logged" : ""));
+            split?.Report(times);
+            return (median, p99, (double)bytes / frames);
         }
         finally
         {

@@ -3,8 +3,9 @@
 // --without LIST to see what parts cost: anim, detector, bodies, colliders, ai, bar (on the 40 added soldiers),
 // nobot, nowaves, or object names to remove from the scene (e.g. MatchHud,Level). The 40-soldier part runs
 // --runs N times (default 5), each in a fresh engine, and prints each run's figures and then the worst of them as
-// the match_40_* figures. --warmup N frames (default 600) are played before measuring; --phases prints what the
-// slowest 1 % of frames spend their time on.
+// the match_40_* figures; an uncounted run before them lets the runtime finish optimising hot code (--no-warm-run
+// leaves it out). --warmup N frames (default 600) are played before measuring in each run; --phases prints what
+// the slowest 1 % of frames spend their time on.
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -40,6 +41,13 @@ public sealed class MatchBench : IBench
 
         if (args.Contains("--no-crowd")) return;
         double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        // One crowd run first, not counted: the runtime recompiles hot code with full optimisation a while after it
+        // first runs, and in a fresh process the first crowd run would measure that instead of the game.
+        if (!args.Contains("--no-warm-run"))
+        {
+            (_, _, _, summary) = Play(seed, Math.Min(frames, 1800), 40, false, GameModes.Normal);
+            Console.WriteLine("40 soldiers, warm-up run (not counted): " + summary);
+        }
         for (int run = 1; run <= runs; run++)
         {
             (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);

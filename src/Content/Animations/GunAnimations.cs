@@ -99,10 +99,13 @@ public static class GunAnimations
         {
             case WeaponKind.Shotgun:
                 set.pump = Pump(n + "_pump", 0.55f);
-                set.toreload = new ClipMaker(n + "_toreload", 0.4f).Part(Model, Pose.At(0), Pose.At(0.4f, V(0, -0.03f, 0), V(10, 0, -25))).Done();
+                // shell by shell: the gun rolls over in the hands, loading port up, and stays so until the last
+                set.toreload = new ClipMaker(n + "_toreload", 0.4f).Part(Model, Pose.At(0), Pose.At(0.4f, V(0, -0.03f, 0), Vector3.Zero))
+                    .Part(Tilt, Pose.At(0), Pose.At(0.4f, Vector3.Zero, V(0, 0, -28))).Done();
                 set.reloadOnce = ReloadOnce(n + "_reloadonce", 0.5f);
                 set.reloadLast = new ClipMaker(n + "_reloadlast", 0.7f)
-                    .Part(Model, Pose.At(0, V(0, -0.03f, 0), V(10, 0, -25)), Pose.At(0.3f, V(0, -0.04f, 0.02f), V(14, 0, -28)), Pose.At(0.7f))
+                    .Part(Model, Pose.At(0, V(0, -0.03f, 0), Vector3.Zero), Pose.At(0.3f, V(0, -0.04f, 0.02f), Vector3.Zero), Pose.At(0.7f))
+                    .Part(Tilt, Pose.At(0, Vector3.Zero, V(0, 0, -28)), Pose.At(0.3f, Vector3.Zero, V(0, 0, -32)), Pose.At(0.7f))
                     .Part("Pump", Pose.At(0.35f), Pose.At(0.5f, V(0, 0, -0.06f), Vector3.Zero), Pose.At(0.65f)).Done();
                 break;
             case WeaponKind.Sniper:
@@ -213,20 +216,23 @@ public static class GunAnimations
 
     static AnimationClip Pump(string name, float len) =>
         new ClipMaker(name, len)
-            .Part(Model, Pose.At(0), Pose.At(len * 0.4f, V(0, -0.01f, 0), V(4, 0, -6)), Pose.At(len))
+            .Part(Model, Pose.At(0), Pose.At(len * 0.4f, V(0, -0.01f, 0), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0), Pose.At(len * 0.4f, Vector3.Zero, V(0, 0, -8)), Pose.At(len))
             .Part("Pump", Pose.At(0), Pose.At(len * 0.35f, V(0, 0, -0.08f), Vector3.Zero), Pose.At(len * 0.7f))
             .Done();
 
     static AnimationClip Bolt(string name, float len) =>
         new ClipMaker(name, len)
-            .Part(Model, Pose.At(0), Pose.At(len * 0.3f, V(0.01f, -0.02f, 0), V(6, 0, -14)), Pose.At(len * 0.7f, V(0.01f, -0.02f, 0), V(6, 0, -14)), Pose.At(len))
+            .Part(Model, Pose.At(0), Pose.At(len * 0.3f, V(0.01f, -0.02f, 0), Vector3.Zero), Pose.At(len * 0.7f, V(0.01f, -0.02f, 0), Vector3.Zero), Pose.At(len))
+            .Part(Tilt, Pose.At(0), Pose.At(len * 0.3f, Vector3.Zero, V(0, 0, -16)), Pose.At(len * 0.7f, Vector3.Zero, V(0, 0, -16)), Pose.At(len))
             .Part("Bolt", Pose.At(0), Pose.At(len * 0.25f, Vector3.Zero, V(0, 0, 70)), Pose.At(len * 0.45f, V(0, 0, -0.07f), V(0, 0, 70)),
                 Pose.At(len * 0.65f, Vector3.Zero, V(0, 0, 70)), Pose.At(len * 0.8f))
             .Done();
 
     static AnimationClip ReloadOnce(string name, float len) =>
         new ClipMaker(name, len)
-            .Part(Model, Pose.At(0, V(0, -0.03f, 0), V(10, 0, -25)), Pose.At(len * 0.4f, V(0, -0.035f, 0.015f), V(13, 0, -27)), Pose.At(len, V(0, -0.03f, 0), V(10, 0, -25)))
+            .Part(Model, Pose.At(0, V(0, -0.03f, 0), Vector3.Zero), Pose.At(len * 0.4f, V(0, -0.035f, 0.015f), Vector3.Zero), Pose.At(len, V(0, -0.03f, 0), Vector3.Zero))
+            .Part(Tilt, Pose.At(0, Vector3.Zero, V(0, 0, -28)), Pose.At(len * 0.4f, Vector3.Zero, V(0, 0, -31)), Pose.At(len, Vector3.Zero, V(0, 0, -28)))
             .Done();
 
     static AnimationClip Melee(string name, float len) =>

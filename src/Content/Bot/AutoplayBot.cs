@@ -178,8 +178,8 @@ public sealed class AutoplayBot : Component
     void Refresh(GameManager gm)
     {
         nextRefresh = Time.time + RefreshEvery;
-        SceneObject.FindObjectsOfType(enemies);
-        SceneObject.FindObjectsOfType(fires);
+        Roster<EnemyController>.Of(Engine.Current).Active(enemies);
+        Roster<BurningPatch>.Of(Engine.Current).Active(fires);
         bombs.Clear();
         if (gm.gameMode == GameModes.Defuse) SceneObject.FindObjectsOfType(bombs);
     }

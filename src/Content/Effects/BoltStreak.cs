@@ -28,7 +28,11 @@ public sealed class BoltStreak : Component
     {
         line = GetComponent<LineRenderer>();
         bolt = GetComponent<arrow>();
-        if (line != null) line.useWorldSpace = true;
+        if (line == null) return;
+        line.useWorldSpace = true;
+        // room for the whole trail from the start, so no flight grows it
+        line.positionCount = Points;
+        line.positionCount = 2;
     }
 
     public override void OnEnable()

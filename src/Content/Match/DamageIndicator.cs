@@ -52,9 +52,9 @@ public sealed class DamageIndicator : Component
     {
         EnemyController? firing = null, fighting = null;
         float bestFiring = float.MaxValue, bestFighting = float.MaxValue;
-        foreach (var e in FindObjectsOfType<EnemyController>())
+        foreach (var e in Roster<EnemyController>.Of(Engine.Current).items)
         {
-            if (e.isDead || !e.isPlayerDetected) continue;
+            if (e.isDead || !e.isPlayerDetected || !e.sceneObject.activeInHierarchy) continue;
             float d = (e.transform.position - me).LengthSquared();
             if (e.muzzleFlash != null && e.muzzleFlash.activeSelf && d < bestFiring) { bestFiring = d; firing = e; }
             if (d < bestFighting) { bestFighting = d; fighting = e; }

@@ -15,7 +15,7 @@ public static class ProjectileTemplates
 
     static readonly Material Steel = Paint(new Color(0.3f, 0.3f, 0.32f));
     static readonly Material Shaft = Paint(new Color(0.55f, 0.45f, 0.3f));
-    // the vanes and nock glow, so a bolt reads in flight and where it sticks
+    // the vanes glow, so a bolt reads in flight and where it sticks
     static readonly Material Fletch = new(new Color(1f, 0.3f, 0.15f)) { name = "lit fletching", unlit = true, emission = new Color(1f, 0.35f, 0.15f) };
     static readonly Material Olive = Paint(new Color(0.3f, 0.34f, 0.22f));
     static readonly Material Glow = new(new Color(1f, 0.75f, 0.3f)) { name = "fire glow", unlit = true, emission = new Color(1f, 0.6f, 0.2f) };
@@ -29,7 +29,6 @@ public static class ProjectileTemplates
         Box(o, "Tip", Steel, new Vector3(0, 0, 0.03f), new Vector3(0.02f, 0.02f, 0.05f), new Vector3(0, 45, 0));
         Box(o, "VaneA", Fletch, new Vector3(0, 0, -0.34f), new Vector3(0.002f, 0.04f, 0.07f));
         Box(o, "VaneB", Fletch, new Vector3(0, 0, -0.34f), new Vector3(0.04f, 0.002f, 0.07f));
-        Box(o, "Nock", Fletch, new Vector3(0, 0, -0.375f), new Vector3(0.016f, 0.016f, 0.016f));
         var streak = o.AddComponent<LineRenderer>();
         streak.startWidth = 0.05f;
         streak.endWidth = 0.01f;
@@ -202,14 +201,14 @@ public static class ProjectileTemplates
         fire.shapeAngle = 80f;
         fire.maxParticles = 64;
         // white-hot shards flung out all round in the first instant
-        var flash = Fire(PlayerRig.Child(o, "Shards", Vector3.Zero), 0.35f, 0.05f * scale);
+        var flash = Fire(up, 0.35f, 0.05f * scale);
         flash.startSpeed = 16f * scale;
         flash.shapeAngle = 180f;
         flash.stretch = 0.03f;
         flash.gravityModifier = 0.6f;
         flash.startColor = new Color(1f, 0.95f, 0.75f, 1f);
         flash.endColor = new Color(1f, 0.4f, 0.08f, 0f);
-        flash.maxParticles = 40;
+        flash.maxParticles = 24;
         var smoke = Smoke(up, new Color(0.25f, 0.24f, 0.22f, 0.8f), 2.2f, 0.5f * scale, 2.2f * scale);
         smoke.startSpeed = 2.5f * scale;
         smoke.shapeAngle = 60f;
@@ -241,7 +240,7 @@ public static class ProjectileTemplates
         member.onSpawn = _ =>
         {
             fire.Clear(); fire.Emit((int)(40 * scale) + 10);
-            flash.Clear(); flash.Emit((int)(26 * scale) + 8);
+            flash.Clear(); flash.Emit((int)(16 * scale) + 6);
             smoke.Clear(); smoke.Emit((int)(24 * scale) + 6);
             debris.Clear(); debris.Emit((int)(30 * scale) + 6);
         };

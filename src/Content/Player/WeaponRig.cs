@@ -174,8 +174,9 @@ public static partial class WeaponRig
 
     // ---- muzzle effects per class --------------------------------------------------------------------
 
-    static readonly Material FlashGlow = new(new Color(1f, 0.8f, 0.3f)) { name = "muzzle flash", unlit = true, emission = new Color(1f, 0.7f, 0.2f) };
-    static readonly Material HotGlow = new(new Color(1f, 0.55f, 0.2f)) { name = "hot flash", unlit = true, emission = new Color(1f, 0.45f, 0.1f) };
+    // colour and glow together stay short of white: a flash that saturates to pale yellow reads as a flat cut-out
+    static readonly Material FlashGlow = new(new Color(1f, 0.62f, 0.22f)) { name = "muzzle flash", unlit = true, emission = new Color(0.5f, 0.28f, 0.06f) };
+    static readonly Material HotGlow = new(new Color(1f, 0.45f, 0.12f)) { name = "hot flash", unlit = true, emission = new Color(0.5f, 0.2f, 0.04f) };
 
     /// <summary>
     /// The flash and the puff of smoke at a muzzle. Pistols flash small, rifles star-shaped, shotguns wide, the sniper
@@ -200,6 +201,23 @@ public static partial class WeaponRig
             q.transform.localEulerAngles = new Vector3(0f, 90f * (i % 2), 180f / petals * i);
             MeshRenderer.Attach(q, Mesh.Quad(), mat).castShadows = false;
         }
+        // a soft hot glow over the petals, a new one each shot
+        var halo = PlayerRig.Child(flash, "Glow", new Vector3(0f, 0f, h * 0.25f));
+        var haloGlow = halo.AddComponent<ParticleSystem>();
+        haloGlow.playOnAwake = false;
+        haloGlow.loop = false;
+        haloGlow.emissionRate = 0f;
+        haloGlow.startLifetime = 0.06f;
+        haloGlow.startSpeed = 0.3f;
+        haloGlow.startSize = MathF.Max(w, h) * 2.2f;
+        haloGlow.endSize = MathF.Max(w, h) * 2.8f;
+        haloGlow.startColor = new Color(1f, 0.8f, 0.45f, 0.9f);
+        haloGlow.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        haloGlow.shapeAngle = 0f;
+        haloGlow.additive = true;
+        haloGlow.maxParticles = 4;
+        haloGlow.simulationSpace = ParticleSystemSimulationSpace.Local;
+        flash.AddComponent<Effects.FlashBurst>().glow = haloGlow;
         // the flash lights what is around the muzzle for as long as it shows
         var glow = flash.AddComponent<Light>();
         glow.type = LightType.Point;

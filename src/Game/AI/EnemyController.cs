@@ -61,6 +61,11 @@ public class EnemyController : Component
     Transform? playerBody;
     readonly List<Rigidbody> bodies = new();
 
+    /// <summary>Once, when first active: joins the engine's roster of soldiers (waves, the bot and the HUD read it).</summary>
+    public override void Awake() => Roster<EnemyController>.Of(Engine.Current).Join(this);
+
+    public override void OnDestroy() => Engine.CurrentOrNull?.FindService<Roster<EnemyController>>()?.Leave(this);
+
     /// <summary>Before the first frame: remembers full health, finds its parts and picks a behaviour.</summary>
     public override void Start()
     {

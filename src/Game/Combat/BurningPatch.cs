@@ -18,6 +18,10 @@ public class BurningPatch : Component
 
     public bool IsBurning => Time.time < startedAt + lifetime;
 
+    // Joins the engine's roster of fires, which the bot reads to keep out of them.
+    public override void Awake() => Roster<BurningPatch>.Of(Engine.Current).Join(this);
+    public override void OnDestroy() => Engine.CurrentOrNull?.FindService<Roster<BurningPatch>>()?.Leave(this);
+
     public override void OnEnable()
     {
         startedAt = Time.time;

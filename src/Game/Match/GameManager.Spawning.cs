@@ -76,14 +76,14 @@ public partial class GameManager
     /// else a new one.</summary>
     void SpawnEnemy(Template template, Vector3 at)
     {
-        SceneObject.FindObjectsOfType(soldiers, includeInactive: true);
-        foreach (var e in soldiers)
-            if (e.sceneObject.template == template && e.Revive(at, Quaternion.Identity)) { soldiers.Clear(); return; }
-        soldiers.Clear();
+        var soldiers = Roster<EnemyController>.Of(Engine.Current).items;
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var e = soldiers[i];
+            if (e.sceneObject.template == template && e.Revive(at, Quaternion.Identity)) return;
+        }
         Instantiate(template, at, Quaternion.Identity);
     }
-
-    readonly List<EnemyController> soldiers = new();
 
     /// <summary>The bombs of a Defuse level, on the first bombsToDefuse positions in list order.</summary>
     public IEnumerator PlaceBombs()

@@ -14,6 +14,8 @@ public class BallSocketJoint : Component
     internal BallSocket? socket;
     internal readonly List<Constraint> constraints = new();
     internal (ulong, ulong)? pairKey;
+    /// <summary>Switched off with both its bodies: its constraints stay, idle, for when they come back.</summary>
+    internal PhysicsWorld? parkedIn;
     PhysicsWorld? world;
 
     /// <summary>The body this one hangs from; null pins it to the world.</summary>
@@ -29,6 +31,7 @@ public class BallSocketJoint : Component
 
     public override void OnEnable() { world = PhysicsWorld.Of(Engine.Current); world.Add(this); }
     public override void OnDisable() { world?.Remove(this); world = null; }
+    public override void OnDestroy() => parkedIn?.DropParked(this);
 }
 
 /// <summary>The ragdoll joint: a ball socket whose swing around <see cref="axis"/> can be limited (degrees, 0 = free).</summary>

@@ -21,6 +21,18 @@ public abstract class Collider : Component
     internal bool dirty = true;
     internal long seenVersion = long.MinValue;
     internal Vector3 builtScale;
+    /// <summary>Where the shapes sit in their body's frame, as built.</summary>
+    internal Vector3 builtOffset;
+    internal Quaternion builtRotation = Quaternion.Identity;
+
+    // A switched-off collider keeps its shapes (and its own static body, left empty in the world), so switching
+    // it on again re-files them instead of making new ones: pooled effects and stood-up soldiers do this a lot.
+    internal readonly List<RigidBodyShape> parkedShapes = new();
+    internal Vector3 parkedOffset, parkedScale;
+    internal Quaternion parkedRotation = Quaternion.Identity;
+    internal bool parkedPadded;
+    internal RigidBody? parkedBody;
+    internal PhysicsWorld? parkedIn;
 
     /// <summary>Triggers report overlaps and never push anything.</summary>
     public bool isTrigger { get => trigger; set { if (trigger == value) return; trigger = value; MarkDirty(); } }
@@ -73,17 +85,21 @@ public abstract class Collider : Component
     /// <summary>Non-static: moved by a rigidbody or a character controller, so it can meet static colliders.</summary>
     internal bool isMoving => owner != null || this is CharacterController;
 
+    Action<SceneObject>? onLayerChanged; // made once: a stood-up soldier's colliders subscribe again
+
     public override void OnEnable()
     {
-        sceneObject.layerChanged += OnLayerChanged;
+        sceneObject.layerChanged += onLayerChanged ??= OnLayerChanged;
         PhysicsWorld.Of(Engine.Current).Add(this);
     }
 
     public override void OnDisable()
     {
-        sceneObject.layerChanged -= OnLayerChanged;
+        sceneObject.layerChanged -= onLayerChanged;
         world?.Remove(this);
     }
+
+    public override void OnDestroy() => parkedIn?.DropParked(this);
 
     void OnLayerChanged(SceneObject _) => MarkDirty();
 

@@ -17,6 +17,9 @@ internal sealed class PaddedShape : TransformedShape
 
     public PaddedShape(RigidBodyShape shape, JVector translation, JMatrix transform) : base(shape, translation, transform) { }
 
+    /// <summary>Drops the box it holds: the next bounds update holds a new one around where the shape is then.</summary>
+    public void Release() => holding = false;
+
     /// <summary>The box around a shape itself where its body is now, without any room.</summary>
     public static JBoundingBox Exact(RigidBodyShape s)
     {

@@ -29,6 +29,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal bool queriesHitTriggers;
     /// <summary>Some rigidbody needs its mass set again / some joint needs making: checked before queries.</summary>
     internal bool massPending, jointsPending;
+    /// <summary>A body joined: sort parents before children before the next step or query.</summary>
+    bool bodiesUnsorted;
     int syncedFrame = -1;
     bool stepping;
 
@@ -133,7 +135,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void Remove(Collider c)
     {
         if (c.world != this) return;
-        Detach(c);
+        if (c.body != null && !c.ownsBody || c.ownsBody && c is not CharacterController) Park(c);
+        else Detach(c);
         colliders.Remove(c);
         dirty.Remove(c);
         c.world = null;
@@ -148,16 +151,21 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (rb.world == this) return;
         rb.world = this;
-        var b = world.CreateRigidBody();
-        b.Tag = rb;
+        var b = TakeParked(rb);
+        if (b == null)
+        {
+            b = world.CreateRigidBody();
+            b.Tag = rb;
+            b.BeginCollide += onBeginCollide;
+            b.EndCollide += onEndCollide;
+        }
         b.Position = rb.transform.position.J();
         b.Orientation = rb.transform.rotation.J();
         b.Damping = (0f, 0f);
         b.AffectedByGravity = rb.useGravity;
         b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
-        b.BeginCollide += onBeginCollide;
-        b.EndCollide += onEndCollide;
         rb.body = b;
+        rb.isFiled = false;
         var v = rb.TakeStoredVelocity(out var w);
         RefreshMotion(rb);
         if (!rb.isKinematic) { b.Velocity = v.J(); b.AngularVelocity = w.J(); }
@@ -167,37 +175,57 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jointsPending = true;
         rb.seenVersion = JitterConvert.ChainVersion(rb.transform);
         bodies.Add(rb);
-        SortBodies();
+        bodiesUnsorted = true;
         RebuildColliders(rb);
     }
 
+    /// <summary>
+    /// Switched off: the body stays in the world, emptied and asleep, and is taken up again when the rigidbody comes
+    /// back; colliders still on meanwhile go back to being static, at their transforms.
+    /// </summary>
     public void Remove(Rigidbody rb)
     {
         if (rb.world != this || rb.body == null) return;
         var b = rb.body;
         rb.StoreVelocity(b.Velocity.V(), b.AngularVelocity.V());
-        // The colliders it carried go back to being static, at their transforms.
         foreach (var c in colliders)
-            if (c.owner == rb) { ForgetShapes(c); c.body = null; c.owner = null; c.MarkDirtyForce(); }
-        b.BeginCollide -= onBeginCollide;
-        b.EndCollide -= onEndCollide;
-        world.Remove(b);
+            if (c.owner == rb)
+            {
+                KeepShapes(c, b);
+                c.body = null;
+                c.owner = null;
+                c.MarkDirtyForce();
+            }
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        b.SetActivationState(false);
+        rb.parkedBody = b;
+        rb.parkedIn = this;
+        rb.isFiled = false;
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
     }
 
     /// <summary>The rigidbody appeared, vanished or changed: its colliders and those of its children re-attach.</summary>
-    public void RebuildColliders(Rigidbody rb)
+    public void RebuildColliders(Rigidbody rb) => MarkColliders(rb.transform);
+
+    // Walks the rigidbody's own branch (a limb and what hangs from it) rather than every collider in the world.
+    void MarkColliders(Transform t)
     {
-        foreach (var c in colliders)
-            if (c.owner == rb || c.transform.IsChildOf(rb.transform)) c.MarkDirtyForce();
+        var list = t.sceneObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.world == this) c.MarkDirtyForce();
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) MarkColliders(children[i]);
     }
 
     public void RefreshMotion(Rigidbody rb)
     {
         var b = rb.body;
         if (b == null) return;
+        rb.isFiled = false;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         bool wakes = motion == MotionType.Dynamic && b.MotionType != MotionType.Dynamic;
         b.MotionType = motion;
@@ -216,12 +244,27 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         b.SetActivationState(true);
     }
 
-    public void Add(BallSocketJoint j) { if (!joints.Contains(j)) { joints.Add(j); j.needsBuild = true; jointsPending = true; } }
+    public void Add(BallSocketJoint j)
+    {
+        if (joints.Contains(j)) return;
+        joints.Add(j);
+        // Parked constraints are checked at the next build: still between this joint's bodies, they stand.
+        if (j.parkedIn != this) j.needsBuild = true;
+        j.parkedIn = null;
+        jointsPending = true;
+    }
 
+    /// <summary>
+    /// Switched off: when both its bodies go off with it (a soldier switched off whole), its constraints stay, idle
+    /// between two sleeping bodies, so standing the soldier up again need not make them anew.
+    /// </summary>
     public void Remove(BallSocketJoint j)
     {
         joints.Remove(j);
-        DropConstraints(j);
+        // Pinned to the world it is not kept: the world end would not move with the body.
+        bool withBodies = j.connectedBody != null && !j.sceneObject.activeInHierarchy && !j.connectedBody.sceneObject.activeInHierarchy;
+        if (withBodies && !j.needsBuild && j.constraints.Count > 0) j.parkedIn = this;
+        else DropConstraints(j);
     }
 
     // ---- building shapes --------------------------------------------------------------------------
@@ -237,7 +280,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.body.IsValid)
         {
             foreach (var s in c.shapes) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-            if (c.owner != null) { c.owner.massDirty = true; massPending = true; }
+            if (c.owner != null) { c.owner.massDirty = true; c.owner.isFiled = false; massPending = true; }
         }
         ForgetShapes(c);
         c.body = null;
@@ -251,6 +294,102 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.shapes.Clear();
     }
 
+    // ---- parking: switched-off colliders and bodies kept for reuse --------------------------------------------
+
+    /// <summary>Takes the collider's shapes off its body and keeps them; its own static body stays, empty, in the world.</summary>
+    void Park(Collider c)
+    {
+        var b = c.body;
+        if (b == null) return;
+        if (c.ownsBody)
+        {
+            KeepShapes(c, b);
+            for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
+            DropParkedBody(c);
+            c.parkedBody = b;
+        }
+        else
+        {
+            if (c.owner != null) { c.owner.massDirty = true; c.owner.isFiled = false; massPending = true; }
+            KeepShapes(c, b);
+        }
+        c.parkedIn = this;
+        c.body = null;
+        c.owner = null;
+        c.ownsBody = false;
+    }
+
+    /// <summary>Moves the collider's shapes off <paramref name="b"/> into its parked list, with the pose they were built for.</summary>
+    void KeepShapes(Collider c, RigidBody b)
+    {
+        c.parkedShapes.Clear();
+        if (b.IsValid)
+            foreach (var s in c.shapes)
+            {
+                if (s.RigidBody == b) b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                c.parkedShapes.Add(s);
+            }
+        c.parkedOffset = c.builtOffset;
+        c.parkedRotation = c.builtRotation;
+        c.parkedScale = c.builtScale;
+        c.parkedPadded = c.padShapes;
+        c.parkedIn = this;
+        ForgetShapes(c);
+    }
+
+    /// <summary>The parked shapes, when they were built for this pose, scale and padding; else none (and they are let go).</summary>
+    bool TakeParkedShapes(Collider c, Vector3 offset, Quaternion rot, Vector3 scale)
+    {
+        var kept = c.parkedShapes;
+        if (kept.Count == 0) return false;
+        bool fits = c.parkedPadded == c.padShapes && Vector3.DistanceSquared(c.parkedOffset, offset) < 1e-10f &&
+                    Vector3.DistanceSquared(c.parkedScale, scale) < 1e-10f && MathF.Abs(Quaternion.Dot(c.parkedRotation, rot)) > 0.9999999f;
+        if (fits) shapeScratch.AddRange(kept);
+        kept.Clear();
+        return fits;
+    }
+
+    RigidBody? TakeParked(Rigidbody rb)
+    {
+        var b = rb.parkedBody;
+        bool mine = rb.parkedIn == this;
+        rb.parkedBody = null;
+        rb.parkedIn = null;
+        return mine && b != null && b.IsValid && b.Tag == rb ? b : null;
+    }
+
+    void DropParkedBody(Collider c)
+    {
+        if (c.parkedBody is { IsValid: true } old) world.Remove(old);
+        c.parkedBody = null;
+    }
+
+    /// <summary>The collider is gone for good: what it kept leaves the world.</summary>
+    internal void DropParked(Collider c)
+    {
+        DropParkedBody(c);
+        c.parkedShapes.Clear();
+        c.parkedIn = null;
+    }
+
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.parkedBody is { IsValid: true } b)
+        {
+            b.BeginCollide -= onBeginCollide;
+            b.EndCollide -= onEndCollide;
+            world.Remove(b);
+        }
+        rb.parkedBody = null;
+        rb.parkedIn = null;
+    }
+
+    internal void DropParked(BallSocketJoint j)
+    {
+        j.parkedIn = null;
+        DropConstraints(j);
+    }
+
     void Build(Collider c)
     {
         Detach(c);
@@ -262,7 +401,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Quaternion rot = Quaternion.Identity;
         if (rb == null)
         {
-            var b = world.CreateRigidBody();
+            var b = c.parkedBody is { IsValid: true } kept && c is not CharacterController ? kept : world.CreateRigidBody();
+            c.parkedBody = null;
             b.Tag = c;
             if (c is CharacterController cc)
             {
@@ -288,13 +428,21 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rot = inv * t.rotation;
             c.body = rb.body;
             c.owner = rb;
+            rb.isFiled = false;
             rb.massDirty = true;
             massPending = true;
         }
+        DropParkedBody(c); // on a rigidbody now: the static body it kept is not needed
         shapeScratch.Clear();
         c.padShapes = rb != null && rb.isKinematic;
-        try { c.BuildShapes(shapeScratch, offset, rot, t.lossyScale); }
-        catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
+        var scale = t.lossyScale;
+        if (!TakeParkedShapes(c, offset, rot, scale))
+        {
+            try { c.BuildShapes(shapeScratch, offset, rot, scale); }
+            catch (Exception e) { Debug.LogError($"{c}: shape rejected: {e.Message}"); shapeScratch.Clear(); }
+        }
+        c.builtOffset = offset;
+        c.builtRotation = rot;
         foreach (var s in shapeScratch)
         {
             byShape[s.ShapeId] = c; // before the shape enters the tree, whose pair filter asks for it
@@ -308,6 +456,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Builds what changed since the last step or query.</summary>
     void Flush()
     {
+        if (bodiesUnsorted) SortBodies();
         if (dirty.Count > 0)
         {
             for (int i = 0; i < dirty.Count; i++)
@@ -401,8 +550,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (stepping) return;
         var p = engine.profiler;
         p?.Begin("Physics query sync", this);
+        p?.Begin("Physics query build", this);
         Flush();
-        if (syncedFrame != engine.time.frameCount) SyncTransforms();
+        p?.End("Physics query build", this);
+        if (syncedFrame != engine.time.frameCount)
+        {
+            p?.Begin("Physics query transforms", this);
+            SyncTransforms();
+            p?.End("Physics query transforms", this);
+        }
         BuildJoints(false);
         p?.End("Physics query sync", this);
     }
@@ -435,7 +591,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rb.seenVersion = v;
             WorldPose(rb.transform, out var position, out var rotation);
             if (!Finite(position)) continue;
-            if (rb.isKinematic) Place(rb.body, position.J(), rotation.J());
+            if (rb.isKinematic) Place(rb, position.J(), rotation.J());
             else
             {
                 rb.body.Position = position.J();
@@ -475,37 +631,75 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>
     /// Moves a kinematic body to a pose, touching the broad phase only for shapes whose bounds left the box the
     /// tree holds for them. The plain setters re-insert every shape twice, and the animated limbs of every soldier
-    /// move every frame (a standing soldier's limbs barely).
+    /// move every frame (a standing soldier's limbs barely). When the body is known to be still well inside the boxes
+    /// it was filed with (moved and turned less than their room allows), not even its bounds are worked out again.
     /// </summary>
-    void Place(RigidBody b, JVector position, JQuaternion orientation)
+    void Place(Rigidbody rb, JVector position, JQuaternion orientation)
     {
+        var b = rb.body!;
         ref var d = ref b.Data;
         d.Position = position;
         d.Orientation = orientation;
+        b.ClearContactCache();
+        if (rb.isFiled)
+        {
+            float moved = (position - rb.filedPosition).Length();
+            float cos = MathF.Min(1f, MathF.Abs(Quaternion.Dot(orientation.Q(), rb.filedOrientation.Q())));
+            float swept = 2f * MathF.Sqrt(1f - cos * cos) * rb.filedReach; // how far a point at that reach moves
+            if (moved + swept < PaddedShape.Margin * 0.9f)
+            {
+                if (b.IsActive) b.SetActivationState(false);
+                return;
+            }
+        }
         var tree = world.DynamicTree;
         var shapes = b.Shapes;
-        bool refiled = false;
-        for (int i = 0; i < shapes.Count; i++)
+        bool refiled = !rb.isFiled, padded = true;
+        for (int i = 0; i < shapes.Count && !refiled; i++)
         {
             var s = shapes[i];
+            padded &= s is PaddedShape;
             s.UpdateWorldBoundingBox(0f);
             var box = s.WorldBoundingBox;
             var nodes = tree.Nodes;
             int at = ((IDynamicTreeProxy)s).NodePtr;
-            if (at >= 0 && at < nodes.Length && nodes[at].Proxy == s && nodes[at].ExpandedBox.Contains(in box)) continue;
-            tree.Update(s);
-            refiled = true;
+            refiled = !(at >= 0 && at < nodes.Length && nodes[at].Proxy == s && nodes[at].ExpandedBox.Contains(in box));
         }
-        b.ClearContactCache();
+        if (refiled)
+        {
+            // One shape left its box: all are filed again around this pose, so they share the pose they were filed at.
+            float reach = 0f;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var s = shapes[i];
+                padded &= s is PaddedShape;
+                (s as PaddedShape)?.Release();
+                s.UpdateWorldBoundingBox(0f);
+                tree.Update(s);
+                reach = MathF.Max(reach, Reach(PaddedShape.Exact(s), position));
+            }
+            rb.isFiled = padded && shapes.Count > 0;
+            rb.filedPosition = position;
+            rb.filedOrientation = orientation;
+            rb.filedReach = reach;
+        }
         // Out of the solver's active set it costs nothing a step (an animated soldier has a dozen limbs), and the
         // tree above already holds its bounds. The step after it left the box it was filed with, it is active,
         // so it meets, pushes and wakes what it now reaches.
         if (refiled != b.IsActive) b.SetActivationState(refiled);
     }
 
+    /// <summary>Distance from <paramref name="origin"/> to the farthest corner of <paramref name="box"/>.</summary>
+    static float Reach(in JBoundingBox box, JVector origin)
+    {
+        var o = origin.V();
+        return Vector3.Max(Vector3.Abs(box.Min.V() - o), Vector3.Abs(box.Max.V() - o)).Length();
+    }
+
     /// <summary>Parents write their pose before children, so a child body is not dragged by its parent's update.</summary>
     void SortBodies()
     {
+        bodiesUnsorted = false;
         foreach (var rb in bodies) { int d = 0; for (var t = rb.transform.parent; t != null; t = t.parent) d++; rb.depth = d; }
         bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
@@ -564,7 +758,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 b.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).J() : default;
             }
             else if (b.AngularVelocity.V() != Vector3.Zero) b.AngularVelocity = default;
-            if (rb.moveTarget.HasValue || rb.rotateTarget.HasValue) b.SetActivationState(true);
+            if (rb.moveTarget.HasValue || rb.rotateTarget.HasValue) { b.SetActivationState(true); rb.isFiled = false; }
             rb.velocityBeforeStep = b.Velocity.V();
             return;
         }

@@ -14,6 +14,17 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? world;
     internal RigidBody? body;
+    /// <summary>Its physics body while switched off: kept in the world, empty and asleep, to be taken up again.</summary>
+    internal RigidBody? parkedBody;
+    /// <summary>
+    /// Kinematic and moved by its transform: the pose at which its shapes were last filed in the broad phase, and
+    /// how far its shapes reach from the body's origin, so a small move can skip working out their bounds.
+    /// </summary>
+    internal bool isFiled;
+    internal Jitter2.LinearMath.JVector filedPosition;
+    internal Jitter2.LinearMath.JQuaternion filedOrientation;
+    internal float filedReach;
+    internal PhysicsWorld? parkedIn;
     internal Vector3 pendingVelocity, pendingAngular;
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;
@@ -97,6 +108,7 @@ public sealed class Rigidbody : Component
 
     public override void OnEnable() => PhysicsWorld.Of(Engine.Current).Add(this);
     public override void OnDisable() => world?.Remove(this);
+    public override void OnDestroy() => parkedIn?.DropParked(this);
 
     /// <summary>Velocity change that a force applied over one fixed step makes, for each mode.</summary>
     Vector3 Change(Vector3 f, ForceMode mode)

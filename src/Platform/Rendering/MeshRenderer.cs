@@ -14,8 +14,11 @@ public sealed class MeshRenderer : Component
     /// <summary>World-space box around the mesh, as the drawer culls with it.</summary>
     public Bounds bounds => mesh == null ? new Bounds(transform.position, Vector3.Zero) : TransformBounds(mesh.bounds, transform.localToWorldMatrix);
 
-    public override void OnEnable() { if (Engine.CurrentOrNull is { } e) RenderWorld.Add(RenderWorld.Of(e).renderers, this); }
-    public override void OnDisable() { Engine.CurrentOrNull?.FindService<RenderWorld>()?.renderers.Remove(this); }
+    /// <summary>Where it sits in the render world's list while listed, so joining and leaving cost no search.</summary>
+    internal int listIndex = -1;
+
+    public override void OnEnable() { if (Engine.CurrentOrNull is { } e) RenderWorld.Of(e).AddRenderer(this); }
+    public override void OnDisable() { Engine.CurrentOrNull?.FindService<RenderWorld>()?.RemoveRenderer(this); }
     public override void OnDestroy() => OnDisable();
 
     /// <summary>Box around a local box after a transform (rotation grows it to stay conservative).</summary>

@@ -50,4 +50,25 @@ public sealed class RenderWorld
     }
 
     internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
+
+    // A soldier has some thirty renderers and a crowd some thousand: each one joins and leaves without walking the
+    // list. Leaving moves the last one into its place (the drawer sorts what needs an order).
+    internal void AddRenderer(MeshRenderer r)
+    {
+        int i = r.listIndex;
+        if (i >= 0 && i < renderers.Count && renderers[i] == r) return;
+        r.listIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        int i = r.listIndex, last = renderers.Count - 1;
+        r.listIndex = -1;
+        if (i < 0 || i > last || renderers[i] != r) { renderers.Remove(r); return; }
+        var moved = renderers[last];
+        renderers[i] = moved;
+        moved.listIndex = i;
+        renderers.RemoveAt(last);
+    }
 }

@@ -1,4 +1,4 @@
-// The first-person hands while a gun comes up, goes away, takes a bolt or saws: the gun turns in the hands, the hands
+// The first-person hands while a gun comes up, goes away, is loaded, worked or saws: the gun turns in the hands, the hands
 // keep hold of its grip and fore-end, and the arms do not swing round with it.
 using Wavebreaker.Content.Animations;
 using Wavebreaker.Content.Player;
@@ -49,6 +49,9 @@ public class HoldPoseTests : WarehouseFixture
         string weaponClass = WeaponCatalogue.Rows[index].weaponClass;
         if (weaponClass == nameof(crossbow)) clips.Add((set.reload!, 20f));
         if (weaponClass == nameof(chainsaw)) clips.Add((set.fire, 4f));
+        if (weaponClass == nameof(shotgun))
+            clips.AddRange(new[] { (set.toreload!, 20f), (set.reloadOnce!, 20f), (set.reloadLast!, 20f), (set.pump!, 5f) });
+        if (weaponClass == nameof(sniper)) clips.Add((set.bolt!, 10f));
         var anim = weapon.GetComponent<Animation>()!;
         foreach (var (clip, turn) in clips)
         {

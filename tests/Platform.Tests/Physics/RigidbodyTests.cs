@@ -254,7 +254,7 @@ public sealed class RigidbodyTests : PhysicsTest
 public sealed class RagdollTests : PhysicsTest
 {
     /// <summary>A hip with a spine and a head above and two legs below, each its own kinematic body.</summary>
-    static List<Rigidbody> Doll(SceneObject root)
+    internal static List<Rigidbody> Doll(SceneObject root)
     {
         var bodies = new List<Rigidbody>();
         SceneObject Limb(string name, SceneObject parent, Vector3 at, Collider? shape = null)

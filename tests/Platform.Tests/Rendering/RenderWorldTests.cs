@@ -36,6 +36,23 @@ public class RenderWorldTests : EngineTest
     }
 
     [Fact]
+    public void ManyRenderersLeavingAndComingBackInAnyOrderAreEachListedOnce()
+    {
+        var all = Enumerable.Range(0, 12).Select(i => new SceneObject("r" + i).AddComponent<MeshRenderer>()).ToList();
+        foreach (var i in new[] { 3, 0, 11, 7 }) all[i].sceneObject.SetActive(false);
+        Assert.Equal(8, World.renderers.Count);
+        all[5].enabled = false;
+        all[0].sceneObject.SetActive(true);
+        all[11].sceneObject.SetActive(true);
+        all[11].sceneObject.SetActive(true); // again: no second entry
+        SceneObject.Destroy(all[9].sceneObject);
+        Frames(1);
+        var expected = all.Where(r => r.isActiveAndEnabled).ToHashSet();
+        Assert.Equal(expected.Count, World.renderers.Count);
+        Assert.True(expected.SetEquals(World.renderers));
+    }
+
+    [Fact]
     public void ChildOfAnInactiveParentIsNotListed()
     {
         var parent = new SceneObject("p");
