@@ -493,8 +493,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         for (int i = 0; i < lampCount; i++)
         {
             var l = lamps[i].l;
-            var at = l.transform.position;
-            if (Vector3.DistanceSquared(Vector3.Clamp(at, min, max), at) < l.range * l.range) return true;
+            if (LampLight.Reaches(l.transform.position, l.range, min, max)) return true;
         }
         return false;
     }
