@@ -71,6 +71,18 @@ public sealed class PhysicsBench : IBench
         Figures.Print("overlaps_per_second", overlaps / overlapS, "1/s");
         Figures.Print("overlap_alloc", (double)overlapBytes / overlaps, "B");
 
+        // the other queries the game makes every frame: all hits along a ray, and sphere casts
+        var rayHits = new RaycastHit[16];
+        const int casts = 50_000;
+        for (int i = 0; i < 1000; i++) { Physics.RaycastNonAlloc(origins[i & 1023], dirs[i & 1023], rayHits, 50f); Physics.SphereCast(origins[i & 1023], 0.3f, dirs[i & 1023], out _, 50f); }
+        bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < casts; i++) { Physics.RaycastNonAlloc(origins[i & 1023], dirs[i & 1023], rayHits, 50f); Physics.SphereCast(origins[i & 1023], 0.3f, dirs[i & 1023], out _, 50f); }
+        double castS = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long castBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Figures.Print("ray_all_and_sphere_casts_per_second", casts / castS, "1/s");
+        Figures.Print("ray_all_and_sphere_cast_alloc", (double)castBytes / casts, "B");
+
         // ---- one step with dynamic bodies and controllers --------------------------------------
         for (int i = 0; i < 50; i++)
         {

@@ -66,6 +66,15 @@ public sealed class LampLightTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, true)]    // inside the box
+    [InlineData(10f, 0f, 0f, true)]   // 9 m from its side
+    [InlineData(11f, 0f, 0f, false)]  // 10 m from its side, past a 9.5 m reach
+    [InlineData(8f, 8f, 0f, false)]   // 7 m off two sides: 9.9 m from the corner edge
+    [InlineData(6f, 6f, 0f, true)]    // 5 m off two sides: 7.1 m
+    public void ALampReachesABoxWhenItsRangeTouchesTheNearestPoint(float x, float y, float z, bool reaches) =>
+        Assert.Equal(reaches, LampLight.Reaches(new Vector3(x, y, z), 9.5f, -Vector3.One, Vector3.One));
+
+    [Theory]
     [InlineData(2f, float.PositiveInfinity, 1f)]
     [InlineData(2f, 10f, 1f)]
     [InlineData(8.5f, 10f, 0.5f)]

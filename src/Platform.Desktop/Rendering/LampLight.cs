@@ -29,6 +29,11 @@ public static class LampLight
         return knee + over / (1f + over / room);
     }
 
+    /// <summary>Whether a lamp at <paramref name="at"/> lights any point of the box from <paramref name="min"/> to
+    /// <paramref name="max"/>: its light ends at its range.</summary>
+    public static bool Reaches(Vector3 at, float range, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(Vector3.Clamp(at, min, max), at) < range * range;
+
     /// <summary>What the shader does with the sum of the lamps' light.</summary>
     public static float Lamps(float sum) => Shoulder(sum, LampKnee, LampCeiling);
 

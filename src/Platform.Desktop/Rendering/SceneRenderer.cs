@@ -19,11 +19,12 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly GpuCache cache = new();
     readonly Dictionary<BatchKey, Batch> batches = new();
     readonly List<Batch> activeBatches = new();
-    readonly List<(float dist, MeshRenderer r, Matrix4x4 m)> transparents = new();
+    readonly List<(float dist, MeshRenderer r, Matrix4x4 m, Bounds b)> transparents = new();
     readonly Dictionary<Transform, Matrix4x4> worldMatrices = new();
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
     float lampCut = float.PositiveInfinity;
+    int lampCount;
     readonly List<Camera> cameraList = new();
     readonly Dictionary<int, LitShader> variants = new();
     readonly Dictionary<int, Batch> casterBatches = new();
@@ -90,9 +91,13 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         public float[] distances = new float[16];
         public int count;
         public float nearest;
-        public void Add(in Matrix4x4 m, float distance)
+        /// <summary>World box round every instance of this frame.</summary>
+        public Vector3 min, max;
+        public void Add(in Matrix4x4 m, float distance, in Bounds bounds)
         {
             if (count == items.Length) { Array.Resize(ref items, count * 2); Array.Resize(ref distances, count * 2); }
+            if (count == 0) { min = bounds.min; max = bounds.max; }
+            else { min = Vector3.Min(min, bounds.min); max = Vector3.Max(max, bounds.max); }
             if (count == 0 || distance < nearest) nearest = distance;
             distances[count] = distance;
             items[count++] = m;
@@ -248,11 +253,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
         var frustum = new Frustum(pos, t.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
         var sun = world.Sun();
-        int lamps = PickLamps(world, frustum, pos);
+        int lamps = lampCount = PickLamps(world, frustum, pos);
         if (first) lampsLit = lamps;
         lit = litCamera = VariantFor(lamps);
-        // Black surfaces (contact shade, scorch marks) take no light from lamps: the variant without any draws
-        // them the same, for less.
+        // What no lamp reaches, and black surfaces (contact shade, scorch marks), take no light from lamps: the
+        // variant without any draws them the same, for less.
         litDark = lamps > 0 && variants.TryGetValue(0, out var none) ? none : null;
         Collect(world, cam, frustum, pos);
         quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
@@ -393,7 +398,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             if (!map.Covers(M(wb.center), wb.extents)) continue;
             if (!casterBatches.TryGetValue(mesh.id, out var batch)) casterBatches[mesh.id] = batch = new Batch { mesh = mesh, look = mat };
             if (batch.count == 0) activeCasters.Add(batch);
-            batch.Add(Instance(w, Color.white), 0f);
+            batch.Add(Instance(w, Color.white), 0f, wb);
         }
         map.Begin();
         try
@@ -425,11 +430,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             drawnRenderers++;
             drawnVertices += mesh.vertices.Length;
             var mat = r.material ?? Material.Default;
-            if (mat.transparent) { transparents.Add((Vector3.DistanceSquared(wb.center, camPos), r, w)); continue; }
+            if (mat.transparent) { transparents.Add((Vector3.DistanceSquared(wb.center, camPos), r, w, wb)); continue; }
             var key = new BatchKey(mesh.id, mat.texture?.id ?? 0, mat.emission, mat.unlit, mat.textureScale);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch { mesh = mesh, look = mat };
             if (batch.count == 0) { activeBatches.Add(batch); batch.look = mat; }
-            batch.Add(Instance(w, mat.color), Vector3.DistanceSquared(wb.center, camPos));
+            batch.Add(Instance(w, mat.color), Vector3.DistanceSquared(wb.center, camPos), wb);
         }
         foreach (var b in activeBatches) b.SortNearFirst();
         activeBatches.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
@@ -452,13 +457,13 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         return m;
     }
 
-    /// <summary>The material's texture and uniforms; <paramref name="single"/> when it is drawn alone (a batch shares
-    /// its shader between instances of any tint).</summary>
-    void ApplyLook(Material mat, float alpha, bool single = false)
+    /// <summary>The material's texture and uniforms, and the shader: without lamps when <paramref name="unlitByLamps"/>
+    /// says no lamp can add to what is drawn.</summary>
+    void ApplyLook(Material mat, float alpha, bool unlitByLamps)
     {
         if (litCamera != null)
         {
-            lit = single && litDark != null && IsBlack(mat) ? litDark : litCamera;
+            lit = unlitByLamps && litDark != null ? litDark : litCamera;
             surface.Shader = lit.shader;
         }
         var tex = mat.texture != null ? cache.GetTexture(mat.texture) : white;
@@ -475,10 +480,22 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         foreach (var b in activeBatches)
         {
             if (!cache.TryGetMesh(b.mesh, out var gpu)) continue;
-            ApplyLook(b.look, 1f);
+            ApplyLook(b.look, 1f, !TouchesLamps(b.min, b.max));
             fixed (Matrix4x4* p = b.items) DrawMeshInstanced(gpu, surface, p, b.count);
             drawCalls++;
         }
+    }
+
+    /// <summary>Whether any lamp lighting the camera reaches into the box. A lamp lights nothing past its range, so
+    /// what lies beyond every lamp's reach is drawn the same by the variant without lamps, for less.</summary>
+    bool TouchesLamps(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < lampCount; i++)
+        {
+            var l = lamps[i].l;
+            if (LampLight.Reaches(l.transform.position, l.range, min, max)) return true;
+        }
+        return false;
     }
 
     static bool IsBlack(Material m) =>
@@ -492,11 +509,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Span<Matrix4x4> one = stackalloc Matrix4x4[1];
-        foreach (var (_, r, w) in transparents)
+        foreach (var (_, r, w, wb) in transparents)
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
-            ApplyLook(mat, mat.color.a, single: true);
+            ApplyLook(mat, mat.color.a, IsBlack(mat) || !TouchesLamps(wb.min, wb.max));
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
             drawCalls++;

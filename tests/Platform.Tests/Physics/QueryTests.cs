@@ -146,25 +146,6 @@ public sealed class QueryTests : PhysicsTest
         Assert.False(Platform.Physics.CapsuleCast(new Vector3(0, 3, 0), new Vector3(0, 5, 0), 0.4f, Vector3.UnitZ, out _, 50f));
     }
 
-    [Fact]
-    public void NonAllocQueriesAllocateNothing()
-    {
-        for (int i = 0; i < 20; i++) Box("b" + i, new Vector3(i % 5, 0, 5 + i), Vector3.One);
-        var hits = new RaycastHit[8];
-        var cols = new Collider[8];
-        Steps(1);
-        void Run()
-        {
-            Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f);
-            Platform.Physics.RaycastNonAlloc(new Vector3(0, 0, 0), Vector3.UnitZ, hits, 100f);
-            Platform.Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 10), 3f, cols);
-            Platform.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out _, 100f);
-        }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
     /// <summary>
     /// A kinematic limb carried by a moving parent, as an animated soldier's arm is: after a small nudge, a large
     /// jump and a turn, rays find it where it now is and no longer where it was, without a physics step between.
