@@ -61,7 +61,10 @@ public struct ContactPoint
     public Collider otherCollider;
 }
 
-/// <summary>A contact between solid colliders, as seen from the receiving side.</summary>
+/// <summary>
+/// A contact between solid colliders, as seen from the receiving side. The physics world fills the same object for
+/// many contacts, so a receiver copies what it wants to keep (<see cref="Clone"/>) rather than the object itself.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>
@@ -73,6 +76,7 @@ public sealed class Collision
     public SceneObject sceneObject => collider.sceneObject;
     public int contactCount => contacts.Length;
     public ContactPoint GetContact(int index) => contacts[index];
+    public Collision Clone() => new() { collider = collider, contacts = (ContactPoint[])contacts.Clone(), relativeVelocity = relativeVelocity };
 }
 
 /// <summary>

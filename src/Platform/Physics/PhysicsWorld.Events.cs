@@ -311,8 +311,26 @@ internal sealed partial class PhysicsWorld
 
     void Send(in ContactEvent e, PhysicsCallback what, Action<Component, object> call)
     {
-        if (ListensSide(e.a, what)) DeliverToSide(e.a, what, MakeCollision(e, true), call);
-        if (ListensSide(e.b, what)) DeliverToSide(e.b, what, MakeCollision(e, false), call);
+        // One collision object per contact count, filled afresh for each delivery: it is valid during the call
+        // only. Receivers that cause another delivery meanwhile get fresh ones, so theirs stay as they were.
+        sending++;
+        try
+        {
+            if (ListensSide(e.a, what)) DeliverToSide(e.a, what, Fill(e, true), call);
+            if (ListensSide(e.b, what)) DeliverToSide(e.b, what, Fill(e, false), call);
+        }
+        finally { sending--; }
+    }
+
+    int sending;
+    readonly Collision?[] reusedCollisions = new Collision?[5];
+
+    Collision Fill(in ContactEvent e, bool forA)
+    {
+        if (sending > 1 || e.count is < 0 or > 4) return MakeCollision(e, forA);
+        var c = reusedCollisions[e.count] ??= new Collision { contacts = e.count == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.count] };
+        Write(e, forA, c);
+        return c;
     }
 
     /// <summary>A collider left: its contact pairs are forgotten without an exit.</summary>
@@ -335,21 +353,24 @@ internal sealed partial class PhysicsWorld
 
     static Collision MakeCollision(in ContactEvent e, bool forA)
     {
+        var c = new Collision { contacts = new ContactPoint[Math.Max(0, e.count)] };
+        Write(e, forA, c);
+        return c;
+    }
+
+    static void Write(in ContactEvent e, bool forA, Collision into)
+    {
         var self = forA ? e.a : e.b;
         var other = forA ? e.b : e.a;
         // The normal points at the receiver, away from what it hit.
         var n = forA ? -e.normal : e.normal;
-        var contacts = new ContactPoint[e.count];
-        for (int i = 0; i < e.count; i++)
+        var contacts = into.contacts;
+        for (int i = 0; i < contacts.Length; i++)
         {
             var p = i switch { 0 => e.p0, 1 => e.p1, 2 => e.p2, _ => e.p3 };
             contacts[i] = new ContactPoint { point = p, normal = n, thisCollider = self, otherCollider = other };
         }
-        return new Collision
-        {
-            collider = other,
-            contacts = contacts,
-            relativeVelocity = forA ? e.vb - e.va : e.va - e.vb,
-        };
+        into.collider = other;
+        into.relativeVelocity = forA ? e.vb - e.va : e.va - e.vb;
     }
 }

@@ -44,7 +44,7 @@ public sealed class PhysicsLog : Component
     public override void OnTriggerEnter(Collider other) => Log.Add($"{L}.Enter({other.name})");
     public override void OnTriggerStay(Collider other) => Log.Add($"{L}.Stay({other.name})");
     public override void OnTriggerExit(Collider other) => Log.Add($"{L}.Exit({other.name})");
-    public override void OnCollisionEnter(Collision c) { collisions.Add(c); Log.Add($"{L}.Collision({c.collider.name})"); }
+    public override void OnCollisionEnter(Collision c) { collisions.Add(c.Clone()); Log.Add($"{L}.Collision({c.collider.name})"); } // the object is reused
     public override void OnCollisionExit(Collision c) => Log.Add($"{L}.CollisionExit({c.collider.name})");
     public override void OnControllerColliderHit(ControllerColliderHit hit) => controllerHits.Add(hit.Clone()); // the hit is reused
     public override void OnParticleCollision(SceneObject other) => particles.Add(other);

@@ -215,6 +215,24 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void EachReceiverSeesItsOwnContactWhenManyLandInOneStep()
+    {
+        // Three crates land on the floor in the same step: each hears of the floor once, with a contact on its
+        // own underside, however the world fills the objects it hands out.
+        Floor();
+        var crates = new[] { -3f, 0f, 3f }.Select(x => Crate(new Vector3(x, 0.6f, 0))).ToArray();
+        var logs = crates.Select(c => { c.useGravity = true; return c.sceneObject.AddComponent<PhysicsLog>(); }).ToArray();
+        Steps(30);
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var hit = Assert.Single(logs[i].collisions);
+            Assert.Equal("floor", hit.collider.name);
+            Assert.All(hit.contacts, p => Assert.InRange(p.point.X, crates[i].transform.position.X - 0.6f, crates[i].transform.position.X + 0.6f));
+            Assert.All(hit.contacts, p => Assert.Same(crates[i].GetComponent<Collider>(), p.thisCollider));
+        }
+    }
+
+    [Fact]
     public void IgnoredLayersAndPairsPassThroughEachOther()
     {
         var floor = Floor();
