@@ -82,6 +82,17 @@ public sealed class LampLightTests
     public void AChosenLampFadesOutAsTheNextOneComesAsNear(float nearness, float firstLeftOut, float expected) =>
         Assert.Equal(expected, RenderQuality.LampFade(nearness, firstLeftOut), 4);
 
+    [Fact]
+    public void AMuzzleFlashAtTheCameraTakesOnlyAPlaceNoRoomLampWants()
+    {
+        float roomLampFarOff = RenderQuality.LampRank(nearness: 20f, secondsOn: 30f);
+        float flashAtTheGun = RenderQuality.LampRank(nearness: -3.3f, secondsOn: 0.05f);
+        Assert.True(flashAtTheGun > roomLampFarOff);
+        Assert.True(RenderQuality.IsFlashRank(flashAtTheGun) && !RenderQuality.IsFlashRank(roomLampFarOff));
+        // a fire that keeps burning becomes a lamp like the others
+        Assert.True(RenderQuality.LampRank(-3.3f, 2f) < roomLampFarOff);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 4)]

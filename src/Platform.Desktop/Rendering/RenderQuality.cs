@@ -82,6 +82,17 @@ public sealed class RenderQuality
         if (anyLines) passes.Add(RenderPass.Lines);
     }
 
+    /// <summary>Seconds a light must have been on before it counts as a lamp of the room rather than a flash.</summary>
+    public const float SteadyAfter = 0.5f;
+    const float FlashRank = 1e6f;
+
+    /// <summary>Where a light sorts among those that may light a frame, lowest first: by nearness (metres from the
+    /// camera to its reach), and every flash (a light on for less than <see cref="SteadyAfter"/>) after every steady
+    /// lamp, so that a shot never puts a room's lamp out for a frame.</summary>
+    public static float LampRank(float nearness, float secondsOn) => secondsOn < SteadyAfter ? nearness + FlashRank : nearness;
+
+    public static bool IsFlashRank(float rank) => rank >= FlashRank * 0.5f;
+
     /// <summary>Metres over which a lamp fades as the next one left out comes as near as it is.</summary>
     public const float LampFadeMetres = 3f;
 

@@ -24,6 +24,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
     float lampCut = float.PositiveInfinity;
+    readonly Dictionary<Light, (float since, int frame)> lightOnSince = new();
+    readonly List<Light> offLights = new();
+    int lightFrame;
     int lampCount;
     readonly List<Camera> cameraList = new();
     readonly Dictionary<int, LitShader> variants = new();
@@ -253,7 +256,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
         var frustum = new Frustum(pos, t.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
         var sun = world.Sun();
-        int lamps = lampCount = PickLamps(world, frustum, pos);
+        int lamps = lampCount = PickLamps(world, frustum, pos, first);
         if (first) lampsLit = lamps;
         lit = litCamera = VariantFor(lamps);
         // What no lamp reaches, and black surfaces (contact shade, scorch marks), take no light from lamps: the
@@ -315,23 +318,40 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         if (first && (skip & RenderSkip.WorldOpaque) != 0) passes.Remove(RenderPass.Opaque);
     }
 
-    /// <summary>The lamps whose reach is in view, nearest first, up to the level's count; returns how many.</summary>
-    int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos)
+    /// <summary>
+    /// The lamps whose reach is in view, nearest first, up to the level's count; returns how many. Lamps that have
+    /// been on a while come first and flashes (muzzle fire, sparks: lights just switched on) take the places left:
+    /// a shot must not switch a room's lamp off for a frame.
+    /// </summary>
+    int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos, bool first)
     {
         lamps.Clear();
+        float now = engine.time.unscaledTime;
         foreach (var l in world.lights)
         {
-            if (l.type != LightType.Point || !l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            if (l.type != LightType.Point) continue;
+            if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            float since = lightOnSince.TryGetValue(l, out var seen) ? seen.since : now;
+            if (first) lightOnSince[l] = (since, lightFrame);
             var at = l.transform.position;
             float d = Vector3.Distance(at, camPos) - l.range;
             if (d >= 60f || !frustum.Intersects(new Bounds(at, Vector3.One * (2f * l.range)))) continue;
-            lamps.Add((d, l));
+            lamps.Add((RenderQuality.LampRank(d, now - since), l));
+        }
+        if (first)
+        {
+            // a light not seen on this frame is off: when it comes on again it is a flash again
+            offLights.Clear();
+            foreach (var (l, seen) in lightOnSince) if (seen.frame != lightFrame) offLights.Add(l);
+            foreach (var l in offLights) lightOnSince.Remove(l);
+            lightFrame++;
         }
         int max = (skip & RenderSkip.Lamps) != 0 ? 0 : Math.Min(quality.maxLamps, Shaders.MaxPointLights);
         if ((skip & RenderSkip.FarLamps) != 0) max = Math.Min(max, 2);
         if (lamps.Count > max) lamps.Sort(static (a, b) => a.d.CompareTo(b.d));
         // A lamp about to give its place to the next one fades out on the way, instead of going dark in one frame.
-        lampCut = lamps.Count > max ? lamps[max].d : float.PositiveInfinity;
+        // A flash left out makes no steady lamp fade.
+        lampCut = lamps.Count > max && !RenderQuality.IsFlashRank(lamps[max].d) ? lamps[max].d : float.PositiveInfinity;
         return Math.Min(lamps.Count, max);
     }
 
