@@ -33,6 +33,35 @@ public sealed class RenderQualityTests
     }
 
     [Theory]
+    [InlineData(GraphicsQuality.Low, true, false)]
+    [InlineData(GraphicsQuality.Medium, true, false)]
+    [InlineData(GraphicsQuality.Medium, false, true)]
+    [InlineData(GraphicsQuality.High, true, true)]
+    [InlineData(GraphicsQuality.High, false, true)]
+    public void TheSunsHighlightIsLeftOutOnlyBelowHighOnASoftwareRenderer(GraphicsQuality level, bool software, bool highlights)
+    {
+        var q = RenderQuality.For(level, software);
+        Assert.Equal(highlights, q.highlights);
+        Assert.Equal(!highlights, (q.ShaderSkips(firstCamera: true) & RenderSkip.Specular) != 0);
+        Assert.Equal(RenderSkip.None, q.ShaderSkips(firstCamera: true) & ~RenderSkip.Specular);
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High)]
+    public void TheWeaponCameraLightsPerVertexWithoutFogWhileTheWorldKeepsItsLevel(GraphicsQuality level)
+    {
+        var q = RenderQuality.For(level, softwareRenderer: true);
+        Assert.True(q.LampsPerVertex(firstCamera: false));
+        Assert.Equal(q.vertexLamps, q.LampsPerVertex(firstCamera: true));
+        Assert.NotEqual(RenderSkip.None, q.ShaderSkips(firstCamera: false) & RenderSkip.Fog);
+        Assert.Equal(RenderSkip.None, q.ShaderSkips(firstCamera: true) & RenderSkip.Fog);
+        // the weapon keeps its highlight wherever the world has it
+        Assert.Equal(q.ShaderSkips(true) & RenderSkip.Specular, q.ShaderSkips(false) & RenderSkip.Specular);
+    }
+
+    [Theory]
     [InlineData(GraphicsQuality.Medium, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.High, true, true, new[] { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.Low, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]

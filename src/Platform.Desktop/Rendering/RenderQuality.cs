@@ -23,8 +23,19 @@ public sealed class RenderQuality
     public bool vertexLamps { get; private init; }
     /// <summary>Most lamps that light one frame.</summary>
     public int maxLamps { get; private init; }
+    /// <summary>The sun's highlight on surfaces. A faint touch that a software renderer pays for on every pixel.</summary>
+    public bool highlights { get; private init; } = true;
 
     public bool shadows => shadowMapSize > 0;
+
+    /// <summary>Whether a camera lights its lamps per vertex. Later cameras (the weapon's) always do: what they draw
+    /// is small and a step from the eye, so a lamp's light hardly changes across one face.</summary>
+    public bool LampsPerVertex(bool firstCamera) => vertexLamps || !firstCamera;
+
+    /// <summary>The parts a camera's lit shader leaves out: the highlight where the level has none, and fog for later
+    /// cameras, whose meshes sit too near the eye for fog to show.</summary>
+    public RenderSkip ShaderSkips(bool firstCamera) =>
+        (highlights ? RenderSkip.None : RenderSkip.Specular) | (firstCamera ? RenderSkip.None : RenderSkip.Fog);
 
     /// <summary>
     /// The settings of a level. A software renderer (the GL renderer string names one) draws every pixel on the
@@ -33,7 +44,7 @@ public sealed class RenderQuality
     /// </summary>
     public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
     {
-        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4 },
+        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4, highlights = !softwareRenderer },
         GraphicsQuality.High => new RenderQuality
         { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
         _ => new RenderQuality
@@ -42,6 +53,8 @@ public sealed class RenderQuality
             // two lamps a pixel: the nearest light what is near, where the eye looks; each more costs a software
             // renderer about a tenth of its frame
             maxLamps = softwareRenderer ? 2 : 4,
+            // the sun's highlight is hard to see under a roof and costs a software renderer a fifteenth of its frame
+            highlights = !softwareRenderer,
         },
     };
 
@@ -107,5 +120,5 @@ public sealed class RenderQuality
 
     public override string ToString() =>
         $"{level.ToString().ToLowerInvariant()} (msaa {(msaa ? "on" : "off")}, shadows {(shadows ? shadowMapSize.ToString() : "off")}, " +
-        $"lamps {(vertexLamps ? "per vertex" : "per pixel")} up to {maxLamps})";
+        $"lamps {(vertexLamps ? "per vertex" : "per pixel")} up to {maxLamps}, highlights {(highlights ? "on" : "off")})";
 }
