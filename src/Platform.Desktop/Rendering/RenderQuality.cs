@@ -5,6 +5,9 @@ namespace Wavebreaker.Platform.Desktop.Rendering;
 
 public enum GraphicsQuality { Low, Medium, High }
 
+/// <summary>Which of its passes a camera draws in one go: all of them, or its solid surfaces apart from the rest.</summary>
+public enum CameraPhase { All, Opaque, AfterOpaque }
+
 /// <summary>The passes of one frame, in the order they are drawn.</summary>
 public enum RenderPass { Shadow, Opaque, Sky, Transparent, Particles, Lines }
 
@@ -93,6 +96,25 @@ public sealed class RenderQuality
         if (anyTransparent) passes.Add(RenderPass.Transparent);
         if (anyParticles) passes.Add(RenderPass.Particles);
         if (anyLines) passes.Add(RenderPass.Lines);
+    }
+
+    /// <summary>The near end of the depth range that an overlay camera drawn first keeps for itself.</summary>
+    public const float OverlayDepthShare = 0.1f;
+
+    /// <summary>
+    /// Whether the overlay camera (the weapon's, drawn over the world after clearing depth) draws its solid surfaces
+    /// before the world, in the near end of the depth range: the world then fails the depth test under the gun and
+    /// arms instead of being shaded and painted over. Only when the overlay is the second camera, the world has no
+    /// shadow map for it to wait for, and the depth range can be set.
+    /// </summary>
+    public static bool OverlayDrawsFirst(int cameras, CameraClearFlags secondClear, bool shadowMap, bool canSetDepthRange) =>
+        cameras >= 2 && secondClear == CameraClearFlags.DepthOnly && !shadowMap && canSetDepthRange;
+
+    /// <summary>Keeps the passes of one phase: the solid surfaces alone, or everything after them (no shadow pass).</summary>
+    public static void KeepPhase(List<RenderPass> passes, CameraPhase phase)
+    {
+        if (phase == CameraPhase.Opaque) passes.RemoveAll(static p => p != RenderPass.Opaque);
+        else if (phase == CameraPhase.AfterOpaque) passes.RemoveAll(static p => p is RenderPass.Opaque or RenderPass.Shadow);
     }
 
     /// <summary>Seconds a light must have been on before it counts as a lamp of the room rather than a flash.</summary>

@@ -207,12 +207,28 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var world = RenderWorld.Of(engine);
             var cams = world.SortedCameras(cameraList);
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
+            bool overlayFirst = (skip & RenderSkip.WeaponCamera) == 0 && RenderQuality.OverlayDrawsFirst(cams.Count,
+                cams.Count > 1 ? cams[1].clearFlags : CameraClearFlags.Skybox, shadowMap != null, DepthClear.CanSetRange);
+            if (overlayFirst)
+            {
+                DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                TryDrawCamera(world, cams[1], false, CameraPhase.Opaque);
+                DepthClear.Range(RenderQuality.OverlayDepthShare, 1);
+            }
             for (int i = 0; i < cams.Count; i++)
             {
                 if (i > 0 && (skip & RenderSkip.WeaponCamera) != 0) break;
-                try { DrawCamera(world, cams[i], i == 0); }
-                catch (Exception e) { Debug.LogError($"renderer: camera {cams[i].name}: {e.Message}"); EndMode3D(); }
+                if (i == 1 && overlayFirst)
+                {
+                    // its depth lies wholly in front of the world's, which stands in for clearing it
+                    DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                    TryDrawCamera(world, cams[i], false, CameraPhase.AfterOpaque);
+                    DepthClear.Range(0, 1);
+                    continue;
+                }
+                TryDrawCamera(world, cams[i], i == 0, CameraPhase.All);
             }
+            if (overlayFirst) DepthClear.Range(0, 1);
             Rlgl.DrawRenderBatchActive();
             if ((skip & RenderSkip.Labels) == 0) DrawLabels(world);
             drawContext.engine = engine; drawContext.width = GetScreenWidth(); drawContext.height = GetScreenHeight();
@@ -250,10 +266,17 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
     // ---- one camera ---------------------------------------------------------------------------------
 
-    void DrawCamera(RenderWorld world, Camera cam, bool first)
+    void TryDrawCamera(RenderWorld world, Camera cam, bool first, CameraPhase phase)
+    {
+        try { DrawCamera(world, cam, first, phase); }
+        catch (Exception e) { Debug.LogError($"renderer: camera {cam.name}: {e.Message}"); EndMode3D(); }
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, bool first, CameraPhase phase)
     {
         var t = cam.transform;
         Vector3 pos = t.position, fwd = t.forward, up = t.up;
+        if (phase == CameraPhase.All)
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox: if (!first) ClearBackground(ToRl(world.settings.fogColor)); break;
@@ -274,6 +297,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
             transparents.Count > 0, world.particleSystems.Count > 0, world.lines.Count > 0);
         if (skip != RenderSkip.None) SkipPasses(first);
+        RenderQuality.KeepPhase(passes, phase);
         framePasses.AddRange(passes);
         if (passes.Contains(RenderPass.Shadow)) { DrawShadowMap(world, cam, sun!, pos, fwd); shadowDrawn = true; }
         // Later cameras (the weapon's) are shadowed by the map the first one drew.
