@@ -33,6 +33,71 @@ public sealed class RenderQualityTests
     }
 
     [Theory]
+    [InlineData(GraphicsQuality.Low, true, false)]
+    [InlineData(GraphicsQuality.Medium, true, false)]
+    [InlineData(GraphicsQuality.Medium, false, true)]
+    [InlineData(GraphicsQuality.High, true, true)]
+    [InlineData(GraphicsQuality.High, false, true)]
+    public void TheSunsHighlightIsLeftOutOnlyBelowHighOnASoftwareRenderer(GraphicsQuality level, bool software, bool highlights)
+    {
+        var q = RenderQuality.For(level, software);
+        Assert.Equal(highlights, q.highlights);
+        Assert.Equal(!highlights, (q.ShaderSkips(firstCamera: true) & RenderSkip.Specular) != 0);
+        Assert.Equal(RenderSkip.None, q.ShaderSkips(firstCamera: true) & ~RenderSkip.Specular);
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High)]
+    public void TheWeaponCameraLightsPerVertexWithoutFogWhileTheWorldKeepsItsLevel(GraphicsQuality level)
+    {
+        var q = RenderQuality.For(level, softwareRenderer: true);
+        Assert.True(q.LampsPerVertex(firstCamera: false));
+        Assert.Equal(q.vertexLamps, q.LampsPerVertex(firstCamera: true));
+        Assert.NotEqual(RenderSkip.None, q.ShaderSkips(firstCamera: false) & RenderSkip.Fog);
+        Assert.Equal(RenderSkip.None, q.ShaderSkips(firstCamera: true) & RenderSkip.Fog);
+        // the weapon keeps its highlight wherever the world has it
+        Assert.Equal(q.ShaderSkips(true) & RenderSkip.Specular, q.ShaderSkips(false) & RenderSkip.Specular);
+    }
+
+    [Theory]
+    [InlineData(2, CameraClearFlags.DepthOnly, false, true, true)]
+    [InlineData(3, CameraClearFlags.DepthOnly, false, true, true)]
+    // with a shadow map the weapon waits for it and clears depth as before
+    [InlineData(2, CameraClearFlags.DepthOnly, true, true, false)]
+    // a second camera that paints its own background is not an overlay
+    [InlineData(2, CameraClearFlags.SolidColor, false, true, false)]
+    [InlineData(2, CameraClearFlags.Skybox, false, true, false)]
+    [InlineData(1, CameraClearFlags.DepthOnly, false, true, false)]
+    // no way to set the depth range: the depth clear it is
+    [InlineData(2, CameraClearFlags.DepthOnly, false, false, false)]
+    public void TheOverlayDrawsItsSolidSurfacesFirstOnlyWhenNothingWaitsAndTheDepthRangeCanBeSplit(int cameras, CameraClearFlags second,
+        bool shadowMap, bool canSetRange, bool expected) =>
+        Assert.Equal(expected, RenderQuality.OverlayDrawsFirst(cameras, second, shadowMap, canSetRange));
+
+    [Fact]
+    public void AnOverlayDrawnInTwoPhasesDrawsEachOfItsPassesExactlyOnce()
+    {
+        var all = new List<RenderPass>();
+        var q = RenderQuality.For(GraphicsQuality.Medium, softwareRenderer: true);
+        q.PlanPasses(all, firstCamera: false, hasSun: true, skybox: false, anyTransparent: true, anyParticles: true, anyLines: true);
+        var opaque = new List<RenderPass>(all);
+        var rest = new List<RenderPass>(all);
+        RenderQuality.KeepPhase(opaque, CameraPhase.Opaque);
+        RenderQuality.KeepPhase(rest, CameraPhase.AfterOpaque);
+        Assert.Equal(new[] { RenderPass.Opaque }, opaque);
+        Assert.Equal(all.Where(p => p != RenderPass.Opaque), rest);
+        // the shadow pass never runs in either half
+        var withShadow = new List<RenderPass> { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Transparent };
+        RenderQuality.KeepPhase(withShadow, CameraPhase.AfterOpaque);
+        Assert.Equal(new[] { RenderPass.Transparent }, withShadow);
+        var whole = new List<RenderPass>(all);
+        RenderQuality.KeepPhase(whole, CameraPhase.All);
+        Assert.Equal(all, whole);
+    }
+
+    [Theory]
     [InlineData(GraphicsQuality.Medium, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.High, true, true, new[] { RenderPass.Shadow, RenderPass.Opaque, RenderPass.Sky })]
     [InlineData(GraphicsQuality.Low, true, true, new[] { RenderPass.Opaque, RenderPass.Sky })]

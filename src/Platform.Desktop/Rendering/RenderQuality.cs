@@ -5,6 +5,9 @@ namespace Wavebreaker.Platform.Desktop.Rendering;
 
 public enum GraphicsQuality { Low, Medium, High }
 
+/// <summary>Which of its passes a camera draws in one go: all of them, or its solid surfaces apart from the rest.</summary>
+public enum CameraPhase { All, Opaque, AfterOpaque }
+
 /// <summary>The passes of one frame, in the order they are drawn.</summary>
 public enum RenderPass { Shadow, Opaque, Sky, Transparent, Particles, Lines }
 
@@ -23,8 +26,19 @@ public sealed class RenderQuality
     public bool vertexLamps { get; private init; }
     /// <summary>Most lamps that light one frame.</summary>
     public int maxLamps { get; private init; }
+    /// <summary>The sun's highlight on surfaces. A faint touch that a software renderer pays for on every pixel.</summary>
+    public bool highlights { get; private init; } = true;
 
     public bool shadows => shadowMapSize > 0;
+
+    /// <summary>Whether a camera lights its lamps per vertex. Later cameras (the weapon's) always do: what they draw
+    /// is small and a step from the eye, so a lamp's light hardly changes across one face.</summary>
+    public bool LampsPerVertex(bool firstCamera) => vertexLamps || !firstCamera;
+
+    /// <summary>The parts a camera's lit shader leaves out: the highlight where the level has none, and fog for later
+    /// cameras, whose meshes sit too near the eye for fog to show.</summary>
+    public RenderSkip ShaderSkips(bool firstCamera) =>
+        (highlights ? RenderSkip.None : RenderSkip.Specular) | (firstCamera ? RenderSkip.None : RenderSkip.Fog);
 
     /// <summary>
     /// The settings of a level. A software renderer (the GL renderer string names one) draws every pixel on the
@@ -33,7 +47,7 @@ public sealed class RenderQuality
     /// </summary>
     public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
     {
-        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4 },
+        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4, highlights = !softwareRenderer },
         GraphicsQuality.High => new RenderQuality
         { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
         _ => new RenderQuality
@@ -42,6 +56,8 @@ public sealed class RenderQuality
             // two lamps a pixel: the nearest light what is near, where the eye looks; each more costs a software
             // renderer about a tenth of its frame
             maxLamps = softwareRenderer ? 2 : 4,
+            // the sun's highlight is hard to see under a roof and costs a software renderer a fifteenth of its frame
+            highlights = !softwareRenderer,
         },
     };
 
@@ -82,6 +98,25 @@ public sealed class RenderQuality
         if (anyLines) passes.Add(RenderPass.Lines);
     }
 
+    /// <summary>The near end of the depth range that an overlay camera drawn first keeps for itself.</summary>
+    public const float OverlayDepthShare = 0.1f;
+
+    /// <summary>
+    /// Whether the overlay camera (the weapon's, drawn over the world after clearing depth) draws its solid surfaces
+    /// before the world, in the near end of the depth range: the world then fails the depth test under the gun and
+    /// arms instead of being shaded and painted over. Only when the overlay is the second camera, the world has no
+    /// shadow map for it to wait for, and the depth range can be set.
+    /// </summary>
+    public static bool OverlayDrawsFirst(int cameras, CameraClearFlags secondClear, bool shadowMap, bool canSetDepthRange) =>
+        cameras >= 2 && secondClear == CameraClearFlags.DepthOnly && !shadowMap && canSetDepthRange;
+
+    /// <summary>Keeps the passes of one phase: the solid surfaces alone, or everything after them (no shadow pass).</summary>
+    public static void KeepPhase(List<RenderPass> passes, CameraPhase phase)
+    {
+        if (phase == CameraPhase.Opaque) passes.RemoveAll(static p => p != RenderPass.Opaque);
+        else if (phase == CameraPhase.AfterOpaque) passes.RemoveAll(static p => p is RenderPass.Opaque or RenderPass.Shadow);
+    }
+
     /// <summary>Seconds a light must have been on before it counts as a lamp of the room rather than a flash.</summary>
     public const float SteadyAfter = 0.5f;
     const float FlashRank = 1e6f;
@@ -107,5 +142,5 @@ public sealed class RenderQuality
 
     public override string ToString() =>
         $"{level.ToString().ToLowerInvariant()} (msaa {(msaa ? "on" : "off")}, shadows {(shadows ? shadowMapSize.ToString() : "off")}, " +
-        $"lamps {(vertexLamps ? "per vertex" : "per pixel")} up to {maxLamps})";
+        $"lamps {(vertexLamps ? "per vertex" : "per pixel")} up to {maxLamps}, highlights {(highlights ? "on" : "off")})";
 }

@@ -30,6 +30,8 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     int lampCount;
     readonly List<Camera> cameraList = new();
     readonly Dictionary<int, LitShader> variants = new();
+    /// <summary>The variants of later cameras (the weapon's), by lamp count.</summary>
+    readonly Dictionary<int, LitShader> nearVariants = new();
     readonly Dictionary<int, Batch> casterBatches = new();
     readonly List<Batch> activeCasters = new();
     readonly List<RenderPass> passes = new();
@@ -146,9 +148,12 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         foreach (int lamps in new[] { 0, 2, 4, Shaders.MaxPointLights })
         {
             if (lamps > RenderQuality.LampVariant(quality.maxLamps)) continue;
-            var v = new LitShader(lamps, quality.vertexLamps, taps, skip);
-            if (!v.valid) { Debug.LogError($"renderer: the lit shader ({lamps} lamps) did not compile"); continue; }
-            variants[lamps] = v;
+            foreach (bool first in new[] { true, false })
+            {
+                var v = new LitShader(lamps, quality.LampsPerVertex(first), taps, skip | quality.ShaderSkips(first));
+                if (!v.valid) { Debug.LogError($"renderer: the lit shader ({lamps} lamps) did not compile"); continue; }
+                (first ? variants : nearVariants)[lamps] = v;
+            }
         }
         if (variants.Count == 0) Debug.LogError("renderer: no lit shader compiled; surfaces fall back to flat colour");
         lit = null;
@@ -159,7 +164,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     void UnloadVariants()
     {
         foreach (var v in variants.Values) v.Unload();
+        foreach (var v in nearVariants.Values) v.Unload();
         variants.Clear();
+        nearVariants.Clear();
         lit = null;
         surface.Shader = DefaultShader();
         if (shadowMap != null) { MemFree(depthLook.Maps); depthLook = default; }
@@ -170,13 +177,13 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     /// <summary>The variant for this many lamps (the nearest compiled one that holds them).</summary>
-    LitShader? VariantFor(int lamps)
+    LitShader? VariantFor(int lamps, Dictionary<int, LitShader> set)
     {
         int want = RenderQuality.LampVariant(lamps);
         for (int k = want; k <= Shaders.MaxPointLights; k++)
-            if (variants.TryGetValue(k, out var v)) return v;
+            if (set.TryGetValue(k, out var v)) return v;
         for (int k = want - 1; k >= 0; k--)
-            if (variants.TryGetValue(k, out var v)) return v;
+            if (set.TryGetValue(k, out var v)) return v;
         return null;
     }
 
@@ -200,12 +207,28 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var world = RenderWorld.Of(engine);
             var cams = world.SortedCameras(cameraList);
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
+            bool overlayFirst = (skip & RenderSkip.WeaponCamera) == 0 && RenderQuality.OverlayDrawsFirst(cams.Count,
+                cams.Count > 1 ? cams[1].clearFlags : CameraClearFlags.Skybox, shadowMap != null, DepthClear.CanSetRange);
+            if (overlayFirst)
+            {
+                DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                TryDrawCamera(world, cams[1], false, CameraPhase.Opaque);
+                DepthClear.Range(RenderQuality.OverlayDepthShare, 1);
+            }
             for (int i = 0; i < cams.Count; i++)
             {
                 if (i > 0 && (skip & RenderSkip.WeaponCamera) != 0) break;
-                try { DrawCamera(world, cams[i], i == 0); }
-                catch (Exception e) { Debug.LogError($"renderer: camera {cams[i].name}: {e.Message}"); EndMode3D(); }
+                if (i == 1 && overlayFirst)
+                {
+                    // its depth lies wholly in front of the world's, which stands in for clearing it
+                    DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                    TryDrawCamera(world, cams[i], false, CameraPhase.AfterOpaque);
+                    DepthClear.Range(0, 1);
+                    continue;
+                }
+                TryDrawCamera(world, cams[i], i == 0, CameraPhase.All);
             }
+            if (overlayFirst) DepthClear.Range(0, 1);
             Rlgl.DrawRenderBatchActive();
             if ((skip & RenderSkip.Labels) == 0) DrawLabels(world);
             drawContext.engine = engine; drawContext.width = GetScreenWidth(); drawContext.height = GetScreenHeight();
@@ -243,10 +266,17 @@ public sealed unsafe class SceneRenderer : IEngineSystem
 
     // ---- one camera ---------------------------------------------------------------------------------
 
-    void DrawCamera(RenderWorld world, Camera cam, bool first)
+    void TryDrawCamera(RenderWorld world, Camera cam, bool first, CameraPhase phase)
+    {
+        try { DrawCamera(world, cam, first, phase); }
+        catch (Exception e) { Debug.LogError($"renderer: camera {cam.name}: {e.Message}"); EndMode3D(); }
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, bool first, CameraPhase phase)
     {
         var t = cam.transform;
         Vector3 pos = t.position, fwd = t.forward, up = t.up;
+        if (phase == CameraPhase.All)
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox: if (!first) ClearBackground(ToRl(world.settings.fogColor)); break;
@@ -258,14 +288,16 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         var sun = world.Sun();
         int lamps = lampCount = PickLamps(world, frustum, pos, first);
         if (first) lampsLit = lamps;
-        lit = litCamera = VariantFor(lamps);
+        var set = first || nearVariants.Count == 0 ? variants : nearVariants;
+        lit = litCamera = VariantFor(lamps, set);
         // What no lamp reaches, and black surfaces (contact shade, scorch marks), take no light from lamps: the
         // variant without any draws them the same, for less.
-        litDark = lamps > 0 && variants.TryGetValue(0, out var none) ? none : null;
+        litDark = lamps > 0 && set.TryGetValue(0, out var none) ? none : null;
         Collect(world, cam, frustum, pos);
         quality.PlanPasses(passes, first && !shadowDrawn, sun != null && shadowMap != null, cam.clearFlags == CameraClearFlags.Skybox,
             transparents.Count > 0, world.particleSystems.Count > 0, world.lines.Count > 0);
         if (skip != RenderSkip.None) SkipPasses(first);
+        RenderQuality.KeepPhase(passes, phase);
         framePasses.AddRange(passes);
         if (passes.Contains(RenderPass.Shadow)) { DrawShadowMap(world, cam, sun!, pos, fwd); shadowDrawn = true; }
         // Later cameras (the weapon's) are shadowed by the map the first one drew.
