@@ -26,27 +26,17 @@ public sealed class ArsenalBench : IBench
         int warmup = Math.Max(120, Option(args, "--warmup", 600));
         int w = Array.IndexOf(args, "--without");
         string without = w >= 0 && w + 1 < args.Length ? args[w + 1] : "";
-        double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        var worst = new WorstOfRuns("arsenal", runs > 1);
         // An uncounted run first, as in the match bench: hot code is recompiled with full optimisation a while
         // after it first runs.
         if (!args.Contains("--no-warm-run")) Play(Math.Min(frames, 900), seed, warmup, without, false, false);
         for (int run = 1; run <= runs; run++)
         {
             var (median, p99, alloc) = Play(frames, seed, warmup, without, args.Contains("--probe") && run == 1, args.Contains("--phases"));
-            if (runs > 1)
-            {
-                Figures.Print($"arsenal_run{run}_median", median, "ms");
-                Figures.Print($"arsenal_run{run}_p99", p99, "ms");
-                Figures.Print($"arsenal_run{run}_alloc", alloc, "B");
-            }
-            worstMedian = Math.Max(worstMedian, median);
-            worstP99 = Math.Max(worstP99, p99);
-            worstAlloc = Math.Max(worstAlloc, alloc);
+            worst.Add(median, p99, alloc);
         }
         if (runs > 1) Console.WriteLine($"arsenal: worst of {runs} runs");
-        Figures.Print("arsenal_median", worstMedian, "ms");
-        Figures.Print("arsenal_p99", worstP99, "ms");
-        Figures.Print("arsenal_alloc", worstAlloc, "B");
+        worst.Print();
     }
 
     static (double median, double p99, double alloc) Play(int frames, int seed, int warmup, string without, bool probe, bool phases)

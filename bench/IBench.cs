@@ -20,3 +20,31 @@ public static class Figures
         return (s[s.Length / 2], s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)]);
     }
 }
+
+/// <summary>Frame figures over several runs: each run's, then the worst of all under the plain names.</summary>
+public sealed class WorstOfRuns(string name, bool printEach = true)
+{
+    double median, p99, alloc;
+    int runs;
+
+    public void Add(double runMedian, double runP99, double runAlloc)
+    {
+        runs++;
+        if (printEach)
+        {
+            Figures.Print($"{name}_run{runs}_median", runMedian, "ms");
+            Figures.Print($"{name}_run{runs}_p99", runP99, "ms");
+            Figures.Print($"{name}_run{runs}_alloc", runAlloc, "B");
+        }
+        median = Math.Max(median, runMedian);
+        p99 = Math.Max(p99, runP99);
+        alloc = Math.Max(alloc, runAlloc);
+    }
+
+    public void Print()
+    {
+        Figures.Print(name + "_median", median, "ms");
+        Figures.Print(name + "_p99", p99, "ms");
+        Figures.Print(name + "_alloc", alloc, "B");
+    }
+}

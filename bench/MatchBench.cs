@@ -40,7 +40,7 @@ public sealed class MatchBench : IBench
         Figures.Print("match_alloc", alloc, "B");
 
         if (args.Contains("--no-crowd")) return;
-        double worstMedian = 0, worstP99 = 0, worstAlloc = 0;
+        var worst = new WorstOfRuns("match_40");
         // One crowd run first, not counted: the runtime recompiles hot code with full optimisation a while after it
         // first runs, and in a fresh process the first crowd run would measure that instead of the game.
         if (!args.Contains("--no-warm-run"))
@@ -52,17 +52,10 @@ public sealed class MatchBench : IBench
         {
             (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);
             Console.WriteLine($"40 soldiers, run {run}: {summary}");
-            Figures.Print($"match_40_run{run}_median", median, "ms");
-            Figures.Print($"match_40_run{run}_p99", p99, "ms");
-            Figures.Print($"match_40_run{run}_alloc", alloc, "B");
-            worstMedian = Math.Max(worstMedian, median);
-            worstP99 = Math.Max(worstP99, p99);
-            worstAlloc = Math.Max(worstAlloc, alloc);
+            worst.Add(median, p99, alloc);
         }
         Console.WriteLine($"40 soldiers: worst of {runs} runs");
-        Figures.Print("match_40_median", worstMedian, "ms");
-        Figures.Print("match_40_p99", worstP99, "ms");
-        Figures.Print("match_40_alloc", worstAlloc, "B");
+        worst.Print();
     }
 
     static int warmup = 1200;

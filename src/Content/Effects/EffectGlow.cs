@@ -13,6 +13,20 @@ public sealed class EffectGlow : Component
 
     Light? lamp;
 
+    /// <summary>A point light on <paramref name="host"/>, dark until <paramref name="source"/> has particles out.</summary>
+    public static EffectGlow Attach(SceneObject host, ParticleSystem source, Color color, float range, float intensity)
+    {
+        var light = host.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = color;
+        light.range = range;
+        light.intensity = 0f;
+        var glow = host.AddComponent<EffectGlow>();
+        glow.source = source;
+        glow.intensity = intensity;
+        return glow;
+    }
+
     public override void Awake() => lamp = GetComponent<Light>();
 
     public override void OnEnable()

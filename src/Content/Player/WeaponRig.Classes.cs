@@ -168,15 +168,7 @@ public static partial class WeaponRig
         smoke.maxParticles = 36;
         // the fire lights the room a couple of metres down the stream
         var glow = PlayerRig.Child(flames, "Glow", new Vector3(0f, 0f, 2.2f));
-        var lamp = glow.AddComponent<Light>();
-        lamp.type = LightType.Point;
-        lamp.color = new Color(1f, 0.58f, 0.25f);
-        lamp.range = 8f;
-        lamp.intensity = 0f;
-        var lit = glow.AddComponent<Effects.EffectGlow>();
-        lit.source = core;
-        lit.intensity = 2.4f;
-        lit.fullAt = 15;
+        Effects.EffectGlow.Attach(glow, core, new Color(1f, 0.58f, 0.25f), 8f, 2.4f).fullAt = 15;
         SetLayer(flames.transform, LayerMask.Default);
         g.flames = flames.transform;
         g.fireSound = Get("shot_flamethrower");
@@ -236,15 +228,7 @@ public static partial class WeaponRig
         s.maxParticles = 64;
         // back and down off the bar, to the right of the eye rather than into it
         s.transform.localEulerAngles = new Vector3(15f, 150f, 0f);
-        var sparkLamp = sparks.AddComponent<Light>();
-        sparkLamp.type = LightType.Point;
-        sparkLamp.color = new Color(1f, 0.75f, 0.4f);
-        sparkLamp.range = 3f;
-        sparkLamp.intensity = 0f;
-        var sparkGlow = sparks.AddComponent<Effects.EffectGlow>();
-        sparkGlow.source = s;
-        sparkGlow.intensity = 1.2f;
-        sparkGlow.flicker = 0.5f;
+        Effects.EffectGlow.Attach(sparks, s, new Color(1f, 0.75f, 0.4f), 3f, 1.2f).flicker = 0.5f;
         var bleed = PlayerRig.Child(reach, "Blood", new Vector3(0f, 0.1f, 0.4f));
         var b = ProjectileTemplates.Smoke(bleed, new Color(0.55f, 0f, 0f, 0.95f), 0.5f, 0.05f, 0.02f);
         b.startSpeed = 3f;

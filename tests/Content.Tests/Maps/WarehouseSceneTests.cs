@@ -1,5 +1,6 @@
 using Wavebreaker.Content.Bot;
 using Wavebreaker.Content.Maps;
+using Wavebreaker.Content.Player;
 using Wavebreaker.Content.Templates;
 using Wavebreaker.Game;
 using Wavebreaker.Services;
@@ -41,6 +42,21 @@ public abstract class WarehouseFixture : IDisposable
         PreferenceStore.Current = previousStore;
         GameManager.Instance = null;
         EnemyWalkPoints.instance = null;
+    }
+
+    /// <summary>A warehouse match with the weapon of <paramref name="sku"/> owned and in hand, settled: the weapon, the
+    /// view, its hands and the joint the gun turns on.</summary>
+    protected (int index, SceneObject weapon, Transform view, Transform hands, Transform tilt) HoldWeapon(string sku)
+    {
+        int index = WeaponCatalogue.IndexOfSku(sku);
+        Constants.SetCurrentWeaponPref(index);
+        Prefs.SetString(sku, Constants.BoughtValue);
+        Load(GameModes.Normal);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;
+        var weapon = inventory.Weapons[index].sceneObject;
+        var view = SceneObject.FindWithTag("MainCamera")!.transform;
+        return (index, weapon, view, weapon.transform.FindDeep("Hands")!, weapon.transform.FindDeep(Animations.GunAnimations.Tilt)!);
     }
 
     protected int Errors() => Debug.History.Count(l => l.StartsWith("error"));

@@ -24,16 +24,7 @@ public class HoldPoseTests : WarehouseFixture
     [InlineData("bat_gun")]
     public void TheHandsKeepHoldWhileTheGunComesUpGoesAwayAndLoads(string sku)
     {
-        int index = WeaponCatalogue.IndexOfSku(sku);
-        Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString(sku, Constants.BoughtValue);
-        Load(GameModes.Normal);
-        for (int i = 0; i < 90; i++) engine.Step(Frame);
-        var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;
-        var weapon = inventory.Weapons[index].sceneObject;
-        var view = SceneObject.FindWithTag("MainCamera")!.transform;
-        var hands = weapon.transform.FindDeep("Hands")!;
-        var tilt = weapon.transform.FindDeep(GunAnimations.Tilt)!;
+        var (index, weapon, view, hands, tilt) = HoldWeapon(sku);
         var grip = tilt.FindDeep("Grip")!;
         var foreEnd = tilt.FindDeep("ForeEnd")!;
         var right = hands.Find("RightHand")!;
