@@ -28,7 +28,8 @@ public static class MapTextures
         return new Color(v, v, v);
     }));
     public static Texture2D Bricks => Once(ref bricks, () => Texture2D.Bricks(White, new Color(0.75f, 0.75f, 0.72f), 128, 13));
-    public static Texture2D Plaster => Once(ref plaster, () => Texture2D.Noise(new Color(0.92f, 0.92f, 0.9f), White, 128, 6f, 41));
+    // mottled enough that a wall filling the view still reads as plaster, not as a flat colour
+    public static Texture2D Plaster => Once(ref plaster, () => Texture2D.Noise(new Color(0.76f, 0.75f, 0.72f), new Color(0.97f, 0.97f, 0.95f), 128, 6f, 41));
     public static Texture2D Metal => Once(ref metal, () => Texture2D.Metal(White, 128, 9));
     public static Texture2D Planks => Once(ref planks, () => Texture2D.Planks(White, 128, 6, 3));
     public static Texture2D Crate => Once(ref crate, () => Texture2D.Generate("crate", 64, 64, (x, y) =>
