@@ -153,13 +153,7 @@ public static class ProjectileTemplates
     {
         var member = o.AddComponent<PoolMember>();
         member.lifetime = 4f;
-        var shards = o.AddComponent<ParticleSystem>();
-        shards.playOnAwake = false;
-        shards.loop = false;
-        shards.emissionRate = 0f;
-        shards.startLifetime = 1.2f;
-        shards.startSpeed = 3f;
-        shards.startSize = 0.04f;
+        var shards = Emitter(o, 1.2f, 3f, 0.04f, 0.04f, loop: false);
         shards.startColor = new Color(0.3f, 0.6f, 0.3f, 0.9f);
         shards.endColor = new Color(0.3f, 0.6f, 0.3f, 0f);
         shards.gravityModifier = 1f;
@@ -212,13 +206,7 @@ public static class ProjectileTemplates
         var smoke = Smoke(up, new Color(0.25f, 0.24f, 0.22f, 0.8f), 2.2f, 0.5f * scale, 2.2f * scale);
         smoke.startSpeed = 2.5f * scale;
         smoke.shapeAngle = 60f;
-        var debris = up.AddComponent<ParticleSystem>();
-        debris.playOnAwake = false;
-        debris.loop = false;
-        debris.emissionRate = 0f;
-        debris.startLifetime = 1.6f;
-        debris.startSpeed = 9f * scale;
-        debris.startSize = 0.07f;
+        var debris = Emitter(up, 1.6f, 9f * scale, 0.07f, 0.07f, loop: false);
         debris.startColor = new Color(0.15f, 0.13f, 0.1f);
         debris.endColor = new Color(0.15f, 0.13f, 0.1f, 0.6f);
         debris.gravityModifier = 1.4f;
@@ -249,14 +237,7 @@ public static class ProjectileTemplates
     /// <summary>Orange flame puffs rising from <paramref name="at"/>'s forward, adding their light to what is behind.</summary>
     public static ParticleSystem Fire(SceneObject at, float lifetime, float size)
     {
-        var p = at.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.loop = true;
-        p.emissionRate = 0f;
-        p.startLifetime = lifetime;
-        p.startSpeed = 1.5f;
-        p.startSize = size;
-        p.endSize = size * 0.3f;
+        var p = Emitter(at, lifetime, 1.5f, size, size * 0.3f);
         p.startColor = new Color(1f, 0.75f, 0.25f, 0.95f);
         p.endColor = new Color(0.8f, 0.15f, 0.05f, 0f);
         p.gravityModifier = -0.2f;
@@ -268,18 +249,25 @@ public static class ProjectileTemplates
 
     public static ParticleSystem Smoke(SceneObject at, Color color, float lifetime, float size, float endSize)
     {
-        var p = at.AddComponent<ParticleSystem>();
-        p.playOnAwake = false;
-        p.loop = true;
-        p.emissionRate = 0f;
-        p.startLifetime = lifetime;
-        p.startSpeed = 1f;
-        p.startSize = size;
-        p.endSize = endSize;
+        var p = Emitter(at, lifetime, 1f, size, endSize);
         p.startColor = color;
         p.endColor = new Color(color.r, color.g, color.b, 0f);
         p.gravityModifier = -0.05f;
         p.shapeAngle = 30f;
+        return p;
+    }
+
+    /// <summary>A system that emits nothing until its owner turns up the rate or bursts it.</summary>
+    static ParticleSystem Emitter(SceneObject at, float lifetime, float speed, float size, float endSize, bool loop = true)
+    {
+        var p = at.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.loop = loop;
+        p.emissionRate = 0f;
+        p.startLifetime = lifetime;
+        p.startSpeed = speed;
+        p.startSize = size;
+        p.endSize = endSize;
         return p;
     }
 }
