@@ -224,16 +224,14 @@ public static class UiDrawer
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             // Four diagonal copies close the outline for the thin widths the interface uses; eight cost twice the
             // fill on a software renderer for a difference no one sees.
-            bool cached = t.outline && !item.hasClip && caretField == null;
-            if (cached)
-                DrawCachedLine(line, bold, font, px, spacing, at, item.color, t.outlineColor, ow);
-            else if (t.outline)
-                for (int k = 0; k < 4; k++)
-                {
-                    var d = new Vector2((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f) * (ow * 0.8f);
-                    DrawTextEx(font, line, at + d, px, spacing, outline);
-                }
-            if (!cached) DrawTextEx(font, line, at, px, spacing, color);
+            bool cached = t.outline && !item.hasClip && caretField == null &&
+                          DrawCachedLine(line, bold, font, px, spacing, at, item.color, t.outlineColor, ow);
+            if (!cached)
+            {
+                if (t.outline)
+                    for (int k = 0; k < 4; k++) DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, outline);
+                DrawTextEx(font, line, at, px, spacing, color);
+            }
             y += lineH;
         }
         if (caretField is { caretVisible: true })
@@ -268,22 +266,16 @@ public static class UiDrawer
     /// <summary>How many frames a line not drawn keeps its texture.</summary>
     const int KeepFrames = 120;
 
-    /// <summary>The line with its outline from its own texture, drawn into it first when it is new. The texture holds
-    /// the line at full opacity; a fading widget tints the whole, outline and letters together.</summary>
-    static void DrawCachedLine(string line, bool bold, Font font, float px, float spacing, Vector2 at, Color color, Color outline, float ow)
+    /// <summary>The line with its outline from its own texture, drawn into it first when it is new; false, drawing
+    /// nothing, when there is no texture to draw into. The texture holds the line at full opacity; a fading widget
+    /// tints the whole, outline and letters together.</summary>
+    static bool DrawCachedLine(string line, bool bold, Font font, float px, float spacing, Vector2 at, Color color, Color outline, float ow)
     {
         var key = new LineKey(line, bold, px, Rl(color.WithAlpha(1f)), Rl(outline), ow);
         if (!lines.TryGetValue(key, out var cached))
         {
             cached = RenderLine(line, font, px, spacing, key, ow);
-            if (cached == null)
-            {
-                // no texture to draw into: the plain way
-                for (int k = 0; k < 4; k++)
-                    DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, Rl(outline.WithAlpha(outline.a * color.a)));
-                DrawTextEx(font, line, at, px, spacing, Rl(color));
-                return;
-            }
+            if (cached == null) return false;
             lines[key] = cached;
         }
         cached.lastUsed = frame;
@@ -292,6 +284,7 @@ public static class UiDrawer
         BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawTextureRec(tex, new RlRect(0, 0, tex.Width, -tex.Height), at - new Vector2(cached.pad, cached.pad), new RlColor(a, a, a, a));
         EndBlendMode();
+        return true;
     }
 
     static Vector2 Corner(int k) => new((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f);
