@@ -28,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw over the 3-D scene every frame (the interface), in order; screen pixels, origin top left.
     /// The host puts the interface drawer here when it starts its backends.</summary>
     public static readonly List<Action<DesktopDrawContext>> overlayDrawers = new();
+    /// <summary>Drawing done at the start of each frame, before the world: work that must wait for the renderer to
+    /// finish (reading a texture back) waits for nothing there.</summary>
+    public static readonly List<Action> frameStartDrawers = new();
 
     public static DesktopHost? Current { get; private set; }
 
@@ -200,6 +203,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
+    static readonly Action PrepareInterface = UiDrawer.PrepareLines;
 
     /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
     /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
@@ -208,6 +212,7 @@ public sealed class DesktopHost : IDisposable
         Try(() => AudioBackend.Init(engine), "sound device");
         Try(UiDrawer.Init, "interface drawing");
         if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
+        if (!frameStartDrawers.Contains(PrepareInterface)) frameStartDrawers.Add(PrepareInterface);
         Application.urlOpener ??= SystemBrowser.Open;
     }
 
@@ -215,6 +220,7 @@ public sealed class DesktopHost : IDisposable
     void StopBackends()
     {
         overlayDrawers.Remove(DrawInterface);
+        frameStartDrawers.Remove(PrepareInterface);
         Try(UiDrawer.Shutdown, "interface drawing");
         Try(AudioBackend.Shutdown, "sound device");
     }

@@ -2,7 +2,7 @@
 // horizontally, vertically or radially, rotated about their pivot), raw images, and texts in the
 // system font with alignment, wrapping, best fit and outline — clipped by scroll-view masks. Outlined lines are drawn once into a
 // texture of their own and shown from there while they stay the same: five copies of every glyph each frame cost a
-// software renderer a tenth of its frame.
+// software renderer a tenth of its frame. A new line is drawn glyph by glyph on the frame it first shows.
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Wavebreaker.Platform.Desktop.Rendering;
@@ -255,31 +255,33 @@ public static class UiDrawer
 
     sealed class CachedLine
     {
-        public RenderTexture2D target;
+        public Raylib_cs.Texture2D texture;
         public int pad, lastUsed;
     }
 
+    readonly record struct NewLine(Font font, float spacing);
+
     static readonly Dictionary<LineKey, CachedLine> lines = new();
+    static readonly Dictionary<LineKey, NewLine> newLines = new();
     static readonly List<LineKey> stale = new();
     static int frame;
 
     /// <summary>How many frames a line not drawn keeps its texture.</summary>
     const int KeepFrames = 120;
 
-    /// <summary>The line with its outline from its own texture, drawn into it first when it is new; false, drawing
-    /// nothing, when there is no texture to draw into. The texture holds the line at full opacity; a fading widget
-    /// tints the whole, outline and letters together.</summary>
+    /// <summary>The line with its outline from its own texture; false, drawing nothing, when it has none yet. A new
+    /// line gets its texture at the start of the next frame (<see cref="PrepareLines"/>). The texture holds the line
+    /// at full opacity; a fading widget tints the whole, outline and letters together.</summary>
     static bool DrawCachedLine(string line, bool bold, Font font, float px, float spacing, Vector2 at, Color color, Color outline, float ow)
     {
         var key = new LineKey(line, bold, px, Rl(color.WithAlpha(1f)), Rl(outline), ow);
         if (!lines.TryGetValue(key, out var cached))
         {
-            cached = RenderLine(line, font, px, spacing, key, ow);
-            if (cached == null) return false;
-            lines[key] = cached;
+            newLines.TryAdd(key, new NewLine(font, spacing));
+            return false;
         }
         cached.lastUsed = frame;
-        var tex = cached.target.Texture;
+        var tex = cached.texture;
         byte a = (byte)Math.Clamp((int)(color.a * 255f + 0.5f), 0, 255);
         BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawTextureRec(tex, new RlRect(0, 0, tex.Width, -tex.Height), at - new Vector2(cached.pad, cached.pad), new RlColor(a, a, a, a));
@@ -287,10 +289,22 @@ public static class UiDrawer
         return true;
     }
 
+    /// <summary>Draws the lines first seen last frame into textures of their own. Called at the start of a frame: a
+    /// line is drawn into a render texture and read back into a plain one, because on a software renderer every
+    /// frame that samples the newest render texture waits there for everything drawn before it.</summary>
+    public static void PrepareLines()
+    {
+        foreach (var (key, line) in newLines)
+            if (RenderLine(key, line.font, line.spacing) is { } cached) lines[key] = cached;
+        newLines.Clear();
+    }
+
     static Vector2 Corner(int k) => new((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f);
 
-    static CachedLine? RenderLine(string line, Font font, float px, float spacing, LineKey key, float ow)
+    static CachedLine? RenderLine(LineKey key, Font font, float spacing)
     {
+        string line = key.text;
+        float px = key.px, ow = key.width;
         int pad = (int)MathF.Ceiling(ow) + 1;
         var size = MeasureTextEx(font, line, px, spacing);
         int w = (int)MathF.Ceiling(size.X) + 2 * pad, h = (int)MathF.Ceiling(MathF.Max(size.Y, px)) + 2 * pad;
@@ -308,7 +322,11 @@ public static class UiDrawer
         DrawTextEx(font, line, origin, px, spacing, key.color);
         EndBlendMode();
         EndTextureMode();
-        return new CachedLine { target = target, pad = pad };
+        var image = LoadImageFromTexture(target.Texture);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        UnloadRenderTexture(target);
+        return texture.Id == 0 ? null : new CachedLine { texture = texture, pad = pad };
     }
 
     /// <summary>Lines not drawn for a while give their textures back (the clock's old seconds, spent ammunition).</summary>
@@ -318,12 +336,13 @@ public static class UiDrawer
         if (frame % 30 != 0) return;
         stale.Clear();
         foreach (var (k, v) in lines) if (frame - v.lastUsed > KeepFrames) stale.Add(k);
-        foreach (var k in stale) { UnloadRenderTexture(lines[k].target); lines.Remove(k); }
+        foreach (var k in stale) { UnloadTexture(lines[k].texture); lines.Remove(k); }
     }
 
     static void ClearLines()
     {
-        foreach (var v in lines.Values) UnloadRenderTexture(v.target);
+        foreach (var v in lines.Values) UnloadTexture(v.texture);
         lines.Clear();
+        newLines.Clear();
     }
 }

@@ -19,6 +19,8 @@ public sealed class RenderQualityTests
         Assert.Equal(msaa, q.msaa);
         Assert.Equal(shadows, q.shadows);
         Assert.Equal(shadows, q.shadowMapSize > 0 && q.shadowReach > 0);
+        // a graphics card draws while it is fed anyway; a software renderer only once it is handed the work
+        Assert.Equal(software, q.submitInPieces);
     }
 
     [Fact]

@@ -28,6 +28,13 @@ public sealed class RenderQuality
     public int maxLamps { get; private init; }
     /// <summary>The sun's highlight on surfaces. A faint touch that a software renderer pays for on every pixel.</summary>
     public bool highlights { get; private init; } = true;
+    /// <summary>Hand the frame to the renderer in pieces while it is built (see <see cref="SubmitEvery"/>): a
+    /// software renderer draws nothing until it is handed work, and then draws it on threads of its own.</summary>
+    public bool submitInPieces { get; private init; }
+
+    /// <summary>Solid-surface draws between hand-overs when <see cref="submitInPieces"/> is on: enough that each
+    /// piece is worth the renderer's threads starting on, few enough that they start early in the frame.</summary>
+    public const int SubmitEvery = 16;
 
     public bool shadows => shadowMapSize > 0;
 
@@ -47,12 +54,17 @@ public sealed class RenderQuality
     /// </summary>
     public static RenderQuality For(GraphicsQuality level, bool softwareRenderer) => level switch
     {
-        GraphicsQuality.Low => new RenderQuality { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4, highlights = !softwareRenderer },
+        GraphicsQuality.Low => new RenderQuality
+        { level = level, vertexLamps = true, maxLamps = softwareRenderer ? 2 : 4, highlights = !softwareRenderer, submitInPieces = softwareRenderer },
         GraphicsQuality.High => new RenderQuality
-        { level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights },
+        {
+            level = level, msaa = true, shadowMapSize = 2048, shadowReach = 40f, softShadows = true, maxLamps = Shaders.MaxPointLights,
+            submitInPieces = softwareRenderer,
+        },
         _ => new RenderQuality
         {
             level = GraphicsQuality.Medium, msaa = !softwareRenderer, shadowMapSize = softwareRenderer ? 0 : 1024, shadowReach = 28f,
+            submitInPieces = softwareRenderer,
             // two lamps a pixel: the nearest light what is near, where the eye looks; each more costs a software
             // renderer about a tenth of its frame
             maxLamps = softwareRenderer ? 2 : 4,

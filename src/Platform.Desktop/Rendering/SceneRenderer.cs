@@ -207,13 +207,18 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             var world = RenderWorld.Of(engine);
             var cams = world.SortedCameras(cameraList);
             ClearBackground(ToRl(cams.Count > 0 ? cams[0].backgroundColor : world.settings.fogColor));
+            // nothing is queued yet, so work that waits for the renderer costs nothing here
+            foreach (var prepare in DesktopHost.frameStartDrawers)
+            {
+                try { prepare(); } catch (Exception e) { Debug.LogError($"renderer: frame start failed: {e}"); }
+            }
             bool overlayFirst = (skip & RenderSkip.WeaponCamera) == 0 && RenderQuality.OverlayDrawsFirst(cams.Count,
-                cams.Count > 1 ? cams[1].clearFlags : CameraClearFlags.Skybox, shadowMap != null, DepthClear.CanSetRange);
+                cams.Count > 1 ? cams[1].clearFlags : CameraClearFlags.Skybox, shadowMap != null, RawGl.CanSetDepthRange);
             if (overlayFirst)
             {
-                DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                RawGl.DepthRange(0, RenderQuality.OverlayDepthShare);
                 TryDrawCamera(world, cams[1], false, CameraPhase.Opaque);
-                DepthClear.Range(RenderQuality.OverlayDepthShare, 1);
+                RawGl.DepthRange(RenderQuality.OverlayDepthShare, 1);
             }
             for (int i = 0; i < cams.Count; i++)
             {
@@ -221,15 +226,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
                 if (i == 1 && overlayFirst)
                 {
                     // its depth lies wholly in front of the world's, which stands in for clearing it
-                    DepthClear.Range(0, RenderQuality.OverlayDepthShare);
+                    RawGl.DepthRange(0, RenderQuality.OverlayDepthShare);
                     TryDrawCamera(world, cams[i], false, CameraPhase.AfterOpaque);
-                    DepthClear.Range(0, 1);
+                    RawGl.DepthRange(0, 1);
                     continue;
                 }
                 TryDrawCamera(world, cams[i], i == 0, CameraPhase.All);
             }
-            if (overlayFirst) DepthClear.Range(0, 1);
-            Rlgl.DrawRenderBatchActive();
+            if (overlayFirst) RawGl.DepthRange(0, 1);
+            Submit();
             if ((skip & RenderSkip.Labels) == 0) DrawLabels(world);
             drawContext.engine = engine; drawContext.width = GetScreenWidth(); drawContext.height = GetScreenHeight();
             drawContext.deltaTime = engine.time.unscaledDeltaTime;
@@ -281,7 +286,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         {
             case CameraClearFlags.Skybox: if (!first) ClearBackground(ToRl(world.settings.fogColor)); break;
             case CameraClearFlags.SolidColor: if (!first) ClearBackground(ToRl(cam.backgroundColor)); break;
-            case CameraClearFlags.DepthOnly: DepthClear.Clear(); break;
+            case CameraClearFlags.DepthOnly: RawGl.ClearDepth(); break;
         }
 
         var frustum = new Frustum(pos, t.rotation, cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
@@ -316,7 +321,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             {
                 switch (pass)
                 {
-                    case RenderPass.Opaque: DrawBatches(); break;
+                    case RenderPass.Opaque: DrawBatches(); Submit(); break;
                     case RenderPass.Sky:
                         EndMode3D();
                         DrawSkyBehind(world.settings, cam, fwd);
@@ -534,8 +539,15 @@ public sealed unsafe class SceneRenderer : IEngineSystem
             if (!cache.TryGetMesh(b.mesh, out var gpu)) continue;
             ApplyLook(b.look, 1f, !TouchesLamps(b.min, b.max));
             fixed (Matrix4x4* p = b.items) DrawMeshInstanced(gpu, surface, p, b.count);
-            drawCalls++;
+            if (++drawCalls % RenderQuality.SubmitEvery == 0) Submit();
         }
+    }
+
+    /// <summary>Hands what is drawn so far to a software renderer, whose threads then draw it while this thread
+    /// goes on building the frame; without it they wait for the whole frame at the swap.</summary>
+    void Submit()
+    {
+        if (quality.submitInPieces) RawGl.Flush();
     }
 
     /// <summary>Whether any lamp lighting the camera reaches into the box. A lamp lights nothing past its range, so
