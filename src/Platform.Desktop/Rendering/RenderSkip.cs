@@ -30,4 +30,6 @@ public enum RenderSkip
     FarLamps = 1 << 12,
     /// <summary>The shoulders that keep bright lamp light and bright colour from clipping flat.</summary>
     Shoulders = 1 << 13,
+    /// <summary>Handing the frame to a software renderer in pieces: it gets the whole frame at the swap.</summary>
+    Pieces = 1 << 14,
 }

@@ -547,7 +547,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     /// goes on building the frame; without it they wait for the whole frame at the swap.</summary>
     void Submit()
     {
-        if (quality.submitInPieces) RawGl.Flush();
+        if (quality.submitInPieces && (skip & RenderSkip.Pieces) == 0) RawGl.Flush();
     }
 
     /// <summary>Whether any lamp lighting the camera reaches into the box. A lamp lights nothing past its range, so
