@@ -1,7 +1,8 @@
 // render: frames per second in a 1280x720 window at the game's default graphics quality (needs a display; run
 // under xvfb-run on a server): each map's level 1 with the bot playing, the Showroom, a field of 3,000 boxes, and
-// a bare raylib anchor (1,000 instanced lit cubes) drawn in the same window, so that
-// anchor_ratio = anchor fps / warehouse fps says how far the game is from what the machine draws.
+// a bare raylib anchor (1,000 instanced cubes lit by the game's formula at the level measured) drawn in the same
+// window right after the warehouse, so that anchor_ratio = anchor fps / warehouse fps says how far the game is from
+// what the machine draws; anchor_plain_ratio is the same against cubes lit by sun, ambient, highlight and fog alone.
 // Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360);
 // --ablate [MAP]: instead, one map (the warehouse by default) drawn again with one part of the frame left out at a
 // time, and what each part costs; --parts a,b keeps only those parts (names as printed), --shots DIR saves a
@@ -60,12 +61,17 @@ public sealed class RenderBench : IBench
             return;
         }
         double warehouse = 0, warehouseCpu = 0;
+        (double fps, double cpu) anchor = default, plain = default;
         try
         {
             foreach (int map in new[] { 0, 1, 2 })
             {
                 var (fps, cpu) = MeasureMap(engine, host, map, timed);
-                if (map == Wavebreaker.Content.Maps.WarehouseMap.Map) (warehouse, warehouseCpu) = (fps, cpu);
+                if (map != Wavebreaker.Content.Maps.WarehouseMap.Map) continue;
+                (warehouse, warehouseCpu) = (fps, cpu);
+                // right after the warehouse, so that a machine speeding up or slowing down moves both alike
+                anchor = RenderAnchor.Measure(timed, host.renderer.Quality);
+                plain = RenderAnchor.Measure(timed);
             }
         }
         finally
@@ -78,12 +84,14 @@ public sealed class RenderBench : IBench
         engine.scenes.LoadNow("BenchBoxes");
         Measure(host, "boxes3000", timed);
 
-        var (anchor, anchorCpu) = RenderAnchor.Measure(timed);
         Figures.Print("warehouse_fps", warehouse, "fps");
-        Figures.Print("anchor_fps", anchor, "fps");
-        Figures.Print("anchor_cpu_frame", anchorCpu, "ms");
-        Figures.Print("anchor_ratio", warehouse > 0 ? anchor / warehouse : 0, "");
-        Figures.Print("anchor_cpu_ratio", anchorCpu > 0 ? warehouseCpu / anchorCpu : 0, "");
+        Figures.Print("anchor_fps", anchor.fps, "fps");
+        Figures.Print("anchor_cpu_frame", anchor.cpu, "ms");
+        Figures.Print("anchor_ratio", warehouse > 0 ? anchor.fps / warehouse : 0, "");
+        Figures.Print("anchor_cpu_ratio", anchor.cpu > 0 ? warehouseCpu / anchor.cpu : 0, "");
+        // the anchor without lamps, with the highlight: sun, ambient, highlight and fog alone
+        Figures.Print("anchor_plain_fps", plain.fps, "fps");
+        Figures.Print("anchor_plain_ratio", warehouse > 0 ? plain.fps / warehouse : 0, "");
     }
 
     /// <summary>The map drawn whole, then with each part of the frame left out in turn, then whole again: the same

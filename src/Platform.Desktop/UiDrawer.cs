@@ -326,7 +326,7 @@ public static class UiDrawer
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         UnloadRenderTexture(target);
-        return texture.Id == 0 ? null : new CachedLine { texture = texture, pad = pad };
+        return texture.Id == 0 ? null : new CachedLine { texture = texture, pad = pad, lastUsed = frame };
     }
 
     /// <summary>Lines not drawn for a while give their textures back (the clock's old seconds, spent ammunition).</summary>

@@ -1,5 +1,8 @@
 // RenderAnchor: a bare raylib frame to measure the game's renderer against — 1,000 instanced cubes lit by the
-// game's own sun, ambient, highlight and fog formula, nothing else — drawn in the window the game has open.
+// game's own formula, nothing else — drawn in the window the game has open. By default the formula is the one the
+// game's world is drawn with at the level measured (sun, ambient, fog, its lamps per pixel or per vertex, the
+// highlight where the level has it), with lamps hung over the field; the plain anchor is sun, ambient, highlight
+// and fog alone.
 using System.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,10 +12,14 @@ namespace Wavebreaker.Platform.Desktop.Rendering;
 public static unsafe class RenderAnchor
 {
     /// <summary>Draws <paramref name="frames"/> frames after a short warm-up; returns frames per second and the
-    /// processor time of the whole process a frame in milliseconds.</summary>
-    public static (double fps, double cpuFrame) Measure(int frames)
+    /// processor time of the whole process a frame in milliseconds. With <paramref name="level"/>, the cubes are lit
+    /// as the game's world is at that level; without, by the plain formula.</summary>
+    public static (double fps, double cpuFrame) Measure(int frames, RenderQuality? level = null)
     {
-        var lit = new LitShader(0, vertexLamps: false, shadowTaps: 0);
+        int lamps = level == null ? 0 : RenderQuality.LampVariant(level.maxLamps);
+        var lit = level == null
+            ? new LitShader(0, vertexLamps: false, shadowTaps: 0)
+            : new LitShader(lamps, level.LampsPerVertex(firstCamera: true), shadowTaps: 0, level.ShaderSkips(firstCamera: true));
         var cube = GenMeshCube(1f, 1f, 1f);
         var material = LoadMaterialDefault();
         if (lit.valid) material.Shader = lit.shader;
@@ -28,6 +35,14 @@ public static unsafe class RenderAnchor
             items[i] = m;
         }
         var camera = new Camera3D(new Vector3(0, 9f, 6f), new Vector3(0, 0, -18f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        // warm lamps of a room's reach, three metres up, spread along the middle of the view
+        Span<Vector4> lampAt = stackalloc Vector4[Math.Max(1, lamps)];
+        Span<Vector3> lampColor = stackalloc Vector3[Math.Max(1, lamps)];
+        for (int i = 0; i < lamps; i++)
+        {
+            lampAt[i] = new Vector4(-16f + 32f * (i + 0.5f) / lamps, 3f, -12f, 1f / 9f);
+            lampColor[i] = new Vector3(1f, 0.86f, 0.66f);
+        }
         long start = 0;
         int warm = 30;
         var process = Process.GetCurrentProcess();
@@ -49,6 +64,11 @@ public static unsafe class RenderAnchor
                 SetShaderValue(lit.shader, lit.emission, Vector3.Zero, ShaderUniformDataType.Vec3);
                 SetShaderValue(lit.shader, lit.unlit, 0f, ShaderUniformDataType.Float);
                 SetShaderValue(lit.shader, lit.uvScale, Vector2.One, ShaderUniformDataType.Vec2);
+                if (lamps > 0)
+                {
+                    fixed (Vector4* p = lampAt) SetShaderValueV(lit.shader, lit.pointPos, p, ShaderUniformDataType.Vec4, lamps);
+                    fixed (Vector3* c = lampColor) SetShaderValueV(lit.shader, lit.pointColor, c, ShaderUniformDataType.Vec3, lamps);
+                }
             }
             fixed (Matrix4x4* p = items) DrawMeshInstanced(cube, material, p, items.Length);
             EndMode3D();
