@@ -47,7 +47,8 @@ vec3 Shoulder(vec3 x, float knee, float room) {{
     return x;
 #else
     vec3 over = max(x - knee, 0.0);
-    return min(x, vec3(knee)) + over / (1.0 + over / room);
+    // over / (1 + over / room), with one division instead of two
+    return min(x, vec3(knee)) + over * room / (room + over);
 #endif
 }}
 #define LAMP_KNEE {F(LampKnee)}

@@ -14,7 +14,8 @@ static class Shaders
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
 layout(location = 8) in mat4 instanceTransform;
 uniform mat4 mvp;
-out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec3 fragTint;
+// the tint is the instance's, the same at every vertex: flat, so no pixel pays to interpolate it
+out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; flat out vec3 fragTint;
 #if SHADOWS > 0
 uniform mat4 lightVP;
 out vec4 fragShadow;
@@ -57,7 +58,7 @@ void main() {
     /// <summary>The lit fragment shader of a variant; <paramref name="shadowTaps"/> is 0, 1 or 4.</summary>
     public static string LitFragment(int lamps, bool vertexLamps, int shadowTaps, RenderSkip skip = RenderSkip.None) =>
         Header(lamps, vertexLamps, shadowTaps) + Skips(skip) + LampLight.Glsl + @"
-in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; in vec3 fragTint;
+in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; flat in vec3 fragTint;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
 uniform vec3 fogColor; uniform float fogDensity; uniform vec3 emission; uniform float unlit; uniform vec2 uvScale;
