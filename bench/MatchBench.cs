@@ -99,6 +99,10 @@ public sealed class MatchBench : IBench
                     var o = SoldierTemplates.Enemy.Instantiate(at, Quaternion.Identity);
                     Strip(o);
                 }
+                // Spares put away beside the crowd, as the game does for its own waves: the waves stand up the crowd's
+                // dead too, and one that comes while they all still fall would build a soldier in the timed window.
+                for (int i = 0; i < crowd / 4; i++)
+                    SoldierTemplates.Enemy.Instantiate(points[0].position, Quaternion.Identity).GetComponent<EnemyController>()!.Stow();
             }
             // The bot match is measured from the start, as a player meets it; the crowd after a warm-up of 20 s that
             // has every soldier through a few fights and fills the pools of marks and effects (whose members live

@@ -1,5 +1,5 @@
-// Decals: bullet holes and scorch marks left on walls and floors. Each kind keeps a fixed ring of marks, so a long
-// fight never grows the scene: the newest mark takes the oldest one's place. Marks fade out over their last
+// Decals: bullet holes and scorch marks left on walls and floors. Each kind keeps a fixed ring of marks, built up
+// front, so a fight never grows the scene: the newest mark takes the oldest one's place. Marks fade out over their last
 // seconds, by game time (a paused match keeps them). Call Decals.Add(point, normal, kind) where a shot or a blast
 // lands; the ring lives in the running scene and goes with it.
 using Wavebreaker.Content.Player;
@@ -81,21 +81,7 @@ public sealed class Decals : Component
         int i = ring.next;
         ring.next = (i + 1) % ring.marks.Length;
         var mark = ring.marks[i];
-        if (mark == null || !mark.IsAlive())
-        {
-            mark = new SceneObject(kind == DecalKind.Scorch ? "Scorch" : "BulletHole");
-            mark.transform.SetParent(transform, false);
-            var quad = PlayerRig.Child(mark, "Quad", Vector3.Zero);
-            // the quad looks along -Z; turned so its front looks out along the mark's up (back faces are not drawn)
-            quad.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            float size = kind == DecalKind.Scorch ? 2.4f : 0.075f;
-            quad.transform.localScale = new Vector3(size, size, 1f);
-            var mat = new Material(color, kind == DecalKind.Scorch ? ScorchTexture.Value : HoleTexture.Value) { name = "decal", transparent = true };
-            var r = MeshRenderer.Attach(quad, Mesh.Quad(), mat);
-            r.castShadows = false;
-            ring.marks[i] = mark;
-            ring.renderers[i] = r;
-        }
+        if (mark == null || !mark.IsAlive()) mark = Build(ring, i);
         // Lifted off the surface by a hair so it never flickers into it; turned at random so rows of holes differ.
         float lift = kind == DecalKind.Scorch ? 0.012f + 0.001f * i : 0.004f + 0.0001f * i;
         mark.transform.position = point + normal * lift;
@@ -104,6 +90,32 @@ public sealed class Decals : Component
         ring.renderers[i].material!.color = color;
         ring.born[i] = Time.time;
         mark.SetActive(true);
+        return mark;
+    }
+
+    /// <summary>The whole ring is built when the decals are made, switched off, so the first minute of a fight
+    /// does not build a mark a shot.</summary>
+    public override void Awake()
+    {
+        for (int i = 0; i < holes.marks.Length; i++) Build(holes, i).SetActive(false);
+        for (int i = 0; i < scorches.marks.Length; i++) Build(scorches, i).SetActive(false);
+    }
+
+    SceneObject Build(Ring ring, int i)
+    {
+        var kind = ring.kind;
+        var mark = new SceneObject(kind == DecalKind.Scorch ? "Scorch" : "BulletHole");
+        mark.transform.SetParent(transform, false);
+        var quad = PlayerRig.Child(mark, "Quad", Vector3.Zero);
+        // the quad looks along -Z; turned so its front looks out along the mark's up (back faces are not drawn)
+        quad.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        float size = kind == DecalKind.Scorch ? 2.4f : 0.075f;
+        quad.transform.localScale = new Vector3(size, size, 1f);
+        var mat = new Material(Color.white, kind == DecalKind.Scorch ? ScorchTexture.Value : HoleTexture.Value) { name = "decal", transparent = true };
+        var r = MeshRenderer.Attach(quad, Mesh.Quad(), mat);
+        r.castShadows = false;
+        ring.marks[i] = mark;
+        ring.renderers[i] = r;
         return mark;
     }
 

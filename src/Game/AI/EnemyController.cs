@@ -58,6 +58,7 @@ public class EnemyController : Component
     public Vector3 finalPosition;
 
     Routine? chaseRoutine;
+    bool begun;
     Transform? playerBody;
     readonly List<Rigidbody> bodies = new();
 
@@ -69,6 +70,7 @@ public class EnemyController : Component
     /// <summary>Before the first frame: remembers full health, finds its parts and picks a behaviour.</summary>
     public override void Start()
     {
+        begun = true;
         initialTotalHealth = health;
         anim = GetComponent<Animator>();
         navMeshAgent = GetComponent<NavMeshAgent>();
@@ -92,6 +94,15 @@ public class EnemyController : Component
     public bool Revive(Vector3 position, Quaternion rotation)
     {
         if (!isDead || sceneObject.activeSelf || sceneObject.isDestroyPending || sceneObject.isDestroyed) return false;
+        if (!begun)
+        {
+            // Put away before it ever ran: its first Start sets it up as it would a new soldier.
+            isDead = false;
+            transform.position = position;
+            transform.rotation = rotation;
+            sceneObject.SetActive(true);
+            return true;
+        }
         CancelInvoke();
         StopAllRoutines();
         var pool = EnemyWalkPoints.instance;
@@ -129,6 +140,17 @@ public class EnemyController : Component
         sceneObject.BroadcastMessage("OnRevive", null, SendMessageOptions.DontRequireReceiver);
         PickBehaviour();
         return true;
+    }
+
+    /// <summary>
+    /// A soldier built ahead of the waves, put away at once: dead and switched off, as if it had fallen, but no kill
+    /// is counted and it never ran. <see cref="Revive"/> stands it up like any dead one.
+    /// </summary>
+    public void Stow()
+    {
+        if (begun || isDead) return;
+        isDead = true;
+        sceneObject.SetActive(false);
     }
 
     /// <summary>Engagement, every physics step: turn, count towards the next reload, fire when the gates allow.</summary>

@@ -37,7 +37,24 @@ public partial class GameManager
         }
 
         levelTimer = level.levelTimer;
+        StockSoldiers(Math.Min(2 * enemiesPerWave, level.numberOfEnemies));
         StartRoutine(SpawnEnemies());
+    }
+
+    /// <summary>Builds soldiers for the waves now, while the level loads, and puts them away: a wave stands them up
+    /// instead of building one in the fight. Two waves' worth covers a wave that arrives while the last one's dead
+    /// are still falling.</summary>
+    void StockSoldiers(int count)
+    {
+        if (enemyToSpawn == null || enemyStartingPoints.Length == 0) return;
+        var at = enemyStartingPoints[0].position;
+        for (int i = 0; i < count; i++)
+        {
+            var o = Instantiate(enemyToSpawn, at, Quaternion.Identity);
+            var soldier = o.GetComponent<EnemyController>();
+            if (soldier == null) { SceneObject.Destroy(o); return; } // not a soldier: waves build it as it comes
+            soldier.Stow();
+        }
     }
 
     /// <summary>One wave: at most enemiesPerWave soldiers, one every 0.3 s of game time.</summary>

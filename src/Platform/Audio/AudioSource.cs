@@ -79,10 +79,11 @@ public sealed class AudioSource : Component
         playPending = false;
         if (!isActiveAndEnabled) return;
         var s = Sys;
-        if (main != null) s.Stop(main);
+        var ended = main;
+        if (ended != null) s.Stop(ended);
         main = null;
         if (clip == null) return;
-        main = s.Start(this, clip, false, 1f, 0f);
+        main = s.Start(this, clip, false, 1f, 0f, ended);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -115,8 +116,15 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null || !isActiveAndEnabled) return;
         var s = Sys;
-        for (int i = shots.Count - 1; i >= 0; i--) if (!s.IsLive(shots[i])) shots.RemoveAt(i); // no closure a shot
-        shots.Add(s.Start(this, oneShot, true, Math.Max(0f, volumeScale), 0f));
+        // Ended shots leave the list (no closure a shot); one of them carries the new one.
+        AudioVoice? ended = null;
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            if (s.IsLive(shots[i])) continue;
+            ended ??= shots[i];
+            shots.RemoveAt(i);
+        }
+        shots.Add(s.Start(this, oneShot, true, Math.Max(0f, volumeScale), 0f, ended));
     }
 
     /// <summary>Plays a clip at a world point from a temporary object that removes itself afterwards.</summary>

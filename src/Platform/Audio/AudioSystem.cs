@@ -57,14 +57,24 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     public IReadOnlyList<AudioVoice> Voices { get { CatchUp(); return voices; } }
 
-    internal AudioVoice Start(AudioSource s, AudioClip clip, bool oneShot, float volumeScale, float startTime)
+    /// <param name="reuse">A voice of the caller's that has ended and that nobody else holds: it is filled anew
+    /// instead of a new one (a voice starts with every shot).</param>
+    internal AudioVoice Start(AudioSource s, AudioClip clip, bool oneShot, float volumeScale, float startTime, AudioVoice? reuse = null)
     {
         CatchUp();
-        var v = new AudioVoice
-        {
-            clip = clip, source = s, oneShot = oneShot, loop = !oneShot && s.loop,
-            time = startTime, volumeScale = volumeScale, pitch = s.pitch,
-        };
+        var v = reuse is { finished: true } ? reuse : new AudioVoice();
+        v.clip = clip;
+        v.source = s;
+        v.oneShot = oneShot;
+        v.loop = !oneShot && s.loop;
+        v.paused = false;
+        v.time = startTime;
+        v.volumeScale = volumeScale;
+        v.gain = 0f;
+        v.pan = 0f;
+        v.pitch = s.pitch;
+        v.backendHandle = null;
+        v.finished = false;
         voices.Add(v);
         Refresh(v);
         if (output != null) try { output.Start(v); } catch (Exception e) { Failed(e); }

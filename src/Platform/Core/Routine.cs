@@ -35,6 +35,7 @@ public sealed class RoutineScheduler
     public readonly List<Routine> routines = new();
     /// <summary>Pending delayed calls in the order they were made.</summary>
     public readonly List<DelayedCall> delayed = new();
+    readonly Stack<DelayedCall> spareCalls = new();
     bool anyDone;
 
     internal RoutineScheduler(Engine engine) { this.engine = engine; }
@@ -94,7 +95,14 @@ public sealed class RoutineScheduler
             Debug.LogError($"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        delayed.Add(new DelayedCall { target = target, method = method, due = engine.time.time + seconds, repeat = repeat });
+        // Calls that ran or were cancelled come back here: a soldier's death and its muzzle flash make one each.
+        var d = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        d.target = target;
+        d.method = method;
+        d.due = engine.time.time + seconds;
+        d.repeat = repeat;
+        d.cancelled = false;
+        delayed.Add(d);
     }
 
     public void CancelInvoke(Component target, string? method)
@@ -201,7 +209,15 @@ public sealed class RoutineScheduler
             var m = MethodCache.Find(d.target.GetType(), d.method, null);
             if (m != null) MethodCache.Call(d.target, m, null);
         }
-        delayed.RemoveAll(static d => d.cancelled);
+        int kept = 0;
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (!d.cancelled) { delayed[kept++] = d; continue; }
+            d.target = null!;
+            spareCalls.Push(d);
+        }
+        delayed.RemoveRange(kept, delayed.Count - kept);
     }
 
     void Compact()

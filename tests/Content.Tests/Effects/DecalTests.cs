@@ -23,7 +23,7 @@ public class DecalTests : IDisposable
         var again = Decals.Add(new Vector3(-5, 2, 0), Vector3.UnitZ, kind);
         Assert.Same(first, again);
         Assert.Equal(capacity, Decals.Current.Showing(kind));
-        Assert.Equal(capacity, Decals.Current.transform.childCount);
+        Assert.Equal(Decals.HoleCount + Decals.ScorchCount, Decals.Current.transform.childCount); // built up front, never more
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class DecalTests : IDisposable
         var impact = EffectPool.Spawn(ImpactTemplates.Concrete, at, Quaternion.FromToRotation(Vector3.UnitY, -Vector3.UnitZ));
         engine.Step(Frame);
         Assert.Equal(1, Decals.Current.Showing(DecalKind.BulletHole));
-        var hole = Decals.Current.transform.Children.Single().sceneObject;
+        var hole = Decals.Current.transform.Children.Single(c => c.sceneObject.activeSelf).sceneObject;
         Assert.True(Vector3.Distance(at, hole.transform.position) < 0.02f);
         Assert.True(Vector3.Dot(hole.transform.up, -Vector3.UnitZ) > 0.999f);
         // The impact goes back to its pool; the hole stays.

@@ -273,6 +273,39 @@ public class SoldierDeathTests : WarehouseFixture
         Assert.True(hips.position.Y < 0.5f, $"hips still at {hips.position.Y}");
     }
 
+    [Fact]
+    public void ALevelPutsAwaySoldiersWhileLoadingAndItsFirstWavesStandThemUp()
+    {
+        var match = Load(GameModes.Normal);
+        var stock = SceneObject.FindObjectsOfType<EnemyController>(includeInactive: true);
+        Assert.Equal(Math.Min(2 * match.enemiesPerWave, match.totalEnemies), stock.Length);
+        Assert.All(stock, e => Assert.True(e.isDead && !e.sceneObject.activeSelf));
+        Assert.Equal(0, match.enemiesKilled);
+
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        var first = Alive();
+        Assert.Equal(match.enemiesPerWave, first.Length);
+        Assert.Equal(stock.Length, SceneObject.FindObjectsOfType<EnemyController>(includeInactive: true).Length);
+        Assert.All(first, e =>
+        {
+            Assert.Contains(e, stock);
+            Assert.Equal(100f, e.health);
+            Assert.Equal(100f, e.initialTotalHealth);
+            Assert.True(e.GetComponent<Animator>()!.enabled);
+            Assert.True(e.GetComponent<MiniMapItem>()!.hasIcon);
+            // one behaviour, started once
+            Assert.True(engine.routines.routines.Count(r => r.Owner == e && !r.isDone && r.name is "StartHunting" or "StartWalking") <= 1);
+            Assert.Contains(match.enemyStartingPoints, p => Vector3.Distance(p.position, e.transform.position) < 1.5f);
+        });
+
+        int kills = match.enemiesKilled;
+        var hips = first[0].transform.FindDeep("Hips")!;
+        first[0].Damage(hips.position, 500f, false, null);
+        Assert.Equal(kills + 1, match.enemiesKilled);
+        for (int i = 0; i < 90; i++) engine.Step(Frame);
+        Assert.True(hips.position.Y < 0.5f, $"hips still at {hips.position.Y}");
+    }
+
     static EnemyController[] Alive() => SceneObject.FindObjectsOfType<EnemyController>().Where(e => !e.isDead).ToArray();
 
     static void KillAll(EnemyController[] soldiers)

@@ -98,6 +98,31 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
+    public void ASoundAfterOneThatEndedOrWasPausedPlaysAsNew()
+    {
+        var out_ = new FakeOutput();
+        AudioSystem.For(engine).output = out_;
+        var s = Source(Clip(1f));
+        s.PlayOneShot(Clip(0.25f), 0.5f);
+        Frames(20, Dt); // ended
+        s.PlayOneShot(Clip(0.5f));
+        var shot = Assert.Single(out_.live);
+        Assert.Equal((0f, 1f, false), (shot.time, shot.volumeScale, shot.paused));
+        Frames(31, Dt);
+        Assert.True(s.isPlaying);
+        Frames(1, Dt);
+        Assert.False(s.isPlaying);
+
+        s.Play();
+        s.Pause();
+        s.Play(); // restarts the clip, paused no more
+        Assert.True(s.isPlaying);
+        Assert.Single(out_.live);
+        Frames(32, Dt);
+        Assert.Equal(0.5f, s.time, 3);
+    }
+
+    [Fact]
     public void ListenerVolumeAndMuteScaleEveryVoice()
     {
         var out_ = new FakeOutput();

@@ -111,6 +111,11 @@ public class RoutineTests : EngineTest
         Frames(30);
         Assert.Equal(3, host.log.Count);
         Assert.False(host.IsInvoking("Tick"));
+
+        host.Invoke("Later", 0.1f); // made after a repeating call ended: runs once
+        Frames(30);
+        Assert.Equal(new[] { "tick", "tick", "tick", "later" }, host.log);
+        Assert.False(host.IsInvoking("Later"));
     }
 
     [Fact]
