@@ -6,7 +6,8 @@
 // Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360);
 // --ablate [MAP]: instead, one map (the warehouse by default) drawn again with one part of the frame left out at a
 // time, and what each part costs; --parts a,b keeps only those parts (names as printed), --shots DIR saves a
-// picture of each, --lamp-wall N looks from a camera of its own at the wall nearest the N-th ceiling lamp.
+// picture of each, --lamp-wall N looks from a camera of its own at the wall nearest the N-th ceiling lamp,
+// --rounds N splits each part's frames into N turns taken in rotation (steadier on a busy machine).
 using System.Diagnostics;
 using Wavebreaker.Content;
 using Wavebreaker.Content.Bot;
@@ -56,7 +57,9 @@ public sealed class RenderBench : IBench
             string? shots = sh >= 0 && sh + 1 < args.Length ? args[sh + 1] : null;
             int lw = Array.IndexOf(args, "--lamp-wall");
             int lampWall = lw < 0 ? -1 : lw + 1 < args.Length && int.TryParse(args[lw + 1], out int li) ? li : 0;
-            try { Ablate(engine, host, abMap, timed, wanted, shots, lampWall); }
+            int ro = Array.IndexOf(args, "--rounds");
+            int rounds = ro >= 0 && ro + 1 < args.Length && int.TryParse(args[ro + 1], out int rn) && rn > 0 ? rn : 1;
+            try { Ablate(engine, host, abMap, timed, wanted, shots, lampWall, rounds); }
             finally { AutoplayBot.enabled = false; PreferenceStore.Current = previous; }
             return;
         }
@@ -96,7 +99,7 @@ public sealed class RenderBench : IBench
 
     /// <summary>The map drawn whole, then with each part of the frame left out in turn, then whole again: the same
     /// moment of the fight each time (play runs a few seconds, then time stands still), so only the drawing differs.</summary>
-    static void Ablate(Engine engine, DesktopHost host, int map, int timed, string[]? wanted, string? shots, int lampWall)
+    static void Ablate(Engine engine, DesktopHost host, int map, int timed, string[]? wanted, string? shots, int lampWall, int rounds)
     {
         var parts = new List<(string name, RenderSkip skip, bool radar)> { ("whole", RenderSkip.None, false) };
         foreach (RenderSkip flag in Enum.GetValues<RenderSkip>())
@@ -111,16 +114,26 @@ public sealed class RenderBench : IBench
         if (lampWall >= 0) LookAtLampWall(lampWall);
         PrintInterface(engine);
         var rows = new List<(string name, double fps, double cpu)>();
-        foreach (var (name, skip, radar) in parts)
-        {
-            host.renderer.Skip = skip;
-            var hidden = radar ? SceneObject.FindObjectsOfType<Wavebreaker.Content.Match.Radar>() : [];
-            foreach (var r in hidden) r.sceneObject.SetActive(false);
-            var (fps, cpu) = Measure(host, $"ablate_{name}", timed);
-            if (shots != null) host.SaveScreenshot(Path.GetFullPath(Path.Combine(shots, $"map{map}_{name}.png")));
-            foreach (var r in hidden) r.sceneObject.SetActive(true);
-            rows.Add((name, fps, cpu));
-        }
+        // Each round draws every part for its share of the frames, so a machine whose speed drifts over the run
+        // moves every part alike; the figures are over all rounds.
+        var seconds = new double[parts.Count];
+        var cpus = new double[parts.Count];
+        for (int round = 0; round < rounds; round++)
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var (name, skip, radar) = parts[i];
+                host.renderer.Skip = skip;
+                var hidden = radar ? SceneObject.FindObjectsOfType<Wavebreaker.Content.Match.Radar>() : [];
+                foreach (var r in hidden) r.sceneObject.SetActive(false);
+                int share = Math.Max(1, timed / rounds);
+                var (fps, cpu) = Measure(host, $"ablate_{name}", share, round == 0 ? 120 : 10, print: rounds == 1);
+                seconds[i] += share / fps;
+                cpus[i] += cpu * share;
+                if (shots != null && round == 0) host.SaveScreenshot(Path.GetFullPath(Path.Combine(shots, $"map{map}_{name}.png")));
+                foreach (var r in hidden) r.sceneObject.SetActive(true);
+            }
+        int each = Math.Max(1, timed / rounds) * rounds;
+        for (int i = 0; i < parts.Count; i++) rows.Add((parts[i].name, each / seconds[i], cpus[i] / each));
         host.renderer.Skip = RenderSkip.None;
         Time.timeScale = 1f;
         EndMap();
@@ -208,9 +221,9 @@ public sealed class RenderBench : IBench
         return result;
     }
 
-    static (double fps, double cpu) Measure(DesktopHost host, string name, int timed)
+    static (double fps, double cpu) Measure(DesktopHost host, string name, int timed, int warm = 120, bool print = true)
     {
-        int warm = 120, frame = 0;
+        int frame = 0;
         long start = 0, last = 0;
         var times = new List<double>(timed);
         var process = Process.GetCurrentProcess();
@@ -231,6 +244,7 @@ public sealed class RenderBench : IBench
         double main = (MainThreadCpu() - main0) / timed;
         var (_, p99) = Figures.Percentiles(times);
         double fps = timed / seconds;
+        if (!print) return (fps, cpu);
         Figures.Print(name + "_fps", fps, "fps");
         // processor time of every thread (the software renderer's too) a frame: steadier than fps on a busy machine
         Figures.Print(name + "_cpu_frame", cpu, "ms");
