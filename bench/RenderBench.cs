@@ -1,7 +1,7 @@
 // render: frames per second in a 1280x720 window at the game's default graphics quality (needs a display; run
 // under xvfb-run on a server): each map's level 1 with the bot playing, the Showroom, a field of 3,000 boxes, and
 // a bare raylib anchor (1,000 instanced cubes lit by the game's formula at the level measured) drawn in the same
-// window right after the warehouse, so that anchor_ratio = anchor fps / warehouse fps says how far the game is from
+// window in turns with the warehouse, so that anchor_ratio = anchor fps / warehouse fps says how far the game is from
 // what the machine draws; anchor_plain_ratio is the same against cubes lit by sun, ambient, highlight and fog alone.
 // Options: --quality low|medium|high, --frames N (timed frames a scene, default 600), --small (640x360);
 // --ablate [MAP]: instead, one map (the warehouse by default) drawn again with one part of the frame left out at a
@@ -63,18 +63,13 @@ public sealed class RenderBench : IBench
             finally { AutoplayBot.enabled = false; PreferenceStore.Current = previous; }
             return;
         }
-        double warehouse = 0, warehouseCpu = 0;
-        (double fps, double cpu) anchor = default, plain = default;
+        Timing warehouse = new(), anchor = new(), plain = new();
         try
         {
             foreach (int map in new[] { 0, 1, 2 })
             {
-                var (fps, cpu) = MeasureMap(engine, host, map, timed);
-                if (map != Wavebreaker.Content.Maps.WarehouseMap.Map) continue;
-                (warehouse, warehouseCpu) = (fps, cpu);
-                // right after the warehouse, so that a machine speeding up or slowing down moves both alike
-                anchor = RenderAnchor.Measure(timed, host.renderer.Quality);
-                plain = RenderAnchor.Measure(timed);
+                if (map == Wavebreaker.Content.Maps.WarehouseMap.Map) MeasureWarehouse(engine, host, map, timed, warehouse, anchor, plain);
+                else MeasureMap(engine, host, map, timed);
             }
         }
         finally
@@ -87,14 +82,58 @@ public sealed class RenderBench : IBench
         engine.scenes.LoadNow("BenchBoxes");
         Measure(host, "boxes3000", timed);
 
-        Figures.Print("warehouse_fps", warehouse, "fps");
+        Figures.Print("warehouse_fps", warehouse.fps, "fps");
         Figures.Print("anchor_fps", anchor.fps, "fps");
         Figures.Print("anchor_cpu_frame", anchor.cpu, "ms");
-        Figures.Print("anchor_ratio", warehouse > 0 ? anchor.fps / warehouse : 0, "");
-        Figures.Print("anchor_cpu_ratio", anchor.cpu > 0 ? warehouseCpu / anchor.cpu : 0, "");
+        Figures.Print("anchor_ratio", warehouse.fps > 0 ? anchor.fps / warehouse.fps : 0, "");
+        Figures.Print("anchor_cpu_ratio", anchor.cpu > 0 ? warehouse.cpu / anchor.cpu : 0, "");
         // the anchor without lamps, with the highlight: sun, ambient, highlight and fog alone
         Figures.Print("anchor_plain_fps", plain.fps, "fps");
-        Figures.Print("anchor_plain_ratio", warehouse > 0 ? plain.fps / warehouse : 0, "");
+        Figures.Print("anchor_plain_ratio", warehouse.fps > 0 ? plain.fps / warehouse.fps : 0, "");
+    }
+
+    /// <summary>Frames timed so far, over one or more turns.</summary>
+    sealed class Timing
+    {
+        public readonly List<double> times = new();
+        public double seconds, cpuMs, mainMs;
+        public int frames;
+        public double fps => frames / Math.Max(1e-9, seconds);
+        public double cpu => cpuMs / Math.Max(1, frames);
+        public double main => mainMs / Math.Max(1, frames);
+
+        public void Add(int count, double s, double cpu)
+        {
+            frames += count;
+            seconds += s;
+            cpuMs += cpu;
+        }
+    }
+
+    /// <summary>Turns the warehouse's frames take with the anchors'. The anchors are drawn in the same window in
+    /// turns with the match, so that a machine speeding up or slowing down over the run moves all three alike.</summary>
+    const int AnchorTurns = 6;
+
+    static void MeasureWarehouse(Engine engine, DesktopHost host, int map, int timed, Timing game, Timing anchor, Timing plain)
+    {
+        StartMap(engine, map);
+        using (var lit = new RenderAnchor(host.renderer.Quality))
+        using (var bare = new RenderAnchor())
+        {
+            int share = Math.Max(1, timed / AnchorTurns);
+            for (int turn = 0; turn < AnchorTurns; turn++)
+            {
+                // the match stands still while the anchors draw: its clock is fed by the frames it draws
+                Play(host, game, share, turn == 0 ? 120 : 10);
+                var (s, c) = lit.Draw(share);
+                anchor.Add(share, s, c);
+                (s, c) = bare.Draw(share);
+                plain.Add(share, s, c);
+            }
+        }
+        Print(host, $"map{map}", game);
+        Console.WriteLine($"  warehouse: {host.renderer.drawCalls} draws, {host.renderer.lampsLit} lamps, passes {string.Join(",", host.renderer.lastPasses)}");
+        EndMap();
     }
 
     /// <summary>The map drawn whole, then with each part of the frame left out in turn, then whole again: the same
@@ -211,21 +250,26 @@ public sealed class RenderBench : IBench
     }
 
     /// <summary>Level 1 of a map in Normal mode, the bot playing and the player kept alive so the fight goes on.</summary>
-    static (double fps, double cpu) MeasureMap(Engine engine, DesktopHost host, int map, int timed)
+    static void MeasureMap(Engine engine, DesktopHost host, int map, int timed)
     {
         StartMap(engine, map);
-        var result = Measure(host, $"map{map}", timed);
-        if (map == Wavebreaker.Content.Maps.WarehouseMap.Map)
-            Console.WriteLine($"  warehouse: {host.renderer.drawCalls} draws, {host.renderer.lampsLit} lamps, passes {string.Join(",", host.renderer.lastPasses)}");
+        Measure(host, $"map{map}", timed);
         EndMap();
-        return result;
     }
 
     static (double fps, double cpu) Measure(DesktopHost host, string name, int timed, int warm = 120, bool print = true)
     {
+        var t = new Timing();
+        Play(host, t, timed, warm);
+        if (print) Print(host, name, t);
+        return (t.fps, t.cpu);
+    }
+
+    /// <summary>Draws <paramref name="warm"/> frames untimed, then <paramref name="timed"/> frames into <paramref name="into"/>.</summary>
+    static void Play(DesktopHost host, Timing into, int timed, int warm)
+    {
         int frame = 0;
         long start = 0, last = 0;
-        var times = new List<double>(timed);
         var process = Process.GetCurrentProcess();
         TimeSpan cpu0 = TimeSpan.Zero;
         double main0 = 0;
@@ -234,27 +278,28 @@ public sealed class RenderBench : IBench
             frame++;
             long now = Stopwatch.GetTimestamp();
             if (frame == warm) { start = now; process.Refresh(); cpu0 = process.TotalProcessorTime; main0 = MainThreadCpu(); }
-            else if (frame > warm) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            else if (frame > warm) into.times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
             return frame >= warm + timed;
         });
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         process.Refresh();
-        double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / timed;
-        double main = (MainThreadCpu() - main0) / timed;
-        var (_, p99) = Figures.Percentiles(times);
-        double fps = timed / seconds;
-        if (!print) return (fps, cpu);
-        Figures.Print(name + "_fps", fps, "fps");
+        into.Add(timed, seconds, (process.TotalProcessorTime - cpu0).TotalMilliseconds);
+        into.mainMs += MainThreadCpu() - main0;
+    }
+
+    static void Print(DesktopHost host, string name, Timing t)
+    {
+        var (_, p99) = Figures.Percentiles(t.times);
+        Figures.Print(name + "_fps", t.fps, "fps");
         // processor time of every thread (the software renderer's too) a frame: steadier than fps on a busy machine
-        Figures.Print(name + "_cpu_frame", cpu, "ms");
+        Figures.Print(name + "_cpu_frame", t.cpu, "ms");
         Figures.Print(name + "_frame_p99", p99, "ms");
         // the game's thread alone: its code, the renderer's calls and the software renderer's vertex work
-        Figures.Print(name + "_main_thread_frame", main, "ms");
+        Figures.Print(name + "_main_thread_frame", t.main, "ms");
         Figures.Print(name + "_draw_calls", host.renderer.drawCalls, "calls");
         Figures.Print(name + "_renderers_drawn", host.renderer.drawnRenderers, "renderers");
         Figures.Print(name + "_vertices", host.renderer.drawnVertices, "vertices");
-        return (fps, cpu);
     }
 
     /// <summary>Processor time of the process's first thread (the game's) in milliseconds, from /proc; 0 elsewhere.</summary>
