@@ -8,7 +8,11 @@ public sealed class WorldHealthBar : Component
     public Transform? fill;
     public float width = 0.7f;
 
-    float shown = -1f;
+    /// <summary>Nearer than this the bar shrinks with the distance, keeping the size on screen it has here, so a
+    /// soldier at arm's length does not hide the view behind his bar.</summary>
+    public const float FullSizeDistance = 4f;
+
+    float shown = -1f, shownScale = 1f;
 
     public override void LateUpdate()
     {
@@ -16,6 +20,8 @@ public sealed class WorldHealthBar : Component
         if (cam != null)
         {
             var toCam = cam.transform.position - transform.position;
+            float k = Math.Clamp(toCam.Length() / FullSizeDistance, 0.05f, 1f);
+            if (k != shownScale) { shownScale = k; transform.localScale = new Vector3(k, k, k); }
             toCam.Y = 0f;
             if (toCam.LengthSquared() > 1e-6f) transform.rotation = Quaternion.LookRotation(-toCam, Vector3.UnitY);
         }
