@@ -72,15 +72,6 @@ public sealed unsafe class RenderAnchor : IDisposable
         return (seconds, (process.TotalProcessorTime - cpu0).TotalMilliseconds);
     }
 
-    /// <summary>Draws <paramref name="frames"/> frames after a short warm-up; returns frames per second and the
-    /// processor time of the whole process a frame in milliseconds.</summary>
-    public static (double fps, double cpuFrame) Measure(int frames, RenderQuality? level = null)
-    {
-        using var anchor = new RenderAnchor(level);
-        var (seconds, cpu) = anchor.Draw(frames);
-        return (frames / Math.Max(1e-6, seconds), cpu / Math.Max(1, frames));
-    }
-
     void DrawOne()
     {
         BeginDrawing();
