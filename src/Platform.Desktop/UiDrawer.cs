@@ -228,9 +228,8 @@ public static class UiDrawer
                           DrawCachedLine(line, bold, font, px, spacing, at, item.color, t.outlineColor, ow);
             if (!cached)
             {
-                if (t.outline)
-                    for (int k = 0; k < 4; k++) DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, outline);
-                DrawTextEx(font, line, at, px, spacing, color);
+                if (t.outline) DrawOutlined(font, line, at, px, spacing, ow, outline, color);
+                else DrawTextEx(font, line, at, px, spacing, color);
             }
             y += lineH;
         }
@@ -299,6 +298,13 @@ public static class UiDrawer
         newLines.Clear();
     }
 
+    /// <summary>The line over four diagonal copies of itself in the outline colour.</summary>
+    static void DrawOutlined(Font font, string line, Vector2 at, float px, float spacing, float ow, RlColor outline, RlColor color)
+    {
+        for (int k = 0; k < 4; k++) DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, outline);
+        DrawTextEx(font, line, at, px, spacing, color);
+    }
+
     static Vector2 Corner(int k) => new((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f);
 
     static CachedLine? RenderLine(LineKey key, Font font, float spacing)
@@ -318,8 +324,7 @@ public static class UiDrawer
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         BeginBlendMode(BlendMode.CustomSeparate);
         var origin = new Vector2(pad, pad);
-        for (int k = 0; k < 4; k++) DrawTextEx(font, line, origin + Corner(k) * (ow * 0.8f), px, spacing, key.outline);
-        DrawTextEx(font, line, origin, px, spacing, key.color);
+        DrawOutlined(font, line, origin, px, spacing, ow, key.outline, key.color);
         EndBlendMode();
         EndTextureMode();
         var image = LoadImageFromTexture(target.Texture);
