@@ -21,4 +21,10 @@ public sealed class AppOptions
     /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
     public readonly List<string> settings = new();
     public bool help;
+    /// <summary>--hash-every N: print the match's state hash every N frames of the match.</summary>
+    public int? hashEvery;
+    /// <summary>--record FILE: where this run's match recording goes (default: the data folder's replays/).</summary>
+    public string? record;
+    /// <summary>--replay FILE: play a recording back instead of a new match.</summary>
+    public string? replay;
 }

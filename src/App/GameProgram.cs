@@ -86,7 +86,8 @@ public static class GameProgram
             using var services = ServicesBootstrap.Install(engine, settings);
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
-            int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
+            var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
+            int code = options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
             Quit(engine);
             return code;
         }
@@ -147,7 +148,7 @@ public static class GameProgram
     public static bool BudgetSpent(Engine engine, AppOptions o, int framesRun) =>
         (o.frames is int n && framesRun >= n) || (o.seconds is float s && engine.time.time >= s - 1e-5f);
 
-    static int RunHeadless(Engine engine, AppOptions o)
+    static int RunHeadless(Engine engine, AppOptions o, HashPrinter? hashes)
     {
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
@@ -155,11 +156,12 @@ public static class GameProgram
         {
             engine.Step(HeadlessStep);
             frames++;
+            hashes?.AfterFrame();
         }
         return 0;
     }
 
-    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors)
+    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
     {
         var hostOptions = new DesktopHostOptions
         {
@@ -180,7 +182,7 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => frames++);
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");

@@ -40,6 +40,11 @@ public static class OrvoUtils
         return baseURLs.TryGetValue(domainName, out var url) ? url : constant;
     }
 
+    /// <summary>A cache-busting value for a request's address. Drawn from the services' own generator: whether and
+    /// when the kit asks its server never shifts the game's draws.</summary>
+    public static string CacheBuster() =>
+        (Engine.Current.serviceRandom.NextDouble() * 100.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     public static AdNetworkName GetNetworkNameEnumFromString(string? name) => name switch
     {
         OrvoConstants.KEY_PartnerA => AdNetworkName.PARTNER_A,
