@@ -11,7 +11,7 @@ public sealed class Routine : IWaitable
     internal Component owner = null!;
     internal string? methodName;
     internal object? waitingFor;
-    internal float wakeAt;
+    internal double wakeAt;
     internal int advancedFrame = -1;
     public bool isDone { get; internal set; }
     public string? name => methodName;
@@ -23,7 +23,7 @@ public sealed class DelayedCall
 {
     public Component target = null!;
     public string method = "";
-    public float due;
+    public double due;
     public float repeat = -1f;
     public bool cancelled;
 }
