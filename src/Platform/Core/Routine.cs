@@ -15,6 +15,8 @@ public sealed class Routine : IWaitable
     internal int advancedFrame = -1;
     public bool isDone { get; internal set; }
     public string? name => methodName;
+    /// <summary>What the routine waits for: a wait instruction, a web request, another routine, or null (next frame).</summary>
+    public object? WaitingFor => waitingFor;
     public Component Owner => owner;
 }
 
