@@ -27,4 +27,6 @@ public sealed class AppOptions
     public string? record;
     /// <summary>--replay FILE: play a recording back instead of a new match.</summary>
     public string? replay;
+    /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
+    public string? exportIcons;
 }

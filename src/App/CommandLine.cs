@@ -24,6 +24,7 @@ public static class CommandLine
         "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
         "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
         "  --replay FILE          play a recorded match back, headless or in the window\n" +
+        "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -126,6 +127,10 @@ public static class CommandLine
                 case "--replay":
                     o.replay = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.replay)) error = "--replay needs a file name";
+                    break;
+                case "--export-icons":
+                    o.exportIcons = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
                     break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 default:
