@@ -217,7 +217,8 @@ public static partial class WeaponRig
         haloGlow.additive = true;
         haloGlow.maxParticles = 4;
         haloGlow.simulationSpace = ParticleSystemSimulationSpace.Local;
-        flash.AddComponent<Effects.FlashBurst>().glow = haloGlow;
+        var burst = flash.AddComponent<Effects.FlashBurst>();
+        (burst.glow, burst.hot) = (haloGlow, mat == HotGlow);
         // the flash lights what is around the muzzle for as long as it shows
         var glow = flash.AddComponent<Light>();
         glow.type = LightType.Point;
