@@ -166,21 +166,30 @@ public static partial class Models
                 break;
             case GunModel.Chainsaw:
             {
-                Block(root, "Engine", Paint(new Color(0.85f, 0.42f, 0.08f)), new Vector3(0, 0.02f, -0.02f), new Vector3(0.14f, 0.16f, 0.26f));
-                Block(root, "Handle", steel, new Vector3(0, 0.13f, 0.04f), new Vector3(0.03f, 0.03f, 0.2f));
-                Block(root, "Bar", grey, new Vector3(0, 0.0f, 0.36f), new Vector3(0.015f, 0.08f, 0.5f));
-                var chain = Paint(new Color(0.12f, 0.12f, 0.12f));
+                // held by the rear handle (the grip) and the wrap handle over the engine; the bar runs out in front
+                var orange = Paint(new Color(0.88f, 0.43f, 0.09f));
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "RearHandle", polymer, new Vector3(0, 0f, -0.02f), new Vector3(0.026f, 0.032f, 0.13f));
+                Block(root, "RearLoop", polymer, new Vector3(0, -0.045f, -0.02f), new Vector3(0.024f, 0.02f, 0.12f));
+                Block(root, "Engine", orange, new Vector3(0, 0.02f, 0.14f), new Vector3(0.1f, 0.12f, 0.19f));
+                Block(root, "Cover", polymer, new Vector3(0, 0.088f, 0.13f), new Vector3(0.08f, 0.024f, 0.15f));
+                Block(root, "Sprocket", grey, new Vector3(0.052f, 0.0f, 0.21f), new Vector3(0.012f, 0.06f, 0.07f));
+                Rod(root, "StarterCord", polymer, new Vector3(-0.053f, 0.03f, 0.12f), 0.05f, 0.012f, new Vector3(0, 90, 0));
+                Block(root, "WrapTop", polymer, new Vector3(0, 0.125f, 0.25f), new Vector3(0.12f, 0.022f, 0.022f));
+                Block(root, "WrapLeft", polymer, new Vector3(-0.058f, 0.07f, 0.25f), new Vector3(0.02f, 0.11f, 0.022f));
+                Block(root, "Guard", polymer, new Vector3(0, 0.085f, 0.3f), new Vector3(0.09f, 0.09f, 0.008f));
+                Block(root, "Bar", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.47f), new Vector3(0.01f, 0.065f, 0.44f));
+                Rod(root, "Tip", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.69f), 0.065f, 0.01f, new Vector3(0, 90, 0));
                 // the chain: links along the top and bottom of the bar, which run round while the saw cuts
-                var links = Joint(root, "Chain", new Vector3(0, 0, 0.36f));
+                var links = Joint(root, "Chain", new Vector3(0, -0.005f, 0.47f));
                 for (int i = 0; i < 10; i++)
                 {
                     float z = -0.2f + i * 0.04f;
-                    Block(links, "Top" + i, chain, new Vector3(0, 0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
-                    Block(links, "Bottom" + i, chain, new Vector3(0, -0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
+                    Block(links, "Top" + i, steel, new Vector3(0, 0.036f, z), new Vector3(0.016f, 0.012f, 0.026f));
+                    Block(links, "Bottom" + i, steel, new Vector3(0, -0.036f, z), new Vector3(0.016f, 0.012f, 0.026f));
                 }
-                Rod(root, "Tip", chain, new Vector3(0, 0, 0.61f), 0.09f, 0.02f, new Vector3(0, 90, 0));
-                muzzle = new(0, 0, 0.6f); mag = new(0.07f, 0.02f, -0.05f); eject = new(0.07f, 0.0f, 0.1f);
-                grip = new(0, 0.0f, -0.02f); foreEnd = new(0, 0.13f, 0.08f);
+                muzzle = new(0, 0, 0.68f); mag = new(0.05f, 0.02f, 0.1f); eject = new(0.06f, 0.0f, 0.2f);
+                grip = new(0, 0.0f, -0.02f); foreEnd = new(0, 0.125f, 0.25f);
                 break;
             }
             case GunModel.Knife:

@@ -42,7 +42,7 @@ public static class GunSurfaces
             float v = brushed * (0.92f + 0.16f * blotch);
             var c = tint * v;
             // worn flecks where the finish has rubbed off to bare steel
-            if (wear > 0f && Noise(x, y, 16, seed + 3) > 1f - 0.12f * wear) c = Color.Lerp(c, new Color(0.55f, 0.56f, 0.58f), 0.6f);
+            if (wear > 0f && Noise(x, y, 10, seed + 3) > 1f - 0.06f * wear) c = Color.Lerp(c, new Color(0.42f, 0.43f, 0.45f), 0.35f);
             c.a = 1f;
             return c;
         });
