@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        MouseButtonLatch.Install();
         ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
