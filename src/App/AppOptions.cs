@@ -21,4 +21,6 @@ public sealed class AppOptions
     /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
     public readonly List<string> settings = new();
     public bool help;
+    /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
+    public string? exportIcons;
 }

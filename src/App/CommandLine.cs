@@ -21,6 +21,7 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -115,6 +116,10 @@ public static class CommandLine
                     else o.settings.Add(v);
                     break;
                 }
+                case "--export-icons":
+                    o.exportIcons = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
+                    break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";

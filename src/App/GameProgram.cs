@@ -20,6 +20,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;

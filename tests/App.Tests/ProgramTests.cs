@@ -24,6 +24,24 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ExportIconsWritesOnePictureAFileForEveryCatalogueIndexAndStops()
+    {
+        string icons = Path.Combine(dir, "icons");
+        Assert.Equal(0, Run("--export-icons", icons));
+        int count = Wavebreaker.Content.Player.WeaponCatalogue.Count;
+        var files = Directory.GetFiles(icons).Select(Path.GetFileName).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        Assert.Equal(Enumerable.Range(0, count).Select(IconExport.FileName).ToArray(), files);
+        foreach (var f in files)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(icons, f!));
+            Assert.True(ImageDecoding.TryReadHeader(bytes, out _, out int w, out int h, out _), f);
+            Assert.True(w >= 128 && h >= 128, $"{f} is {w}x{h}");
+        }
+        // no game ran: no profile was written
+        Assert.False(File.Exists(Path.Combine(dir, DataPaths.StoreFileName)));
+    }
+
+    [Fact]
     public void ModeMapAndLevelReachTheProfileBeforeTheFirstScene()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--mode", "Friend", "--map", "2", "--level", "4"));
@@ -116,8 +134,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData(new[] { "--map", "0", "--autoplay" }, "Stavrin_Env_13_baked")]
     [InlineData(new[] { "--map", "1", "--autoplay" }, "WarehouseGameplay")]
     [InlineData(new[] { "--map", "2", "--autoplay" }, "OldHouseGameplay")]
-    [InlineData(new[] { "--map", "0" }, "Boot")]                                        // a player picks in the menu
-    [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "Boot")]       // a named scene wins
+    // a player picks in the menu; the boot, with no address to probe, goes there at once
+    [InlineData(new[] { "--map", "0" }, "MainMenu")]
+    [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "MainMenu")]   // a named scene wins
     public void ABotAskedToPlayAMapStartsInThatMapsScene(string[] args, string scene)
     {
         Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray()));
