@@ -11,7 +11,7 @@ public sealed class DesktopHostOptions
 {
     public int width = 1280, height = 720;
     public bool fullscreen, vsync = true;
-    /// <summary>Frames per second when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
+    /// <summary>Frames per second without settings when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
     public int frameCap = 144;
     public float fieldOfView = 60f;
     /// <summary>Full path of a PNG to write of the last frame, or null.</summary>
@@ -160,6 +160,7 @@ public sealed class DesktopHost : IDisposable
             if (liveSettings != null) liveSettings.StatsOverlay = renderer.showStats;
         }
         if (IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        SystemBrowser.CheckOpeners();
         UpdateScreen();
         bool focused = IsWindowFocused();
         if (focused != engine.isFocused) engine.SetFocus(focused);
@@ -173,7 +174,9 @@ public sealed class DesktopHost : IDisposable
             else if (!Cursor.visible && !IsCursorHidden()) HideCursor();
         }
 
-        int cap = Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap;
+        // the player's cap wins over a target the game asks for; that target applies only where the player chose none
+        int cap = liveSettings?.FrameCapWith(Application.targetFrameRate)
+            ?? (Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap);
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
     }
 
