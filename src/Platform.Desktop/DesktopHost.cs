@@ -153,7 +153,12 @@ public sealed class DesktopHost : IDisposable
 
     void PollWindow()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreenMode();
+            // stored as well, so the settings box and the next run agree with what the player sees
+            if (liveSettings != null && liveSettings.Fullscreen != IsWindowFullscreen()) liveSettings.Fullscreen = IsWindowFullscreen();
+        }
         if (IsKeyPressed(KeyboardKey.F3))
         {
             renderer.showStats = !renderer.showStats;
@@ -186,9 +191,18 @@ public sealed class DesktopHost : IDisposable
 
     void UpdateScreen()
     {
+        if (!IsWindowFullscreen() && IsWindowResized())
+        {
+            // without a window manager that honours the smallest size, a resize below it is put back
+            var (w, h) = WindowSizing.HeldAtMinimum(GetScreenWidth(), GetScreenHeight());
+            if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+        }
         Screen.width = Math.Max(1, GetScreenWidth());
         Screen.height = Math.Max(1, GetScreenHeight());
         Screen.fullScreen = IsWindowFullscreen();
+        int monitor = GetCurrentMonitor();
+        Screen.monitorWidth = GetMonitorWidth(monitor);
+        Screen.monitorHeight = GetMonitorHeight(monitor);
     }
 
     void ToggleFullscreenMode()

@@ -85,6 +85,8 @@ public static class Screen
     public static int width = 1280;
     public static int height = 720;
     public static bool fullScreen;
+    /// <summary>Size of the monitor the window is on, in pixels; 0 when unknown (headless, tests).</summary>
+    public static int monitorWidth, monitorHeight;
     /// <summary>Set by the game to keep the display awake; the desktop ignores it.</summary>
     public static int sleepTimeout;
 }
