@@ -106,6 +106,7 @@ public sealed partial class InputSystem
         cur.Clear();
         cur.mousePosition = lastPointer;
         foreach (var d in devices) d.Read(cur);
+        Latch();
         if (!focused)
         {
             // in the background: the pointer stays where it was and nothing is pressed or moved
@@ -127,6 +128,28 @@ public sealed partial class InputSystem
         foreach (var n in named.Values) Evaluate(n, dt);
         sampled?.Invoke(dt);
     }
+
+    /// <summary>A press that came and went between two frames reads as held for this one frame, so it is a click.</summary>
+    void Latch()
+    {
+        for (int b = 0; b < 3; b++)
+            if (cur.mousePresses[b] > 0 && !prev.mouseButtons[b]) cur.mouseButtons[b] = true;
+        foreach (var k in cur.keyPresses)
+            if ((uint)k < (uint)cur.keys.Length && !prev.keys[(int)k]) cur.keys[(int)k] = true;
+    }
+
+    /// <summary>How many times the key went down this frame, system repeats included where the device has a
+    /// key queue; without one, 1 on the frame it went down.</summary>
+    public int KeyPressCount(KeyCode k)
+    {
+        if (!cur.keyQueue) return GetKeyDown(k) ? 1 : 0;
+        int n = 0;
+        foreach (var p in cur.keyPresses) if (p == k) n++;
+        return n;
+    }
+
+    /// <summary>True when this frame's key presses come from a queue with the system's repeats.</summary>
+    public bool hasKeyQueue => cur.keyQueue;
 
     void ClaimPresses()
     {
