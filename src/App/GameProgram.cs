@@ -73,7 +73,9 @@ public static class GameProgram
             Wavebreaker.Content.Bot.AutoplayBot.enabled = replay == null && options.autoplayRequested;
             using var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
             var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
-            Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
+            Debug.Log(replay != null
+                ? $"Wavebreaker {Application.version} replaying {options.replay} ({replay.scene}, {(options.headless ? "headless" : "window")})."
+                : $"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
             var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
             int code = replay != null
@@ -209,7 +211,13 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () =>
+        {
+            frames++;
+            hashes?.AfterFrame();
+            // a recording chosen in the menu plays in a run of its own (its profile in memory) while this window waits
+            if (Wavebreaker.Content.Menu.Panels.RecordingsList.TakeRequest() is string file) host.HideWhile(() => ReplayRun.PlayBeside(file, o.profile));
+        });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");

@@ -1,7 +1,6 @@
 // ReplayRun: --replay FILE. The recording is read and checked before anything else; the run then uses the
 // recorded profile and settings in memory (the player's profile folder is never opened or written), plays the
 // recorded frames headless or in the window, and ends with the match line the recorded match printed.
-using System.Globalization;
 using Wavebreaker.Platform.Desktop;
 
 namespace Wavebreaker.App;
@@ -80,11 +79,35 @@ static class ReplayRun
             return 1;
         }
         var player = new ScenePlayer(engine, rec);
-        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Summary(rec));
+        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec));
         player.Begin();
         viewer.Run(() => engine.quitRequested || o.frames is int n && player.framesPlayed >= n);
         player.End();
         return Finish(player, o.replay!, errors);
+    }
+
+    /// <summary>Runs this program again with --replay <paramref name="file"/> and waits for it. The file comes from
+    /// the recordings folder's listing and goes as one argument, never through a shell.</summary>
+    public static void PlayBeside(string file, string? profile)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            // run as "dotnet Wavebreaker.dll": the host needs the program's own file first
+            if (System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll && dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) &&
+                !Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(dll), StringComparison.OrdinalIgnoreCase))
+                start.ArgumentList.Add(dll);
+            start.ArgumentList.Add("--replay");
+            start.ArgumentList.Add(Path.GetFullPath(file));
+            if (profile != null) { start.ArgumentList.Add("--profile"); start.ArgumentList.Add(Path.GetFullPath(profile)); }
+            using var run = System.Diagnostics.Process.Start(start);
+            run?.WaitForExit();
+            if (run is { ExitCode: not 0 }) Debug.LogError($"replay of {file} ended with code {run.ExitCode}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogError($"replay of {file} could not start: {e.Message}");
+        }
     }
 
     static int Finish(ScenePlayer player, string file, TextWriter errors)
@@ -93,8 +116,4 @@ static class ReplayRun
         errors.WriteLine($"Wavebreaker: the replay of {file} stopped at frame {player.framesPlayed}: {player.problem}.");
         return 1;
     }
-
-    /// <summary>"map 1 · Friend · level 5 · won · 2027-01-04 12:00", for lists and the replay bar.</summary>
-    public static string Summary(Recording rec) => string.Create(CultureInfo.InvariantCulture,
-        $"map {rec.Label("map") ?? "?"} · {rec.Label("mode") ?? "?"} · level {rec.Label("level") ?? "?"} · {rec.Label("result") ?? "?"} · {rec.Label("date") ?? ""}");
 }

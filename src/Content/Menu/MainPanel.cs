@@ -1,5 +1,5 @@
 // MainPanel: the menu's first panel (index 0) — the title and the column of ways on: play, the store, the daily
-// spin, the ranking board, settings and quit; in the bottom corners, more games and rating the game.
+// spin, the ranking board, the recorded matches, settings and quit; in the bottom corners, more games and rating the game.
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 using Wavebreaker.Kit;
@@ -10,7 +10,7 @@ namespace Wavebreaker.Content.Menu;
 public static class MainPanel
 {
     /// <summary>Panel indices of the menu beyond the named ones (0 main, 1 store, 2 selection, 4 settings).</summary>
-    public const int Spin = 3, Ranking = 5;
+    public const int Spin = 3, Ranking = 5, Recordings = 6;
 
     public static SceneObject Build(SceneObject canvas, MainMenuController menu, out Button play)
     {
@@ -27,6 +27,7 @@ public static class MainPanel
             ("StoreButton", "WEAPON STORE", () => menu.OpenPanel(1)),
             ("SpinButton", "DAILY SPIN", () => menu.OpenPanel(Spin)),
             ("RankingButton", "RANKING", () => menu.OpenPanel(Ranking)),
+            ("RecordingsButton", Panels.RecordingsPanel.Texts.Button, () => menu.OpenPanel(Recordings)),
             ("SettingsButton", "SETTINGS", () => menu.OpenPanel(4)),
             ("QuitButton", "QUIT", () => menu.EnableQuitPanel(true)),
         };
