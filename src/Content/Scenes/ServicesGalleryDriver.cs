@@ -18,7 +18,7 @@ public sealed class ServicesGalleryDriver : Component
     public static void Begin(Scene scene, Show show)
     {
         Prefs.SetInt(Constants.currentMap, Maps.WarehouseMap.Map);
-        Maps.WarehouseMap.Build(scene);
+        Maps.MapTable.Build(Maps.WarehouseMap.Map);
         new SceneObject("ServicesGalleryDriver").AddComponent<ServicesGalleryDriver>().show = show;
     }
 

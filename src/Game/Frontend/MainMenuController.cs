@@ -29,8 +29,9 @@ public class MainMenuController : Component
 
     /// <summary>Asks before the game closes (Escape on the main panel).</summary>
     public SceneObject? quitPanel;
+    /// <summary>The gameplay scene a stored map plays in, from the content's map table.</summary>
+    public Func<int, string>? sceneOfMap;
 
-    public const int SelectionPanel = 2;
     public const float LoadingSeconds = 3f;
     public const int RewardedCash = 100;
 
@@ -74,24 +75,30 @@ public class MainMenuController : Component
 
     // ---- panels --------------------------------------------------------------------------------
 
+    public void OpenPanel(MenuPanel panel) => OpenPanel((int)panel);
+
+    /// <summary>The object of a panel, or null where the scene has none.</summary>
+    public SceneObject? Panel(MenuPanel panel) => (int)panel < menuPanels.Length ? menuPanels[(int)panel] : null;
+
+    /// <summary>Shows panel <paramref name="id"/> (a <see cref="MenuPanel"/>) and hides the others.</summary>
     public void OpenPanel(int id)
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        if (id == 1) FrontendKit.ShowInterstitial(FrontendKit.Item_Store);
-        else if (id == 4) FrontendKit.ShowInterstitial(FrontendKit.Settings);
+        if (id == (int)MenuPanel.Store) FrontendKit.ShowInterstitial(FrontendKit.Item_Store);
+        else if (id == (int)MenuPanel.Settings) FrontendKit.ShowInterstitial(FrontendKit.Settings);
         for (int i = 0; i < menuPanels.Length; i++)
         {
             var panel = menuPanels[i];
             if (i == id)
             {
                 panel?.SetActive(true);
-                if (i == 0) FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
-                if (i == SelectionPanel) FrontendKit.ShowInterstitial(FrontendKit.Location1);
+                if (i == (int)MenuPanel.Main) FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+                if (i == (int)MenuPanel.Selection) FrontendKit.ShowInterstitial(FrontendKit.Location1);
             }
             else
             {
                 panel?.SetActive(false);
-                if (i == 0) FrontendKit.HideCrossPromoIcons();
+                if (i == (int)MenuPanel.Main) FrontendKit.HideCrossPromoIcons();
             }
         }
     }
@@ -100,18 +107,10 @@ public class MainMenuController : Component
     {
         SoundManager.Instance?.PlayBtnClickSound();
         FrontendKit.ShowInterstitial(FrontendKit.MainMenu);
-        var selection = SelectionPanel < menuPanels.Length ? menuPanels[SelectionPanel] : null;
+        var selection = Panel(MenuPanel.Selection);
         if (selection != null && selection.activeInHierarchy) StartRoutine(LoadGameplay());
-        else OpenPanel(SelectionPanel);
+        else OpenPanel(MenuPanel.Selection);
     }
-
-    /// <summary>The gameplay scene of a stored map: 0 and 1 have their own, every other value plays the old house.</summary>
-    public static string GameplaySceneOf(int map) => map switch
-    {
-        0 => "Stavrin_Env_13_baked",
-        1 => "WarehouseGameplay",
-        _ => "OldHouseGameplay",
-    };
 
     public IEnumerator LoadGameplay()
     {
@@ -119,7 +118,8 @@ public class MainMenuController : Component
         FrontendKit.ShowBanner();
         FrontendKit.ShowCrossPromoIcons(FrontendKit.LoadingScreen);
         yield return Wait.RealSeconds(LoadingSeconds);
-        SceneLoader.Load(GameplaySceneOf(Constants.GetCurrentMap()));
+        if (sceneOfMap != null) SceneLoader.Load(sceneOfMap(Constants.GetCurrentMap()));
+        else Debug.LogError("MainMenuController: no map table to load a gameplay scene from");
     }
 
     // ---- name ----------------------------------------------------------------------------------
