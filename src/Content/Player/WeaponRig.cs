@@ -193,15 +193,16 @@ public static partial class WeaponRig
         haloGlow.emissionRate = 0f;
         haloGlow.startLifetime = 0.06f;
         haloGlow.startSpeed = 0.3f;
-        haloGlow.startSize = MathF.Max(w, h) * 2.2f;
-        haloGlow.endSize = MathF.Max(w, h) * 2.8f;
-        haloGlow.startColor = new Color(1f, 0.8f, 0.45f, 0.9f);
+        haloGlow.startSize = MathF.Max(w, h) * 1.3f;
+        haloGlow.endSize = MathF.Max(w, h) * 1.7f;
+        haloGlow.startColor = new Color(1f, 0.7f, 0.35f, 0.5f);
         haloGlow.endColor = new Color(1f, 0.45f, 0.1f, 0f);
         haloGlow.shapeAngle = 0f;
         haloGlow.additive = true;
         haloGlow.maxParticles = 4;
         haloGlow.simulationSpace = ParticleSystemSimulationSpace.Local;
-        flash.AddComponent<Effects.FlashBurst>().glow = haloGlow;
+        var burst = flash.AddComponent<Effects.FlashBurst>();
+        (burst.glow, burst.hot) = (haloGlow, mat == HotGlow);
         // the flash lights what is around the muzzle for as long as it shows
         var glow = flash.AddComponent<Light>();
         glow.type = LightType.Point;
