@@ -149,7 +149,7 @@ public static class GameProgram
         if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
         {
             Constants.SetCurrentWeaponPref(weapon);
-            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            if (row.sku.Length > 0) Constants.Own(row.sku);
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class ServicesGalleryDriver : Component
                 done = true;
                 break;
             case Show.Purchase when StorePurchaser.m_StoreController != null && StorePurchaser.Instance is { } store:
-                store.BuyProductID(InAppsHandling.UnlockAllProduct);
+                store.BuyProductID(Products.UnlockAll.id);
                 done = true;
                 break;
         }

@@ -1,6 +1,7 @@
 // MainMenuController: the menu scene — the menu bar's cash, kits, name, flag, kills and head shots; the name
 // editor and the flag chooser; switching panels; the rewarded-cash video; purchase confirmations; and Play,
 // which opens the selection panel and then loads the stored map's gameplay scene after a 3 s loading screen.
+using Wavebreaker.Kit;
 using System.Collections;
 using System.Globalization;
 using Wavebreaker.Services;
@@ -40,8 +41,8 @@ public class MainMenuController : Component
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;
         Time.timeScale = 1f;
-        FrontendKit.HideBanner();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+        KitDoor.HideBanner();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
         UpdateTotalCash();
         UpdateTotalMediKits();
         weaponSelection?.SetWeaponsByDefault();
@@ -54,7 +55,7 @@ public class MainMenuController : Component
         ShowCrossPromoIcon();
     }
 
-    public override void OnDisable() => FrontendKit.HideCrossPromoIcons();
+    public override void OnDisable() => KitDoor.HideCrossPromoIcons();
 
     // ---- menu bar ------------------------------------------------------------------------------
 
@@ -69,8 +70,8 @@ public class MainMenuController : Component
 
     public void ShowCrossPromoIcon()
     {
-        FrontendKit.HideCrossPromoIcons();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+        KitDoor.HideCrossPromoIcons();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
     }
 
     // ---- panels --------------------------------------------------------------------------------
@@ -84,21 +85,21 @@ public class MainMenuController : Component
     public void OpenPanel(int id)
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        if (id == (int)MenuPanel.Store) FrontendKit.ShowInterstitial(FrontendKit.Item_Store);
-        else if (id == (int)MenuPanel.Settings) FrontendKit.ShowInterstitial(FrontendKit.Settings);
+        if (id == (int)MenuPanel.Store) KitDoor.ShowInterstitial(PlaceholderName.Item_Store);
+        else if (id == (int)MenuPanel.Settings) KitDoor.ShowInterstitial(PlaceholderName.Settings);
         for (int i = 0; i < menuPanels.Length; i++)
         {
             var panel = menuPanels[i];
             if (i == id)
             {
                 panel?.SetActive(true);
-                if (i == (int)MenuPanel.Main) FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
-                if (i == (int)MenuPanel.Selection) FrontendKit.ShowInterstitial(FrontendKit.Location1);
+                if (i == (int)MenuPanel.Main) KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
+                if (i == (int)MenuPanel.Selection) KitDoor.ShowInterstitial(PlaceholderName.Location1);
             }
             else
             {
                 panel?.SetActive(false);
-                if (i == (int)MenuPanel.Main) FrontendKit.HideCrossPromoIcons();
+                if (i == (int)MenuPanel.Main) KitDoor.HideCrossPromoIcons();
             }
         }
     }
@@ -106,7 +107,7 @@ public class MainMenuController : Component
     public void PlayButton()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        FrontendKit.ShowInterstitial(FrontendKit.MainMenu);
+        KitDoor.ShowInterstitial(PlaceholderName.MainMenu);
         var selection = Panel(MenuPanel.Selection);
         if (selection != null && selection.activeInHierarchy) StartRoutine(LoadGameplay());
         else OpenPanel(MenuPanel.Selection);
@@ -115,8 +116,8 @@ public class MainMenuController : Component
     public IEnumerator LoadGameplay()
     {
         loadingScreen?.SetActive(true);
-        FrontendKit.ShowBanner();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.LoadingScreen);
+        KitDoor.ShowBanner();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.Loading);
         yield return Wait.RealSeconds(LoadingSeconds);
         if (sceneOfMap != null) SceneLoader.Load(sceneOfMap(Constants.GetCurrentMap()));
         else Debug.LogError("MainMenuController: no map table to load a gameplay scene from");
@@ -230,21 +231,21 @@ public class MainMenuController : Component
     public void ShowRewardedCashAD()
     {
         // without a video the press would do nothing at all: say why instead
-        if (!FrontendKit.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(NoVideoMessage)); return; }
-        FrontendKit.ShowRewardedVideo(FrontendKit.MainMenuRewarded, RewardedCashADCompleted);
+        if (!KitDoor.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(NoVideoMessage)); return; }
+        KitDoor.ShowRewardedVideo(PlaceholderName.MainMenuRewarded, RewardedCashADCompleted);
     }
 
     /// <summary>The rewarded video's end: pays only when it was watched to the end.</summary>
     public void RewardedCashADCompleted(string adState, string callbackName)
     {
-        if (adState == FrontendKit.RewardedComplete) RewardCash();
+        if (adState == KitDoor.RewardedComplete) RewardCash();
     }
 
     void RewardCash()
     {
         Constants.SetTotalCash(RewardedCash);
         UpdateTotalCash();
-        FrontendKit.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
+        KitDoor.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
     }
 
     public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
@@ -254,7 +255,7 @@ public class MainMenuController : Component
     public void UnlockAllWeaponsSuccess()
     {
         Constants.SetUnlockAllWeaponsPref();
-        FrontendKit.UnlockAllWeapons();
+        KitDoor.UnlockAllWeapons();
         InAppSuccessful("ALL WEAPONS");
     }
 

@@ -50,7 +50,7 @@ public abstract class WarehouseFixture : IDisposable
     {
         int index = WeaponCatalogue.IndexOfSku(sku);
         Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString(sku, Constants.BoughtValue);
+        Constants.Own(sku);
         Load(GameModes.Normal);
         for (int i = 0; i < 90; i++) engine.Step(Frame);
         var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;
