@@ -230,7 +230,7 @@ sealed class PreferenceFile : IDisposable
     }
 
     /// <summary>A stored row as the kind beside it says, converted when that loses nothing; null (and why) otherwise.</summary>
-    static PreferenceValue? Read(long kind, object raw, out string reason)
+    internal static PreferenceValue? Read(long kind, object raw, out string reason)
     {
         reason = "";
         switch ((PreferenceKind)kind, raw)
@@ -253,7 +253,7 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    static string Shown(object raw) => raw switch
+    internal static string Shown(object raw) => raw switch
     {
         DBNull => "empty",
         byte[] b => $"{b.Length} bytes",
@@ -262,7 +262,7 @@ sealed class PreferenceFile : IDisposable
     };
 
     /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
-    bool SetAside(string key, long kind, object raw, string reason)
+    internal bool SetAside(string key, long kind, object raw, string reason)
     {
         try
         {

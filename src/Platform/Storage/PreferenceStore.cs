@@ -16,11 +16,7 @@ public sealed class PreferenceStore : IDisposable
         this.file = file;
         if (file == null) return;
         foreach (var (key, value) in file.LoadAll(setAside)) values[key] = value;
-        foreach (var line in setAside)
-        {
-            try { ValueSetAside?.Invoke("A saved value could not be read and was kept aside: " + line); }
-            catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
-        }
+        foreach (var line in setAside) Tell(line);
     }
 
     /// <summary>A store that lives only as long as the process; nothing is written anywhere.</summary>
@@ -35,22 +31,39 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Path of the backing file, or null for a store in memory.</summary>
     public string? FilePath => file?.Path;
 
-    public int GetInt(string key, int defaultValue = 0)
+    public int GetInt(string key, int defaultValue = 0) => Get(key, PreferenceKind.Int) is { } v ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, PreferenceKind.Float) is { } v ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => Get(key, PreferenceKind.Text) is { } v ? v.Text! : defaultValue;
+
+    /// <summary>
+    /// The key's value as <paramref name="kind"/>. One stored as another type is read when that loses nothing (the text
+    /// "7" or 7.0 as the whole number 7); otherwise it is set aside like an unreadable value at open, and told once.
+    /// </summary>
+    PreferenceValue? Get(string key, PreferenceKind kind)
     {
+        string? notice;
         lock (gate)
-            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        {
+            if (key == null || !values.TryGetValue(key, out var v)) return null;
+            if (v.Kind == kind) return v;
+            if (PreferenceFile.Read((long)kind, v.Raw, out string reason) is { } converted) return converted;
+            values.Remove(key);
+            bool kept = file?.SetAside(key, (long)v.Kind, v.Raw, $"read as {kind}: {reason}") ?? false;
+            notice = $"{key}: {PreferenceFile.Shown(v.Raw)} ({reason})";
+            setAside.Add(notice);
+            Debug.LogWarning($"PreferenceStore: the saved value of \"{key}\" is {reason}; " +
+                             (kept ? "it was moved to the set_aside table of the profile" : "it is not read"));
+        }
+        Tell(notice);
+        return null;
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    static void Tell(string line)
     {
-        lock (gate)
-            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (gate)
-            return key != null && values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
+        try { ValueSetAside?.Invoke("A saved value could not be read and was kept aside: " + line); }
+        catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
     }
 
     /// <summary>
