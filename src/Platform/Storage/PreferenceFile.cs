@@ -295,7 +295,8 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    public void Write(string key, PreferenceValue value)
+    /// <summary>Writes one value; null on success, else why the file would not take it.</summary>
+    public Exception? Write(string key, PreferenceValue value)
     {
         upsert.Parameters["$key"].Value = key;
         upsert.Parameters["$kind"].Value = (long)value.Kind;
@@ -306,16 +307,19 @@ sealed class PreferenceFile : IDisposable
             PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
             _ => value.Text!,
         };
-        Run(upsert, $"write \"{key}\"");
+        return Run(upsert);
     }
 
-    public void Delete(string key)
+    public Exception? Delete(string key)
     {
         delete.Parameters["$key"].Value = key;
-        Run(delete, $"delete \"{key}\"");
+        return Run(delete);
     }
 
-    public void DeleteAll() => Run(deleteAll, "delete every value");
+    public Exception? DeleteAll() => Run(deleteAll);
+
+    /// <summary>True while the file is still where it was opened (a deleted folder takes it away from under us).</summary>
+    public bool IsInPlace => File.Exists(Path);
 
     public void Dispose()
     {
@@ -325,16 +329,14 @@ sealed class PreferenceFile : IDisposable
         connection.Dispose();
     }
 
-    void Run(SqliteCommand command, string what)
+    static Exception? Run(SqliteCommand command)
     {
         try
         {
             command.ExecuteNonQuery();
+            return null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            Debug.LogError($"PreferenceStore: could not {what} in {Path} ({e.Message}); it holds for this run only");
-        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException) { return e; }
     }
 
     SqliteCommand Command(string sql)
