@@ -28,7 +28,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Start_initialises_the_service_loads_the_top_banner_and_an_interstitial()
+    public void StartInitialisesTheServiceLoadsTheTopBannerAndAnInterstitial()
     {
         var o = new SceneObject("OrvoAdsManager");
         o.AddComponent<OrvoAdsManager>()._appKey = "key-1";
@@ -38,7 +38,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Removal_before_start_loads_no_banner_shows_no_interstitial_but_still_plays_rewarded_videos()
+    public void RemovalBeforeStartLoadsNoBannerShowsNoInterstitialButStillPlaysRewardedVideos()
     {
         var o = new SceneObject("OrvoAdsManager");
         Prefs.SetInt(OrvoAdsManager.noAdsString, 1);
@@ -64,7 +64,7 @@ public class AdsManagerTests : KitFixture
     [Theory]
     [InlineData("1", false)]
     [InlineData("yes", true)]
-    public void Only_a_whole_number_counts_as_removal(string stored, bool shown)
+    public void OnlyAWholeNumberCountsAsRemoval(string stored, bool shown)
     {
         Prefs.SetString(OrvoAdsManager.noAdsString, stored);
         Build();
@@ -74,7 +74,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_ready_interstitial_is_shown_by_placement_name_and_the_next_one_requested_a_frame_later()
+    public void AReadyInterstitialIsShownByPlacementNameAndTheNextOneRequestedAFrameLater()
     {
         Build();
         mediation.interstitialReady = true;
@@ -86,7 +86,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Without_a_ready_interstitial_the_cross_promotion_shows_and_hides_the_banner_until_it_closes()
+    public void WithoutAReadyInterstitialTheCrossPromotionShowsAndHidesTheBannerUntilItCloses()
     {
         Build();
         ads.showBanner();
@@ -104,7 +104,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_banner_hidden_by_the_game_stays_hidden_through_a_cross_promotion()
+    public void ABannerHiddenByTheGameStaysHiddenThroughACrossPromotion()
     {
         Build();
         ads.showBanner();
@@ -116,7 +116,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void After_the_cross_promotion_retires_nothing_takes_the_interstitial_place()
+    public void AfterTheCrossPromotionRetiresNothingTakesTheInterstitialPlace()
     {
         Build();
         for (int i = 0; i < 3; i++) { ads.ShowInterstitial(PlaceholderName.Pause); cross.hideInterstitial(); }
@@ -126,7 +126,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void An_unavailable_rewarded_video_logs_the_placement_and_never_calls_back()
+    public void AnUnavailableRewardedVideoLogsThePlacementAndNeverCallsBack()
     {
         Build();
         bool called = false;
@@ -138,7 +138,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Closing_a_rewarded_video_early_pays_nothing()
+    public void ClosingARewardedVideoEarlyPaysNothing()
     {
         Build();
         mediation.rewardedAvailable = true;
@@ -152,7 +152,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_closed_interstitial_requests_the_next()
+    public void AClosedInterstitialRequestsTheNext()
     {
         Build();
         mediation.CloseInterstitial();
@@ -161,7 +161,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_second_manager_in_a_later_scene_destroys_itself_and_the_first_keeps_its_callback()
+    public void ASecondManagerInALaterSceneDestroysItselfAndTheFirstKeepsItsCallback()
     {
         Build();
         mediation.rewardedAvailable = true;
@@ -177,7 +177,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Pause_and_resume_reach_the_service()
+    public void PauseAndResumeReachTheService()
     {
         Build();
         engine.SetFocus(false);
@@ -186,7 +186,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_removal_bought_during_the_run_takes_effect_at_the_next_call_and_leaves_a_shown_banner_to_the_game()
+    public void ARemovalBoughtDuringTheRunTakesEffectAtTheNextCallAndLeavesAShownBannerToTheGame()
     {
         Build();
         ads.showBanner();
