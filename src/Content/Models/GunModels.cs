@@ -24,18 +24,23 @@ public static partial class Models
     public static Vector3 ViewOffset(GunModel kind) => Family(kind) switch
     {
         GunModel.Pistol => new(0.15f, -0.17f, 0.5f),
-        GunModel.Rifle or GunModel.Shotgun => new(0.15f, -0.2f, 0.5f),
-        GunModel.Sniper => new(0.15f, -0.21f, 0.5f),
-        GunModel.MachineGun => new(0.17f, -0.23f, 0.52f),
+        GunModel.Rifle or GunModel.Shotgun => new(0.14f, -0.185f, 0.47f),
+        GunModel.Sniper => new(0.14f, -0.19f, 0.47f),
+        GunModel.MachineGun => new(0.16f, -0.21f, 0.5f),
         GunModel.Minigun => new(0.2f, -0.3f, 0.55f),
-        GunModel.RocketLauncher => new(0.22f, -0.21f, 0.46f),
+        GunModel.RocketLauncher => new(0.16f, -0.2f, 0.46f),
         GunModel.Crossbow => new(0.12f, -0.2f, 0.52f),
         GunModel.Flamethrower => new(0.16f, -0.22f, 0.5f),
         GunModel.Chainsaw => new(0.2f, -0.32f, 0.46f),
         GunModel.Shield => new(-0.26f, -0.34f, 0.62f),
         GunModel.Bottle or GunModel.Grenade => new(0.17f, -0.2f, 0.46f),
-        _ => new(0.16f, -0.19f, 0.48f),
+        _ => new(0.14f, -0.16f, 0.42f),
     };
+
+    /// <summary>How a gun is turned in front of the weapon camera: the chainsaw's bar angles up and in toward the
+    /// middle of the view, where it would otherwise hide behind the engine.</summary>
+    public static Quaternion ViewTurn(GunModel kind) =>
+        kind == GunModel.Chainsaw ? Quaternion.CreateFromYawPitchRoll(-14f * Mathf.Deg2Rad, -12f * Mathf.Deg2Rad, 0f) : Quaternion.Identity;
 
     /// <summary>
     /// How the grip runs, as the turn of the "Grip" point: a pistol grip leans back from upright; a blade's handle,
@@ -302,6 +307,6 @@ public static partial class Models
         Box(root, "TriggerGuard", dark, new Vector3(0, -0.004f, 0.06f) * s, new Vector3(0.01f, 0.006f, 0.06f) * s);
         Box(root, "Selector", dark, new Vector3(0.026f, 0.04f, 0.08f) * s, new Vector3(0.003f, 0.012f, 0.11f) * s);
         var mag = root.transform.Find("Mag")!.sceneObject;
-        Box(mag, "MagLower", metal, new Vector3(0, -0.085f, 0.02f) * s, new Vector3(0.028f, 0.08f, 0.06f) * s, new Vector3(16, 0, 0));
+        Box(mag, "MagLower", metal, new Vector3(0, -0.078f, 0.012f) * s, new Vector3(0.028f, 0.08f, 0.06f) * s, new Vector3(16, 0, 0));
     }
 }

@@ -76,6 +76,7 @@ public static partial class WeaponRig
         m.sway = PlayerRig.Child(m.model, "Sway", Vector3.Zero);
         m.sway.AddComponent<gunsway>().root = c.view.transform;
         m.shape = Models.BuildGun(row.Model, m.sway);
+        m.shape.transform.localRotation = Models.ViewTurn(row.Model);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
         // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's
