@@ -418,6 +418,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         SetShaderValue(sh, lit.viewPos, M(camPos), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, lit.grade, new Vector2(s.saturation, s.brightness), ShaderUniformDataType.Vec2);
         if (lit.shadows)
         {
             // The shadow map drawn this frame; else the level's baked sun mask; else (no sun, no level) a map whose
@@ -748,19 +749,29 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         // the zenith colour sits a screen height above the horizon whatever the pitch
         float top = hy - h;
         var ground = Color.Lerp(s.skyHorizon, s.fogColor * 0.8f, 0.5f); ground.a = 1f;
+        Color zenith = Graded(s, s.skyTop), horizonColor = Graded(s, s.skyHorizon);
+        ground = Graded(s, ground);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
-        if (top > 0) SkyBand(0, top, w, s.skyTop, s.skyTop);
-        SkyBand(top, hy, w, s.skyTop, s.skyHorizon);
-        if (hy < h) SkyBand(hy, h, w, s.skyHorizon, ground);
+        if (top > 0) SkyBand(0, top, w, zenith, zenith);
+        SkyBand(top, hy, w, zenith, horizonColor);
+        if (hy < h) SkyBand(hy, h, w, horizonColor, ground);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A sky colour greyed and dimmed as the lit shader does the world.</summary>
+    static Color Graded(RenderSettingsState s, Color c)
+    {
+        float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new Color((l + (c.r - l) * s.saturation) * s.brightness, (l + (c.g - l) * s.saturation) * s.brightness,
+            (l + (c.b - l) * s.saturation) * s.brightness, c.a);
     }
 
     /// <summary>One band of the sky from screen row y0 (colour a) to y1 (colour b), at the far plane.</summary>
