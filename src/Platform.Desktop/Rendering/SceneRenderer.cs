@@ -606,12 +606,20 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         transparents.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DrawRenderBatchActive();
         BeginBlendMode(BlendMode.Alpha);
+        bool adding = false;
         Rlgl.DisableDepthMask();
         Span<Matrix4x4> one = stackalloc Matrix4x4[1];
         foreach (var (_, r, w, wb) in transparents)
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
+            if (mat.additive != adding)
+            {
+                Rlgl.DrawRenderBatchActive();
+                EndBlendMode();
+                adding = mat.additive;
+                BeginBlendMode(adding ? BlendMode.Additive : BlendMode.Alpha);
+            }
             ApplyLook(mat, mat.color.a, IsBlack(mat) || !TouchesLamps(wb.min, wb.max));
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
