@@ -15,6 +15,7 @@ public partial class UIManager
         gameModeText?.text = gameMode + " Mode";
         timeText?.text = MinutesSeconds(minutes, seconds);
         coinsRewardText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardCompleteBtn, coinsReward);
         yield return Wait.Seconds(1f);
         MatchKit.HideBanner();
         MatchKit.ShowCrossPromo();
@@ -27,11 +28,15 @@ public partial class UIManager
         gameModeFailText?.text = gameMode + " Mode";
         timeFailtext?.text = MinutesSeconds(minutes, seconds);
         coinsRewardFailText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardFailBtn, coinsReward);
         yield return Wait.Seconds(0.3f);
         MatchKit.HideBanner();
         MatchKit.ShowCrossPromo();
         levelFailPanel?.SetActive(true);
     }
+
+    /// <summary>Twice nothing is nothing: a result that earned no cash offers no video to double it.</summary>
+    static void OfferDoubleReward(Button? button, int coinsReward) => button?.sceneObject.SetActive(coinsReward > 0);
 
     public void DoubleRewardButton()
     {
