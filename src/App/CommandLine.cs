@@ -21,6 +21,9 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
+        "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
+        "  --replay FILE          play a recorded match back, headless or in the window\n" +
         "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
@@ -116,6 +119,15 @@ public static class CommandLine
                     else o.settings.Add(v);
                     break;
                 }
+                case "--hash-every": o.hashEvery = Int(1, int.MaxValue, "a number of frames"); break;
+                case "--record":
+                    o.record = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.record)) error = "--record needs a file name";
+                    break;
+                case "--replay":
+                    o.replay = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.replay)) error = "--replay needs a file name";
+                    break;
                 case "--export-icons":
                     o.exportIcons = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";

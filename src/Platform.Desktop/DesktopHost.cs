@@ -39,6 +39,11 @@ public sealed class DesktopHost : IDisposable
     public readonly SceneRenderer renderer;
     readonly DesktopInput input = new();
     public bool screenshotSaved { get; private set; }
+    /// <summary>When set, runs each frame (given the real frame time) instead of one engine step: a replay steps its
+    /// own recorded frames, several, one or none; a frame it did not step shows the scene as it stands.</summary>
+    public Action<float>? frameDriver;
+    /// <summary>False while a replay plays: focus is the recording's, not the window's.</summary>
+    public bool followsWindowFocus = true;
     int appliedCap = int.MinValue;
     bool screenshotRequested;
     int screenshotNumber;
@@ -123,7 +128,8 @@ public sealed class DesktopHost : IDisposable
             first = false;
             PollWindow();
             renderer.drewThisFrame = false;
-            engine.Step(dt);
+            if (frameDriver != null) frameDriver(dt); else engine.Step(dt);
+            if (!renderer.drewThisFrame && frameDriver != null) renderer.DrawFrame(null);
             if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
             SaveRequestedScreenshot();
             afterFrame?.Invoke();
@@ -168,7 +174,7 @@ public sealed class DesktopHost : IDisposable
         SystemBrowser.CheckOpeners();
         UpdateScreen();
         bool focused = IsWindowFocused();
-        if (focused != engine.isFocused) engine.SetFocus(focused);
+        if (followsWindowFocus && focused != engine.isFocused) engine.SetFocus(focused);
 
         bool wantLocked = Cursor.lockState == CursorLockMode.Locked && focused;
         if (wantLocked && !cursorDisabled) { DisableCursor(); cursorDisabled = true; }
