@@ -33,14 +33,19 @@ public static class GameScenes
     /// <summary>The gameplay scene a map is played in: map 0 and map 1 have their own, every other map the house.</summary>
     public static string SceneOfMap(int map) => map switch { 0 => Map0, 1 => Map1, _ => Map2 };
 
+    /// <summary>Every scene of this assembly, with its builder, in build-index order.</summary>
+    static IEnumerable<(Type type, SceneBuilderAttribute? attr)> Found() => typeof(GameScenes).Assembly.GetTypes()
+        .Select(t => (type: t, attr: t.GetCustomAttribute<SceneBuilderAttribute>()))
+        .Where(x => x.attr != null)
+        .OrderBy(x => x.attr!.BuildIndex);
+
+    /// <summary>The names of every scene, in build-index order, without an engine (to check a command line).</summary>
+    public static List<string> Names() => Found().Select(x => x.attr!.Name).ToList();
+
     /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
     public static void RegisterAll(Engine engine)
     {
-        var found = typeof(GameScenes).Assembly.GetTypes()
-            .Select(t => (type: t, attr: t.GetCustomAttribute<SceneBuilderAttribute>()))
-            .Where(x => x.attr != null)
-            .OrderBy(x => x.attr!.BuildIndex);
-        foreach (var (type, attr) in found)
+        foreach (var (type, attr) in Found())
         {
             var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) });
             if (build == null) throw new InvalidOperationException($"{type.Name} has no public static Build(Scene).");
