@@ -35,6 +35,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Path of the backing file, or null for a store in memory.</summary>
     public string? FilePath => file?.Path;
 
+    /// <summary>Where an unreadable profile found at opening was kept (this store started fresh), or null.</summary>
+    public string? KeptAsidePath => file?.keptAsidePath;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate)
