@@ -34,7 +34,7 @@ public class RecordingsPanelTests : IDisposable
 
     static void Save(string name, int map, string mode, string result, string build)
     {
-        var rec = new Recording { build = build, scene = GameScenes.SceneOfMap(map) };
+        var rec = new Recording { build = build, scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(map) };
         rec.SetLabel("map", map.ToString());
         rec.SetLabel("mode", mode);
         rec.SetLabel("level", "3");
@@ -55,9 +55,9 @@ public class RecordingsPanelTests : IDisposable
         engine.scenes.LoadNow(GameScenes.MainMenu);
         engine.Step(1f / 60f);
         var menu = MainMenuScene.last!.menu;
-        menu.OpenPanel(MainPanel.Recordings);
+        menu.OpenPanel(MenuPanel.Recordings);
         engine.Step(1f / 60f);
-        var panel = menu.menuPanels[MainPanel.Recordings]!;
+        var panel = menu.menuPanels[(int)MenuPanel.Recordings]!;
         var rows = panel.GetComponentsInChildren<Button>().Where(b => b.name == "PlayRecording").ToList();
 
         Assert.Equal(new[]
@@ -81,9 +81,9 @@ public class RecordingsPanelTests : IDisposable
         engine.scenes.LoadNow(GameScenes.MainMenu);
         engine.Step(1f / 60f);
         var menu = MainMenuScene.last!.menu;
-        menu.OpenPanel(MainPanel.Recordings);
+        menu.OpenPanel(MenuPanel.Recordings);
         engine.Step(1f / 60f);
-        var panel = menu.menuPanels[MainPanel.Recordings]!;
+        var panel = menu.menuPanels[(int)MenuPanel.Recordings]!;
         Assert.True(panel.transform.FindDeep("Empty")!.sceneObject.activeSelf);
         Assert.DoesNotContain(panel.GetComponentsInChildren<Button>(), b => b.name == "PlayRecording");
     }
