@@ -5,7 +5,7 @@ using Wavebreaker.Platform.Desktop;
 
 namespace Wavebreaker.App;
 
-static class ReplayRun
+public static class ReplayRun
 {
     /// <summary>The recording in <paramref name="file"/>, or null after one line on <paramref name="errors"/>.</summary>
     public static Recording? Load(string file, TextWriter errors)
@@ -31,12 +31,23 @@ static class ReplayRun
         return store;
     }
 
-    /// <summary>The recorded settings for this run; a replay contacts no server, whatever the match had named.</summary>
+    /// <summary>
+    /// The recorded number settings for this run (sensitivity, field of view, inversion…). The text settings are
+    /// addresses (servers, the probe, the more-games link), bindings and the look: what a file says never names a
+    /// host for this run to contact or open, so every address is cleared, and the rest keep this build's values
+    /// (the recorded input is read by name, whatever the keys were bound to).
+    /// </summary>
     public static void ApplySettings(Recording rec, DesktopSettings settings)
     {
         foreach (var (name, value) in rec.settings)
+        {
+            var setting = SettingsRegistry.Find(name);
+            if (setting == null || setting.Kind == SettingKind.Text) continue;
             if (settings.Override(name, value) is string problem) Debug.Log($"replay: setting \"{name}\" kept as this build has it ({problem})");
-        settings.Override(SettingsRegistry.ServicesUrl.Name, "");
+        }
+        foreach (var setting in SettingsRegistry.All)
+            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality)
+                settings.Override(setting.Name, "");
     }
 
     /// <summary>A replay plays what was recorded: options that would change the match are refused.</summary>
@@ -50,7 +61,7 @@ static class ReplayRun
         return null;
     }
 
-    public static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
+    internal static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
     {
         var player = new ScenePlayer(engine, rec);
         player.Begin();
@@ -59,7 +70,7 @@ static class ReplayRun
         return Finish(player, file, errors);
     }
 
-    public static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
+    internal static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
     {
         var hostOptions = new DesktopHostOptions
         {
