@@ -221,7 +221,7 @@ public static class GameProgram
 
     /// <summary>
     /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
-    /// anchor hook, the play rules, the bot switch), so a second run in the same process starts as the first did.
+    /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
     /// </summary>
     static void UndoStartStatics()
     {
@@ -229,15 +229,13 @@ public static class GameProgram
         ConnectionProbe.address = "";
         ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
         Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
-        DesktopPlay.pauseOnFocusLoss = GameSettings.PauseWhenUnfocused.DefaultNumber != 0;
         Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
         Wavebreaker.Content.Bot.AutoplayBot.enabled = false;
     }
 
-    /// <summary>Desktop play: focus loss pauses and mutes unless the settings say otherwise; the HUD's button mode.</summary>
+    /// <summary>Desktop play: focus loss mutes unless the settings say otherwise (the pause reads its own); the HUD's button mode.</summary>
     static void ApplyPlaySettings(Engine engine, DesktopSettings settings)
     {
-        DesktopPlay.pauseOnFocusLoss = settings.GetBool(Wavebreaker.Game.GameSettings.PauseWhenUnfocused);
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
         Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.GetBool(Wavebreaker.Game.GameSettings.TouchButtons);
     }
