@@ -142,7 +142,10 @@ public sealed class ReplayTests : IDisposable
     {
         const string elsewhere = "http://elsewhere.example/";
         var rec = new Recording();
-        var addresses = new[] { SettingsRegistry.ServicesUrl, SettingsRegistry.ServicesBrellixUrl, SettingsRegistry.ProbeAddress, SettingsRegistry.MoreGamesAddress };
+        Wavebreaker.Game.GameSettings.Register();
+        Wavebreaker.Kit.KitSettings.Register();
+        var addresses = new[] { Wavebreaker.Kit.KitSettings.ServicesUrl, Wavebreaker.Kit.KitSettings.ServicesBrellixUrl, SettingsRegistry.ProbeAddress,
+            Wavebreaker.Game.GameSettings.MoreGamesAddress };
         foreach (var a in addresses)
         {
             rec.preferences.Add(new(a.Key, elsewhere));
