@@ -61,10 +61,7 @@ public sealed class ReplayBench : IBench
 
     static ulong? Replay(Recording rec)
     {
-        var store = PreferenceStore.InMemory();
-        foreach (var (key, value) in rec.preferences)
-            switch (value) { case int i: store.SetInt(key, i); break; case float f: store.SetFloat(key, f); break; case string s: store.SetString(key, s); break; }
-        PreferenceStore.Current = store;
+        PreferenceStore.Current = Wavebreaker.App.ReplayRun.StoreOf(rec);
         using var engine = new Engine(rec.seed);
         GameScenes.RegisterAll(engine);
         var player = new ScenePlayer(engine, rec);

@@ -43,6 +43,18 @@ public class RecordingsPanelTests : IDisposable
         RecordingFile.Write(rec, Path.Combine(RecordingFile.Folder, name + RecordingFile.Extension));
     }
 
+    /// <summary>The menu scene with the recordings panel open.</summary>
+    SceneObject OpenPanel()
+    {
+        GameScenes.RegisterAll(engine);
+        engine.scenes.LoadNow(GameScenes.MainMenu);
+        engine.Step(1f / 60f);
+        var menu = MainMenuScene.last!.menu;
+        menu.OpenPanel(MenuPanel.Recordings);
+        engine.Step(1f / 60f);
+        return menu.menuPanels[(int)MenuPanel.Recordings]!;
+    }
+
     [Fact]
     public void ListsTheRecordingsNewestFirstAndAClickAsksForThatReplay()
     {
@@ -51,13 +63,7 @@ public class RecordingsPanelTests : IDisposable
         Save("20270104-100000", 1, "Friend", "running", "0.1+old");
         File.WriteAllText(Path.Combine(RecordingFile.Folder, "20270104-120000" + RecordingFile.Extension), "not a recording");
 
-        GameScenes.RegisterAll(engine);
-        engine.scenes.LoadNow(GameScenes.MainMenu);
-        engine.Step(1f / 60f);
-        var menu = MainMenuScene.last!.menu;
-        menu.OpenPanel(MenuPanel.Recordings);
-        engine.Step(1f / 60f);
-        var panel = menu.menuPanels[(int)MenuPanel.Recordings]!;
+        var panel = OpenPanel();
         var rows = panel.GetComponentsInChildren<Button>().Where(b => b.name == "PlayRecording").ToList();
 
         Assert.Equal(new[]
@@ -77,13 +83,7 @@ public class RecordingsPanelTests : IDisposable
     [Fact]
     public void AnEmptyFolderSaysSo()
     {
-        GameScenes.RegisterAll(engine);
-        engine.scenes.LoadNow(GameScenes.MainMenu);
-        engine.Step(1f / 60f);
-        var menu = MainMenuScene.last!.menu;
-        menu.OpenPanel(MenuPanel.Recordings);
-        engine.Step(1f / 60f);
-        var panel = menu.menuPanels[(int)MenuPanel.Recordings]!;
+        var panel = OpenPanel();
         Assert.True(panel.transform.FindDeep("Empty")!.sceneObject.activeSelf);
         Assert.DoesNotContain(panel.GetComponentsInChildren<Button>(), b => b.name == "PlayRecording");
     }
