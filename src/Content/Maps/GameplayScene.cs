@@ -95,6 +95,7 @@ public static class GameplayScene
             var band = SoldierBody.Child(o, "Band", new Vector3(0, 0.15f, 0), 0);
             band.transform.localScale = new Vector3(0.52f, 0.06f, 0.32f);
             MeshRenderer.Attach(band, Mesh.Box(), ammoBand);
+            ContactShadow.Attach(o, 0.45f);
             var zone = o.AddComponent<BoxCollider>();
             zone.isTrigger = true;
             zone.size = new Vector3(1.2f, 1.6f, 1.2f);
