@@ -29,6 +29,8 @@ public sealed class WebRequest : IWaitable, IDisposable
     public readonly string method;
     /// <summary>Seconds from send to the last byte; at least 1.</summary>
     public int timeout = defaultTimeout;
+    /// <summary>When above 0, the time-out in milliseconds instead (a last send on the way out must not hold the quit).</summary>
+    public int timeoutMilliseconds;
     /// <summary>Answers longer than this are cut off and fail.</summary>
     public long maxResponseBytes = defaultMaxResponseBytes;
     /// <summary>Raised once on the main thread when the request is done.</summary>
@@ -41,7 +43,8 @@ public sealed class WebRequest : IWaitable, IDisposable
     readonly ManualResetEventSlim signal = new(false);
     Outcome? outcome;   // written once by the worker before 'finished'
     volatile bool finished;
-    bool done, sent, aborted;
+    bool done, sent;
+    volatile bool aborted;
     string? textCache;
 
     WebRequestResult resultValue = WebRequestResult.InProgress;
@@ -114,11 +117,28 @@ public sealed class WebRequest : IWaitable, IDisposable
             Publish(new Outcome { result = WebRequestResult.ConnectionError, error = $"Cannot send to '{url}': not an http or https address", refused = true });
             return this;
         }
-        int seconds = Math.Max(1, timeout);
         long cap = Math.Max(0, maxResponseBytes);
-        cancel.CancelAfter(TimeSpan.FromSeconds(seconds));
+        cancel.CancelAfter(timeoutMilliseconds > 0 ? TimeSpan.FromMilliseconds(timeoutMilliseconds) : TimeSpan.FromSeconds(Math.Max(1, timeout)));
+        lock (InFlight) InFlight.Add(this);
         _ = Task.Run(() => RunAsync(uri, cap));
         return this;
+    }
+
+    static readonly HashSet<WebRequest> InFlight = new();
+
+    /// <summary>
+    /// Quitting: every request still on its way ends at once as "Request aborted", from whichever thread sent it, so
+    /// no server that answers slowly can hold the way out.
+    /// </summary>
+    public static void AbortAll()
+    {
+        WebRequest[] all;
+        lock (InFlight) all = InFlight.ToArray();
+        foreach (var r in all)
+        {
+            r.aborted = true;
+            try { r.cancel.Cancel(); } catch (ObjectDisposedException) { }
+        }
     }
 
     /// <summary>Stops the request; it ends as a connection error "Request aborted".</summary>
@@ -147,7 +167,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     public bool WaitForAnswer()
     {
         if (!sent) SendWebRequest();
-        return signal.Wait(TimeSpan.FromSeconds(Math.Max(1, timeout) + 1));
+        return signal.Wait(timeoutMilliseconds > 0 ? TimeSpan.FromMilliseconds(timeoutMilliseconds + 1000) : TimeSpan.FromSeconds(Math.Max(1, timeout) + 1));
     }
 
     /// <summary>The worker has the answer; the main thread has not necessarily taken it yet.</summary>
@@ -270,6 +290,7 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     void Publish(Outcome o)
     {
+        lock (InFlight) InFlight.Remove(this);
         outcome = o;
         finished = true;
         signal.Set();

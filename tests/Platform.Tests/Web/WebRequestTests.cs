@@ -271,4 +271,24 @@ public class WebRequestTests : Core.EngineTest, IDisposable
         Assert.Equal(status, r.responseCode);
         Assert.Contains(refusal, r.error);
     }
+
+    // Quitting: a server that never answers (or drips a byte a second) must not hold the way out.
+    [Fact]
+    public void AbortAllEndsEveryRequestOnItsWayAtOnce()
+    {
+        using var server = new LoopbackHttpServer(_ => null); // takes the request and stays silent
+        var get = WebRequest.Get(server.url + "slow");
+        var post = WebRequest.Post(server.url + "collect", "{}");
+        get.timeout = post.timeout = 30;
+        get.SendWebRequest();
+        post.SendWebRequest();
+        WebRequest.AbortAll();
+        Assert.True(get.WaitForCompletion());
+        Assert.True(post.WaitForCompletion());
+        Assert.All(new[] { get, post }, r =>
+        {
+            Assert.Equal(WebRequestResult.ConnectionError, r.result);
+            Assert.Equal("Request aborted", r.error);
+        });
+    }
 }
