@@ -39,6 +39,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     readonly byte[]? body;
     readonly string? contentType;
     readonly bool decodesTexture;
+    readonly int fitWidth, fitHeight;
     readonly CancellationTokenSource cancel = new();
     readonly ManualResetEventSlim signal = new(false);
     Outcome? outcome;   // written once by the worker before 'finished'
@@ -63,8 +64,10 @@ public sealed class WebRequest : IWaitable, IDisposable
         public bool refused;
     }
 
-    WebRequest(string? url, string method, byte[]? body, string? contentType, bool texture)
+    WebRequest(string? url, string method, byte[]? body, string? contentType, bool texture, int fitWidth = 0, int fitHeight = 0)
     {
+        this.fitWidth = fitWidth;
+        this.fitHeight = fitHeight;
         this.url = url ?? "";
         this.method = method;
         this.body = body;
@@ -76,6 +79,11 @@ public sealed class WebRequest : IWaitable, IDisposable
     public static WebRequest Get(string? url) => new(url, "GET", null, null, false);
     /// <summary>A GET whose answer must be a PNG or JPEG; on success <see cref="texture"/> holds it.</summary>
     public static WebRequest GetTexture(string? url) => new(url, "GET", null, null, true);
+    /// <summary>
+    /// As <see cref="GetTexture(string)"/>, the picture held at most <paramref name="maxWidth"/> × <paramref name="maxHeight"/>
+    /// (scaled down on decode, keeping its shape): a picture is kept at the size it is drawn, not the size it was sent.
+    /// </summary>
+    public static WebRequest GetTexture(string? url, int maxWidth, int maxHeight) => new(url, "GET", null, null, true, maxWidth, maxHeight);
     /// <summary>A POST of <paramref name="body"/> (UTF-8).</summary>
     public static WebRequest Post(string? url, string body, string contentType = "application/json") =>
         new(url, "POST", System.Text.Encoding.UTF8.GetBytes(body), contentType, false);
@@ -215,7 +223,11 @@ public sealed class WebRequest : IWaitable, IDisposable
                     }
                     else if (decodesTexture)
                     {
-                        if (ImageDecoding.TryDecode(data, out var tex, out string why)) { o.texture = tex; o.result = WebRequestResult.Success; }
+                        if (ImageDecoding.TryDecode(data, out var tex, out string why))
+                        {
+                            o.texture = fitWidth > 0 && fitHeight > 0 ? ImageDecoding.FitWithin(tex!, fitWidth, fitHeight) : tex;
+                            o.result = WebRequestResult.Success;
+                        }
                         else { o.result = WebRequestResult.DataProcessingError; o.error = "Image refused: " + why; o.refused = true; }
                     }
                     else o.result = WebRequestResult.Success;

@@ -28,7 +28,7 @@ public sealed class AnalyticsCollector : IDisposable
     /// <summary>Seconds a send may take; short, since the worker sends again soon.</summary>
     public int sendTimeout = 5;
     /// <summary>Milliseconds the one last send on the way out may take: a slow collector must not hold the quit.</summary>
-    public const int LastSendMilliseconds = 500;
+    public int lastSendMilliseconds = 500;
     volatile WebRequest? sending;
     bool lastSend;
 
@@ -87,7 +87,7 @@ public sealed class AnalyticsCollector : IDisposable
             if (batch.Count == 0) break;
             var r = WebRequest.Post(baseUrl + "Analytics/collect", "{\"events\":[" + string.Join(",", batch.Select(e => e.json)) + "]}");
             r.timeout = sendTimeout;
-            if (lastSend) r.timeoutMilliseconds = LastSendMilliseconds;
+            if (lastSend) r.timeoutMilliseconds = lastSendMilliseconds;
             sending = r;
             if (stopping && !lastSend) r.Abort(); // the quit began while this batch was being made
             r.WaitForCompletion();
