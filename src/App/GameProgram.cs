@@ -56,7 +56,7 @@ public static class GameProgram
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
-            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
@@ -196,13 +196,13 @@ public static class GameProgram
         Wavebreaker.Content.Player.WeaponCatalogue.GrantDefaults();
         if (options.mode is int mode) Constants.SetCurrentMode(mode);
         // A gameplay scene started by name plays its own map unless --map says otherwise.
-        int? sceneMap = GameScenes.MapOfScene(options.scene);
+        int? sceneMap = Wavebreaker.Content.Maps.MapTable.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
         if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
         {
             Constants.SetCurrentWeaponPref(weapon);
-            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            if (row.sku.Length > 0) Constants.Own(row.sku);
         }
     }
 
