@@ -23,6 +23,9 @@ public static class GameProgram
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
+        // a command line that will be refused is refused before the profile folder is touched: no folder made, no
+        // lock taken, no log started, no database opened (which would fold its journal files away)
+        if (replay == null && Refusal(options) is string refusal) { errors.WriteLine($"Wavebreaker: {refusal}"); return 2; }
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
@@ -204,6 +207,15 @@ public static class GameProgram
             Constants.SetCurrentWeaponPref(weapon);
             if (row.sku.Length > 0) Constants.Own(row.sku);
         }
+    }
+
+    /// <summary>Why the command line would be refused once the game starts (settings, scene), or null.</summary>
+    static string? Refusal(AppOptions options)
+    {
+        using var trial = PreferenceStore.InMemory();
+        if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
+        var scenes = GameScenes.Names();
+        return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
