@@ -29,4 +29,24 @@ public class CollectorQuitTests : IDisposable
         using var outbox = new AnalyticsOutbox(OutboxPath);
         Assert.Equal(3, outbox.count);
     }
+
+    [Fact]
+    public void EventsTheFullDiskRefusesWaitInMemoryAndAreQueuedOnceItTakesThem()
+    {
+        using var disk = SmallDisk.TryMount();
+        if (disk == null) return; // no right to mount a small filesystem here
+        string path = disk.File(AnalyticsOutbox.FileName);
+        using (var outbox = new AnalyticsOutbox(path))
+        {
+            outbox.Add([("a", "{}")]);
+            disk.Fill();
+            outbox.Add(Enumerable.Range(0, 200).Select(i => ($"full-{i}", "{\"name\":\"" + new string('x', 200) + "\"}")).ToList());
+            Assert.Contains(Debug.History, l => l.Contains("the disk will not take 200 events"));
+            disk.Free();
+            outbox.Add([("b", "{}")]);
+            Assert.Equal(202, outbox.count);
+        }
+        using var again = new AnalyticsOutbox(path);
+        Assert.Equal(202, again.count);
+    }
 }
