@@ -21,6 +21,8 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --export-sounds DIR    write every sound of the game as a WAV into DIR, then stop\n" +
+        "  --record-audio FILE    write the game's final stereo mix of the run to FILE (a WAV)\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -115,6 +117,14 @@ public static class CommandLine
                     else o.settings.Add(v);
                     break;
                 }
+                case "--export-sounds":
+                    o.exportSounds = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportSounds)) error = "--export-sounds needs a folder";
+                    break;
+                case "--record-audio":
+                    o.recordAudio = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.recordAudio)) error = "--record-audio needs a file name";
+                    break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";

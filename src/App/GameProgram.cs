@@ -20,10 +20,12 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        AudioRecorder? recorder = null;
         try
         {
             if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
@@ -65,6 +67,11 @@ public static class GameProgram
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
 
             engine = new Engine(options.seed) { headless = options.headless };
+            if (options.recordAudio != null)
+            {
+                recorder = AudioRecorder.Start(engine, options.recordAudio, out string? recordError);
+                if (recorder == null) { errors.WriteLine($"Wavebreaker: cannot record to {options.recordAudio}: {recordError}"); return 1; }
+            }
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -98,6 +105,7 @@ public static class GameProgram
         }
         finally
         {
+            recorder?.Dispose();
             engine?.Dispose();
             DesktopSettings.Current = null;
             store?.Dispose();

@@ -4,7 +4,8 @@ namespace Wavebreaker.Content.Sounds;
 
 public sealed class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>Full band: the mix's own rate, so nothing is resampled and the crack of a shot keeps its top.</summary>
+    public const int Rate = AudioMixer.Rate;
     uint state;
 
     public Synth(int seed) { state = (uint)seed * 2654435761u + 1u; }
