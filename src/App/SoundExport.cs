@@ -6,6 +6,12 @@ namespace Wavebreaker.App;
 
 public static class SoundExport
 {
+    static readonly (string, AudioReverbSettings)[] Rooms =
+    {
+        ("rooms", Wavebreaker.Content.Maps.MapRooms.Rooms), ("hall", Wavebreaker.Content.Maps.MapRooms.Hall),
+        ("yard", Wavebreaker.Content.Maps.MapRooms.Yard), ("streets", Wavebreaker.Content.Maps.MapRooms.Streets),
+    };
+
     public static int Run(string folder, TextWriter output, TextWriter errors)
     {
         try
@@ -17,6 +23,12 @@ public static class SoundExport
                 var clip = Sounds.Get(name);
                 WavFile.Write(Path.Combine(folder, name + ".wav"), clip.samples, clip.frequency, clip.channels);
                 n++;
+            }
+            // a rifle shot as it sounds in each kind of space, through the game's own mix
+            foreach (var (room, settings) in Rooms)
+            {
+                var mixed = AudioMixer.Preview(Sounds.Get("shot_rifle"), settings, 3f);
+                WavFile.Write(Path.Combine(folder, $"room_{room}.wav"), mixed, AudioMixer.Rate, 2);
             }
             output.WriteLine($"exported {n} sounds to {Path.GetFullPath(folder)}");
             return 0;

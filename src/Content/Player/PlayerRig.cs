@@ -61,6 +61,7 @@ public static class PlayerRig
         cam.farClipPlane = 400f;
         cam.cullingMask = ~(1 << WeaponLayer);
         view.AddComponent<camerarotate>();
+        view.AddComponent<AudioListener>(); // the ears are where the eyes are
 
         var rayObject = Child(view, "RayFirer", Vector3.Zero);
         var caster = rayObject.AddComponent<raycastfire>();

@@ -133,5 +133,19 @@ public sealed class AudioMixer
         v.gainL = v.gainR = v.sendGain = 0f;
     }
 
+    /// <summary>A clip played once through a fresh mix in a room, as the listener hears it: for exports and checks.</summary>
+    public static float[] Preview(AudioClip clip, AudioReverbSettings room, float seconds, float gain = 1f)
+    {
+        var m = new AudioMixer();
+        m.reverb.target = room;
+        m.reverb.Settle();
+        var voices = new List<AudioVoice> { new() { clip = clip, mixClip = clip, gain = gain, roomGain = gain, fresh = true } };
+        int total = Math.Max(1, (int)(seconds * Rate));
+        var result = new float[2 * total];
+        for (int at = 0; at < total; at += 800)
+            m.Render(voices, Math.Min(800, total - at), false).CopyTo(result.AsSpan(2 * at));
+        return result;
+    }
+
     static float OnePole(float hz) => 1f - MathF.Exp(-MathF.Tau * hz / Rate);
 }
