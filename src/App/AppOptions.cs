@@ -25,4 +25,6 @@ public sealed class AppOptions
     /// <summary>--record-audio: write the game's final stereo mix of the run to this WAV.</summary>
     public string? recordAudio;
     public bool help;
+    /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
+    public string? exportIcons;
 }

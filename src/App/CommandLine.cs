@@ -23,6 +23,7 @@ public static class CommandLine
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
         "  --export-sounds DIR    write every sound of the game as a WAV into DIR, then stop\n" +
         "  --record-audio FILE    write the game's final stereo mix of the run to FILE (a WAV)\n" +
+        "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -124,6 +125,10 @@ public static class CommandLine
                 case "--record-audio":
                     o.recordAudio = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.recordAudio)) error = "--record-audio needs a file name";
+                    break;
+                case "--export-icons":
+                    o.exportIcons = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
                     break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 default:

@@ -21,6 +21,7 @@ public static class GameProgram
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
+        if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;

@@ -22,6 +22,9 @@ public sealed class MapLayout
     public Bounds bounds;
     /// <summary>The storeys the map was built from, ground first.</summary>
     public readonly List<MapStorey> storeys = new();
+    /// <summary>Where the sun reaches in the built level, and how long it took to bake.</summary>
+    public SunMask sunMask = null!;
+    public float sunMaskMilliseconds;
 }
 
 public static partial class MapBuilder
@@ -62,6 +65,7 @@ public static partial class MapBuilder
 
         top += 1f;
         layout.bounds = new Bounds(new Vector3(0, top / 2 - SlabDepth, 0), new Vector3(plan.sizeX + 2, top + SlabDepth, plan.sizeZ + 2));
+        BakeSunMask(theme, layout);
         return layout;
     }
 
@@ -321,6 +325,21 @@ public static partial class MapBuilder
             var (c, size) = plan.Footprint(r);
             m.Add(m.roof, c + new Vector3(0, s.floorHeight + theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y), 4f);
         }
+    }
+
+    /// <summary>Where the sun reaches, from every solid surface just built: a renderer without a shadow map of its own
+    /// keeps sunlight off what stands under a roof or behind a wall with it.</summary>
+    static void BakeSunMask(MapTheme theme, MapLayout layout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var casters = new List<(Mesh, Matrix4x4)>();
+        foreach (var r in layout.root.GetComponentsInChildren<MeshRenderer>())
+            if (r.mesh != null && r.castShadows && r.material is { transparent: false }) casters.Add((r.mesh, r.transform.localToWorldMatrix));
+        var sun = Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z);
+        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds);
+        RenderSettings.sunMask = layout.sunMask;
+        layout.sunMaskMilliseconds = (float)clock.Elapsed.TotalMilliseconds;
+        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMaskMilliseconds:0} ms");
     }
 
     static void SetLight(MapTheme theme, SceneObject root)

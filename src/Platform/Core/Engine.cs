@@ -125,7 +125,7 @@ public sealed class Engine : IDisposable
         t.frameCount++;
         t.unscaledDeltaTime = realDeltaSeconds;
         t.unscaledTime += realDeltaSeconds;
-        t.deltaTime = MathF.Min(realDeltaSeconds, t.maximumDeltaTime) * t.timeScale;
+        t.deltaTime = t.holds > 0 ? 0f : MathF.Min(realDeltaSeconds, t.maximumDeltaTime) * t.timeScale;
         t.time += t.deltaTime;
 
         RunFixedSteps();

@@ -13,6 +13,8 @@ public sealed class TimeState
     public double fixedTime;
     public double levelLoadTime;
     public float timeScale = 1f;
+    /// <summary>Modal panels (a full-screen advert) holding game time still, whatever timeScale says.</summary>
+    public int holds;
     public int frameCount;
     /// <summary>Longest frame the game clock accepts; a hitch longer than this is slowed, not skipped.</summary>
     public float maximumDeltaTime = 1f / 3f;
@@ -36,6 +38,9 @@ public static class Time
     public static double unscaledTimeAsDouble => S.unscaledTime;
     public static double timeSinceLevelLoadAsDouble => S.time - S.levelLoadTime;
     public static int frameCount => S.frameCount;
+
+    /// <summary>True while a modal panel holds game time still (timeScale keeps its own value).</summary>
+    public static bool isHeld => S.holds > 0;
 
     /// <summary>0 pauses game time (fixed steps and scaled waits); must not be negative.</summary>
     public static float timeScale

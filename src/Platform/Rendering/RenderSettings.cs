@@ -10,7 +10,9 @@ public sealed class RenderSettingsState
     public float fogDensity = 0.01f;
     public Color skyTop = new(0.25f, 0.45f, 0.78f);
     public Color skyHorizon = new(0.72f, 0.80f, 0.88f);
-    public void Reset() { var d = new RenderSettingsState(); ambientLight = d.ambientLight; fog = d.fog; fogColor = d.fogColor; fogDensity = d.fogDensity; skyTop = d.skyTop; skyHorizon = d.skyHorizon; }
+    /// <summary>Where the sun reaches in the static level, baked when the level is built; none lights everything.</summary>
+    public SunMask? sunMask;
+    public void Reset() { var d = new RenderSettingsState(); ambientLight = d.ambientLight; fog = d.fog; fogColor = d.fogColor; fogDensity = d.fogDensity; skyTop = d.skyTop; skyHorizon = d.skyHorizon; sunMask = null; }
 }
 
 public static class RenderSettings
@@ -24,4 +26,5 @@ public static class RenderSettings
     public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
     public static Color skyTop { get => S.skyTop; set => S.skyTop = value; }
     public static Color skyHorizon { get => S.skyHorizon; set => S.skyHorizon = value; }
+    public static SunMask? sunMask { get => S.sunMask; set => S.sunMask = value; }
 }
