@@ -253,6 +253,17 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     public void OnStage(FrameStage stage)
     {
         if (stage != FrameStage.AfterLateUpdate) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+        RunStage();
+        stageTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        stageBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    /// <summary>Time (stopwatch ticks) and bytes the audio stage has spent since the engine started: for the bench.</summary>
+    public long stageTicks, stageBytes;
+
+    void RunStage()
+    {
         CatchUp();
         float dt = (float)engine.time.unscaledDeltaTime;
         for (int i = voices.Count - 1; i >= 0; i--)
