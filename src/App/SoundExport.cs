@@ -30,7 +30,7 @@ public static class SoundExport
                 var mixed = AudioMixer.Preview(Sounds.Get("shot_rifle"), settings, 3f);
                 WavFile.Write(Path.Combine(folder, $"room_{room}.wav"), mixed, AudioMixer.Rate, 2);
             }
-            output.WriteLine($"exported {n} sounds to {Path.GetFullPath(folder)}");
+            output.WriteLine($"exported {n} sounds and {Rooms.Length} room previews to {Path.GetFullPath(folder)}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
