@@ -40,7 +40,7 @@ static class MenuMusic
         {
             var (part, chord) = plan[bar];
             float t0 = bar * Bar;
-            float padLevel = part == Part.Intro ? 0.05f + 0.12f * bar / IntroBars : part == Part.Breakdown ? 0.2f : 0.15f;
+            float padLevel = part == Part.Intro ? 0.1f + 0.08f * bar / IntroBars : part == Part.Breakdown ? 0.2f : 0.15f;
             foreach (var f in chord)
             {
                 Synth.Sweep(pad, t0, Bar + 1f, f, f, padLevel, 0.4f, 1.2f, Synth.Saw);

@@ -24,7 +24,7 @@ public static class SoundLevels
             "shell_drop" or "jump" or "land" => (AudioCategory.Impacts, -23f),
             _ when name.StartsWith("pain_", StringComparison.Ordinal) || name.StartsWith("alert_", StringComparison.Ordinal)
                 || name is "death" or "companion_death" or "roger" => (AudioCategory.Voices, -17f),
-            "menu_music" => (AudioCategory.Music, -16f),
+            "menu_music" => (AudioCategory.Music, -12f),
             _ => (AudioCategory.Interface, -20f),
         };
     }
