@@ -378,8 +378,11 @@ public static partial class MapBuilder
                 l.color = theme.lamp;
                 l.intensity = theme.lampIntensity;
                 l.range = theme.lampRange;
-                m.Add(m.lampShade, at + new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.12f, 0.4f), 0f);
-                m.Add(m.rack, at + new Vector3(0, 0.35f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
+                // A metal housing round a ribbed diffuser, and a faint glow under it: bright, but never one flat white.
+                m.Add(m.darkMetal, at + new Vector3(0, 0.17f, 0), new Vector3(1.3f, 0.1f, 0.5f), 0f);
+                m.Add(m.lampShade, at + new Vector3(0, 0.09f, 0), new Vector3(1.16f, 0.07f, 0.38f), 0f);
+                m.Add(m.lampGlow, at + new Vector3(0, 0.045f, 0), new Vector3(2.2f, 0.005f, 1.2f), 0f);
+                m.Add(m.rack, at + new Vector3(0, 0.45f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
             }
     }
 
@@ -436,7 +439,7 @@ public static partial class MapBuilder
         readonly List<(Material mat, (int x, int z) chunk)> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
-            darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
+            darkMetal, fence, roof, lampShade, lampGlow, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
         public readonly bool woodFloor;
         readonly Material barrel;
 
@@ -457,7 +460,8 @@ public static partial class MapBuilder
             darkMetal = Mat("dark metal", new Color(0.22f, 0.23f, 0.25f), MapTextures.Metal);
             fence = new Material(t.fence, MapTextures.Mesh) { name = "fence", transparent = true };
             roof = Mat("roof", t.roofColor, MapTextures.Corrugated);
-            lampShade = new Material(new Color(1f, 0.97f, 0.88f)) { name = "lamp", emission = new Color(1f, 0.95f, 0.8f), unlit = true };
+            lampShade = new Material(new Color(0.94f, 0.88f, 0.74f), Diffuser.Value) { name = "lamp", unlit = true };
+            lampGlow = new Material(new Color(1f, 0.9f, 0.7f, 0.5f), Glow.Value) { name = "lamp glow", unlit = true, transparent = true };
             barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
             woodFloor = t.woodFloor;
             shade = new Material(new Color(0f, 0f, 0f, 1f), ContactShade.Value) { name = "contact shade", transparent = true };
@@ -512,6 +516,25 @@ public static partial class MapBuilder
 
         static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward) =>
             b.AddQuad(from, to, to + outward, from + outward, Vector3.UnitY, Vector2.One);
+
+        /// <summary>Prismatic ribs and a brighter middle: a diffuser keeps its grain however bright it is.</summary>
+        static readonly Lazy<Texture2D> Diffuser = new(() => Texture2D.Generate("lamp diffuser", 64, 32, (x, y) =>
+        {
+            float u = (x + 0.5f) / 64f - 0.5f, v = (y + 0.5f) / 32f - 0.5f;
+            float middle = 1f - 0.35f * (u * u * 2.5f + v * v * 3f);
+            float rib = 0.92f + 0.08f * MathF.Cos(x * MathF.PI / 2f);
+            float edge = MathF.Abs(u) > 0.46f || MathF.Abs(v) > 0.4f ? 0.55f : 1f;
+            float c = middle * rib * edge * (0.96f + 0.04f * Texture2D.Hash(x, y, 91));
+            return new Color(c, c, c);
+        }));
+
+        /// <summary>Falls off from the middle of the lamp to nothing at the rim: the light seen round it.</summary>
+        static readonly Lazy<Texture2D> Glow = new(() => Texture2D.Generate("lamp glow", 32, 32, (x, y) =>
+        {
+            float u = (x + 0.5f) / 16f - 1f, v = (y + 0.5f) / 16f - 1f, d = MathF.Min(1f, MathF.Sqrt(u * u + v * v));
+            float a = (1f - d) * (1f - d) * 0.45f;
+            return new Color(1f, 1f, 1f, a);
+        }));
 
         static readonly Lazy<Texture2D> ContactShade = new(() => Texture2D.Generate("contact shade", 4, 32, (x, y) =>
         {

@@ -12,6 +12,10 @@ public static class ModelPicture
     static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.55f, 0.75f, 0.35f));
     static readonly Vector3 ViewDir = new(-1f, 0f, 0f);
     static readonly Color Outline = new(0.04f, 0.04f, 0.05f, 0.9f);
+    /// <summary>The model is turned a little toward the viewer and rolled to show its top, so it reads as a solid.</summary>
+    static readonly Quaternion View = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -16f * Mathf.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 14f * Mathf.Deg2Rad);
+    /// <summary>Dark steel on a dark menu needs more light than a lit room gives it.</summary>
+    const float Exposure = 1.45f;
 
     /// <summary>The triangles of every shown mesh under <paramref name="root"/>, in <paramref name="root"/>'s space.</summary>
     public readonly record struct Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc,
@@ -27,7 +31,7 @@ public static class ModelPicture
         return tris.Count == 0 ? null : Paint(tris, width, height, name);
     }
 
-    /// <summary>Every visible triangle under <paramref name="root"/> in its space.</summary>
+    /// <summary>Every visible triangle under <paramref name="root"/> in its space, turned to the picture's view.</summary>
     public static List<Tri> Collect(SceneObject root)
     {
         var tris = new List<Tri>();
@@ -35,7 +39,7 @@ public static class ModelPicture
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(false))
         {
             if (!r.enabled || r.mesh == null || !r.sceneObject.activeInHierarchy) continue;
-            var m = r.transform.localToWorldMatrix * toRoot;
+            var m = r.transform.localToWorldMatrix * toRoot * Matrix4x4.CreateFromQuaternion(View);
             Matrix4x4.Invert(m, out var inverse);
             var nm = Matrix4x4.Transpose(inverse);
             var mesh = r.mesh;
@@ -115,6 +119,7 @@ public static class ModelPicture
                     float spec = 0.28f * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 24f);
                     // a cool rim from behind picks the outline off a dark body
                     float rim = 0.12f * MathF.Pow(1f - MathF.Abs(Vector3.Dot(n, ViewDir)), 3f);
+                    diffuse *= Exposure;
                     lit = new Color(albedo.r * diffuse + spec + rim, albedo.g * diffuse + spec + rim, albedo.b * diffuse + spec + rim * 1.1f) + mat.emission;
                 }
                 float alpha = mat.transparent ? Math.Clamp(albedo.a, 0.35f, 1f) : 1f;

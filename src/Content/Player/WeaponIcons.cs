@@ -56,10 +56,12 @@ public static class WeaponIcons
         return pictures;
     }
 
-    /// <summary>The catalogue's model of a row: akimbo pistols show as a pair, one behind the other.</summary>
+    /// <summary>The catalogue's model of a row: akimbo pistols show as a pair, one behind the other; the shield shows
+    /// its face.</summary>
     static void BuildModel(WeaponRow row, SceneObject parent)
     {
-        Models.BuildGun(row.Model, parent);
+        var gun = Models.BuildGun(row.Model, parent);
+        if (row.Model == GunModel.Shield) gun.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
         if (row.Kind != Animations.WeaponKind.Akimbo) return;
         var second = Models.BuildGun(row.Model, parent);
         second.transform.localPosition = new Vector3(0.05f, 0.06f, 0.07f);

@@ -418,6 +418,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         SetShaderValue(sh, lit.viewPos, M(camPos), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, lit.grade, new Vector2(s.saturation, s.brightness), ShaderUniformDataType.Vec2);
         if (lit.shadows)
         {
             // The shadow map drawn this frame; else the level's baked sun mask; else (no sun, no level) a map whose
@@ -605,12 +606,20 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         transparents.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DrawRenderBatchActive();
         BeginBlendMode(BlendMode.Alpha);
+        bool adding = false;
         Rlgl.DisableDepthMask();
         Span<Matrix4x4> one = stackalloc Matrix4x4[1];
         foreach (var (_, r, w, wb) in transparents)
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
+            if (mat.additive != adding)
+            {
+                Rlgl.DrawRenderBatchActive();
+                EndBlendMode();
+                adding = mat.additive;
+                BeginBlendMode(adding ? BlendMode.Additive : BlendMode.Alpha);
+            }
             ApplyLook(mat, mat.color.a, IsBlack(mat) || !TouchesLamps(wb.min, wb.max));
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
@@ -740,19 +749,29 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         // the zenith colour sits a screen height above the horizon whatever the pitch
         float top = hy - h;
         var ground = Color.Lerp(s.skyHorizon, s.fogColor * 0.8f, 0.5f); ground.a = 1f;
+        Color zenith = Graded(s, s.skyTop), horizonColor = Graded(s, s.skyHorizon);
+        ground = Graded(s, ground);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
-        if (top > 0) SkyBand(0, top, w, s.skyTop, s.skyTop);
-        SkyBand(top, hy, w, s.skyTop, s.skyHorizon);
-        if (hy < h) SkyBand(hy, h, w, s.skyHorizon, ground);
+        if (top > 0) SkyBand(0, top, w, zenith, zenith);
+        SkyBand(top, hy, w, zenith, horizonColor);
+        if (hy < h) SkyBand(hy, h, w, horizonColor, ground);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A sky colour greyed and dimmed as the lit shader does the world.</summary>
+    static Color Graded(RenderSettingsState s, Color c)
+    {
+        float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new Color((l + (c.r - l) * s.saturation) * s.brightness, (l + (c.g - l) * s.saturation) * s.brightness,
+            (l + (c.b - l) * s.saturation) * s.brightness, c.a);
     }
 
     /// <summary>One band of the sky from screen row y0 (colour a) to y1 (colour b), at the far plane.</summary>

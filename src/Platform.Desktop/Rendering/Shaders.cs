@@ -62,6 +62,7 @@ in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; flat in vec3 fragTint;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
 uniform vec3 fogColor; uniform float fogDensity; uniform vec3 emission; uniform float unlit; uniform vec2 uvScale;
+uniform vec2 grade;
 #if SHADOWS > 0
 in vec4 fragShadow;
 uniform sampler2DShadow shadowMap; uniform float shadowTexel; uniform float shadowBias;
@@ -134,6 +135,8 @@ void main() {
         col = mix(fogColor, col, clamp(exp(-fogDensity * eyeDist), 0.0, 1.0));
 #endif
     }
+    // saturation and brightness of the whole world; one test a pixel while they are at 1, as in play
+    if (grade.x < 0.999 || grade.y < 0.999) col = mix(vec3(dot(col, vec3(0.3, 0.59, 0.11))), col, grade.x) * grade.y;
     finalColor = vec4(col, colDiffuse.a * tex.a);
 }";
 
