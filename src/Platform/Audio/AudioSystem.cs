@@ -33,7 +33,7 @@ public sealed class AudioVoice
     // mixer state: read position in frames, the muffling filters, the gains of the last block
     internal double cursor;
     internal float lowL, lowR, gainL, gainR, sendGain;
-    internal bool fresh;
+    internal bool fresh, occlusionFresh;
 }
 
 /// <summary>A real sound device; the desktop backend implements it.</summary>
@@ -71,7 +71,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     public AudioReverbZone? currentZone { get; private set; }
     /// <summary>Layers whose colliders muffle a sound behind them: the static map.</summary>
     public int occlusionMask = 1 << LayerMask.Default;
-    /// <summary>Frames between two ray tests of one source; a voice's first frame always tests.</summary>
+    /// <summary>Frames between two ray tests of one source; a new voice's source is tested in its first stage.</summary>
     public int occlusionInterval = 6;
     /// <summary>Seconds for a sound to go from open to fully muffled, so passing a door edge does not step.</summary>
     public float occlusionGlide = 0.12f;
@@ -186,7 +186,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     bool IsPlaced(AudioSource s) => s.spatialBlend > 0f && listeners.Count > 0 && s.sceneObject != null;
 
-    /// <summary>A new voice: far away it takes its clip's distant version; behind a wall it starts muffled.</summary>
+    /// <summary>A new voice: far away it takes its clip's distant version; behind a wall it starts muffled (decided by the
+    /// audio stage's ray test of this frame, before the voice is first heard).</summary>
     void StartPlacement(AudioVoice v)
     {
         var s = v.source;
@@ -196,8 +197,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         var ear = listeners[0].transform.position;
         var clip = v.clip;
         if (clip.distant != null && Vector3.Distance(s.transform.position, ear) > clip.distantFrom) v.mixClip = clip.distant;
-        TestOcclusion(s, ear, force: true);
+        // the source's last look holds until the audio stage looks again this frame
         v.occlusion = s.occlusionTarget;
+        v.occlusionFresh = true;
     }
 
     /// <summary>Casts a ray through the static map from the listener to the source, at most every few frames.</summary>
@@ -205,17 +207,20 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         int frame = engine.time.frameCount;
         if (!force && frame - s.occlusionTestedFrame < occlusionInterval) return;
-        if (force && s.occlusionTestedFrame == frame) return;
+        if (s.occlusionTestedFrame == frame) return;
         s.occlusionTestedFrame = frame;
         var at = s.transform.position;
-        s.occlusionTarget = (at - ear).LengthSquared() > 0.04f && Physics.Linecast(ear, at, occlusionMask, QueryTriggerInteraction.Ignore) ? 1f : 0f;
+        var d = at - ear;
+        float length = d.Length();
+        s.occlusionTarget = length > 0.2f && engine.FindService<PhysicsWorld>() is { } world && world.PeekRaycast(ear, d, length, occlusionMask) ? 1f : 0f;
     }
 
     void Place(AudioVoice v, float dt)
     {
         var s = v.source;
         if (!IsPlaced(s)) { v.occlusion = 0f; return; }
-        TestOcclusion(s, listeners[0].transform.position, force: false);
+        TestOcclusion(s, listeners[0].transform.position, force: v.occlusionFresh);
+        if (v.occlusionFresh) { v.occlusion = s.occlusionTarget; v.occlusionFresh = false; return; }
         float k = occlusionGlide <= 0f ? 1f : Math.Min(1f, dt / occlusionGlide);
         v.occlusion += (s.occlusionTarget - v.occlusion) * k;
     }

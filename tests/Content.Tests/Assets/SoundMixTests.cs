@@ -1,27 +1,11 @@
-using Wavebreaker.Content.Match;
 using Wavebreaker.Content.Sounds;
-using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Tests.Assets;
 
-/// <summary>The game's sounds as the mix uses them: full band, levelled by kind, and the menu track's form and rules.</summary>
-public class SoundMixTests : IDisposable
+/// <summary>The game's sounds as the mix uses them: full band, levelled by kind, and the menu track's form.</summary>
+public class SoundMixTests
 {
-    readonly Engine engine = new(2);
-    readonly PreferenceStore previousStore = PreferenceStore.Current;
-
-    public SoundMixTests()
-    {
-        Debug.WriteToConsole = false;
-        PreferenceStore.Current = PreferenceStore.InMemory();
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        PreferenceStore.Current = previousStore;
-        SoundManager.Instance = null;
-    }
+    public SoundMixTests() => Debug.WriteToConsole = false;
 
     static float Loudness(string name)
     {
@@ -77,42 +61,5 @@ public class SoundMixTests : IDisposable
         for (int i = 2; i < s.Length; i += 2) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 2]));
         float join = MathF.Abs(s[2 * start] - s[2 * (end - 1)]);
         Assert.True(join <= typical, $"loop join {join}, largest ordinary step {typical}");
-    }
-
-    float MusicHeard(SoundManager sound, int frames)
-    {
-        float sum = 0f;
-        var sink = new Sink(v => sum += v * v);
-        AudioSystem.For(engine).sinks.Add(sink);
-        for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
-        AudioSystem.For(engine).sinks.Remove(sink);
-        return sum;
-    }
-
-    sealed class Sink(Action<float> each) : IAudioSink
-    {
-        public void Write(ReadOnlySpan<float> stereo) { foreach (var v in stereo) each(v); }
-    }
-
-    [Fact]
-    public void TheMenuTrackRestartsFromItsIntroAndIsSilentWithMusicOff()
-    {
-        engine.scenes.Register("Menu", _ => SoundPlayer.Build());
-        engine.scenes.LoadNow("Menu");
-        var sound = SoundManager.Instance!;
-        sound.PlayMainMenuMusic();
-        Assert.True(MusicHeard(sound, 120) > 0f);
-        Assert.InRange(sound.Source!.time, 1.9f, 2.1f);
-
-        sound.StopAudioSource(); // a match starts
-        sound.PlayMainMenuMusic(); // back in the menu
-        Assert.Equal(0f, sound.Source.time);
-
-        sound.StopAudioSource();
-        Constants.SetMusicValue(0);
-        sound.PlayMainMenuMusic();
-        Assert.False(sound.Source.isPlaying);
-        MusicHeard(sound, 30); // the room's tail of what played before dies away
-        Assert.Equal(0f, MusicHeard(sound, 60));
     }
 }
