@@ -23,6 +23,9 @@ public static class CommandLine
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
         "  --export-sounds DIR    write every sound of the game as a WAV into DIR, then stop\n" +
         "  --record-audio FILE    write the game's final stereo mix of the run to FILE (a WAV)\n" +
+        "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
+        "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
+        "  --replay FILE          play a recorded match back, headless or in the window\n" +
         "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
@@ -125,6 +128,15 @@ public static class CommandLine
                 case "--record-audio":
                     o.recordAudio = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.recordAudio)) error = "--record-audio needs a file name";
+                    break;
+                case "--hash-every": o.hashEvery = Int(1, int.MaxValue, "a number of frames"); break;
+                case "--record":
+                    o.record = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.record)) error = "--record needs a file name";
+                    break;
+                case "--replay":
+                    o.replay = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.replay)) error = "--replay needs a file name";
                     break;
                 case "--export-icons":
                     o.exportIcons = Value();
