@@ -41,7 +41,7 @@ public sealed class Synth
             lp += a * (Noise() - lp);
             float v = lp;
             if (h > 0f) { hpIn += h * (v - hpIn); v -= hpIn; }
-            buf[s0 + i] += v * gain * Env(t, attack, decay);
+            buf[s0 + i] += v * gain * Env(t, attack, decay) * EndFade(i, n);
         }
     }
 
@@ -58,9 +58,12 @@ public sealed class Synth
             float t = i / (float)Rate;
             float f = f0 + (f1 - f0) * (t / seconds);
             phase += f / Rate;
-            buf[s0 + i] += wave(phase) * gain * Env(t, attack, decay);
+            buf[s0 + i] += wave(phase) * gain * Env(t, attack, decay) * EndFade(i, n);
         }
     }
+
+    /// <summary>The last two milliseconds of a layer fade out, so a layer cut short does not tick.</summary>
+    static float EndFade(int i, int n) => Math.Min(1f, (n - i) / (Rate / 500f));
 
     /// <summary>Adds a short metallic click (a high decaying ring plus a noise tick).</summary>
     public void Click(float[] buf, float start, float hz, float gain)
