@@ -238,6 +238,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
                 if (z.Contains(ear) && (best == null || z.volume < best.volume)) best = z;
             }
         }
+        // a change of room is logged (with the frame), so a recording of the mix can be read against where the ears were
+        if ((best?.room ?? "") != (currentZone?.room ?? ""))
+            Debug.Log($"audio: frame {engine.time.frameCount}: the listener is in {(best == null ? "no room" : best.room)}.");
         currentZone = best;
         mixer.reverb.target = best?.settings ?? AudioReverbSettings.Dry;
     }

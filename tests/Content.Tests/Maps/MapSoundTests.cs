@@ -3,7 +3,8 @@ using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Tests.Maps;
 
-/// <summary>How each map sounds where the player stands: its indoor and outdoor rooms, and the floor underfoot.</summary>
+/// <summary>How each map sounds where the player stands: its indoor and outdoor rooms, the floor underfoot, and how long
+/// a shot rings in each.</summary>
 public class MapSoundTests : IDisposable
 {
     readonly Engine engine = new(1) { headless = true };
@@ -30,7 +31,7 @@ public class MapSoundTests : IDisposable
         var ears = new SceneObject("ears").AddComponent<AudioListener>();
         var grid = layout.root.GetComponentsInChildren<SurfaceGrid>().Single();
         var sys = AudioSystem.For(engine);
-        float indoorDecay = -1f, outdoorDecay = -1f;
+        float indoorDecay = -1f, outdoorDecay = -1f; // seconds a shot rings
         for (int z = 0; z < plan.depth; z++)
             for (int x = 0; x < plan.width; x++)
             {
@@ -43,9 +44,36 @@ public class MapSoundTests : IDisposable
                 Assert.True(sys.currentZone != null, $"{map}: no room at {x},{z}");
                 Assert.Equal(outdoor ? outdoorRoom : indoorRoom, sys.currentZone!.room);
                 Assert.Equal(outdoor ? outdoorFloor : indoorFloor, grid.KindAt(at));
-                if (outdoor) outdoorDecay = sys.currentZone.settings.decaySeconds; else indoorDecay = sys.currentZone.settings.decaySeconds;
+                float tail = ShotTail();
+                if (outdoor) outdoorDecay = tail; else indoorDecay = tail;
             }
         Assert.True(indoorDecay > 0f && outdoorDecay > 0f, $"{map}: indoor {indoorDecay}, outdoor {outdoorDecay}");
-        Assert.True(outdoorDecay > indoorDecay, $"{map}: the outdoors rings {outdoorDecay} s, indoors {indoorDecay} s");
+        Assert.True(outdoorDecay > indoorDecay + 0.1f, $"{map}: a shot rings {outdoorDecay} s outdoors, {indoorDecay} s indoors");
+    }
+
+    sealed class Capture : IAudioSink
+    {
+        public readonly List<float> samples = new();
+        public void Write(ReadOnlySpan<float> stereo) { foreach (var v in stereo) samples.Add(v); }
+    }
+
+    /// <summary>The player's rifle fired where the ears are, through the game's mix: seconds from its peak until the
+    /// mix is 40 dB down.</summary>
+    float ShotTail()
+    {
+        for (int i = 0; i < 90; i++) engine.Step(1f / 60f); // the room settles
+        var gun = new SceneObject("gun").AddComponent<AudioSource>();
+        gun.playOnAwake = false;
+        var capture = new Capture();
+        AudioSystem.For(engine).sinks.Add(capture);
+        gun.PlayOneShot(Sounds.Sounds.Get("shot_rifle"));
+        for (int i = 0; i < 180; i++) engine.Step(1f / 60f);
+        AudioSystem.For(engine).sinks.Remove(capture);
+        SceneObject.Destroy(gun.sceneObject);
+        var x = capture.samples;
+        float peak = x.Max(MathF.Abs);
+        int at = x.FindIndex(v => MathF.Abs(v) == peak), last = at;
+        for (int i = at; i < x.Count; i++) if (MathF.Abs(x[i]) > peak * 0.01f) last = i;
+        return (last - at) / 2f / AudioMixer.Rate;
     }
 }
