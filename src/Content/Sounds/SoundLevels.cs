@@ -9,7 +9,7 @@ public static class SoundLevels
     public static (AudioCategory category, float loudnessDb) Of(string name)
     {
         if (name.EndsWith("_far", StringComparison.Ordinal)) return (AudioCategory.Weapons, -20f);
-        if (name.StartsWith("step_", StringComparison.Ordinal)) return (AudioCategory.Impacts, -24f);
+        if (name.StartsWith("step_", StringComparison.Ordinal)) return (AudioCategory.Impacts, -27f); // the player hears them all the time
         return name switch
         {
             "explosion" => (AudioCategory.Weapons, -6f),
