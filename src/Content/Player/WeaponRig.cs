@@ -88,7 +88,7 @@ public static partial class WeaponRig
             tilt.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, Vector3.Normalize(fore - grip));
         m.shape.transform.SetParent(tilt.transform, true);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
-        m.caseEject = m.shape.transform.Find("CaseEject");
+        m.caseEject = SeenByWorld(m.shape.transform.Find("CaseEject"), c, "CaseEjectSeen");
         var muzzle = m.shape.transform.Find("Muzzle");
         if (muzzle != null) (m.flash, m.smoke) = MuzzleEffects(muzzle.sceneObject, row.weaponClass);
 
@@ -225,6 +225,19 @@ public static partial class WeaponRig
         puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
         puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
         return (flash.transform, smoke.transform);
+    }
+
+    /// <summary>
+    /// A point that follows <paramref name="point"/> on the gun to where the main camera shows what the weapon camera
+    /// draws there: what leaves the gun into the world (cases, the flame) starts at the port or nozzle the player sees.
+    /// </summary>
+    internal static Transform? SeenByWorld(Transform? point, Context c, string name)
+    {
+        if (point == null) return null;
+        var seen = PlayerRig.Child(point.sceneObject, name, Vector3.Zero);
+        var match = seen.AddComponent<Effects.ViewMatched>();
+        (match.anchor, match.world, match.weapon) = (point, c.view.GetComponent<Camera>(), c.gunCam);
+        return seen.transform;
     }
 
     internal static void SetLayer(Transform t, int layer)
