@@ -27,6 +27,7 @@ public static class GameProgram
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        Action<string>? followFolder = null;
         try
         {
             // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
@@ -34,6 +35,18 @@ public static class GameProgram
             if (opened is int fail) return fail;
             store ??= ReplayRun.StoreOf(replay!);
             PreferenceStore.Current = store;
+            // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
+            void FollowFolder(string _)
+            {
+                Debug.ReopenFile();
+                profileLock?.Dispose();
+                profileLock = ProfileLock.TryAcquire(DataPaths.UserDataDirectory, out ProfileLock.Failure _, out string? _);
+            }
+            if (replay == null)
+            {
+                PreferenceStore.FolderRecreated += FollowFolder;
+                followFolder = FollowFolder;
+            }
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
@@ -43,7 +56,7 @@ public static class GameProgram
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
-            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
@@ -57,7 +70,7 @@ public static class GameProgram
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
-                errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
+                errors.WriteLine($"Wavebreaker: unknown scene {ShownText.Quote(options.scene)}; known: {string.Join(", ", engine.scenes.names)}");
                 return 2;
             }
 
@@ -91,6 +104,7 @@ public static class GameProgram
         }
         finally
         {
+            if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             DesktopSettings.Current = null;
             store?.Dispose();
@@ -102,14 +116,39 @@ public static class GameProgram
     }
 
     /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
+    // SQLite refuses a file path of 512 bytes or more, and its journal adds "-journal" to the profile's name
+    const int MaxStorePathBytes = 511 - 8;
+
+    /// <summary>A profile folder that cannot hold a profile whatever is done at start (too long a path, the file a folder); null when fine.</summary>
+    static string? ProfileFolderProblem(string folder)
+    {
+        string store = Path.Combine(folder, DataPaths.StoreFileName);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(store);
+        if (bytes > MaxStorePathBytes)
+            return $"Wavebreaker: the profile folder's path is too long ({bytes} bytes with the file's name; at most {MaxStorePathBytes} can hold a profile): " +
+                   $"{ShownText.Cut(folder)}; pick a shorter one with --profile.";
+        if (Directory.Exists(store))
+            return $"Wavebreaker: {ShownText.Cut(store)} is a folder, not a profile file; move it away or pick another folder with --profile.";
+        return null;
+    }
+
+    static string DiskFullLine(string folder) =>
+        $"Wavebreaker: the disk holding {ShownText.Cut(folder)} is full; free some space and start again, or pick another folder with --profile.";
+
     static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
     {
         store = null;
         profileLock = null;
         if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
         string folder = DataPaths.UserDataDirectory;
+        // checked before anything is made, so a refused folder is left as it was
+        if (ProfileFolderProblem(folder) is string bad) { errors.WriteLine(bad); return 1; }
         try { Directory.CreateDirectory(folder); }
-        catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
+        catch (Exception e)
+        {
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder) : $"Wavebreaker: cannot use the data folder {ShownText.Cut(folder)}: {e.Message}");
+            return 1;
+        }
 
         // one game per profile: a second one would write over the first one's counters
         profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
@@ -123,7 +162,8 @@ public static class GameProgram
         try { Debug.AttachFile(DataPaths.LogPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder)
+                : $"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
             return 1;
         }
 
@@ -143,20 +183,20 @@ public static class GameProgram
         Wavebreaker.Content.Player.WeaponCatalogue.GrantDefaults();
         if (options.mode is int mode) Constants.SetCurrentMode(mode);
         // A gameplay scene started by name plays its own map unless --map says otherwise.
-        int? sceneMap = GameScenes.MapOfScene(options.scene);
+        int? sceneMap = Wavebreaker.Content.Maps.MapTable.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
         if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
         {
             Constants.SetCurrentWeaponPref(weapon);
-            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            if (row.sku.Length > 0) Constants.Own(row.sku);
         }
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
     {
         foreach (var s in o.settings)
-            if (settings.OverrideAssignment(s) is string err) return $"--set {s}: {err}";
+            if (settings.OverrideAssignment(s) is string err) return $"--set {ShownText.Quote(s)}: {err}";
         if (o.width is int w && settings.Override(SettingsRegistry.WindowWidth.Name, w.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e1) return $"--width: {e1}";
         if (o.height is int h && settings.Override(SettingsRegistry.WindowHeight.Name, h.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e2) return $"--height: {e2}";
         if (o.fullscreen is bool f && settings.Override(SettingsRegistry.Fullscreen.Name, f ? "1" : "0") is string e3) return e3;

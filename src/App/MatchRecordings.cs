@@ -35,7 +35,7 @@ sealed class MatchRecordings
     void OnLoading(string scene)
     {
         Save();
-        if (GameScenes.MapOfScene(scene) == null) return;
+        if (Wavebreaker.Content.Maps.MapTable.MapOfScene(scene) == null) return;
         MatchSummary.lastResult = null;
         current = new SceneRecorder(engine, scene, BuildIdentity.Text, seed);
     }

@@ -81,11 +81,11 @@ public sealed class MenuBot : Component
         }
         if (menu.loadingScreen != null && menu.loadingScreen.activeInHierarchy) return;
         var panels = menu.menuPanels;
-        var selectionPanel = panels.Length > MainMenuController.SelectionPanel ? panels[MainMenuController.SelectionPanel] : null;
+        var selectionPanel = menu.Panel(MenuPanel.Selection);
         var selection = selectionPanel?.GetComponent<MapSelection>();
         if (selectionPanel == null || selection == null || !selectionPanel.activeInHierarchy)
         {
-            if (panels.Length > 0 && panels[0] is { activeInHierarchy: true } main && ++menuFrames >= MenuLookFrames) Press(main, "PlayButton");
+            if (menu.Panel(MenuPanel.Main) is { activeInHierarchy: true } main && ++menuFrames >= MenuLookFrames) Press(main, "PlayButton");
             return;
         }
         // Each pick is pressed, marked or not, so the run goes through every part of the panel; a level that is
