@@ -28,7 +28,7 @@ public static partial class Models
         GunModel.Sniper => new(0.14f, -0.19f, 0.47f),
         GunModel.MachineGun => new(0.16f, -0.21f, 0.5f),
         GunModel.Minigun => new(0.2f, -0.3f, 0.55f),
-        GunModel.RocketLauncher => new(0.16f, -0.2f, 0.46f),
+        GunModel.RocketLauncher => new(0.2f, -0.25f, 0.52f),
         GunModel.Crossbow => new(0.12f, -0.2f, 0.52f),
         GunModel.Flamethrower => new(0.16f, -0.22f, 0.5f),
         GunModel.Chainsaw => new(0.2f, -0.32f, 0.46f),
