@@ -12,6 +12,9 @@ public static class GameProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        // the layers above the engine add their settings to its table before any is read or named
+        Wavebreaker.Game.GameSettings.Register();
+        Wavebreaker.Kit.KitSettings.Register();
         var (options, problem) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -23,6 +26,9 @@ public static class GameProgram
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
+        // a command line that will be refused is refused before the profile folder is touched: no folder made, no
+        // lock taken, no log started, no database opened (which would fold its journal files away)
+        if (replay == null && Refusal(options) is string refusal) { errors.WriteLine($"Wavebreaker: {refusal}"); return 2; }
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
@@ -106,6 +112,7 @@ public static class GameProgram
         {
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
+            UndoStartStatics();
             DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
@@ -193,6 +200,15 @@ public static class GameProgram
         }
     }
 
+    /// <summary>Why the command line would be refused once the game starts (settings, scene), or null.</summary>
+    static string? Refusal(AppOptions options)
+    {
+        using var trial = PreferenceStore.InMemory();
+        if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
+        var scenes = GameScenes.Names();
+        return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";
+    }
+
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
     {
         foreach (var s in o.settings)
@@ -203,12 +219,25 @@ public static class GameProgram
         return null;
     }
 
-    /// <summary>Desktop play: focus loss pauses and mutes unless the settings say otherwise; the HUD's button mode.</summary>
+    /// <summary>
+    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
+    /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
+    /// </summary>
+    static void UndoStartStatics()
+    {
+        Wavebreaker.Content.KitViews.KitBootstrap.settingText = null;
+        ConnectionProbe.address = "";
+        ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
+        Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
+        Wavebreaker.Content.Bot.AutoplayBot.enabled = false;
+    }
+
+    /// <summary>Desktop play: focus loss mutes unless the settings say otherwise (the pause reads its own); the HUD's button mode.</summary>
     static void ApplyPlaySettings(Engine engine, DesktopSettings settings)
     {
-        DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
-        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.TouchButtons;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.GetBool(Wavebreaker.Game.GameSettings.TouchButtons);
     }
 
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>

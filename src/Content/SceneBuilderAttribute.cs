@@ -22,8 +22,17 @@ public static class GameScenes
     /// <summary>Developer scene that shows models, guns and widgets side by side.</summary>
     public const string Showroom = "Showroom";
 
+    /// <summary>The names of every scene, in build-index order, without an engine (to check a command line).</summary>
+    public static List<string> Names() => Found().Select(f => f.name).ToList();
+
     /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
     public static void RegisterAll(Engine engine)
+    {
+        foreach (var (name, _, build) in Found()) engine.scenes.Register(name, build);
+    }
+
+    /// <summary>Every scene with its builder, in build-index order.</summary>
+    static IEnumerable<(string name, int index, Action<Scene> build)> Found()
     {
         var found = new List<(string name, int index, Action<Scene> build)>();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
@@ -41,6 +50,6 @@ public static class GameScenes
             var row = Maps.MapTable.Rows[map];
             found.Add((row.scene, row.buildIndex, _ => Maps.MapTable.Build(m)));
         }
-        foreach (var (name, _, build) in found.OrderBy(f => f.index)) engine.scenes.Register(name, build);
+        return found.OrderBy(f => f.index);
     }
 }

@@ -115,6 +115,7 @@ public static class GameplayScene
                 face.transform.localEulerAngles = new Vector3(0f, side * 180f, 0f);
                 MeshRenderer.Attach(face, Mesh.Quad(), stencil).castShadows = false;
             }
+            ContactShadow.Attach(o, 0.45f);
             var zone = o.AddComponent<BoxCollider>();
             zone.isTrigger = true;
             zone.size = new Vector3(1.2f, 1.6f, 1.2f);

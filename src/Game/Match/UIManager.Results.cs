@@ -16,6 +16,7 @@ public partial class UIManager
         gameModeText?.text = gameMode + " Mode";
         timeText?.text = MinutesSeconds(minutes, seconds);
         coinsRewardText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardCompleteBtn, coinsReward);
         yield return Wait.Seconds(1f);
         KitDoor.HideBanner();
         KitDoor.ShowCrossPromo();
@@ -28,11 +29,15 @@ public partial class UIManager
         gameModeFailText?.text = gameMode + " Mode";
         timeFailtext?.text = MinutesSeconds(minutes, seconds);
         coinsRewardFailText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardFailBtn, coinsReward);
         yield return Wait.Seconds(0.3f);
         KitDoor.HideBanner();
         KitDoor.ShowCrossPromo();
         levelFailPanel?.SetActive(true);
     }
+
+    /// <summary>Twice nothing is nothing: a result that earned no cash offers no video to double it.</summary>
+    static void OfferDoubleReward(Button? button, int coinsReward) => button?.sceneObject.SetActive(coinsReward > 0);
 
     public void DoubleRewardButton()
     {

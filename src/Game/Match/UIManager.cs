@@ -95,7 +95,8 @@ public partial class UIManager : Component
 
     public void SetLevelNoText(int levelNo, int maxLevels) => levelText?.text = Count(levelNo) + "/" + Count(maxLevels);
 
-    public void SetModeText(string val) => modeText?.text = val + " MODE";
+    /// <summary>Written as the result screens write it ("Friend Mode"), so the two agree.</summary>
+    public void SetModeText(string val) => modeText?.text = val + " Mode";
 
     float shownMinutes = float.NaN, shownSeconds = float.NaN;
     string? shownClock;
