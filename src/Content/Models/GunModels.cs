@@ -277,6 +277,16 @@ public static partial class Models
         return root;
     }
 
+    /// <summary>
+    /// Folds a gun's fixed parts into one mesh per material, so the bevelled parts (each a mesh of its own size) cost a
+    /// few draws rather than one each. The parts clips and the classes move stay their own: the slide, pump, bolt,
+    /// magazine, rocket and the chain's links.
+    /// </summary>
+    public static void MergeGun(SceneObject gun) => ModelParts.Merge(gun, IsMoving);
+
+    static bool IsMoving(Transform part) =>
+        part.name is "Slide" or "Pump" or "Bolt" or "Mag" or "Rocket" || part.parent?.name == "Chain";
+
     /// <summary>The shared assault-rifle body, scaled by <paramref name="size"/> (the soldier's is a little smaller).</summary>
     static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size, bool bevelled = true)
     {
