@@ -112,7 +112,8 @@ public static class GameplayScene
             {
                 var face = SoldierBody.Child(o, "Stencil" + side, new Vector3(0, 0.16f, side == 0 ? -0.153f : 0.153f), 0);
                 face.transform.localScale = new Vector3(0.42f, 0.21f, 1f);
-                face.transform.localEulerAngles = new Vector3(0f, side * 180f, 0f);
+                // rolled half a turn: a picture's first row is the top, a quad's first texture row its bottom
+                face.transform.localEulerAngles = new Vector3(0f, side * 180f, 180f);
                 MeshRenderer.Attach(face, Mesh.Quad(), stencil).castShadows = false;
             }
             ContactShadow.Attach(o, 0.45f);
