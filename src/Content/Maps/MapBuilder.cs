@@ -21,9 +21,8 @@ public sealed class MapLayout
     public Bounds bounds;
     /// <summary>The storeys the map was built from, ground first.</summary>
     public readonly List<MapStorey> storeys = new();
-    /// <summary>Where the sun reaches in the built level, and how long it took to bake.</summary>
+    /// <summary>Where the sun reaches in the built level.</summary>
     public SunMask sunMask = null!;
-    public float sunMaskMilliseconds;
 }
 
 public static partial class MapBuilder
@@ -302,15 +301,14 @@ public static partial class MapBuilder
     /// keeps sunlight off what stands under a roof or behind a wall with it.</summary>
     static void BakeSunMask(MapTheme theme, MapLayout layout)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         var casters = new List<(Mesh, Matrix4x4)>();
         foreach (var r in layout.root.GetComponentsInChildren<MeshRenderer>())
             if (r.mesh != null && r.castShadows && r.material is { transparent: false }) casters.Add((r.mesh, r.transform.localToWorldMatrix));
         var sun = Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z);
-        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds);
+        // the floors laid on the ground slab (top at 0) shade nothing under them
+        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds, ground: 0f);
         RenderSettings.sunMask = layout.sunMask;
-        layout.sunMaskMilliseconds = (float)clock.Elapsed.TotalMilliseconds;
-        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMaskMilliseconds:0} ms");
+        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMask.bakeMilliseconds:0} ms");
     }
 
     static void SetLight(MapTheme theme, SceneObject root)
