@@ -21,6 +21,12 @@ public sealed class AppOptions
     /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
     public readonly List<string> settings = new();
     public bool help;
+    /// <summary>--hash-every N: print the match's state hash every N frames of the match.</summary>
+    public int? hashEvery;
+    /// <summary>--record FILE: where this run's match recording goes (default: the data folder's replays/).</summary>
+    public string? record;
+    /// <summary>--replay FILE: play a recording back instead of a new match.</summary>
+    public string? replay;
     /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
     public string? exportIcons;
 }

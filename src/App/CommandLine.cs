@@ -21,10 +21,14 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
+        "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
+        "  --replay FILE          play a recorded match back, headless or in the window\n" +
         "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
-    public const int MapCount = 3;
+    /// <summary>Maps the command line offers: the rows of the map table.</summary>
+    public static int MapCount => Wavebreaker.Content.Maps.MapTable.Count;
 
     /// <summary>The window's range is the settings registry's, so the command line and the settings agree.</summary>
     static (int min, int max) WindowRange(SettingDefinition d) => ((int)d.Min, (int)d.Max);
@@ -58,7 +62,7 @@ public static class CommandLine
             {
                 string v = Value();
                 if (error != null) return 0;
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { error = $"{arg} wants {what}, not \"{v}\""; return 0; }
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { error = $"{arg} wants {what}, not {ShownText.Quote(v)}"; return 0; }
                 if (n < min || n > max) { error = $"{arg} {n} is out of range ({min} to {max})"; return 0; }
                 return n;
             }
@@ -77,7 +81,7 @@ public static class CommandLine
                     if (error != null) break;
                     if (Enum.TryParse<GameModes>(v, ignoreCase: true, out var m) && Enum.IsDefined(m) && !v.Any(char.IsDigit)) o.mode = (int)m;
                     else if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Enum.IsDefined((GameModes)n)) o.mode = n;
-                    else error = $"--mode wants Normal, Friend or Defuse, not \"{v}\"";
+                    else error = $"--mode wants Normal, Friend or Defuse, not {ShownText.Quote(v)}";
                     break;
                 }
                 case "--map": o.map = Int(0, MapCount - 1, "a map number"); break;
@@ -89,7 +93,7 @@ public static class CommandLine
                 {
                     string v = Value();
                     if (error != null) break;
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) error = $"--seconds wants a number of seconds, not \"{v}\"";
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) error = $"--seconds wants a number of seconds, not {ShownText.Quote(v)}";
                     else if (s <= 0) error = "--seconds must be more than 0";
                     else o.seconds = s;
                     break;
@@ -112,17 +116,26 @@ public static class CommandLine
                 {
                     string v = Value();
                     if (error != null) break;
-                    if (v.IndexOf('=') <= 0) error = $"--set wants NAME=VALUE, not \"{v}\"";
+                    if (v.IndexOf('=') <= 0) error = $"--set wants NAME=VALUE, not {ShownText.Quote(v)}";
                     else o.settings.Add(v);
                     break;
                 }
+                case "--hash-every": o.hashEvery = Int(1, int.MaxValue, "a number of frames"); break;
+                case "--record":
+                    o.record = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.record)) error = "--record needs a file name";
+                    break;
+                case "--replay":
+                    o.replay = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.replay)) error = "--replay needs a file name";
+                    break;
                 case "--export-icons":
                     o.exportIcons = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
                     break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    error = arg.StartsWith('-') ? $"unknown option {ShownText.Cut(arg)}" : $"unexpected argument {ShownText.Quote(arg)}";
                     break;
             }
             if (error != null) return (null, error);

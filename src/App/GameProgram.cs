@@ -21,51 +21,47 @@ public static class GameProgram
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
+        Recording? replay = null;
+        if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
+        // a command line that will be refused is refused before the profile folder is touched: no folder made, no
+        // lock taken, no log started, no database opened (which would fold its journal files away)
+        if (replay == null && Refusal(options) is string refusal) { errors.WriteLine($"Wavebreaker: {refusal}"); return 2; }
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        Action<string>? followFolder = null;
         try
         {
-            if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
-            string folder = DataPaths.UserDataDirectory;
-            try { Directory.CreateDirectory(folder); }
-            catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
-
-            // one game per profile: a second one would write over the first one's counters
-            profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
-            if (profileLock == null)
-            {
-                errors.WriteLine(failure == ProfileLock.Failure.InUse
-                    ? $"Wavebreaker: the profile in {folder} is in use by another running game; close it or pick another folder with --profile."
-                    : $"Wavebreaker: cannot write the profile folder {folder} ({why}); pick a writable one with --profile.");
-                return 1;
-            }
-            try { Debug.AttachFile(DataPaths.LogPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
-                return 1;
-            }
-
-            store = PreferenceStore.OpenFile(DataPaths.StorePath);
-            if (store.FilePath == null)
-            {
-                errors.WriteLine($"Wavebreaker: cannot write the profile {DataPaths.StorePath}; pick a writable folder with --profile.");
-                return 1;
-            }
+            // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
+            int? opened = replay != null ? null : OpenProfile(options, errors, out store, out profileLock);
+            if (opened is int fail) return fail;
+            store ??= ReplayRun.StoreOf(replay!);
             PreferenceStore.Current = store;
+            // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
+            void FollowFolder(string _)
+            {
+                Debug.ReopenFile();
+                profileLock?.Dispose();
+                profileLock = ProfileLock.TryAcquire(DataPaths.UserDataDirectory, out ProfileLock.Failure _, out string? _);
+            }
+            if (replay == null)
+            {
+                PreferenceStore.FolderRecreated += FollowFolder;
+                followFolder = FollowFolder;
+            }
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
             Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
-            string? bad = ApplySettings(options, settings);
+            if (replay != null) ReplayRun.ApplySettings(replay, settings);
+            string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
-            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
-            engine = new Engine(options.seed) { headless = options.headless };
+            engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -77,18 +73,30 @@ public static class GameProgram
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
-                errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
+                errors.WriteLine($"Wavebreaker: unknown scene {ShownText.Quote(options.scene)}; known: {string.Join(", ", engine.scenes.names)}");
                 return 2;
             }
 
-            WriteChoices(options);
+            if (replay != null && ScenePlayer.Check(replay, engine, BuildIdentity.Text) is string refused)
+            {
+                errors.WriteLine($"Wavebreaker: cannot replay {options.replay}: {refused}.");
+                return 1;
+            }
+
+            if (replay == null) WriteChoices(options);
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
-            Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
-            using var services = ServicesBootstrap.Install(engine, settings);
+            // a replay plays the recorded inputs: the bot that made them stays out
+            Wavebreaker.Content.Bot.AutoplayBot.enabled = replay == null && options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
+            var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
-            int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
+            var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
+            int code = replay != null
+                ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
             Quit(engine);
+            recordings?.Save();
             return code;
         }
         catch (Exception e)
@@ -99,6 +107,7 @@ public static class GameProgram
         }
         finally
         {
+            if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             DesktopSettings.Current = null;
             store?.Dispose();
@@ -109,6 +118,67 @@ public static class GameProgram
         }
     }
 
+    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
+    // SQLite refuses a file path of 512 bytes or more, and its journal adds "-journal" to the profile's name
+    const int MaxStorePathBytes = 511 - 8;
+
+    /// <summary>A profile folder that cannot hold a profile whatever is done at start (too long a path, the file a folder); null when fine.</summary>
+    static string? ProfileFolderProblem(string folder)
+    {
+        string store = Path.Combine(folder, DataPaths.StoreFileName);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(store);
+        if (bytes > MaxStorePathBytes)
+            return $"Wavebreaker: the profile folder's path is too long ({bytes} bytes with the file's name; at most {MaxStorePathBytes} can hold a profile): " +
+                   $"{ShownText.Cut(folder)}; pick a shorter one with --profile.";
+        if (Directory.Exists(store))
+            return $"Wavebreaker: {ShownText.Cut(store)} is a folder, not a profile file; move it away or pick another folder with --profile.";
+        return null;
+    }
+
+    static string DiskFullLine(string folder) =>
+        $"Wavebreaker: the disk holding {ShownText.Cut(folder)} is full; free some space and start again, or pick another folder with --profile.";
+
+    static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
+    {
+        store = null;
+        profileLock = null;
+        if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
+        string folder = DataPaths.UserDataDirectory;
+        // checked before anything is made, so a refused folder is left as it was
+        if (ProfileFolderProblem(folder) is string bad) { errors.WriteLine(bad); return 1; }
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e)
+        {
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder) : $"Wavebreaker: cannot use the data folder {ShownText.Cut(folder)}: {e.Message}");
+            return 1;
+        }
+
+        // one game per profile: a second one would write over the first one's counters
+        profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
+        if (profileLock == null)
+        {
+            errors.WriteLine(failure == ProfileLock.Failure.InUse
+                ? $"Wavebreaker: the profile in {folder} is in use by another running game; close it or pick another folder with --profile."
+                : $"Wavebreaker: cannot write the profile folder {folder} ({why}); pick a writable one with --profile.");
+            return 1;
+        }
+        try { Debug.AttachFile(DataPaths.LogPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder)
+                : $"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
+            return 1;
+        }
+
+        store = PreferenceStore.OpenFile(DataPaths.StorePath);
+        if (store.FilePath == null)
+        {
+            errors.WriteLine($"Wavebreaker: cannot write the profile {DataPaths.StorePath}; pick a writable folder with --profile.");
+            return 1;
+        }
+        return null;
+    }
+
     /// <summary>The mode, map and level the command line chose, written once everything else has been checked.</summary>
     static void WriteChoices(AppOptions options)
     {
@@ -116,20 +186,29 @@ public static class GameProgram
         Wavebreaker.Content.Player.WeaponCatalogue.GrantDefaults();
         if (options.mode is int mode) Constants.SetCurrentMode(mode);
         // A gameplay scene started by name plays its own map unless --map says otherwise.
-        int? sceneMap = GameScenes.MapOfScene(options.scene);
+        int? sceneMap = Wavebreaker.Content.Maps.MapTable.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
         if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
         {
             Constants.SetCurrentWeaponPref(weapon);
-            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            if (row.sku.Length > 0) Constants.Own(row.sku);
         }
+    }
+
+    /// <summary>Why the command line would be refused once the game starts (settings, scene), or null.</summary>
+    static string? Refusal(AppOptions options)
+    {
+        using var trial = PreferenceStore.InMemory();
+        if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
+        var scenes = GameScenes.Names();
+        return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
     {
         foreach (var s in o.settings)
-            if (settings.OverrideAssignment(s) is string err) return $"--set {s}: {err}";
+            if (settings.OverrideAssignment(s) is string err) return $"--set {ShownText.Quote(s)}: {err}";
         if (o.width is int w && settings.Override(SettingsRegistry.WindowWidth.Name, w.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e1) return $"--width: {e1}";
         if (o.height is int h && settings.Override(SettingsRegistry.WindowHeight.Name, h.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e2) return $"--height: {e2}";
         if (o.fullscreen is bool f && settings.Override(SettingsRegistry.Fullscreen.Name, f ? "1" : "0") is string e3) return e3;
@@ -148,7 +227,7 @@ public static class GameProgram
     public static bool BudgetSpent(Engine engine, AppOptions o, int framesRun) =>
         (o.frames is int n && framesRun >= n) || (o.seconds is float s && engine.time.time >= s - 1e-5f);
 
-    static int RunHeadless(Engine engine, AppOptions o)
+    static int RunHeadless(Engine engine, AppOptions o, HashPrinter? hashes)
     {
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
@@ -156,11 +235,12 @@ public static class GameProgram
         {
             engine.Step(HeadlessStep);
             frames++;
+            hashes?.AfterFrame();
         }
         return 0;
     }
 
-    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors)
+    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
     {
         var hostOptions = new DesktopHostOptions
         {
@@ -181,7 +261,7 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => frames++);
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");

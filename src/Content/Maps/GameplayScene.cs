@@ -1,6 +1,6 @@
 // GameplayScene: assembles a gameplay scene from a floor plan — the static level and its navigation mesh, the
 // patrol-point pool, the HUD, the player, the companion (waiting inactive), ammunition pickups, and the match
-// controller wired with its lists, points and templates. The three gameplay scenes differ only in plan and theme.
+// controller wired with its lists, points and templates. The gameplay scenes differ only in their map table row.
 using Wavebreaker.Content.Bot;
 using Wavebreaker.Content.Match;
 using Wavebreaker.Content.Player;
@@ -58,7 +58,7 @@ public static class GameplayScene
         var match = holder.AddComponent<GameManager>();
         match.uiManager = hud;
         match.playerController = player;
-        LevelLists.Apply(match, map);
+        LevelLists.Apply(match, MapTable.At(map).levels);
         match.playerStartingPoints = layout.playerStarts.ToArray();
         match.enemyStartingPoints = layout.enemyStarts.ToArray();
         match.friendStartingPoints = layout.friendStarts.ToArray();

@@ -1,5 +1,5 @@
 // NoticeBanner: a strip at the top of the window for things the player must hear of once, such as a saved value
-// that could not be read and was kept aside. Survives scene loads; each notice shows for a few seconds of real time.
+// that could not be read and was kept aside, or a disk too full to save the profile. Survives scene loads; each notice shows for a few seconds of real time.
 using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Ui;
@@ -24,12 +24,17 @@ public sealed class NoticeBanner : Component
         banner.strip = Box(root, "Strip", 0.5f, 1f, new Vector2(0f, -100f), new Vector2(1100f, 44f), UiPalette.Modal);
         banner.text = Label(banner.strip, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(1080f, 40f), 18, TextAnchor.MiddleCenter, "", UiPalette.Accent);
         banner.strip.SetActive(false);
+        if (PreferenceStore.Current.KeptAsidePath is string kept) banner.Post(ProfileKeptAside(kept));
         foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post("A saved value could not be read and was kept aside: " + line);
         return banner;
     }
 
-    public override void OnEnable() => PreferenceStore.ValueSetAside += Post;
-    public override void OnDisable() => PreferenceStore.ValueSetAside -= Post;
+    public override void OnEnable() { PreferenceStore.ValueSetAside += Post; PreferenceStore.Notice += Post; }
+    public override void OnDisable() { PreferenceStore.ValueSetAside -= Post; PreferenceStore.Notice -= Post; }
+
+    /// <summary>The notice of a profile that could not be read and was kept under another name.</summary>
+    public static string ProfileKeptAside(string keptAs) =>
+        $"Your saved game could not be read; it was kept as {System.IO.Path.GetFileName(keptAs)} and a new one started.";
 
     /// <summary>Queues a notice; shown after the ones before it.</summary>
     public void Post(string line) => waiting.Enqueue(line);

@@ -23,6 +23,8 @@ sealed class PreferenceFile : IDisposable
                                   "kind INTEGER NOT NULL, value, reason TEXT NOT NULL, at TEXT NOT NULL)";
 
     public string Path { get; }
+    /// <summary>Where the unreadable file found at opening was kept, or null when the file opened as it was.</summary>
+    public string? keptAsidePath { get; private set; }
 
     PreferenceFile(string path, SqliteConnection connection)
     {
@@ -53,7 +55,11 @@ sealed class PreferenceFile : IDisposable
             return null;
         }
 
-        var opened = TryOpen(full, out string? problem, out bool badFile);
+        // an emptied file (0 bytes, a crash while it was replaced) held a profile once: kept aside like a damaged one
+        bool emptied = File.Exists(full) && new FileInfo(full).Length == 0;
+        string? problem = "is empty";
+        bool badFile = true;
+        var opened = emptied ? null : TryOpen(full, out problem, out badFile);
         if (opened != null) return opened;
         if (!badFile)
         {
@@ -68,6 +74,7 @@ sealed class PreferenceFile : IDisposable
         opened = TryOpen(full, out problem, out _);
         if (opened == null)
             Debug.LogError($"PreferenceStore: cannot create {full} ({problem}); the profile lives in memory for this run");
+        else opened.keptAsidePath = aside;
         return opened;
     }
 
@@ -230,7 +237,7 @@ sealed class PreferenceFile : IDisposable
     }
 
     /// <summary>A stored row as the kind beside it says, converted when that loses nothing; null (and why) otherwise.</summary>
-    static PreferenceValue? Read(long kind, object raw, out string reason)
+    internal static PreferenceValue? Read(long kind, object raw, out string reason)
     {
         reason = "";
         switch ((PreferenceKind)kind, raw)
@@ -253,7 +260,7 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    static string Shown(object raw) => raw switch
+    internal static string Shown(object raw) => raw switch
     {
         DBNull => "empty",
         byte[] b => $"{b.Length} bytes",
@@ -262,7 +269,7 @@ sealed class PreferenceFile : IDisposable
     };
 
     /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
-    bool SetAside(string key, long kind, object raw, string reason)
+    internal bool SetAside(string key, long kind, object raw, string reason)
     {
         try
         {
@@ -295,7 +302,8 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    public void Write(string key, PreferenceValue value)
+    /// <summary>Writes one value; null on success, else why the file would not take it.</summary>
+    public Exception? Write(string key, PreferenceValue value)
     {
         upsert.Parameters["$key"].Value = key;
         upsert.Parameters["$kind"].Value = (long)value.Kind;
@@ -306,16 +314,19 @@ sealed class PreferenceFile : IDisposable
             PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
             _ => value.Text!,
         };
-        Run(upsert, $"write \"{key}\"");
+        return Run(upsert);
     }
 
-    public void Delete(string key)
+    public Exception? Delete(string key)
     {
         delete.Parameters["$key"].Value = key;
-        Run(delete, $"delete \"{key}\"");
+        return Run(delete);
     }
 
-    public void DeleteAll() => Run(deleteAll, "delete every value");
+    public Exception? DeleteAll() => Run(deleteAll);
+
+    /// <summary>True while the file is still where it was opened (a deleted folder takes it away from under us).</summary>
+    public bool IsInPlace => File.Exists(Path);
 
     public void Dispose()
     {
@@ -325,16 +336,14 @@ sealed class PreferenceFile : IDisposable
         connection.Dispose();
     }
 
-    void Run(SqliteCommand command, string what)
+    static Exception? Run(SqliteCommand command)
     {
         try
         {
             command.ExecuteNonQuery();
+            return null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            Debug.LogError($"PreferenceStore: could not {what} in {Path} ({e.Message}); it holds for this run only");
-        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException) { return e; }
     }
 
     SqliteCommand Command(string sql)

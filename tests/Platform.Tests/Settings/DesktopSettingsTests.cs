@@ -7,6 +7,22 @@ public class DesktopSettingsTests
 
     public DesktopSettingsTests() => settings = new DesktopSettings(store);
 
+    [Theory]
+    [InlineData(null, null, 60, 60)]   // nothing chosen: the game's target holds
+    [InlineData(null, null, 0, 144)]   // no target either: the default cap
+    [InlineData("0", null, 60, 0)]     // the command line's "uncapped" wins over the target
+    [InlineData("90", null, 60, 90)]
+    [InlineData(null, 0, 60, 0)]       // a stored choice wins too, even when it is the default's opposite
+    [InlineData(null, 144, 60, 144)]   // and when it equals the default
+    public void ThePlayersFrameCapWinsOverTheGamesTarget(string? commandLine, int? stored, int target, int expected)
+    {
+        var store = PreferenceStore.InMemory();
+        if (stored is int s) store.SetInt(SettingsRegistry.FrameCap.Key, s);
+        var settings = new DesktopSettings(store);
+        if (commandLine != null) Assert.Null(settings.Override("frame.cap", commandLine));
+        Assert.Equal(expected, settings.FrameCapWith(target));
+    }
+
     [Fact]
     public void AFreshStoreReadsTheDefaults()
     {
@@ -53,10 +69,13 @@ public class DesktopSettingsTests
         store.SetInt("desktop.window.height", 50);
         store.SetFloat("desktop.camera.fov", 1000f);
         store.SetString("desktop.window.width", "1920");
+        store.SetString("desktop.frame.cap", "abc");
         store.SetString("desktop.bind.Fire1", "Key:NoSuchKey");
         Assert.Equal(540, settings.WindowHeight);
         Assert.Equal(110f, settings.FieldOfView);
-        Assert.Equal(1280, settings.WindowWidth);
+        Assert.Equal(1920, settings.WindowWidth);                 // the text spells the number: read
+        Assert.Equal(144, settings.FrameCap);                     // it does not: set aside, the default
+        Assert.Contains(store.SetAsideValues, l => l.StartsWith("desktop.frame.cap: abc"));
         Assert.Equal(InputBindings.Default().Get("Fire1")!.SourcesText, settings.GetText(SettingsRegistry.Binding("Fire1")!));
     }
 

@@ -27,23 +27,24 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void EachKeyHoldsOneTypeAndOtherTypesReadAsTheirDefault(string kind)
+    public void EachKeyHoldsOneTypeAndOtherTypesReadWhenNothingIsLost(string kind)
     {
         var store = Open(kind);
         store.SetInt("OrvoNoAds_inapp", 1);
         Assert.Equal(1, store.GetInt("OrvoNoAds_inapp", 0));
-        Assert.Equal(0.5f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
-        Assert.Equal("No", store.GetString("OrvoNoAds_inapp", "No"));
+        Assert.Equal(1f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
+        Assert.Equal("1", store.GetString("OrvoNoAds_inapp", "No"));
         Assert.True(store.HasKey("OrvoNoAds_inapp"));
 
-        // Writing another type replaces the value: a text "1" no longer counts as the integer.
+        // Writing another type replaces the value; the text "1" still reads as the whole number it spells.
         store.SetString("OrvoNoAds_inapp", "1");
-        Assert.Equal(0, store.GetInt("OrvoNoAds_inapp", 0));
+        Assert.Equal(1, store.GetInt("OrvoNoAds_inapp", 0));
         Assert.Equal("1", store.GetString("OrvoNoAds_inapp", ""));
 
-        store.SetFloat("Sensitivity", 4f);
-        Assert.Equal(-1, store.GetInt("Sensitivity", -1));
-        Assert.Equal(4f, store.GetFloat("Sensitivity", 0f));
+        store.SetFloat("Sensitivity", 4.5f);
+        Assert.Equal(4.5f, store.GetFloat("Sensitivity", 0f));
+        Assert.Equal(-1, store.GetInt("Sensitivity", -1)); // 4.5 is no whole number: set aside
+        Assert.False(store.HasKey("Sensitivity"));
     }
 
     [Theory]
@@ -128,13 +129,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFileBecomesAProfileWithoutBeingMovedAside()
+    public void AnEmptiedFileIsKeptAsideAndAFreshProfileStarts()
     {
+        // an emptied file held a profile once (a crash while it was replaced): kept, like a damaged one
         File.WriteAllBytes(folder.File("profile.db"), []);
         var store = Open("file");
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.Equal(0, new FileInfo(store.KeptAsidePath!).Length);
         store.SetInt("Cash", 7);
         Assert.Equal(7, Reopen(store).GetInt("Cash", 0));
-        Assert.Single(Directory.GetFiles(folder.Path, "profile.db*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(2, Directory.GetFiles(folder.Path, "profile.db*").Count(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
     }
 
     [Fact]
