@@ -88,8 +88,8 @@ public static class SettingsPanelView
             .GetComponentInChildren<Text>(true);
         y -= RowHeight;
         view.Toggle(col, "Vertical sync", SettingsRegistry.VSync, ref y);
-        view.Number(col, "Frame cap", SettingsRegistry.FrameCap, 0f, 240f, ref y, v => v == 0 ? "none" : v.ToString("0", CultureInfo.InvariantCulture));
-        view.Number(col, "Field of view", SettingsRegistry.FieldOfView, 40f, 110f, ref y, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
+        view.Number(col, "Frame cap", SettingsRegistry.FrameCap, ref y, v => v == 0 ? "none" : v.ToString("0", CultureInfo.InvariantCulture));
+        view.Number(col, "Field of view", SettingsRegistry.FieldOfView, ref y, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
         view.Toggle(col, "Invert mouse Y", SettingsRegistry.InvertY, ref y);
         view.Toggle(col, "Stats overlay (F3)", SettingsRegistry.StatsOverlay, ref y);
     }
@@ -231,11 +231,13 @@ public static class SettingsPanelView
         }
 
         public void Level(SceneObject col, string caption, SettingDefinition setting, ref float y) =>
-            Number(col, caption, setting, 0f, 1f, ref y, v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", 120f, 150f);
+            Number(col, caption, setting, ref y, v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", 120f, 150f);
 
-        public void Number(SceneObject col, string caption, SettingDefinition setting, float min, float max, ref float y, Func<float, string> show,
+        /// <summary>A slider over the setting's own range, with its value shown beside it.</summary>
+        public void Number(SceneObject col, string caption, SettingDefinition setting, ref float y, Func<float, string> show,
             float sliderX = 150f, float sliderWidth = 120f)
         {
+            float min = (float)setting.Min, max = (float)setting.Max;
             Caption(col, caption, 0f, y, sliderX - 4f);
             var slider = UiBuild.Slider(col, "Slider " + setting.Name, 0f, 1f, new Vector2(sliderX, y - 10f), new Vector2(sliderWidth, 18f), min, max, min,
                 whole: setting.Kind == SettingKind.Int);
