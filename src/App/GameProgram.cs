@@ -12,6 +12,9 @@ public static class GameProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        // the layers above the engine add their settings to its table before any is read or named
+        Wavebreaker.Game.GameSettings.Register();
+        Wavebreaker.Kit.KitSettings.Register();
         var (options, problem) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -122,6 +125,7 @@ public static class GameProgram
         {
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
+            UndoStartStatics();
             DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
@@ -228,12 +232,25 @@ public static class GameProgram
         return null;
     }
 
-    /// <summary>Desktop play: focus loss pauses and mutes unless the settings say otherwise; the HUD's button mode.</summary>
+    /// <summary>
+    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
+    /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
+    /// </summary>
+    static void UndoStartStatics()
+    {
+        Wavebreaker.Content.KitViews.KitBootstrap.settingText = null;
+        ConnectionProbe.address = "";
+        ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
+        Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
+        Wavebreaker.Content.Bot.AutoplayBot.enabled = false;
+    }
+
+    /// <summary>Desktop play: focus loss mutes unless the settings say otherwise (the pause reads its own); the HUD's button mode.</summary>
     static void ApplyPlaySettings(Engine engine, DesktopSettings settings)
     {
-        DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
-        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.TouchButtons;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.GetBool(Wavebreaker.Game.GameSettings.TouchButtons);
     }
 
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>

@@ -37,7 +37,7 @@ static class ReplayRun
     {
         foreach (var (name, value) in rec.settings)
             if (settings.Override(name, value) is string problem) Debug.Log($"replay: setting \"{name}\" kept as this build has it ({problem})");
-        settings.Override(SettingsRegistry.ServicesUrl.Name, "");
+        settings.Override(Wavebreaker.Kit.KitSettings.ServicesUrl.Name, "");
     }
 
     /// <summary>A replay plays what was recorded: options that would change the match are refused.</summary>

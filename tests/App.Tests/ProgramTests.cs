@@ -140,12 +140,12 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void AutoplayFlagIsPublishedForTheBot()
+    public void TheBotSwitchAndTheKitsSettingsReaderLastOnlyForTheRun()
     {
+        // a later scene in the same process (a test, a tool) must not find a bot or a kit talking to a server
         Assert.Equal(0, Run("--headless", "--frames", "1", "--autoplay"));
-        Assert.True(Wavebreaker.Content.Bot.AutoplayBot.enabled);
-        Assert.Equal(0, Run("--headless", "--frames", "1"));
         Assert.False(Wavebreaker.Content.Bot.AutoplayBot.enabled);
+        Assert.Null(Wavebreaker.Content.KitViews.KitBootstrap.settingText);
     }
 
     [Theory]

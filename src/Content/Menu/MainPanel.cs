@@ -31,7 +31,7 @@ public static class MainPanel
             Button(panel, items[i].name, 0.5f, 1f, new Vector2(0f, -344f - i * 62f), new Vector2(320f, 52f), items[i].label, 26, items[i].act);
 
         // In the bottom corners, clear of the column: they lead out of the game, so they stay out of the way.
-        string address = KitViews.KitBootstrap.settingText?.Invoke(SettingsRegistry.MoreGamesAddress) ?? SettingsRegistry.MoreGamesAddress.DefaultText;
+        string address = KitViews.KitBootstrap.settingText?.Invoke(Wavebreaker.Game.GameSettings.MoreGamesAddress) ?? Wavebreaker.Game.GameSettings.MoreGamesAddress.DefaultText;
         if (address.Length > 0) MoreGamesButton(panel, address);
         Button(panel, "RateUsButton", 1f, 0f, new Vector2(-24f, 24f), new Vector2(220f, 56f), "RATE US", 24, OrvoNativeRateUs.openNativeRateUs);
         return panel;
