@@ -3,7 +3,7 @@
 // --minutes N (default 60, real time), --seed N, --verbose, --no-monkey (the bot alone, to see what the monkey costs),
 // --census (every 15 matches, what objects grew in number and what holds the destroyed ones). Prints figure: soak_game_hours, soak_matches,
 // soak_exceptions (logged errors and exceptions), the managed heap and resident memory after warm-up and at the
-// end, and soak_heap_growth.
+// end — both taken at the menu — and soak_heap_growth; --verbose also prints the menu's heap every 200 matches.
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Wavebreaker.Content;
@@ -55,8 +55,15 @@ public sealed class SoakBench : IBench
                 if (verbose) Console.WriteLine($"{clock.Elapsed:mm\\:ss} map {map} {mode} level {level}: {Result()} objects {engine.Objects.Count} heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
                 if (heapStart == 0 && clock.Elapsed >= warmUp)
                 {
+                    // taken at the menu, as the end is: a gameplay scene's own heap must not pass for the start
+                    AtMenu();
                     heapStart = HeapMegabytes();
                     rssStart = ResidentMegabytes();
+                }
+                if (verbose && matches % 200 == 0)
+                {
+                    AtMenu();
+                    Console.WriteLine($"{clock.Elapsed:mm\\:ss} after {matches} matches: heap at the menu {HeapMegabytes():0.0} MB");
                 }
                 NoteErrors();
                 if (census && matches % 15 == 0)
@@ -74,10 +81,9 @@ public sealed class SoakBench : IBench
                     }
                 }
             }
-            if (heapStart == 0) { heapStart = HeapMegabytes(); rssStart = ResidentMegabytes(); }
+            if (heapStart == 0) { AtMenu(); heapStart = HeapMegabytes(); rssStart = ResidentMegabytes(); }
             // the start was taken at home; so is the end, or a gameplay scene's own heap would pass for growth
-            engine.scenes.LoadNow(GameScenes.MainMenu);
-            Steps(10);
+            AtMenu();
             double heapEnd = HeapMegabytes(), rssEnd = ResidentMegabytes();
             long errors = Debug.errorCount - errorsAtStart;
             foreach (var e in firstErrors) Console.WriteLine("error seen: " + e);
@@ -99,6 +105,12 @@ public sealed class SoakBench : IBench
             SoundManager.Instance = null;
             EnemyWalkPoints.instance = null;
         }
+    }
+
+    void AtMenu()
+    {
+        engine.scenes.LoadNow(GameScenes.MainMenu);
+        Steps(10);
     }
 
     static List<(int map, GameModes mode, int level)> Combos()
