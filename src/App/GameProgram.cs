@@ -23,6 +23,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
@@ -33,6 +34,7 @@ public static class GameProgram
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        AudioRecorder? recorder = null;
         Action<string>? followFolder = null;
         try
         {
@@ -65,6 +67,11 @@ public static class GameProgram
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
+            if (options.recordAudio != null)
+            {
+                recorder = AudioRecorder.Start(engine, options.recordAudio, out string? recordError);
+                if (recorder == null) { errors.WriteLine($"Wavebreaker: cannot record to {options.recordAudio}: {recordError}"); return 1; }
+            }
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -125,6 +132,7 @@ public static class GameProgram
         }
         finally
         {
+            recorder?.Dispose();
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             UndoStartStatics();

@@ -21,6 +21,9 @@ public static class StorePanel
     const float FillWide = 0.78f, FillHigh = 0.86f;
     /// <summary>The camera looks down on the models at this angle, so a gun turned edge-on still shows its top.</summary>
     public const float CameraPitch = 16f;
+    /// <summary>The model's own turn on the turntable: the shop shows an item at its turntable's reset angle, which
+    /// with this comes to a three-quarter view that swings through broadside before the gun first turns end-on.</summary>
+    const float StartTurn = -55f;
     const float CameraDistance = 5f, CameraFov = 18f;
 
     /// <summary>Builds the store under <paramref name="parent"/> and returns its root, inactive, with its WeaponSelection wired.</summary>
@@ -63,6 +66,8 @@ public static class StorePanel
             shop.BuyWeapon, UiPalette.Good.WithAlpha(0.9f));
         shop.buyButtonViaInApp = UiBuild.Button(card, "BuyInApp", 0.5f, 1f, new Vector2(0f, -366f), new Vector2(320f, 56f), "", 24, null);
         shop.orvoIAPButton = Purchase(shop.buyButtonViaInApp, "", shop.BuyWeaponInApp, shop, "BUY");
+        var affordable = shop.buyButtonViaCash.sceneObject.AddComponent<AffordableOnly>();
+        (affordable.shop, affordable.button) = (shop, shop.buyButtonViaCash);
         var owned = UiBuild.Label(card, "Owned", 0.5f, 1f, new Vector2(0f, -330f), new Vector2(320f, 40f), 24, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
         var mark = card.AddComponent<OwnedMark>();
         (mark.label, mark.buyButton) = (owned, shop.buyButtonViaCash.sceneObject);
@@ -90,7 +95,11 @@ public static class StorePanel
             TextAnchor.MiddleLeft, caption, UiPalette.Foreground);
         captionText.resizeTextForBestFit = true; captionText.resizeTextMinSize = 10; captionText.resizeTextMaxSize = label.fontSize;
         label.alignment = TextAnchor.MiddleRight;
-        label.rectTransform.sizeDelta = new Vector2(-16f, 0f);
+        // the price keeps to the right of the caption, so "BUY A SPIN" never runs into it
+        label.rectTransform.offsetMin = new Vector2(12f + 110f + 6f, 4f);
+        label.rectTransform.offsetMax = new Vector2(-10f, -4f);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = 10; label.resizeTextMaxSize = label.fontSize;
+        QuietPlaceholder.On(label);
         var iap = button.sceneObject.AddComponent<OrvoIAPButton>();
         iap.productId = productId;
         iap._priceTxt = label;
@@ -193,8 +202,10 @@ public static class StorePanel
         var b = renderers[0].bounds;
         foreach (var r in renderers) b.Encapsulate(r.bounds);
         float scale = FrameScale(b);
+        var start = Quaternion.CreateFromAxisAngle(Vector3.UnitY, StartTurn * Mathf.Deg2Rad);
         model.transform.localScale = new Vector3(scale);
-        model.transform.localPosition = -(b.center - turn.transform.position) * scale;
+        model.transform.localRotation = start;
+        model.transform.localPosition = -Vector3.Transform(b.center - turn.transform.position, start) * scale;
     }
 
     /// <summary>
