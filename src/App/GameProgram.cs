@@ -41,7 +41,7 @@ public static class GameProgram
             // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
             int? opened = replay != null ? null : OpenProfile(options, errors, out store, out profileLock);
             if (opened is int fail) return fail;
-            store ??= ReplayRun.StoreOf(replay!);
+            store ??= replay!.PreferencesInMemory();
             PreferenceStore.Current = store;
             // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
             void FollowFolder(string _)

@@ -15,22 +15,6 @@ public static class ReplayRun
         return rec;
     }
 
-    /// <summary>A store in memory holding what the recorded match had stored.</summary>
-    public static PreferenceStore StoreOf(Recording rec)
-    {
-        var store = PreferenceStore.InMemory();
-        foreach (var (key, value) in rec.preferences)
-        {
-            switch (value)
-            {
-                case int i: store.SetInt(key, i); break;
-                case float f: store.SetFloat(key, f); break;
-                case string s: store.SetString(key, s); break;
-            }
-        }
-        return store;
-    }
-
     /// <summary>
     /// The recorded number settings for this run (sensitivity, field of view, inversion…). The text settings are
     /// addresses (servers, the probe, the more-games link), bindings and the look: what a file says never names a
