@@ -109,7 +109,7 @@ public static class GameProgram
 
                 var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
                 code = replay != null
-                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
                     : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
                 engine.Quit(); // components hear it: the match line is printed there
                 recordings?.Save();

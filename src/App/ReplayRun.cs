@@ -45,13 +45,13 @@ public static class ReplayRun
         return null;
     }
 
-    internal static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
+    internal static int RunHeadless(Engine engine, Recording rec, AppOptions o, HashPrinter? hashes, TextWriter errors)
     {
         var player = new ScenePlayer(engine, rec);
         player.Begin();
-        while (!engine.quitRequested && player.StepFrame()) hashes?.AfterFrame();
+        while (!engine.quitRequested && !(o.frames is int n && player.framesPlayed >= n) && player.StepFrame()) hashes?.AfterFrame();
         player.End();
-        return Finish(player, file, errors);
+        return Finish(player, o.replay!, errors);
     }
 
     internal static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
