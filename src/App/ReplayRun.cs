@@ -30,8 +30,9 @@ public static class ReplayRun
             if (settings.Override(name, value) is string problem) Debug.Log($"replay: setting \"{name}\" kept as this build has it ({problem})");
         }
         foreach (var setting in SettingsRegistry.All)
-            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality)
-                settings.Override(setting.Name, "");
+            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality &&
+                settings.Override(setting.Name, "") != null)
+                settings.Override(setting.Name, setting.DefaultText); // one that must not be empty takes this build's own value
     }
 
     /// <summary>A replay plays what was recorded: options that would change the match are refused.</summary>
