@@ -75,7 +75,10 @@ public static class ReplayRun
             return 1;
         }
         var player = new ScenePlayer(engine, rec);
-        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec));
+        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec))
+        {
+            holdAtEnd = o.screenshot == null && o.frames == null && o.seconds == null,
+        };
         player.Begin();
         viewer.Run(() => engine.quitRequested || o.frames is int n && player.framesPlayed >= n);
         player.End();
