@@ -89,17 +89,30 @@ public static class GameProgram
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             // a replay plays the recorded inputs: the bot that made them stays out
             Wavebreaker.Content.Bot.AutoplayBot.enabled = replay == null && options.autoplayRequested;
-            using var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
-            var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
-            Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
+            using var signals = new StopSignals(engine);
+            var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
+            int code;
+            try
+            {
+                var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
+                Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
-            var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
-            int code = replay != null
-                ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
-                : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
-            Quit(engine);
-            recordings?.Save();
-            return code;
+                var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
+                code = replay != null
+                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                    : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
+                engine.Quit(); // components hear it: the match line is printed there
+                recordings?.Save();
+            }
+            finally
+            {
+                // nothing on the network may hold the way out: requests still on their way end now
+                WebRequest.AbortAll();
+                services.Dispose(); // the analytics outbox is written here
+            }
+            store?.Save();
+            Debug.Log(StopLine(engine, signals.name));
+            return signals.name != null ? signals.exitCode : code;
         }
         catch (Exception e)
         {
@@ -121,7 +134,6 @@ public static class GameProgram
         }
     }
 
-    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
     // SQLite refuses a file path of 512 bytes or more, and its journal adds "-journal" to the profile's name
     const int MaxStorePathBytes = 511 - 8;
 
@@ -141,6 +153,7 @@ public static class GameProgram
     static string DiskFullLine(string folder) =>
         $"Wavebreaker: the disk holding {ShownText.Cut(folder)} is full; free some space and start again, or pick another folder with --profile.";
 
+    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
     static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
     {
         store = null;
@@ -288,10 +301,7 @@ public static class GameProgram
         Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
             ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
-    /// <summary>Components hear OnApplicationQuit (the match line is printed there); the last line says where the run stood.</summary>
-    static void Quit(Engine engine)
-    {
-        engine.Quit();
-        Debug.Log($"Wavebreaker stopped after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.");
-    }
+    /// <summary>The log's last line: where the run stood, and the signal that stopped it, if one did.</summary>
+    static string StopLine(Engine engine, string? signal) =>
+        $"Wavebreaker stopped{(signal != null ? " by " + signal : "")} after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.";
 }
