@@ -23,6 +23,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
@@ -33,6 +34,7 @@ public static class GameProgram
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        AudioRecorder? recorder = null;
         Action<string>? followFolder = null;
         try
         {
@@ -64,6 +66,11 @@ public static class GameProgram
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
+            if (options.recordAudio != null)
+            {
+                recorder = AudioRecorder.Start(engine, options.recordAudio, out string? recordError);
+                if (recorder == null) { errors.WriteLine($"Wavebreaker: cannot record to {options.recordAudio}: {recordError}"); return 1; }
+            }
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -95,7 +102,9 @@ public static class GameProgram
             try
             {
                 var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
-                Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
+                Debug.Log(replay != null
+                    ? $"Wavebreaker {Application.version} replaying {options.replay} ({replay.scene}, {(options.headless ? "headless" : "window")})."
+                    : $"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
                 var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
                 code = replay != null
@@ -122,6 +131,7 @@ public static class GameProgram
         }
         finally
         {
+            recorder?.Dispose();
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             UndoStartStatics();
@@ -288,7 +298,13 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () =>
+        {
+            frames++;
+            hashes?.AfterFrame();
+            // a recording chosen in the menu plays in a run of its own (its profile in memory) while this window waits
+            if (Wavebreaker.Content.Menu.Panels.RecordingsList.TakeRequest() is string file) host.HideWhile(() => ReplayRun.PlayBeside(file, o.profile));
+        });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");

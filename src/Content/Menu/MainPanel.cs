@@ -1,5 +1,5 @@
 // MainPanel: the menu's first panel (index 0) — the title and the column of ways on: play, the store, the daily
-// spin, the ranking board, settings and quit; in the bottom corners, more games and rating the game.
+// spin, the ranking board, the recorded matches, settings and quit; in the bottom corners, more games and rating the game.
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 using Wavebreaker.Kit;
@@ -24,6 +24,7 @@ public static class MainPanel
             ("StoreButton", "WEAPON STORE", () => menu.OpenPanel(MenuPanel.Store)),
             ("SpinButton", "DAILY SPIN", () => menu.OpenPanel(MenuPanel.Spin)),
             ("RankingButton", "RANKING", () => menu.OpenPanel(MenuPanel.Ranking)),
+            ("RecordingsButton", Panels.RecordingsPanel.Texts.Button, () => menu.OpenPanel(MenuPanel.Recordings)),
             ("SettingsButton", "SETTINGS", () => menu.OpenPanel(MenuPanel.Settings)),
             ("QuitButton", "QUIT", () => menu.EnableQuitPanel(true)),
         };
