@@ -62,7 +62,6 @@ public static class GameProgram
             if (replay != null) ReplayRun.ApplySettings(replay, settings);
             string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
-            ConnectionProbe.Configure(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
@@ -243,14 +242,12 @@ public static class GameProgram
     }
 
     /// <summary>
-    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
+    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the
     /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
     /// </summary>
     static void UndoStartStatics()
     {
         Wavebreaker.Content.KitViews.KitBootstrap.settingText = null;
-        ConnectionProbe.address = "";
-        ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
         Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
         Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
         Wavebreaker.Content.Bot.AutoplayBot.enabled = false;
