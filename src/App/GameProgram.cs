@@ -41,7 +41,7 @@ public static class GameProgram
             // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
             int? opened = replay != null ? null : OpenProfile(options, errors, out store, out profileLock);
             if (opened is int fail) return fail;
-            store ??= ReplayRun.StoreOf(replay!);
+            store ??= replay!.PreferencesInMemory();
             PreferenceStore.Current = store;
             // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
             void FollowFolder(string _)
@@ -108,7 +108,7 @@ public static class GameProgram
 
                 var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
                 code = replay != null
-                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
                     : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
                 engine.Quit(); // components hear it: the match line is printed there
                 recordings?.Save();
