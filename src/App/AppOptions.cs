@@ -21,4 +21,6 @@ public sealed class AppOptions
     /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
     public readonly List<string> settings = new();
     public bool help;
+    /// <summary>Check the term tables and fonts of every language, then quit.</summary>
+    public bool checkLanguages;
 }

@@ -21,6 +21,7 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --check-languages      check every language's terms and the fonts that draw them, then quit\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -116,6 +117,7 @@ public static class CommandLine
                     break;
                 }
                 case "--help": case "-h": case "-?": o.help = true; break;
+                case "--check-languages": Flag(); o.checkLanguages = true; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                     break;

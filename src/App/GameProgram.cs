@@ -20,6 +20,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.checkLanguages) return LanguageReport.Print(output);
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
@@ -57,10 +58,12 @@ public static class GameProgram
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
+            Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
             Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             string? bad = ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
+            LanguageSetup.Apply(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
 

@@ -71,7 +71,7 @@ public sealed class HudControls : Component
         foreach (var b in buttons) if (b.activeSelf != touch) b.SetActive(touch);
         hintRoot?.SetActive(!touch);
         if (touch || Engine.CurrentOrNull is not { } engine) return;
-        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + "  " + label;
+        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + "  " + Services.Localization.Translate(label);
     }
 
     /// <summary>The first key (or mouse button) that drives an input, as a player reads it: "R", "Space", "Esc", "RMB".</summary>

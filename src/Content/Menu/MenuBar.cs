@@ -32,6 +32,7 @@ public static class MenuBar
         menu.playerNameText.rectTransform.sizeDelta = new Vector2(240f, 56f);
         // fourteen wide letters do not fit at full size: one line, shrunk, rather than running into the kills
         menu.playerNameText.wrap = false;
+        menu.playerNameText.localize = false; // a name reads as typed
         menu.playerNameText.resizeTextForBestFit = true;
         menu.playerNameText.resizeTextMinSize = 16;
         menu.playerNameText.resizeTextMaxSize = 24;

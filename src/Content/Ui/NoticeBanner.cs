@@ -24,7 +24,7 @@ public sealed class NoticeBanner : Component
         banner.strip = Box(root, "Strip", 0.5f, 1f, new Vector2(0f, -100f), new Vector2(1100f, 44f), UiPalette.Modal);
         banner.text = Label(banner.strip, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(1080f, 40f), 18, TextAnchor.MiddleCenter, "", UiPalette.Accent);
         banner.strip.SetActive(false);
-        foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post("A saved value could not be read and was kept aside: " + line);
+        foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post(Wavebreaker.Services.Localization.Format("A saved value could not be read and was kept aside: {0}", line));
         return banner;
     }
 

@@ -247,7 +247,7 @@ public class MainMenuController : Component
         FrontendKit.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
     }
 
-    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
+    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel(Services.Localization.Format("Successfully Purchased {0}", Services.Localization.Translate(productName))));
 
     public void InAppFailed() => StartRoutine(ShowInAppPanel("Unable to purchase item at this time"));
 

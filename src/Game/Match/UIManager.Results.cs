@@ -121,7 +121,7 @@ public partial class UIManager
         InAppSuccessful("Remove ADS");
     }
 
-    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
+    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel(Services.Localization.Format("Successfully Purchased {0}", Services.Localization.Translate(productName))));
 
     public void InAppFailed() => StartRoutine(ShowInAppPanel("Unable to purchase item at this time"));
 

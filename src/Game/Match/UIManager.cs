@@ -94,7 +94,7 @@ public partial class UIManager : Component
 
     public void SetLevelNoText(int levelNo, int maxLevels) => levelText?.text = Count(levelNo) + "/" + Count(maxLevels);
 
-    public void SetModeText(string val) => modeText?.text = val + " MODE";
+    public void SetModeText(string val) => modeText?.text = Services.Localization.Format("{0} MODE", Services.Localization.Translate(val));
 
     float shownMinutes = float.NaN, shownSeconds = float.NaN;
     string? shownClock;
@@ -121,7 +121,7 @@ public partial class UIManager : Component
     {
         if (totalBombDefuseText == null) return;
         if (!totalBombDefuseText.sceneObject.activeSelf) totalBombDefuseText.sceneObject.SetActive(true);
-        totalBombDefuseText.text = "Bombs Defused: " + Count(bombsDefused) + " / " + Count(totalBombs);
+        totalBombDefuseText.text = Services.Localization.Format("Bombs Defused: {0} / {1}", Count(bombsDefused), Count(totalBombs));
     }
 
     /// <summary>Shows the badge; the hide is not pushed back by a later head shot.</summary>

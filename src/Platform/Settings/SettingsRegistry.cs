@@ -53,6 +53,14 @@ public static class SettingsRegistry
         "low, medium or high: shadows and multisampling (both off on a software renderer at medium), lamp lighting",
         static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
+    /// <summary>Language names the game has term tables for (filled when they load).</summary>
+    public static IReadOnlyCollection<string> languages = ["English"];
+
+    // The interface's language; empty follows the system's when it is one the game has, else English.
+    public static readonly SettingDefinition Language = new("language", SettingKind.Text, 0, 0, 0, "",
+        "language of the interface: English, ArabicSyria, Turkish, SpanishSpain, ScottishGaelic, Polish, Urdu, French, Malay, Japanese, Italian, Irish, Hindi, Finnish, SpanishColombia or Chinese (empty: the system's)",
+        static text => text.Length == 0 || languages.Contains(text) ? null : "takes one of " + string.Join(", ", languages));
+
     static readonly SettingDefinition[] general = [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
         PauseWhenUnfocused, TouchButtons,
@@ -62,6 +70,7 @@ public static class SettingsRegistry
         RadarNorthUp,
         GraphicsQuality,
         MoreGamesAddress,
+        Language,
     ];
 
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();

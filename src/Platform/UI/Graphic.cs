@@ -55,7 +55,16 @@ public sealed class Text : Graphic
     public int resizeTextMinSize = 8;
     public int resizeTextMaxSize = 60;
 
+    /// <summary>Shown through the current language's terms; off for names, numbers and what a player typed.</summary>
+    public bool localize = true;
+
+    /// <summary>Reads a term in the current language; installed when the term tables load.</summary>
+    public static Func<string, string>? translator;
+
     public Text() { raycastTarget = false; }
+
+    /// <summary>The text as drawn: its term's text in the current language.</summary>
+    public string shownText => localize && translator != null && !string.IsNullOrEmpty(text) ? translator(text) : text ?? "";
 
     /// <summary>Width of the text on one line at its size, in reference units.</summary>
     public float preferredWidth
@@ -63,12 +72,12 @@ public sealed class Text : Graphic
         get
         {
             float w = 0f;
-            foreach (var line in (text ?? "").Split('\n')) w = MathF.Max(w, TextMetrics.Measure(line, fontSize));
+            foreach (var line in shownText.Split('\n')) w = MathF.Max(w, TextMetrics.Measure(line, fontSize));
             return w;
         }
     }
 
-    public float preferredHeight => TextMetrics.Wrap(text ?? "", fontSize, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * fontSize * lineSpacing * 1.15f;
+    public float preferredHeight => TextMetrics.Wrap(shownText, fontSize, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * fontSize * lineSpacing * 1.15f;
 }
 
 public sealed class Image : Graphic

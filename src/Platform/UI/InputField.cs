@@ -81,7 +81,7 @@ public sealed class InputField : Selectable
 
     void Show()
     {
-        if (textComponent != null) textComponent.text = value;
+        if (textComponent != null) { textComponent.text = value; textComponent.localize = false; }
         if (placeholder != null) placeholder.enabled = value.Length == 0;
     }
 
