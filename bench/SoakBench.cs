@@ -121,7 +121,7 @@ public sealed class SoakBench : IBench
         Prefs.SetInt(Constants.currentMap, map);
         Constants.SetSelectedLevel(level);
         engine.scenes.LoadNow(GameScenes.SceneOfMap(map));
-        float started = engine.time.unscaledTime;
+        double started = engine.time.unscaledTime;
         int nextMonkey = random.Next(120, 900);
         int frame = 0;
         while (clock.Elapsed < deadline)

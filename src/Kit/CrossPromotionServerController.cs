@@ -64,7 +64,13 @@ public sealed partial class CrossPromotionServerController : Component
     public override void OnEnable()
     {
         if (instance != this) return;
-        baseURL = OrvoUtils.GetDomainStringFromEnum(OrvoAllPluginsDonotDestroy.CurrentDomain);
+        var domain = OrvoAllPluginsDonotDestroy.CurrentDomain;
+        baseURL = OrvoUtils.GetDomainStringFromEnum(domain);
+        if (string.IsNullOrEmpty(baseURL) && OrvoUtils.IsServerBrand(domain))
+        {
+            OrvoLogsManager.DebugLog(this, $"No server named for {domain}; no cross promotion");
+            return;
+        }
         if (string.IsNullOrEmpty(baseURL))
         {
             OrvoLogsManager.DebugLogError(this, "Dear Developer Select Domain Name For Cross Promotion");

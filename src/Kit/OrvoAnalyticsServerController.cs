@@ -50,7 +50,15 @@ public sealed class OrvoAnalyticsServerController
     {
         try
         {
-            baseURL = OrvoUtils.GetDomainStringFromEnum(OrvoAllPluginsDonotDestroy.CurrentDomain);
+            var domain = OrvoAllPluginsDonotDestroy.CurrentDomain;
+            baseURL = OrvoUtils.GetDomainStringFromEnum(domain);
+            if (string.IsNullOrEmpty(baseURL) && OrvoUtils.IsServerBrand(domain))
+            {
+                // a brand no setting points at a server: the desktop asks no host and reads what it ships, as offline
+                OrvoLogsManager.DebugLog(this, $"No server named for {domain}; the built-in configuration is used");
+                manager.ReadJsonAdsDataFromFile();
+                yield break;
+            }
             if (string.IsNullOrEmpty(baseURL))
             {
                 OrvoLogsManager.DebugLogError(this, "Dear Developer Select Domain Name");

@@ -21,8 +21,8 @@ public static class OrvoConstants
     public const string KEY_Network = "Network";
     public const string KEY_placeholder = "placeholder";
 
-    // Base URLs of the brands' configuration servers (https, ending in "/"). The desktop can point a brand
-    // elsewhere through its settings; see OrvoUtils.GetDomainStringFromEnum.
+    // The brands' own configuration servers (https, ending in "/"), for a player who points the game at them with the
+    // services settings. None is contacted unless a setting names it; see OrvoUtils.GetDomainStringFromEnum.
     public const string KEY_BRELLIX_DOT_COM = "https://brellix.example/";
     public const string KEY_TOVANA_DOT_COM = "https://tovana.example/";
     public const string KEY_QUINDLE_DOT_COM = "https://quindle.example/";

@@ -26,19 +26,19 @@ public static class OrvoUtils
     /// <summary>Drops every base URL set by <see cref="SetDomainURL"/> (tests).</summary>
     public static void ClearDomainURLs() => baseURLs.Clear();
 
+    /// <summary>
+    /// The brand's base URL as set for this run; empty for a brand without a server and for one no setting points at:
+    /// the desktop game contacts no host unless it is told to.
+    /// </summary>
     public static string GetDomainStringFromEnum(DomainName domainName)
     {
-        string constant = domainName switch
-        {
-            DomainName.BRELLIX_DOT_COM => OrvoConstants.KEY_BRELLIX_DOT_COM,
-            DomainName.TOVANA_DOT_COM => OrvoConstants.KEY_TOVANA_DOT_COM,
-            DomainName.QUINDLE_DOT_COM => OrvoConstants.KEY_QUINDLE_DOT_COM,
-            DomainName.DERVAN_DOT_COM => OrvoConstants.KEY_DERVAN_DOT_COM,
-            _ => "",
-        };
-        if (constant.Length == 0) return "";
-        return baseURLs.TryGetValue(domainName, out var url) ? url : constant;
+        if (!IsServerBrand(domainName)) return "";
+        return baseURLs.TryGetValue(domainName, out var url) ? url : "";
     }
+
+    /// <summary>True for the brands that have a configuration server (a base URL may be set for them).</summary>
+    public static bool IsServerBrand(DomainName domainName) => domainName is DomainName.BRELLIX_DOT_COM
+        or DomainName.TOVANA_DOT_COM or DomainName.QUINDLE_DOT_COM or DomainName.DERVAN_DOT_COM;
 
     public static AdNetworkName GetNetworkNameEnumFromString(string? name) => name switch
     {

@@ -116,8 +116,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData(new[] { "--map", "0", "--autoplay" }, "Stavrin_Env_13_baked")]
     [InlineData(new[] { "--map", "1", "--autoplay" }, "WarehouseGameplay")]
     [InlineData(new[] { "--map", "2", "--autoplay" }, "OldHouseGameplay")]
-    [InlineData(new[] { "--map", "0" }, "Boot")]                                        // a player picks in the menu
-    [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "Boot")]       // a named scene wins
+    // a player picks in the menu; the boot, with no address to probe, goes there at once
+    [InlineData(new[] { "--map", "0" }, "MainMenu")]
+    [InlineData(new[] { "--map", "0", "--autoplay", "--scene", "Boot" }, "MainMenu")]   // a named scene wins
     public void ABotAskedToPlayAMapStartsInThatMapsScene(string[] args, string scene)
     {
         Assert.Equal(0, Run(args.Concat(new[] { "--headless", "--frames", "1" }).ToArray()));

@@ -16,7 +16,8 @@ public class SceneRegistryTests
             int errors = Debug.History.Count(l => l.StartsWith("error"));
             engine.scenes.LoadNow(name);
             for (int i = 0; i < 5; i++) engine.Step(1f / 60f);
-            Assert.Equal(name, SceneLoader.ActiveScene?.name);
+            // with no address to probe the boot goes on to the menu at once, offline
+            Assert.Equal(name == GameScenes.Boot ? GameScenes.MainMenu : name, SceneLoader.ActiveScene?.name);
             Assert.Equal(errors, Debug.History.Count(l => l.StartsWith("error")));
         }
     }

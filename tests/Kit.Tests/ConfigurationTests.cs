@@ -61,6 +61,18 @@ public class ConfigurationTests : KitFixture
         Assert.True(Logged(Kit("OrvoAnalyticsManager", "Analytics are disabled From Server")));
     }
 
+    [Fact]
+    public void A_brand_no_setting_points_at_a_server_asks_no_host_and_uses_the_shipped_configuration()
+    {
+        Root(DomainName.BRELLIX_DOT_COM); // no base URL set: the default of a desktop run
+        var m = Analytics(id: "scene-id");
+        StepUntil(() => m.isStarted);
+        Assert.Empty(server.Paths);
+        Assert.True(Logged(Kit(Ctl, "No server named for BRELLIX_DOT_COM; the built-in configuration is used")));
+        Assert.DoesNotContain(Debug.History, l => l.StartsWith("error"));
+        Assert.Equal("shipped-id", m._adAnalyticsIDS._EventAnalyticsID);
+    }
+
     public enum Failure { HttpError, ConnectionRefused, NeverAnswers, TooLarge }
 
     [Theory]

@@ -53,9 +53,9 @@ public abstract class CrossPromoFixture : KitFixture
         "{\"" + group + "\": [" + string.Join(", ", apps.Select(a => "\"" + a + "\"")) + "], \"Group9\": [\"com.other.app\"]}";
 
     /// <summary>Starts the controller and steps until its fetch has ended: stopped with a line, or every loader done.</summary>
-    protected void Fetch(DomainName domain = DomainName.BRELLIX_DOT_COM, string? url = null)
+    protected void Fetch(DomainName domain = DomainName.BRELLIX_DOT_COM, string? url = null, bool named = true)
     {
-        Root(domain, url ?? server.url);
+        Root(domain, named ? url ?? server.url : null);
         var o = new SceneObject("CrossPromotion");
         controller = o.AddComponent<CrossPromotionServerController>();
         StepUntil(() => engine.routines.routines.All(r => r.isDone || r.Owner != controller));
@@ -89,7 +89,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
         Assert.True(Logged(Kit(Ctl, "icon Loading start For Package .... com.maker.alpha")));
     }
 
-    public enum Row { UnknownPackage, Disabled, EnabledWithMore, GroupFailed, GroupRefused, ListFailed, NoDomain }
+    public enum Row { UnknownPackage, Disabled, EnabledWithMore, GroupFailed, GroupRefused, ListFailed, NoDomain, NoServerNamed }
 
     [Theory]
     [InlineData(Row.UnknownPackage, "error: ", "Package name missmatch")]
@@ -99,6 +99,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     [InlineData(Row.GroupRefused, "error: ", "Connection refused")]
     [InlineData(Row.ListFailed, "", "HTTP/1.1 404")]
     [InlineData(Row.NoDomain, "error: ", "Dear Developer Select Domain Name For Cross Promotion")]
+    [InlineData(Row.NoServerNamed, "", "No server named for BRELLIX_DOT_COM; no cross promotion")] // asks no host
     public void A_failure_before_the_loaders_ends_the_fetch_with_its_line(Row row, string level, string text)
     {
         listJson = List("Group2", "com.maker.alpha");
@@ -114,7 +115,8 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
             case Row.ListFailed: listJson = null; break;
             case Row.NoDomain: domain = DomainName.FENNOX_DOT_COM; break;
         }
-        Fetch(domain, url);
+        Fetch(domain, url, named: row != Row.NoServerNamed);
+        if (row is Row.NoDomain or Row.NoServerNamed) Assert.Empty(server.Paths);
         Assert.Contains(Debug.History, l => l.StartsWith(level + Kit(Ctl, "")) && l.Contains(text));
         Assert.False(CrossPromotionServerController.CrossPromoEnabledFromServer);
         Assert.Equal(0, iconEvents + interstitialEvents + bannerEvents);

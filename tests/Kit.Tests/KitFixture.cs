@@ -139,7 +139,10 @@ public abstract class KitFixture : IDisposable
         for (int i = 0; i < maxFrames && !done(); i++)
         {
             engine.Step(0f);
-            Thread.Yield();
+            // a request that runs into its real time-out must not race the frame loop: after a while, wait on it
+            if (i < 1000) { Thread.Yield(); continue; }
+            foreach (var r in engine.routines.routines)
+                if (r.WaitingFor is WebRequest w && !w.hasAnswer) w.WaitForAnswer();
         }
         Assert.True(done(), "the condition did not come true");
     }

@@ -5,23 +5,23 @@ namespace Wavebreaker.Kit.Tests;
 
 public class ConverterTests
 {
+    // Nothing is contacted that no setting names: a brand's base URL is empty until one is set.
     [Theory]
-    [InlineData(DomainName.BRELLIX_DOT_COM, OrvoConstants.KEY_BRELLIX_DOT_COM)]
-    [InlineData(DomainName.TOVANA_DOT_COM, OrvoConstants.KEY_TOVANA_DOT_COM)]
-    [InlineData(DomainName.QUINDLE_DOT_COM, OrvoConstants.KEY_QUINDLE_DOT_COM)]
-    [InlineData(DomainName.DERVAN_DOT_COM, OrvoConstants.KEY_DERVAN_DOT_COM)]
-    [InlineData(DomainName.NONE, "")]
-    [InlineData(DomainName.FENNOX_DOT_COM, "")]
-    [InlineData((DomainName)99, "")]
-    public void Domain_gives_the_brand_base_url_or_nothing(DomainName domain, string expected) =>
-        Assert.Equal(expected, OrvoUtils.GetDomainStringFromEnum(domain));
+    [InlineData(DomainName.BRELLIX_DOT_COM)]
+    [InlineData(DomainName.TOVANA_DOT_COM)]
+    [InlineData(DomainName.QUINDLE_DOT_COM)]
+    [InlineData(DomainName.DERVAN_DOT_COM)]
+    [InlineData(DomainName.NONE)]
+    [InlineData(DomainName.FENNOX_DOT_COM)]
+    [InlineData((DomainName)99)]
+    public void Domain_gives_no_base_url_until_one_is_set(DomainName domain) =>
+        Assert.Equal("", OrvoUtils.GetDomainStringFromEnum(domain));
 
     [Fact]
     public void Brand_urls_are_https_and_end_in_a_slash()
     {
-        foreach (var d in new[] { DomainName.BRELLIX_DOT_COM, DomainName.TOVANA_DOT_COM, DomainName.QUINDLE_DOT_COM, DomainName.DERVAN_DOT_COM })
+        foreach (var url in new[] { OrvoConstants.KEY_BRELLIX_DOT_COM, OrvoConstants.KEY_TOVANA_DOT_COM, OrvoConstants.KEY_QUINDLE_DOT_COM, OrvoConstants.KEY_DERVAN_DOT_COM })
         {
-            string url = OrvoUtils.GetDomainStringFromEnum(d);
             Assert.StartsWith("https://", url);
             Assert.EndsWith("/", url);
         }
@@ -39,7 +39,7 @@ public class ConverterTests
         try
         {
             Assert.Equal(taken, OrvoUtils.SetDomainURL(DomainName.TOVANA_DOT_COM, url));
-            Assert.Equal(expected ?? OrvoConstants.KEY_TOVANA_DOT_COM, OrvoUtils.GetDomainStringFromEnum(DomainName.TOVANA_DOT_COM));
+            Assert.Equal(expected ?? "", OrvoUtils.GetDomainStringFromEnum(DomainName.TOVANA_DOT_COM));
             // a brand without a server stays without one whatever is set
             OrvoUtils.SetDomainURL(DomainName.FENNOX_DOT_COM, url);
             Assert.Equal("", OrvoUtils.GetDomainStringFromEnum(DomainName.FENNOX_DOT_COM));

@@ -91,7 +91,12 @@ public static class KitViews
         view._adImage = Picture(picture, null, Color.white);
         view._adImage.preserveAspect = true;
         view._installButton = Button(panel, "InstallButton", 0.5f, 0f, new Vector2(0f, 24f), new Vector2(300f, 64f), "INSTALL", 30, null, UiPalette.Good);
-        Button(panel, "CloseButton", 1f, 1f, new Vector2(-20f, -20f), new Vector2(56f, 56f), "x", 30, view.hideInterstitial, UiPalette.Modal);
+        var close = Button(panel, "CloseButton", 1f, 1f, new Vector2(-20f, -20f), new Vector2(56f, 56f), "x", 30, view.hideInterstitial, UiPalette.Modal);
+        // full screen, so it has the player to itself: the match holds still and Escape closes only the promotion
+        panel.AddComponent<ModalPanel>();
+        var keys = panel.AddComponent<FocusScope>();
+        keys.firstSelected = close;
+        keys.onCancel.AddListener(view.hideInterstitial);
         Label(panel, "Sponsored", 0f, 1f, new Vector2(24f, -20f), new Vector2(300f, 36f), 22, TextAnchor.MiddleLeft, "MORE GAMES", UiPalette.Caption);
         view._interstitialPanel = panel;
         panel.SetActive(false);

@@ -41,7 +41,8 @@ public static class GunPickerView
         panel.AddComponent<FocusScope>();
         if (panel.transform.parent?.FindDeep("PausePanel")?.sceneObject is SceneObject pause)
         {
-            Button(pause, "WeaponsButton", 0.5f, 0.5f, new Vector2(0f, -290f), new Vector2(300f, 60f), "WEAPONS", 26, hud.ChangeWeaponScreen);
+            var box = pause.transform.Find("PauseBox")?.sceneObject ?? pause;
+            Button(box, "WeaponsButton", 0.5f, 1f, new Vector2(0f, -308f), new Vector2(300f, 60f), "WEAPONS", 26, hud.ChangeWeaponScreen);
             // opened from the pause menu, the picker covers it: its buttons would show through the dim cover
             panel.AddComponent<HideWhileOpen>().under = pause;
         }

@@ -157,16 +157,17 @@ public static class MatchHud
     static void BuildPause(SceneObject root, UIManager hud)
     {
         var panel = Cover(root, "PausePanel", UiPalette.Dim);
-        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 470f), UiPalette.Modal);
+        var box = Box(panel, "PauseBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(480f, 542f), UiPalette.Modal);
         Label(box, "PauseTitle", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(440f, 56f), 40, TextAnchor.MiddleCenter, "PAUSED", Color.white);
         UiBuild.Button(box, "ResumeButton", 0.5f, 1f, new Vector2(0f, -92f), new Vector2(300f, 60f), "RESUME", 26, () => hud.ShowPauseMenu(false));
         UiBuild.Button(box, "RestartButton", 0.5f, 1f, new Vector2(0f, -164f), new Vector2(300f, 60f), "RESTART", 26, hud.RestartLevel);
         UiBuild.Button(box, "HomeButton", 0.5f, 1f, new Vector2(0f, -236f), new Vector2(300f, 60f), "HOME", 26, hud.Home);
+        // the row at -308 is the weapon picker's WEAPONS button, inside the box so nothing at the bottom edge covers it
 
-        Label(box, "SensitivityCaption", 0f, 1f, new Vector2(40f, -318f), new Vector2(260f, 36f), 22, TextAnchor.MiddleLeft, "SENSITIVITY", UiPalette.Caption);
-        hud.sensitivityValueText = Label(box, "SensitivityValue", 1f, 1f, new Vector2(-40f, -318f), new Vector2(120f, 36f), 24,
+        Label(box, "SensitivityCaption", 0f, 1f, new Vector2(40f, -390f), new Vector2(260f, 36f), 22, TextAnchor.MiddleLeft, "SENSITIVITY", UiPalette.Caption);
+        hud.sensitivityValueText = Label(box, "SensitivityValue", 1f, 1f, new Vector2(-40f, -390f), new Vector2(120f, 36f), 24,
             TextAnchor.MiddleRight, "4", Color.white);
-        hud.sensitivitySlider = UiBuild.Slider(box, "SensitivitySlider", 0.5f, 1f, new Vector2(0f, -372f), new Vector2(400f, 34f), 0.5f, 10f,
+        hud.sensitivitySlider = UiBuild.Slider(box, "SensitivitySlider", 0.5f, 1f, new Vector2(0f, -444f), new Vector2(400f, 34f), 0.5f, 10f,
             Constants.GetSensitivity());
         hud.sensitivitySlider.step = 0.1f; // a tenth reads well and is as fine as a player can tell apart
         hud.sensitivitySlider.onValueChanged.AddListener(hud.SetSensitivity);

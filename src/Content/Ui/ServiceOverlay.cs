@@ -1,7 +1,9 @@
 // ServiceOverlay: what the outside services show over the game — the advert banner, full-screen adverts with
 // their close wait or reward countdown, the sandbox store's confirmation and the native alert — built with the
 // widget kit on its own canvas above every screen, surviving scene loads. The services own the timing; this
-// only shows it and passes presses back. Escape closes an advert once it may be closed, and cancels a question.
+// only shows it and passes presses back. Each of them is modal: while up, nothing reaches the screen underneath
+// (a full-screen advert also holds the match still), and Escape closes only it — an advert once it may be
+// closed, a question by cancelling, an alert by its OK.
 using Wavebreaker.Services;
 
 namespace Wavebreaker.Content.Ui;
@@ -94,6 +96,11 @@ public sealed class ServiceOverlay : Component, IServiceViews
         adCaption = UiBuild.Label(strip, "Caption", 0f, 0.5f, new Vector2(20, 0), new Vector2(600, 40), 20, TextAnchor.MiddleLeft, "Advertisement", UiPalette.Caption);
         closeButton = UiBuild.Button(strip, "Close", 1f, 0.5f, new Vector2(-12, 0), new Vector2(250, 42), "Close", 20, () => show?.Close());
         closeLabel = closeButton.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!;
+        // the keys walk the strip only: Return on a closable advert closes it, never opens its store page
+        var keys = strip.AddComponent<FocusScope>();
+        keys.firstSelected = closeButton;
+        keys.onCancel.AddListener(() => { if (show is { canClose: true }) show.Close(); });
+        adRoot.AddComponent<ModalPanel>();
 
         progressTrack = UiBuild.Box(adRoot, "Progress", 0.5f, 0f, new Vector2(0, 34), new Vector2(900, 18), UiPalette.Track);
         var fill = UiBuild.Element(progressTrack, "Fill");
@@ -112,6 +119,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
         questionText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
         yesButton = UiBuild.Button(box, "Confirm", 0.5f, 0f, new Vector2(-130, 28), new Vector2(220, 60), "Confirm", 26, () => question?.Confirm(), UiPalette.Good * 0.8f);
         noButton = UiBuild.Button(box, "Cancel", 0.5f, 0f, new Vector2(130, 28), new Vector2(220, 60), "Cancel", 26, () => question?.Cancel());
+        Modal(questionRoot, () => question?.Cancel());
         questionRoot.SetActive(false);
     }
 
@@ -122,7 +130,16 @@ public sealed class ServiceOverlay : Component, IServiceViews
         var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 30), new Vector2(500, 150));
         alertText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
         okButton = UiBuild.Button(box, "OK", 0.5f, 0f, new Vector2(0, 28), new Vector2(200, 60), "OK", 26, CloseAlert);
+        Modal(alertRoot, CloseAlert);
         alertRoot.SetActive(false);
+    }
+
+    /// <summary>A question or an alert takes the input while up; the match underneath is paused already or
+    /// keeps its own time.</summary>
+    static void Modal(SceneObject root, Action onEscape)
+    {
+        root.AddComponent<ModalPanel>().freezesTime = false;
+        root.AddComponent<FocusScope>().onCancel.AddListener(() => onEscape());
     }
 
     // ---- IServiceViews ----------------------------------------------------------------------------
@@ -185,11 +202,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
         if (question is { isAnswered: true }) { question = null; questionRoot.SetActive(false); }
         if (show is { isClosed: true }) HideFullScreenAd();
         Refresh();
-        if (Bot.AutoplayBot.enabled) { PlayAlong(); return; }
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (alertRoot.activeSelf) CloseAlert();
-        else if (question != null) question.Cancel();
-        else if (show is { canClose: true }) show.Close();
+        if (Bot.AutoplayBot.enabled) PlayAlong();
     }
 
     void Refresh()

@@ -42,7 +42,8 @@ public sealed class DesktopPlay : Component
             else if (!ended && Time.timeScale > 0f) HudKeys(gm!, ui);
         }
 
-        bool paused = Time.timeScale == 0f;
+        // a modal panel (a full-screen advert) holds the match like the pause does and needs the pointer
+        bool paused = Time.timeScale == 0f || ModalPanel.IsAnyOpen();
         bool picker = ui?.weaponSelectionPanel is { activeInHierarchy: true };
         bool panel = picker || inventory is { inventoryOn: true };
         released = ended || paused || panel || !Application.isFocused || Input.GetKey(KeyCode.LeftAlt);

@@ -1,14 +1,15 @@
 // ConnectionProbe: the one HTTP GET that tells the boot and the watch whether the network works. The address and
 // the time-out are desktop settings; the executable hands them over at start. Connected means the request finished
 // with a success status: a transport failure, a time-out and an HTTP error status all count as no connection.
+// The address defaults to the services server's; with neither named there is nothing to probe and the game is offline.
 using System.Collections;
 
 namespace Wavebreaker.Game;
 
 public static class ConnectionProbe
 {
-    /// <summary>The address probed; set from the "net.probeAddress" setting.</summary>
-    public static string address = SettingsRegistry.ProbeAddress.DefaultText;
+    /// <summary>The address probed; set from the "net.probeAddress" setting, else the services server's; empty: none.</summary>
+    public static string address = "";
     /// <summary>Seconds a probe may take before it counts as no connection; from "net.probeTimeout".</summary>
     public static int timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
 
@@ -18,13 +19,20 @@ public static class ConnectionProbe
     /// <summary>Takes the address and time-out in force (command-line overrides included).</summary>
     public static void Configure(DesktopSettings settings)
     {
-        address = settings.GetText(SettingsRegistry.ProbeAddress);
+        address = AddressOf(settings.GetText(SettingsRegistry.ProbeAddress), settings.GetText(SettingsRegistry.ServicesUrl));
         timeoutSeconds = settings.GetInt(SettingsRegistry.ProbeTimeout);
     }
+
+    /// <summary>The probe's own address when one is set, else the services server's (both may be empty).</summary>
+    public static string AddressOf(string probeAddress, string servicesUrl) => probeAddress.Length > 0 ? probeAddress : servicesUrl;
+
+    /// <summary>False when no address is named: nothing is probed and the game plays offline.</summary>
+    public static bool hasAddress => address.Length > 0;
 
     /// <summary>A routine that sends one probe and calls <paramref name="done"/> once with the outcome.</summary>
     public static IEnumerator Run(Action<bool> done)
     {
+        if (!hasAddress) { done(false); yield break; } // nobody named a host: none is contacted
         using var request = WebRequest.Get(address);
         request.timeout = Math.Max(1, timeoutSeconds);
         request.maxResponseBytes = 1024 * 1024; // nothing of the answer is read

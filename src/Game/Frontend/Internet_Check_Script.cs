@@ -43,7 +43,7 @@ public class Internet_Check_Script : Component
     {
         if (Instance != this) return;
         connectionLostNotice?.SetActive(false);
-        if (internetCheckEnabled) StartRoutine(Watch());
+        if (internetCheckEnabled && ConnectionProbe.hasAddress) StartRoutine(Watch());
     }
 
     // Another screen (the pause menu's resume) may set time running while the notice is up: the notice says the game

@@ -1,5 +1,6 @@
 // SceneSwitch: the boot scene's connection check — probe once; with a connection go to "MainMenu", without one
-// show the retry panel, whose buttons probe again or (on the desktop) go on to the menu offline.
+// show the retry panel, whose buttons probe again or (on the desktop) go on to the menu offline. With no address
+// to probe (no services server named) the desktop goes straight to the menu, offline.
 using System.Collections;
 
 namespace Wavebreaker.Game;
@@ -17,7 +18,18 @@ public class SceneSwitch : Component
     /// <summary>True while a probe is on its way.</summary>
     public bool isChecking { get; private set; }
 
-    public override void Start() => Probe();
+    public override void Start()
+    {
+        if (ConnectionProbe.hasAddress) { Probe(); return; }
+        Debug.Log("SceneSwitch: no address to probe; playing offline");
+        GoOffline();
+    }
+
+    void GoOffline()
+    {
+        Internet_Check_Script.Instance?.GoOffline();
+        SceneLoader.Load(MainMenuScene);
+    }
 
     void Probe()
     {
@@ -50,7 +62,6 @@ public class SceneSwitch : Component
     {
         SoundManager.Instance?.PlayBtnClickSound();
         retryPanel?.SetActive(false);
-        Internet_Check_Script.Instance?.GoOffline();
-        SceneLoader.Load(MainMenuScene);
+        GoOffline();
     }
 }

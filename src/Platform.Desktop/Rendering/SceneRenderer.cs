@@ -24,7 +24,7 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     readonly DesktopDrawContext drawContext = new();
     readonly List<(float d, Light l)> lamps = new();
     float lampCut = float.PositiveInfinity;
-    readonly Dictionary<Light, (float since, int frame)> lightOnSince = new();
+    readonly Dictionary<Light, (double since, int frame)> lightOnSince = new();
     readonly List<Light> offLights = new();
     int lightFrame;
     int lampCount;
@@ -363,17 +363,17 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     int PickLamps(RenderWorld world, in Frustum frustum, Vector3 camPos, bool first)
     {
         lamps.Clear();
-        float now = engine.time.unscaledTime;
+        double now = engine.time.unscaledTime;
         foreach (var l in world.lights)
         {
             if (l.type != LightType.Point) continue;
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
-            float since = lightOnSince.TryGetValue(l, out var seen) ? seen.since : now;
+            double since = lightOnSince.TryGetValue(l, out var seen) ? seen.since : now;
             if (first) lightOnSince[l] = (since, lightFrame);
             var at = l.transform.position;
             float d = Vector3.Distance(at, camPos) - l.range;
             if (d >= 60f || !frustum.Intersects(new Bounds(at, Vector3.One * (2f * l.range)))) continue;
-            lamps.Add((RenderQuality.LampRank(d, now - since), l));
+            lamps.Add((RenderQuality.LampRank(d, (float)(now - since)), l));
         }
         if (first)
         {

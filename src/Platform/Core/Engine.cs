@@ -71,7 +71,7 @@ public sealed class Engine : IDisposable
     readonly List<Component> pendingAwake = new();
     readonly List<SceneObject> pendingDestroy = new();
     readonly List<Component> pendingComponentDestroy = new();
-    readonly List<(SceneObject obj, float at)> delayedDestroy = new();
+    readonly List<(SceneObject obj, double at)> delayedDestroy = new();
     readonly List<IEngineSystem> systems = new();
     readonly Dictionary<Type, object> services = new();
     int buildDepth;
@@ -125,7 +125,7 @@ public sealed class Engine : IDisposable
         t.frameCount++;
         t.unscaledDeltaTime = realDeltaSeconds;
         t.unscaledTime += realDeltaSeconds;
-        t.deltaTime = MathF.Min(realDeltaSeconds, t.maximumDeltaTime) * t.timeScale;
+        t.deltaTime = t.holds > 0 ? 0f : MathF.Min(realDeltaSeconds, t.maximumDeltaTime) * t.timeScale;
         t.time += t.deltaTime;
 
         RunFixedSteps();

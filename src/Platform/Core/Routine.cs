@@ -11,10 +11,12 @@ public sealed class Routine : IWaitable
     internal Component owner = null!;
     internal string? methodName;
     internal object? waitingFor;
-    internal float wakeAt;
+    internal double wakeAt;
     internal int advancedFrame = -1;
     public bool isDone { get; internal set; }
     public string? name => methodName;
+    /// <summary>What the routine waits for: a wait instruction, a web request, another routine, or null (next frame).</summary>
+    public object? WaitingFor => waitingFor;
     public Component Owner => owner;
 }
 
@@ -23,7 +25,7 @@ public sealed class DelayedCall
 {
     public Component target = null!;
     public string method = "";
-    public float due;
+    public double due;
     public float repeat = -1f;
     public bool cancelled;
 }

@@ -1,7 +1,7 @@
 // InputSystem: samples every device once a frame and turns raw state into named buttons and axes. A mouse press
 // that lands on the interface belongs to it until released and never reaches the named inputs; while the window
-// is in the background nothing reaches them, and a mouse or pad press held as it came back (the click that brought
-// the window forward) counts only once let go.
+// is in the background or a modal panel is up nothing reaches them, and a press held as it came back (the click
+// that brought the window forward, the key that closed the panel) counts only once let go.
 namespace Wavebreaker.Platform;
 
 public sealed class InputSystem
@@ -32,6 +32,24 @@ public sealed class InputSystem
     /// menu inputs ("Pause", "Cancel", "Submit") still work. Set while a menu or modal panel has the player.
     /// </summary>
     public bool gameInputBlocked;
+
+    int modals;
+    bool modalClosed;
+
+    /// <summary>
+    /// While a modal panel is up (a full-screen advert, a question) every named input reads as released, the menu
+    /// inputs too: the panel works only through the interface. A key or button still held as the last one closes
+    /// counts only once let go, so the Escape that closed an advert does not also pause the match.
+    /// </summary>
+    public bool isModal => modals > 0;
+
+    public void OpenModal() => modals++;
+
+    public void CloseModal()
+    {
+        if (modals == 0) return;
+        if (--modals == 0) refocused = modalClosed = true;
+    }
 
     /// <summary>Always present; tests, on-screen controls and the bot drive it.</summary>
     public readonly VirtualInputDevice virtualDevice = new();
@@ -90,6 +108,10 @@ public sealed class InputSystem
         {
             refocused = false;
             stale.CopyFrom(cur);
+            // keys count at once when the window comes back (nothing was clicked with them); after a modal panel
+            // the key that closed it must not act again underneath
+            if (!modalClosed) Array.Clear(stale.keys);
+            modalClosed = false;
             staleVirtual.Clear();
             foreach (var n in named.Values) if (virtualDevice.Button(n.def.name)) staleVirtual.Add(n.def.name);
         }
@@ -104,13 +126,14 @@ public sealed class InputSystem
             if (!cur.mouseButtons[b]) { claimedMouse[b] = false; continue; }
             if (!prev.mouseButtons[b]) claimedMouse[b] = pointerOverUi?.Invoke(cur.mousePosition) == true;
         }
+        for (int i = 0; i < stale.keys.Length; i++) stale.keys[i] &= cur.keys[i];
         for (int i = 0; i < stale.mouseButtons.Length; i++) stale.mouseButtons[i] &= cur.mouseButtons[i];
         for (int i = 0; i < stale.padButtons.Length; i++) stale.padButtons[i] &= cur.padButtons[i];
         for (int i = 0; i < stale.padAxes.Length; i++) if (MathF.Abs(cur.padAxes[i]) < 0.19f) stale.padAxes[i] = 0f;
         if (staleVirtual.Count > 0) staleVirtual.RemoveWhere(n => !virtualDevice.Button(n));
     }
 
-    bool Blocked(InputDefinition d) => !focused || (gameInputBlocked && !InputBindings.MenuInputs.Contains(d.name));
+    bool Blocked(InputDefinition d) => !focused || modals > 0 || (gameInputBlocked && !InputBindings.MenuInputs.Contains(d.name));
 
     void Evaluate(Named n, float dt)
     {
@@ -123,7 +146,7 @@ public sealed class InputSystem
             if (blocked) break;
             float v = s.kind switch
             {
-                InputSourceKind.Key => cur.keys[s.code] ? 1f : 0f,
+                InputSourceKind.Key => cur.keys[s.code] && !stale.keys[s.code] ? 1f : 0f,
                 InputSourceKind.MouseButton => cur.mouseButtons[s.code] && !claimedMouse[s.code] && !stale.mouseButtons[s.code] ? 1f : 0f,
                 InputSourceKind.PadButton => cur.padButtons[s.code] && !stale.padButtons[s.code] ? 1f : 0f,
                 InputSourceKind.PadAxis => MathF.Abs(cur.padAxes[s.code]) < d.deadZone || stale.padAxes[s.code] != 0f ? 0f : cur.padAxes[s.code],

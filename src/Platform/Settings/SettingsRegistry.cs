@@ -20,11 +20,13 @@ public static class SettingsRegistry
     public static readonly SettingDefinition InvertY = Number("look.invertY", SettingKind.Bool, 0, 0, 1, "moving the mouse up looks down");
     public static readonly SettingDefinition MuteWhenUnfocused = Number("audio.muteUnfocused", SettingKind.Bool, 1, 0, 1, "silence the game while its window is in the background");
     // Connectivity: the address the boot and the watch probe for a working connection, and how long a probe may take.
-    public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "https://example.com/",
-        "address probed for a working connection (http or https)", CheckWebAddress);
+    // Empty probes the services server, and nothing at all when none is named: the game then starts offline.
+    public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "",
+        "address probed for a working connection (http or https; empty: the services server's, none without one)",
+        CheckWebAddressOrEmpty);
     // The menu's more-games button: the page it opens in the browser (empty hides the button).
     public static readonly SettingDefinition MoreGamesAddress = new("menu.moreGamesAddress", SettingKind.Text, 0, 0, 0, "https://orvo.example/games/",
-        "page the menu's more-games button opens in the browser (http or https; empty hides the button)", text => text.Length == 0 ? null : CheckWebAddress(text));
+        "page the menu's more-games button opens in the browser (http or https; empty hides the button)", CheckWebAddressOrEmpty);
     public static readonly SettingDefinition ProbeTimeout = Number("net.probeTimeout", SettingKind.Int, 5, 1, 60, "seconds a connection probe may take");
 
     // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
@@ -32,11 +34,12 @@ public static class SettingsRegistry
     public static readonly SettingDefinition TouchButtons = Number("hud.touchButtons", SettingKind.Bool, 0, 0, 1, "show the on-screen control buttons (for touch screens) instead of key hints");
 
     // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
-    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own)");
-    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "https://brellix.example/", "base URL of the BRELLIX_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "https://tovana.example/", "base URL of the TOVANA_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "https://quindle.example/", "base URL of the QUINDLE_DOT_COM configuration server");
-    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "https://dervan.example/", "base URL of the DERVAN_DOT_COM configuration server");
+    // Every address is empty by default: the game contacts no host that no setting names.
+    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own setting)");
+    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "", "base URL of the BRELLIX_DOT_COM configuration server (empty: none)");
+    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "", "base URL of the TOVANA_DOT_COM configuration server (empty: none)");
+    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "", "base URL of the QUINDLE_DOT_COM configuration server (empty: none)");
+    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "", "base URL of the DERVAN_DOT_COM configuration server (empty: none)");
     public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
 
     // Sound levels and the frame-time overlay, set from the menu's settings panel.
@@ -100,6 +103,8 @@ public static class SettingsRegistry
     static string? CheckWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? null : $"\"{text}\" is not an http or https address";
+
+    static string? CheckWebAddressOrEmpty(string text) => text.Length == 0 ? null : CheckWebAddress(text);
 
     static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);

@@ -15,7 +15,8 @@ public sealed class HouseAdMediation : IAdMediation, IEngineSystem, IDisposable
         public WebRequest? fillRequest, pictureRequest;
         public HouseAdFill? fill;
         public Texture2D? picture;
-        public float retryAt = -1f, retryDelay = FirstRetry;
+        public double retryAt = -1;
+        public float retryDelay = FirstRetry;
         public bool isLoading => fillRequest != null || pictureRequest != null;
         public bool isReady => picture != null && fill != null;
         public void Clear() { fillRequest = pictureRequest = null; fill = null; picture = null; }
@@ -40,7 +41,7 @@ public sealed class HouseAdMediation : IAdMediation, IEngineSystem, IDisposable
     }
 
     static IServiceViews Views => PlatformServices.views;
-    float Now => engine.time.unscaledTime;
+    double Now => engine.time.unscaledTime;
 
     /// <summary>The full-screen advert on screen, or null.</summary>
     public AdShow? showing => current;

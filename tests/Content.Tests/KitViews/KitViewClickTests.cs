@@ -73,4 +73,25 @@ public class KitViewClickTests : IDisposable
         Assert.True(view.isShowing);
         Assert.Empty(Application.openedUrls);
     }
+
+    [Fact]
+    public void The_interstitial_holds_game_time_keeps_the_inputs_and_Escape_closes_only_it()
+    {
+        float before = Time.time;
+        view.showInterstitial();
+        var dev = engine.input.virtualDevice;
+        dev.SetMouseButton(MouseButton.Left, true);
+        bool reached = false;
+        for (int i = 0; i < 4; i++) { engine.Step(Frame); reached |= Input.GetButton("Fire1"); }
+        Assert.Equal(before, Time.time);
+        dev.SetKey(KeyCode.Escape, true);
+        for (int i = 0; i < 3; i++) { engine.Step(Frame); reached |= Input.GetButton("Fire1") || Input.GetButton("Pause"); }
+        dev.SetMouseButton(MouseButton.Left, false);
+        dev.SetKey(KeyCode.Escape, false);
+        engine.Step(Frame);
+        Assert.False(reached);
+        Assert.False(view.isShowing);
+        Assert.True(Time.time > before);
+        Assert.Empty(Application.openedUrls);
+    }
 }

@@ -1,6 +1,9 @@
 // The real warehouse match with its real HUD, frame by frame: clicks on the pause menu and the result screen use no
-// round, Escape pauses and resumes, and a time-out ends in the failed screen that Escape leaves.
+// round, Escape pauses and resumes, an advert after resume holds the match and takes every click and key, and a
+// time-out ends in the failed screen that Escape leaves.
+using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
+using Wavebreaker.Services;
 
 namespace Wavebreaker.Content.Tests.Maps;
 
@@ -42,7 +45,7 @@ public class DesktopClickTests : WarehouseFixture
         Key(KeyCode.Escape);
         var pause = match.uiManager!.pausePanel!;
         Assert.True(pause.activeSelf);
-        ClickOn("PauseBox", pause, times: 10); // the panel's empty space
+        ClickOn("PauseTitle", pause, times: 10); // the panel's empty space
         Assert.Equal(ammo, Ammo());
         ClickOn("ResumeButton", pause);
         Assert.False(pause.activeSelf);
@@ -54,6 +57,52 @@ public class DesktopClickTests : WarehouseFixture
         Input.Virtual.SetMouseButton(MouseButton.Left, false);
         Frames(1);
         Assert.True(Ammo() < ammo);
+    }
+
+    [Fact]
+    public void AnAdvertAfterResumeHoldsTheMatchTakesEveryClickAndEscapeClosesOnlyTheAdvert()
+    {
+        var overlay = ServiceOverlay.Install();
+        var match = Load(GameModes.Normal);
+        match.isAutoFire = true; // with auto-fire a held match would still shoot at whatever is in sight
+        Frames(90);
+        Key(KeyCode.Escape);
+        var pause = match.uiManager!.pausePanel!;
+        ClickOn("ResumeButton", pause);
+        int closes = 0;
+        // what the mediation does on resume: the interstitial, closable after 3 s
+        var show = new AdShow(new HouseAdFill("id", HouseAdFill.Interstitial, "Sky Forge", "http://127.0.0.1/x.jpg",
+            "https://127.0.0.1/app", 15f, 3f, "Cash", 1), new Texture2D(96, 54), "Pause",
+            onClose: _ => { closes++; overlay.HideFullScreenAd(); });
+        overlay.ShowFullScreenAd(show);
+        Frames(1);
+        int ammo = Ammo();
+        float clock = match.levelTimer, gameTime = Time.time;
+        var player = SceneObject.FindObjectOfType<playercontroller>()!;
+        float health = player.hitpoints;
+
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        ClickOn("Close", overlay.sceneObject, times: 4); // "Close in 3": the clicks land on the advert
+        ClickOn("Picture", overlay.sceneObject, times: 2);
+        Input.Virtual.SetButton("Fire1", true);
+        Frames(120);
+        Input.Virtual.SetButton("Fire1", false);
+        Assert.True(overlay.isAdShown);
+        Assert.Equal((ammo, clock, gameTime, health), (Ammo(), match.levelTimer, Time.time, player.hitpoints));
+
+        show.Advance(3.01f);
+        Input.Virtual.SetKey(KeyCode.Escape, true); // held over several frames, as a person presses it
+        Frames(4);
+        Input.Virtual.SetKey(KeyCode.Escape, false);
+        Frames(2);
+        Assert.Equal(1, closes);
+        Assert.False(overlay.isAdShown);
+        Assert.False(pause.activeSelf); // the Escape that closed the advert did not pause
+        Assert.False(Time.isHeld);
+        Frames(30);
+        Assert.True(match.levelTimer < clock); // the match runs on
+        Key(KeyCode.Escape);
+        Assert.True(pause.activeSelf); // the next Escape pauses
     }
 
     [Fact]

@@ -140,4 +140,54 @@ public class ServiceOverlayTests : IDisposable
         overlay.HideBanner();
         Assert.False(overlay.isBannerShown);
     }
+
+    public enum ModalView { Advert, Question, Alert }
+
+    void Open(ModalView view)
+    {
+        switch (view)
+        {
+            case ModalView.Advert: overlay.ShowFullScreenAd(Show(HouseAdFill.Interstitial)); break;
+            case ModalView.Question: overlay.ShowConfirmation(new ConfirmationRequest("t", "m", "Confirm", "Cancel", () => heard.Add("yes"), () => heard.Add("no"))); break;
+            case ModalView.Alert: overlay.ShowAlert("m", () => heard.Add("ok")); break;
+        }
+        engine.Step(Frame);
+    }
+
+    [Theory]
+    [InlineData(ModalView.Advert, KeyCode.Return)]
+    [InlineData(ModalView.Advert, KeyCode.Space)]
+    [InlineData(ModalView.Advert, KeyCode.Escape)]
+    [InlineData(ModalView.Question, KeyCode.Escape)]
+    [InlineData(ModalView.Alert, KeyCode.Escape)]
+    public void A_view_over_a_screen_takes_every_key_and_click_so_none_reaches_the_screen_or_its_inputs(ModalView view, KeyCode key)
+    {
+        Screen.width = 1280; Screen.height = 720;
+        var canvas = UiBuild.Canvas("Screen", 5).sceneObject;
+        var menu = canvas.AddComponent<FocusScope>();
+        menu.onCancel.AddListener(() => heard.Add("screen cancel"));
+        var play = UiBuild.Button(canvas, "Play", 0.5f, 0.5f, Vector2.Zero, new Vector2(300, 80), "PLAY", 26, () => heard.Add("screen play"));
+        menu.firstSelected = play;
+        engine.Step(Frame);
+        Open(view);
+
+        Input.Virtual.SetMouseButton(MouseButton.Left, true);
+        Input.Virtual.SetKey(key, true);
+        bool reached = false;
+        for (int i = 0; i < 5; i++)
+        {
+            engine.Step(Frame);
+            reached |= Input.GetButton("Fire1") || Input.GetButton("Submit") || Input.GetButton("Pause") || Input.GetButton("Cancel");
+        }
+        Input.Virtual.SetMouseButton(MouseButton.Left, false);
+        Input.Virtual.SetKey(key, false);
+        engine.Step(Frame);
+
+        Assert.False(reached);
+        Assert.DoesNotContain("screen play", heard);
+        Assert.DoesNotContain("screen cancel", heard);
+        // Escape answers the view itself: an advert not yet closable stays
+        Assert.Equal(view == ModalView.Advert, overlay.isAdShown || overlay.isQuestionShown || overlay.isAlertShown);
+        Assert.Equal(view == ModalView.Advert, Time.isHeld); // only the full-screen advert holds game time
+    }
 }

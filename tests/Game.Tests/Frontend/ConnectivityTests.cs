@@ -121,6 +121,38 @@ public class ConnectivityTests : IDisposable
     }
 
     [Fact]
+    public void WithNoAddressTheBootGoesStraightToTheMenuOfflineAndNothingIsProbed()
+    {
+        bootWithWatch = true;
+        ConnectionProbe.address = "";
+        engine.scenes.LoadNow("Boot");
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.Equal("MainMenu", SceneLoader.ActiveScene!.name);
+        Assert.False(retryPanel.activeSelf);
+        Assert.Null(ConnectionProbe.inFlight);
+        Assert.False(Internet_Check_Script.Instance.IsAlive() && Internet_Check_Script.Instance!.internetCheckEnabled);
+        // a watch made without the boot (a map started directly) has nothing to probe either
+        var direct = MakeWatch(enabled: true);
+        Seconds(12f);
+        Assert.Equal(0, direct.probesSent);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("", "", "")]                                                  // the default: nothing to probe
+    [InlineData("", "http://127.0.0.1:8787/", "http://127.0.0.1:8787/")]      // the services server's address
+    [InlineData("http://127.0.0.1:9/", "http://127.0.0.1:8787/", "http://127.0.0.1:9/")]
+    public void TheProbeAddressDefaultsToTheServicesServers(string probe, string services, string probed)
+    {
+        var settings = new DesktopSettings(PreferenceStore.InMemory());
+        if (probe.Length > 0) Assert.Null(settings.Override("net.probeAddress", probe));
+        if (services.Length > 0) Assert.Null(settings.Override("services.url", services));
+        ConnectionProbe.Configure(settings);
+        Assert.Equal(probed, ConnectionProbe.address);
+    }
+
+    [Fact]
     public void PlayOfflineGoesToTheMenuAndEndsTheWatch()
     {
         using var server = new ProbeServer(500);

@@ -25,6 +25,17 @@ public class ServicesSettingsTests
         Assert.Equal(taken ? url : "", settings.GetText(SettingsRegistry.ServicesUrl));
     }
 
+    // The game contacts no host that no setting names: every address the game could reach is empty by default.
+    [Theory]
+    [InlineData("services.url")]
+    [InlineData("services.brellix.url")]
+    [InlineData("services.tovana.url")]
+    [InlineData("services.quindle.url")]
+    [InlineData("services.dervan.url")]
+    [InlineData("net.probeAddress")]
+    public void EveryAddressTheGameContactsIsEmptyByDefault(string name) =>
+        Assert.Equal("", settings.GetText(SettingsRegistry.Find(name)!));
+
     [Fact]
     public void ABadStoredAddressReadsAsTheDefault()
     {
