@@ -129,17 +129,14 @@ public class MainMenuController : Component
 
     int NameLimit => playerNameInput != null && playerNameInput.characterLimit > 0 ? playerNameInput.characterLimit : DefaultNameLimit;
 
-    /// <summary>A name as it may be shown and stored: no control characters, at most <paramref name="limit"/> characters.</summary>
+    /// <summary>A name as it may be shown and stored: no control characters, at most <paramref name="limit"/> characters
+    /// as a reader counts them (never half of one).</summary>
     public static string CleanName(string? name, int limit)
     {
         if (string.IsNullOrEmpty(name)) return "";
-        var sb = new System.Text.StringBuilder(Math.Min(name.Length, limit));
-        foreach (char c in name)
-        {
-            if (sb.Length >= limit) break;
-            if (!char.IsControl(c)) sb.Append(c);
-        }
-        return sb.ToString();
+        var sb = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name) if (!char.IsControl(c)) sb.Append(c);
+        return TextElements.Truncate(sb.ToString(), limit);
     }
 
     void SetPlayerNameDetails()
@@ -149,7 +146,7 @@ public class MainMenuController : Component
         string name = CleanName(Constants.GetPlayerName(), NameLimit);
         playerNameInput?.SetTextWithoutNotify(name);
         playerNameText?.text = name;
-        nameCharacterCounter = name.Length;
+        nameCharacterCounter = TextElements.Count(name);
         ShowCharacterCount();
     }
 
@@ -163,7 +160,7 @@ public class MainMenuController : Component
         string typed = CleanName(playerNameInput?.text, NameLimit);
         if (typed.Length == 0) return;
         playerNameText?.text = typed;
-        nameCharacterCounter = typed.Length;
+        nameCharacterCounter = TextElements.Count(typed);
         ShowCharacterCount();
         Constants.SetPlayerName(playerNameText?.text ?? typed);
     }

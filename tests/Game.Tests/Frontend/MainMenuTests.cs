@@ -98,9 +98,25 @@ public class MainMenuTests : MenuFixture
     [InlineData("\t\r", 12, "")]
     [InlineData("Abcdefghijklmnop", 12, "Abcdefghijkl")]
     [InlineData("Zoë 😀", 12, "Zoë 😀")]
+    [InlineData("Abcdefghijk😀", 12, "Abcdefghijk😀")]       // the emoji is the twelfth character
+    [InlineData("Abcdefghijkl😀", 12, "Abcdefghijkl")]       // a thirteenth is dropped whole, never half a pair
+    [InlineData("Abcdefghijke\u0301x", 12, "Abcdefghijke\u0301")] // a letter keeps its accent
     [InlineData(null, 12, "")]
     public void NamesLoseControlCharactersAndStopAtTheLimit(string? name, int limit, string kept) =>
         Assert.Equal(kept, MainMenuController.CleanName(name, limit));
+
+    [Theory]
+    [InlineData("Ж中é😀ك", "5/12")]
+    [InlineData("e\u0301e\u0301", "2/12")]
+    [InlineData("👍🏽🇫🇮", "2/12")]
+    public void TheCounterCountsWhatAReaderCounts(string name, string shown)
+    {
+        OpenMenu();
+        menu.playerNameInput!.text = name;
+        Assert.Equal(name, Constants.GetPlayerName());
+        Assert.Equal(name, menu.playerNameText!.text);
+        Assert.Equal(shown, menu.characterLimitText!.text);
+    }
 
     [Fact]
     public void ADamagedStoredNameIsShownCleanAndKeptInTheStoreUntilEdited()
