@@ -102,6 +102,7 @@ public static class GameProgram
         finally
         {
             engine?.Dispose();
+            LanguageSetup.Detach();
             DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();

@@ -59,4 +59,13 @@ public static class LanguageSetup
     }
 
     static Action? keep;
+
+    /// <summary>Stops keeping changes and goes back to English (the program stops; its store closes).</summary>
+    public static void Detach()
+    {
+        if (keep != null) Localization.languageChanged -= keep;
+        keep = null;
+        Localization.SetLanguage(Localization.English);
+        TextFaces.preferChinese = false;
+    }
 }

@@ -63,8 +63,27 @@ public sealed class Text : Graphic
 
     public Text() { raycastTarget = false; }
 
-    /// <summary>The text as drawn: its term's text in the current language.</summary>
-    public string shownText => localize && translator != null && !string.IsNullOrEmpty(text) ? translator(text) : text ?? "";
+    /// <summary>Filled into the places ({0}, {1}) of the term's text, so a label built once still follows the language.</summary>
+    public object?[]? args;
+    string? formattedFrom;
+    string formatted = "";
+
+    /// <summary>The text as drawn: its term's text in the current language, with <see cref="args"/> filled in.</summary>
+    public string shownText
+    {
+        get
+        {
+            string t = localize && translator != null && !string.IsNullOrEmpty(text) ? translator(text) : text ?? "";
+            if (args == null) return t;
+            if (!ReferenceEquals(t, formattedFrom))
+            {
+                formattedFrom = t;
+                try { formatted = string.Format(System.Globalization.CultureInfo.InvariantCulture, t, args); }
+                catch (FormatException) { formatted = t; }
+            }
+            return formatted;
+        }
+    }
 
     /// <summary>Width of the text on one line at its size, in reference units.</summary>
     public float preferredWidth

@@ -129,6 +129,23 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void AFlagWhoseShippedLanguageExistsSwitchesTheTextsAtOnce()
+    {
+        Localization.Load();
+        OpenMenu();
+        var play = new SceneObject("Play").AddComponent<Text>();
+        play.text = "PLAY";
+        menu.SetPlayerFlag(1); // ArabicSyria
+        Assert.Equal("ArabicSyria", Localization.CurrentLanguage);
+        Assert.True(Localization.IsRightToLeft);
+        Assert.Equal("العب", play.shownText);
+        menu.SetPlayerFlag(2); // Turkish
+        Assert.Equal("OYNA", play.shownText);
+        menu.SetPlayerFlag(0);
+        Assert.Equal("PLAY", play.shownText);
+    }
+
+    [Fact]
     public void AFlagWhoseLanguageIsMissingChangesTheFlagButNotTheLanguage()
     {
         Localization.AddTranslation("Turkish", "PLAY", "OYNA");
