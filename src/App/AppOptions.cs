@@ -23,4 +23,12 @@ public sealed class AppOptions
     public bool help;
     /// <summary>Check the term tables and fonts of every language, then quit.</summary>
     public bool checkLanguages;
+    /// <summary>--hash-every N: print the match's state hash every N frames of the match.</summary>
+    public int? hashEvery;
+    /// <summary>--record FILE: where this run's match recording goes (default: the data folder's replays/).</summary>
+    public string? record;
+    /// <summary>--replay FILE: play a recording back instead of a new match.</summary>
+    public string? replay;
+    /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
+    public string? exportIcons;
 }

@@ -22,6 +22,10 @@ public static class CommandLine
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
         "  --check-languages      check every language's terms and the fonts that draw them, then quit\n" +
+        "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
+        "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
+        "  --replay FILE          play a recorded match back, headless or in the window\n" +
+        "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
     public const int MapCount = 3;
@@ -116,6 +120,19 @@ public static class CommandLine
                     else o.settings.Add(v);
                     break;
                 }
+                case "--hash-every": o.hashEvery = Int(1, int.MaxValue, "a number of frames"); break;
+                case "--record":
+                    o.record = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.record)) error = "--record needs a file name";
+                    break;
+                case "--replay":
+                    o.replay = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.replay)) error = "--replay needs a file name";
+                    break;
+                case "--export-icons":
+                    o.exportIcons = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
+                    break;
                 case "--help": case "-h": case "-?": o.help = true; break;
                 case "--check-languages": Flag(); o.checkLanguages = true; break;
                 default:

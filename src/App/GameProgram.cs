@@ -21,53 +21,34 @@ public static class GameProgram
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (options.checkLanguages) return LanguageReport.Print(output);
+        if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
+        Recording? replay = null;
+        if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
         try
         {
-            if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
-            string folder = DataPaths.UserDataDirectory;
-            try { Directory.CreateDirectory(folder); }
-            catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
-
-            // one game per profile: a second one would write over the first one's counters
-            profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
-            if (profileLock == null)
-            {
-                errors.WriteLine(failure == ProfileLock.Failure.InUse
-                    ? $"Wavebreaker: the profile in {folder} is in use by another running game; close it or pick another folder with --profile."
-                    : $"Wavebreaker: cannot write the profile folder {folder} ({why}); pick a writable one with --profile.");
-                return 1;
-            }
-            try { Debug.AttachFile(DataPaths.LogPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
-                return 1;
-            }
-
-            store = PreferenceStore.OpenFile(DataPaths.StorePath);
-            if (store.FilePath == null)
-            {
-                errors.WriteLine($"Wavebreaker: cannot write the profile {DataPaths.StorePath}; pick a writable folder with --profile.");
-                return 1;
-            }
+            // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
+            int? opened = replay != null ? null : OpenProfile(options, errors, out store, out profileLock);
+            if (opened is int fail) return fail;
+            store ??= ReplayRun.StoreOf(replay!);
             PreferenceStore.Current = store;
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
             Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
             Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
-            string? bad = ApplySettings(options, settings);
+            if (replay != null) ReplayRun.ApplySettings(replay, settings);
+            string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
             ConnectionProbe.Configure(settings);
             LanguageSetup.Apply(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
 
-            engine = new Engine(options.seed) { headless = options.headless };
+            engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -83,14 +64,26 @@ public static class GameProgram
                 return 2;
             }
 
-            WriteChoices(options);
+            if (replay != null && ScenePlayer.Check(replay, engine, BuildIdentity.Text) is string refused)
+            {
+                errors.WriteLine($"Wavebreaker: cannot replay {options.replay}: {refused}.");
+                return 1;
+            }
+
+            if (replay == null) WriteChoices(options);
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
-            Wavebreaker.Content.Bot.AutoplayBot.enabled = options.autoplayRequested;
-            using var services = ServicesBootstrap.Install(engine, settings);
+            // a replay plays the recorded inputs: the bot that made them stays out
+            Wavebreaker.Content.Bot.AutoplayBot.enabled = replay == null && options.autoplayRequested;
+            using var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
+            var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
             Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
-            int code = options.headless ? RunHeadless(engine, options) : RunWindow(engine, options, settings, errors);
+            var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
+            int code = replay != null
+                ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
             Quit(engine);
+            recordings?.Save();
             return code;
         }
         catch (Exception e)
@@ -110,6 +103,41 @@ public static class GameProgram
             profileLock?.Dispose();
             DataPaths.Override = null;
         }
+    }
+
+    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
+    static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
+    {
+        store = null;
+        profileLock = null;
+        if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
+        string folder = DataPaths.UserDataDirectory;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
+
+        // one game per profile: a second one would write over the first one's counters
+        profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
+        if (profileLock == null)
+        {
+            errors.WriteLine(failure == ProfileLock.Failure.InUse
+                ? $"Wavebreaker: the profile in {folder} is in use by another running game; close it or pick another folder with --profile."
+                : $"Wavebreaker: cannot write the profile folder {folder} ({why}); pick a writable one with --profile.");
+            return 1;
+        }
+        try { Debug.AttachFile(DataPaths.LogPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
+            return 1;
+        }
+
+        store = PreferenceStore.OpenFile(DataPaths.StorePath);
+        if (store.FilePath == null)
+        {
+            errors.WriteLine($"Wavebreaker: cannot write the profile {DataPaths.StorePath}; pick a writable folder with --profile.");
+            return 1;
+        }
+        return null;
     }
 
     /// <summary>The mode, map and level the command line chose, written once everything else has been checked.</summary>
@@ -151,7 +179,7 @@ public static class GameProgram
     public static bool BudgetSpent(Engine engine, AppOptions o, int framesRun) =>
         (o.frames is int n && framesRun >= n) || (o.seconds is float s && engine.time.time >= s - 1e-5f);
 
-    static int RunHeadless(Engine engine, AppOptions o)
+    static int RunHeadless(Engine engine, AppOptions o, HashPrinter? hashes)
     {
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
@@ -159,11 +187,12 @@ public static class GameProgram
         {
             engine.Step(HeadlessStep);
             frames++;
+            hashes?.AfterFrame();
         }
         return 0;
     }
 
-    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors)
+    static int RunWindow(Engine engine, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
     {
         var hostOptions = new DesktopHostOptions
         {
@@ -184,7 +213,7 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => frames++);
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");

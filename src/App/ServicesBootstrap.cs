@@ -17,13 +17,13 @@ static class ServicesBootstrap
         ("health_kits_5", "5 Health Kits", 0.99m),
     ];
 
-    public static IDisposable Install(Engine engine, DesktopSettings settings)
+    public static IDisposable Install(Engine engine, DesktopSettings settings, bool keepOnDisk = true)
     {
         Wavebreaker.Platform.Desktop.RaylibImageDecoder.Install(); // headless runs never touch the window code that would
         string url = settings.GetText(SettingsRegistry.ServicesUrl);
         string package = Application.identifier;
 
-        var collector = new AnalyticsCollector(url, new AnalyticsOutbox(Path.Combine(DataPaths.UserDataDirectory, AnalyticsOutbox.FileName)), package);
+        var collector = new AnalyticsCollector(url, new AnalyticsOutbox(keepOnDisk ? Path.Combine(DataPaths.UserDataDirectory, AnalyticsOutbox.FileName) : null), package);
         var ads = new HouseAdMediation(engine, url, package);
         var catalogue = new SandboxCatalogue();
         foreach (var (id, title, price) in Prices) catalogue.Set(id, title, price);

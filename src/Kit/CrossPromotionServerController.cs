@@ -120,7 +120,7 @@ public sealed partial class CrossPromotionServerController : Component
 
     IEnumerator ListRoutine()
     {
-        var list = Request(baseURL + packagesURL + "?random=" + RandomText(), MaxListBytes);
+        var list = Request(baseURL + packagesURL + "?random=" + OrvoUtils.CacheBuster(), MaxListBytes);
         yield return list.SendWebRequest();
         if (list.result != WebRequestResult.Success)
         {
@@ -177,7 +177,7 @@ public sealed partial class CrossPromotionServerController : Component
             {
                 if (a == self) continue;
                 OrvoLogsManager.DebugLog(this, startLine + a);
-                var request = WebRequest.GetTexture(baseURL + folder + a + extension + "?random=" + RandomText());
+                var request = WebRequest.GetTexture(baseURL + folder + a + extension + "?random=" + OrvoUtils.CacheBuster());
                 request.timeout = RequestTimeout;
                 request.maxResponseBytes = MaxImageBytes;
                 yield return request.SendWebRequest();
@@ -202,7 +202,6 @@ public sealed partial class CrossPromotionServerController : Component
         return r;
     }
 
-    static string RandomText() => (Engine.Current.random.NextDouble() * 100.0).ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>Letters, digits and underscores in at least two dot-separated parts, each starting with a letter.</summary>
     public static bool IsPackageName(string? name) => name != null && name.Length <= 150 && PackagePattern().IsMatch(name);

@@ -66,8 +66,7 @@ public sealed class OrvoAnalyticsServerController
             }
             baseURL += OrvoAnalyticsURL;
             packagesURL = Application.identifier + ".json";
-            double random = Engine.Current.random.NextDouble() * 100.0;
-            var request = WebRequest.Get(baseURL + packagesURL + "?random=" + random.ToString("R", CultureInfo.InvariantCulture));
+            var request = WebRequest.Get(baseURL + packagesURL + "?random=" + OrvoUtils.CacheBuster());
             request.maxResponseBytes = MaxDocumentBytes;
             manager.GetAdsJson(request);
             yield return request;

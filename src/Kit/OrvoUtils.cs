@@ -36,6 +36,11 @@ public static class OrvoUtils
         return baseURLs.TryGetValue(domainName, out var url) ? url : "";
     }
 
+    /// <summary>A cache-busting value for a request's address. Drawn from the services' own generator: whether and
+    /// when the kit asks its server never shifts the game's draws.</summary>
+    public static string CacheBuster() =>
+        (Engine.Current.serviceRandom.NextDouble() * 100.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>True for the brands that have a configuration server (a base URL may be set for them).</summary>
     public static bool IsServerBrand(DomainName domainName) => domainName is DomainName.BRELLIX_DOT_COM
         or DomainName.TOVANA_DOT_COM or DomainName.QUINDLE_DOT_COM or DomainName.DERVAN_DOT_COM;

@@ -11,7 +11,7 @@ public sealed class DesktopHostOptions
 {
     public int width = 1280, height = 720;
     public bool fullscreen, vsync = true;
-    /// <summary>Frames per second when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
+    /// <summary>Frames per second without settings when Application.targetFrameRate is unset; 0 leaves it uncapped.</summary>
     public int frameCap = 144;
     public float fieldOfView = 60f;
     /// <summary>Full path of a PNG to write of the last frame, or null.</summary>
@@ -39,6 +39,11 @@ public sealed class DesktopHost : IDisposable
     public readonly SceneRenderer renderer;
     readonly DesktopInput input = new();
     public bool screenshotSaved { get; private set; }
+    /// <summary>When set, runs each frame (given the real frame time) instead of one engine step: a replay steps its
+    /// own recorded frames, several, one or none; a frame it did not step shows the scene as it stands.</summary>
+    public Action<float>? frameDriver;
+    /// <summary>False while a replay plays: focus is the recording's, not the window's.</summary>
+    public bool followsWindowFocus = true;
     int appliedCap = int.MinValue;
     bool screenshotRequested;
     int screenshotNumber;
@@ -68,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        MouseButtonLatch.Install();
         ApplyMinimumSize();
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
@@ -122,7 +128,8 @@ public sealed class DesktopHost : IDisposable
             first = false;
             PollWindow();
             renderer.drewThisFrame = false;
-            engine.Step(dt);
+            if (frameDriver != null) frameDriver(dt); else engine.Step(dt);
+            if (!renderer.drewThisFrame && frameDriver != null) renderer.DrawFrame(null);
             if (!renderer.drewThisFrame) { BeginDrawing(); ClearBackground(Raylib_cs.Color.Black); EndDrawing(); }
             SaveRequestedScreenshot();
             afterFrame?.Invoke();
@@ -152,16 +159,22 @@ public sealed class DesktopHost : IDisposable
 
     void PollWindow()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreenMode();
+            // stored as well, so the settings box and the next run agree with what the player sees
+            if (liveSettings != null && liveSettings.Fullscreen != IsWindowFullscreen()) liveSettings.Fullscreen = IsWindowFullscreen();
+        }
         if (IsKeyPressed(KeyboardKey.F3))
         {
             renderer.showStats = !renderer.showStats;
             if (liveSettings != null) liveSettings.StatsOverlay = renderer.showStats;
         }
         if (IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        SystemBrowser.CheckOpeners();
         UpdateScreen();
         bool focused = IsWindowFocused();
-        if (focused != engine.isFocused) engine.SetFocus(focused);
+        if (followsWindowFocus && focused != engine.isFocused) engine.SetFocus(focused);
 
         bool wantLocked = Cursor.lockState == CursorLockMode.Locked && focused;
         if (wantLocked && !cursorDisabled) { DisableCursor(); cursorDisabled = true; }
@@ -172,7 +185,9 @@ public sealed class DesktopHost : IDisposable
             else if (!Cursor.visible && !IsCursorHidden()) HideCursor();
         }
 
-        int cap = Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap;
+        // the player's cap wins over a target the game asks for; that target applies only where the player chose none
+        int cap = liveSettings?.FrameCapWith(Application.targetFrameRate)
+            ?? (Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap);
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
     }
 
@@ -182,9 +197,18 @@ public sealed class DesktopHost : IDisposable
 
     void UpdateScreen()
     {
+        if (!IsWindowFullscreen() && IsWindowResized())
+        {
+            // without a window manager that honours the smallest size, a resize below it is put back
+            var (w, h) = WindowSizing.HeldAtMinimum(GetScreenWidth(), GetScreenHeight());
+            if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+        }
         Screen.width = Math.Max(1, GetScreenWidth());
         Screen.height = Math.Max(1, GetScreenHeight());
         Screen.fullScreen = IsWindowFullscreen();
+        int monitor = GetCurrentMonitor();
+        Screen.monitorWidth = GetMonitorWidth(monitor);
+        Screen.monitorHeight = GetMonitorHeight(monitor);
     }
 
     void ToggleFullscreenMode()

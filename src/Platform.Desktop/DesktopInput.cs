@@ -1,4 +1,6 @@
 // DesktopInput: keyboard, mouse and the first gamepad, read from the window each frame into the engine's input.
+// Beside the held state, every key press and system repeat comes from the window's key queue and every mouse press
+// is counted as it arrives, so a press shorter than a frame still counts and quick presses are never merged.
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,6 +9,11 @@ namespace Wavebreaker.Platform.Desktop;
 public sealed class DesktopInput : IInputDevice
 {
     static readonly KeyboardKey[] Keys = BuildKeyTable();
+    static readonly Dictionary<KeyboardKey, KeyCode> Codes = BuildCodeTable();
+    // the editing keys a held press repeats for (the window reports one repeat a key a frame)
+    static readonly KeyCode[] Repeating = [KeyCode.Backspace, KeyCode.Delete, KeyCode.LeftArrow, KeyCode.RightArrow,
+        KeyCode.UpArrow, KeyCode.DownArrow];
+    readonly int[] presses = new int[3];
 
     static readonly Raylib_cs.GamepadButton[] PadButtons =
     {
@@ -48,13 +55,28 @@ public sealed class DesktopInput : IInputDevice
         return t;
     }
 
+    static Dictionary<KeyboardKey, KeyCode> BuildCodeTable()
+    {
+        var d = new Dictionary<KeyboardKey, KeyCode>();
+        for (int i = 1; i < Keys.Length; i++) if (Keys[i] != KeyboardKey.Null) d.TryAdd(Keys[i], (KeyCode)i);
+        return d;
+    }
+
     public void Read(InputDeviceState into)
     {
         for (int i = 1; i < Keys.Length; i++)
             if (Keys[i] != KeyboardKey.Null && IsKeyDown(Keys[i])) into.keys[i] = true;
+        into.keyQueue = true;
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+            if (Codes.TryGetValue(k, out var code)) into.keyPresses.Add(code);
+        foreach (var k in Repeating)
+            if (IsKeyPressedRepeat(Keys[(int)k])) into.keyPresses.Add(k);
         into.mouseButtons[0] |= IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.mouseButtons[1] |= IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         into.mouseButtons[2] |= IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        Array.Clear(presses);
+        MouseButtonLatch.Drain(presses);
+        for (int b = 0; b < 3; b++) into.mousePresses[b] += presses[b];
         into.mousePosition = GetMousePosition();
         into.mouseDelta += GetMouseDelta();
         into.wheel += GetMouseWheelMove();

@@ -24,6 +24,24 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void ExportIconsWritesOnePictureAFileForEveryCatalogueIndexAndStops()
+    {
+        string icons = Path.Combine(dir, "icons");
+        Assert.Equal(0, Run("--export-icons", icons));
+        int count = Wavebreaker.Content.Player.WeaponCatalogue.Count;
+        var files = Directory.GetFiles(icons).Select(Path.GetFileName).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        Assert.Equal(Enumerable.Range(0, count).Select(IconExport.FileName).ToArray(), files);
+        foreach (var f in files)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(icons, f!));
+            Assert.True(ImageDecoding.TryReadHeader(bytes, out _, out int w, out int h, out _), f);
+            Assert.True(w >= 128 && h >= 128, $"{f} is {w}x{h}");
+        }
+        // no game ran: no profile was written
+        Assert.False(File.Exists(Path.Combine(dir, DataPaths.StoreFileName)));
+    }
+
+    [Fact]
     public void ModeMapAndLevelReachTheProfileBeforeTheFirstScene()
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--mode", "Friend", "--map", "2", "--level", "4"));

@@ -28,7 +28,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Start_initialises_the_service_loads_the_top_banner_and_an_interstitial()
+    public void StartInitialisesTheServiceLoadsTheTopBannerAndAnInterstitial()
     {
         var o = new SceneObject("OrvoAdsManager");
         o.AddComponent<OrvoAdsManager>()._appKey = "key-1";
@@ -38,7 +38,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Removal_before_start_loads_no_banner_shows_no_interstitial_but_still_plays_rewarded_videos()
+    public void RemovalBeforeStartLoadsNoBannerShowsNoInterstitialButStillPlaysRewardedVideos()
     {
         var o = new SceneObject("OrvoAdsManager");
         Prefs.SetInt(OrvoAdsManager.noAdsString, 1);
@@ -61,7 +61,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Only_an_integer_counts_as_removal()
+    public void OnlyAnIntegerCountsAsRemoval()
     {
         Prefs.SetString(OrvoAdsManager.noAdsString, "1");
         Build();
@@ -71,7 +71,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_ready_interstitial_is_shown_by_placement_name_and_the_next_one_requested_a_frame_later()
+    public void AReadyInterstitialIsShownByPlacementNameAndTheNextOneRequestedAFrameLater()
     {
         Build();
         mediation.interstitialReady = true;
@@ -83,7 +83,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Without_a_ready_interstitial_the_cross_promotion_shows_and_hides_the_banner_until_it_closes()
+    public void WithoutAReadyInterstitialTheCrossPromotionShowsAndHidesTheBannerUntilItCloses()
     {
         Build();
         ads.showBanner();
@@ -101,7 +101,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_banner_hidden_by_the_game_stays_hidden_through_a_cross_promotion()
+    public void ABannerHiddenByTheGameStaysHiddenThroughACrossPromotion()
     {
         Build();
         ads.showBanner();
@@ -113,7 +113,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void After_the_cross_promotion_retires_nothing_takes_the_interstitial_place()
+    public void AfterTheCrossPromotionRetiresNothingTakesTheInterstitialPlace()
     {
         Build();
         for (int i = 0; i < 3; i++) { ads.ShowInterstitial(PlaceholderName.Pause); cross.hideInterstitial(); }
@@ -123,7 +123,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void An_unavailable_rewarded_video_logs_the_placement_and_never_calls_back()
+    public void AnUnavailableRewardedVideoLogsThePlacementAndNeverCallsBack()
     {
         Build();
         bool called = false;
@@ -135,7 +135,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Closing_a_rewarded_video_early_pays_nothing()
+    public void ClosingARewardedVideoEarlyPaysNothing()
     {
         Build();
         mediation.rewardedAvailable = true;
@@ -149,7 +149,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_closed_interstitial_requests_the_next()
+    public void AClosedInterstitialRequestsTheNext()
     {
         Build();
         mediation.CloseInterstitial();
@@ -158,7 +158,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_second_manager_in_a_later_scene_destroys_itself_and_the_first_keeps_its_callback()
+    public void ASecondManagerInALaterSceneDestroysItselfAndTheFirstKeepsItsCallback()
     {
         Build();
         mediation.rewardedAvailable = true;
@@ -174,7 +174,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Pause_and_resume_reach_the_service()
+    public void PauseAndResumeReachTheService()
     {
         Build();
         engine.SetFocus(false);
@@ -183,7 +183,7 @@ public class AdsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_removal_bought_during_the_run_takes_effect_at_the_next_call_and_leaves_a_shown_banner_to_the_game()
+    public void ARemovalBoughtDuringTheRunTakesEffectAtTheNextCallAndLeavesAShownBannerToTheGame()
     {
         Build();
         ads.showBanner();

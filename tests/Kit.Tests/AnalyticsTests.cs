@@ -42,7 +42,7 @@ public class EventNameTests
     [InlineData(OrvoAnalyticsEvent.AppQuitEvent, 0, "app_quit")]
     [InlineData((OrvoAnalyticsEvent)33, 0, "unrecognized")]
     [InlineData((OrvoAnalyticsEvent)(-1), 5, "unrecognized")]
-    public void Each_member_sends_its_name(OrvoAnalyticsEvent e, int n, string expected) =>
+    public void EachMemberSendsItsName(OrvoAnalyticsEvent e, int n, string expected) =>
         Assert.Equal(expected, OrvoAnalyticsManager.EventName(e, n));
 
     [Theory]
@@ -51,7 +51,7 @@ public class EventNameTests
     [InlineData(59.49, 59)]
     [InlineData(0.5, 0)]
     [InlineData(double.PositiveInfinity, 0)]
-    public void Frame_rate_rounds_half_to_even(double measured, long expected) => Assert.Equal(expected, OrvoAnalyticsManager.RoundFps(measured));
+    public void FrameRateRoundsHalfToEven(double measured, long expected) => Assert.Equal(expected, OrvoAnalyticsManager.RoundFps(measured));
 }
 
 public class AnalyticsManagerTests : KitFixture
@@ -71,7 +71,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Overloads_send_the_member_names_to_both_services()
+    public void OverloadsSendTheMemberNamesToBothServices()
     {
         var m = Configured("""{"AnalyticsEnabled": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
         m.LogEvent(OrvoAnalyticsEvent.LevelComplete, -7);
@@ -84,7 +84,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Debug_mode_writes_one_line_before_each_accepted_event()
+    public void DebugModeWritesOneLineBeforeEachAcceptedEvent()
     {
         var m = Configured("""{"AnalyticsEnabled": true, "DebugMode": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
         m.LogEvent("a"); m.LogEvent("b");
@@ -93,7 +93,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Disabled_analytics_drop_every_event_with_a_line_each()
+    public void DisabledAnalyticsDropEveryEventWithALineEach()
     {
         var m = Configured("""{"AnalyticsEnabled": false}""");
         m.LogEvent("a"); m.LogEvent("b");
@@ -103,7 +103,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void An_empty_event_id_sends_to_the_app_service_alone_with_a_line_each_time()
+    public void AnEmptyEventIdSendsToTheAppServiceAloneWithALineEachTime()
     {
         var m = Configured("""{"AnalyticsEnabled": true, "AnalyticsIDs": {"EventAnalyticsID": ""}}""");
         m.LogEvent("a"); m.LogEvent("b");
@@ -113,7 +113,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void A_failed_dependency_check_keeps_the_app_service_out()
+    public void AFailedDependencyCheckKeepsTheAppServiceOut()
     {
         app.status = Services.AppAnalyticsDependencyStatus.UnavailableMissing;
         var m = Configured("""{"AnalyticsEnabled": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
@@ -124,7 +124,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Events_before_the_creation_step_are_refused()
+    public void EventsBeforeTheCreationStepAreRefused()
     {
         var o = new SceneObject("inactive"); o.SetActive(false);
         var m = o.AddComponent<OrvoAnalyticsManager>();
@@ -136,7 +136,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void The_frame_rate_is_measured_over_ten_seconds_of_game_time_and_sent_to_the_event_service_only()
+    public void TheFrameRateIsMeasuredOverTenSecondsOfGameTimeAndSentToTheEventServiceOnly()
     {
         var m = Configured("""{"AnalyticsEnabled": true, "DebugMode": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
         m.LogFPSEvent();
@@ -155,7 +155,7 @@ public class AnalyticsManagerTests : KitFixture
     }
 
     [Fact]
-    public void Quitting_logs_the_quit_event()
+    public void QuittingLogsTheQuitEvent()
     {
         Configured("""{"AnalyticsEnabled": true, "AnalyticsIDs": {"EventAnalyticsID": "id"}}""");
         engine.Quit();

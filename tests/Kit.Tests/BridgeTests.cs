@@ -27,7 +27,7 @@ public class BridgeTests : KitFixture
     public override void Dispose() { OrvoIAPAndroid.Reset(); base.Dispose(); }
 
     [Fact]
-    public void The_bridge_makes_the_plug_in_once_and_its_replies_reach_the_listener()
+    public void TheBridgeMakesThePlugInOnceAndItsRepliesReachTheListener()
     {
         var plugin = new RecordingPlugin();
         PlatformServices.purchasePlugin = plugin;
@@ -46,7 +46,7 @@ public class BridgeTests : KitFixture
     }
 
     [Fact]
-    public void The_alert_goes_to_the_platform_popup()
+    public void TheAlertGoesToThePlatformPopup()
     {
         var popup = new RecordingPopup();
         PlatformServices.nativePopup = popup;
@@ -61,7 +61,7 @@ public class BridgeTests : KitFixture
     [InlineData("market://details?id=com.x;calc")]
     [InlineData("javascript:alert(1)")]
     [InlineData("")]
-    public void A_store_link_that_is_not_http_https_or_a_market_link_is_refused_with_a_line(string url)
+    public void AStoreLinkThatIsNotHttpHttpsOrAMarketLinkIsRefusedWithALine(string url)
     {
         var o = new SceneObject("cross");
         var view = o.AddComponent<CrossPromoInterstitial>();

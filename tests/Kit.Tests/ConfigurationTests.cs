@@ -24,7 +24,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void An_enabled_document_is_applied_and_starts_the_services_before_the_launch_events()
+    public void AnEnabledDocumentIsAppliedAndStartsTheServicesBeforeTheLaunchEvents()
     {
         var m = Run();
         var path = Assert.Single(server.Paths);
@@ -49,7 +49,7 @@ public class ConfigurationTests : KitFixture
     [Theory]
     [InlineData(DomainName.NONE)]
     [InlineData(DomainName.FENNOX_DOT_COM)]
-    public void No_domain_makes_no_request_and_keeps_the_scene_values(DomainName domain)
+    public void NoDomainMakesNoRequestAndKeepsTheSceneValues(DomainName domain)
     {
         var m = Run(domain: domain);
         Assert.Empty(server.Paths);
@@ -62,7 +62,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void A_brand_no_setting_points_at_a_server_asks_no_host_and_uses_the_shipped_configuration()
+    public void ABrandNoSettingPointsAtAServerAsksNoHostAndUsesTheShippedConfiguration()
     {
         Root(DomainName.BRELLIX_DOT_COM); // no base URL set: the default of a desktop run
         var m = Analytics(id: "scene-id");
@@ -80,7 +80,7 @@ public class ConfigurationTests : KitFixture
     [InlineData(Failure.ConnectionRefused, "Connection refused")]
     [InlineData(Failure.NeverAnswers, "Request timeout")]
     [InlineData(Failure.TooLarge, "over the cap")]
-    public void A_failed_request_falls_back_to_the_shipped_text(Failure failure, string errorText)
+    public void AFailedRequestFallsBackToTheShippedText(Failure failure, string errorText)
     {
         string? url = null;
         switch (failure)
@@ -105,7 +105,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void Without_a_window_the_wait_happens_in_the_first_frame_and_spends_no_game_time()
+    public void WithoutAWindowTheWaitHappensInTheFirstFrameAndSpendsNoGameTime()
     {
         engine.headless = true;
         answer = null; // never answers: the time-out ends the wait
@@ -123,7 +123,7 @@ public class ConfigurationTests : KitFixture
     [InlineData("")]
     [InlineData("[true]")]
     [InlineData("{\"AnalyticsEnabled\": tru")]
-    public void An_answer_that_is_not_a_document_applies_nothing_and_skips_the_fallback(string body)
+    public void AnAnswerThatIsNotADocumentAppliesNothingAndSkipsTheFallback(string body)
     {
         answer = LoopbackHttpServer.Ok(body);
         var m = Run();
@@ -134,7 +134,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void Deeply_nested_json_is_not_a_document()
+    public void DeeplyNestedJsonIsNotADocument()
     {
         answer = LoopbackHttpServer.Ok("{\"AnalyticsEnabled\": true, \"deep\": " + new string('[', 100_000) + new string(']', 100_000) + "}");
         var m = Run();
@@ -147,7 +147,7 @@ public class ConfigurationTests : KitFixture
     [InlineData("""{"DebugMode": true}""")]
     [InlineData("""{"AnalyticsEnabled": "true", "DebugMode": true}""")]
     [InlineData("""{"AnalyticsEnabled": 1}""")]
-    public void Analytics_off_or_not_a_boolean_changes_nothing(string body)
+    public void AnalyticsOffOrNotABooleanChangesNothing(string body)
     {
         answer = LoopbackHttpServer.Ok(body);
         var m = Run();
@@ -160,7 +160,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void Missing_ids_enable_analytics_with_the_scene_ids_and_report_the_format()
+    public void MissingIdsEnableAnalyticsWithTheSceneIdsAndReportTheFormat()
     {
         answer = LoopbackHttpServer.Ok("""{"AnalyticsEnabled": true}""");
         var m = Run();
@@ -171,7 +171,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void Values_of_the_wrong_type_are_read_as_absent()
+    public void ValuesOfTheWrongTypeAreReadAsAbsent()
     {
         answer = LoopbackHttpServer.Ok("""{"AnalyticsEnabled": true, "DebugMode": "yes", "AnalyticsIDs": {"EventAnalyticsID": 12, "PushServiceID": ["a"]}}""");
         var m = Run();
@@ -185,7 +185,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void A_missing_fallback_applies_nothing()
+    public void AMissingFallbackAppliesNothing()
     {
         answer = LoopbackHttpServer.Answer(500, "oops");
         shippedConfiguration = null;
@@ -196,7 +196,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void A_fallback_that_is_not_json_applies_the_empty_defaults_without_the_event()
+    public void AFallbackThatIsNotJsonAppliesTheEmptyDefaultsWithoutTheEvent()
     {
         answer = LoopbackHttpServer.Answer(404, "");
         shippedConfiguration = "not json at all";
@@ -213,7 +213,7 @@ public class ConfigurationTests : KitFixture
     }
 
     [Fact]
-    public void The_manager_and_its_configuration_survive_a_scene_load_and_a_second_manager_destroys_itself()
+    public void TheManagerAndItsConfigurationSurviveASceneLoadAndASecondManagerDestroysItself()
     {
         var m = Run();
         engine.scenes.LoadNow("Second");

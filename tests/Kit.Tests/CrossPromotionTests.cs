@@ -66,7 +66,7 @@ public abstract class CrossPromoFixture : KitFixture
 public class CrossPromotionProtocolTests : CrossPromoFixture
 {
     [Fact]
-    public void Three_lists_arrive_in_group_order_without_the_running_app()
+    public void ThreeListsArriveInGroupOrderWithoutTheRunningApp()
     {
         listJson = List("Group2", "com.maker.alpha", "com.wavebreaker.game", "com.maker.beta");
         Fetch();
@@ -100,7 +100,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     [InlineData(Row.ListFailed, "", "HTTP/1.1 404")]
     [InlineData(Row.NoDomain, "error: ", "Dear Developer Select Domain Name For Cross Promotion")]
     [InlineData(Row.NoServerNamed, "", "No server named for BRELLIX_DOT_COM; no cross promotion")] // asks no host
-    public void A_failure_before_the_loaders_ends_the_fetch_with_its_line(Row row, string level, string text)
+    public void AFailureBeforeTheLoadersEndsTheFetchWithItsLine(Row row, string level, string text)
     {
         listJson = List("Group2", "com.maker.alpha");
         string? url = null;
@@ -126,7 +126,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     [Theory]
     [InlineData("Group2\n")]
     [InlineData("Group5")]
-    public void A_group_missing_from_the_list_raises_nothing_but_counts_as_enabled(string group)
+    public void AGroupMissingFromTheListRaisesNothingButCountsAsEnabled(string group)
     {
         groupAnswer = group;
         listJson = List("Group2", "com.maker.alpha");
@@ -136,7 +136,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     }
 
     [Fact]
-    public void A_list_of_only_the_running_app_raises_nothing()
+    public void AListOfOnlyTheRunningAppRaisesNothing()
     {
         listJson = List("Group2", "com.wavebreaker.game");
         Fetch();
@@ -149,7 +149,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     [InlineData("html")]
     [InlineData("truncated")]
     [InlineData("huge")]
-    public void An_app_whose_banner_fails_is_left_out_of_the_banner_list_only(string kind)
+    public void AnAppWhoseBannerFailsIsLeftOutOfTheBannerListOnly(string kind)
     {
         listJson = List("Group2", "com.maker.alpha", "com.maker.beta");
         pictureOverrides["Banner/com.maker.beta.jpg"] = kind switch
@@ -169,7 +169,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     }
 
     [Fact]
-    public void Entries_that_are_not_package_names_are_refused_and_never_asked_for()
+    public void EntriesThatAreNotPackageNamesAreRefusedAndNeverAskedFor()
     {
         listJson = "{\"Group2\": [\"com.maker.alpha\", \"file:///etc/passwd\", \"com.x;rm -rf ~\", \"../../secret\", \"com.y.z&calc\", 42, null, \"https://evil.example/a\"]}";
         Fetch();
@@ -179,7 +179,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     }
 
     [Fact]
-    public void A_list_of_hundreds_of_apps_is_capped()
+    public void AListOfHundredsOfAppsIsCapped()
     {
         var many = Enumerable.Range(0, 400).Select(i => "com.maker.app" + i).ToArray();
         listJson = List("Group2", many);
@@ -193,7 +193,7 @@ public class CrossPromotionProtocolTests : CrossPromoFixture
     [InlineData("not json")]
     [InlineData("{\"Group2\": \"com.maker.alpha\"}")]
     [InlineData("[\"com.maker.alpha\"]")]
-    public void An_apps_list_of_the_wrong_shape_gives_no_apps(string json)
+    public void AnAppsListOfTheWrongShapeGivesNoApps(string json)
     {
         listJson = json;
         Fetch();
@@ -252,7 +252,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void Views_stay_hidden_and_empty_until_their_lists_arrive()
+    public void ViewsStayHiddenAndEmptyUntilTheirListsArrive()
     {
         BuildViews();
         icon.ShowIcons(CrossPromoClientController.ScreeName.GamePlay);
@@ -269,7 +269,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void Two_apps_allow_six_interstitial_showings_in_turn()
+    public void TwoAppsAllowSixInterstitialShowingsInTurn()
     {
         BuildViews();
         Arrive("com.maker.alpha", "com.maker.beta");
@@ -292,7 +292,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void Install_logs_the_click_opens_the_store_and_counts_as_a_showing()
+    public void InstallLogsTheClickOpensTheStoreAndCountsAsAShowing()
     {
         BuildViews();
         Arrive("com.maker.alpha", "com.maker.beta");
@@ -306,7 +306,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void Icon_and_banner_change_every_five_real_seconds_also_while_paused()
+    public void IconAndBannerChangeEveryFiveRealSecondsAlsoWhilePaused()
     {
         BuildViews();
         Arrive("com.maker.alpha", "com.maker.beta", "com.maker.gamma");
@@ -331,7 +331,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void One_app_keeps_showing_and_the_close_button_hides_the_icon_on_every_screen()
+    public void OneAppKeepsShowingAndTheCloseButtonHidesTheIconOnEveryScreen()
     {
         BuildViews();
         Arrive("com.maker.alpha");
@@ -351,7 +351,7 @@ public class CrossPromoViewTests : CrossPromoFixture
     }
 
     [Fact]
-    public void A_view_made_after_the_lists_arrived_receives_nothing_from_that_fetch()
+    public void AViewMadeAfterTheListsArrivedReceivesNothingFromThatFetch()
     {
         Arrive("com.maker.alpha");
         BuildViews();

@@ -33,7 +33,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void The_listener_raises_each_event_and_logs_prices()
+    public void TheListenerRaisesEachEventAndLogsPrices()
     {
         var seen = new List<string>();
         OrvoIAPListener.purchaseSuccess += id => seen.Add("ok " + id);
@@ -53,7 +53,7 @@ public class PurchaseLayerTests : KitFixture
     [InlineData("""{"status":1,"count":0,"productIds":[]}""", 1, 0, "status: 1 count: 0 productIds: ")]
     [InlineData("""{"count":3}""", -1, 3, "status: -1 count: 3 productIds: ")]
     [InlineData("""{"status":"x","productIds":[1,"a"]}""", -1, 0, "status: -1 count: 0 productIds:  [0] a : ")]
-    public void Restore_reports_read_into_the_record(string json, int status, int count, string text)
+    public void RestoreReportsReadIntoTheRecord(string json, int status, int count, string text)
     {
         IAPRestoreIDs? got = null;
         OrvoIAPListener.purchaseRestore += r => got = r;
@@ -68,7 +68,7 @@ public class PurchaseLayerTests : KitFixture
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("")]
-    public void A_restore_report_that_does_not_read_raises_nothing(string json)
+    public void ARestoreReportThatDoesNotReadRaisesNothing(string json)
     {
         bool raised = false;
         OrvoIAPListener.purchaseRestore += _ => raised = true;
@@ -78,7 +78,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void A_button_shows_loading_then_asks_its_price_after_five_real_seconds_and_shows_only_its_own()
+    public void AButtonShowsLoadingThenAsksItsPriceAfterFiveRealSecondsAndShowsOnlyItsOwn()
     {
         var (b, _) = Button("ak47_gun");
         Step(1);
@@ -97,7 +97,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void A_failure_releases_every_waiting_button_and_a_success_only_its_own()
+    public void AFailureReleasesEveryWaitingButtonAndASuccessOnlyItsOwn()
     {
         var (a, aOut) = Button("product_a");
         var (b, bOut) = Button("product_b");
@@ -118,7 +118,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void A_price_reply_leaves_a_waiting_button_waiting()
+    public void APriceReplyLeavesAWaitingButtonWaiting()
     {
         var (a, aOut) = Button("product_a");
         Step(1);
@@ -129,7 +129,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void Restore_records_advert_removal_from_any_reported_success()
+    public void RestoreRecordsAdvertRemovalFromAnyReportedSuccess()
     {
         var o = new SceneObject("restore");
         var r = o.AddComponent<OrvoIAPRestore>();
@@ -149,7 +149,7 @@ public class PurchaseLayerTests : KitFixture
     }
 
     [Fact]
-    public void Without_a_restore_component_a_removal_purchase_is_not_recorded_here()
+    public void WithoutARestoreComponentARemovalPurchaseIsNotRecordedHere()
     {
         OrvoIAPListener.purchaseSuccessfull("remove_ads");
         Assert.False(Prefs.HasKey(OrvoAdsManager.noAdsString));
@@ -175,7 +175,7 @@ public class KitUtilityTests : KitFixture
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(2, false)]
-    public void Switches_are_on_only_at_exactly_one(int? stored, bool on)
+    public void SwitchesAreOnOnlyAtExactlyOne(int? stored, bool on)
     {
         var m = Sounds(out _, out _);
         if (stored is int v) { m.setSoundValue(v); m.setMusicValue(v); }
@@ -184,7 +184,7 @@ public class KitUtilityTests : KitFixture
     }
 
     [Fact]
-    public void Clips_play_by_name_and_an_unknown_music_name_replays_the_last_music()
+    public void ClipsPlayByNameAndAnUnknownMusicNameReplaysTheLastMusic()
     {
         var m = Sounds(out var sfx, out var music);
         m.PlaySound("win");
@@ -205,7 +205,7 @@ public class KitUtilityTests : KitFixture
     }
 
     [Fact]
-    public void Rate_us_opens_the_game_page_as_a_market_link()
+    public void RateUsOpensTheGamePageAsAMarketLink()
     {
         OrvoNativeRateUs.openNativeRateUs();
         Assert.Equal("market://details?id=com.wavebreaker.game", Application.openedUrls[^1]);

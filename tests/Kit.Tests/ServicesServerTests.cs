@@ -24,7 +24,7 @@ public class ServicesServerTests : CrossPromoFixture
     }
 
     [Fact]
-    public void The_seeded_configuration_and_promotion_group_reach_the_kit()
+    public void TheSeededConfigurationAndPromotionGroupReachTheKit()
     {
         Start();
         Fetch(url: host.url);
@@ -42,7 +42,7 @@ public class ServicesServerTests : CrossPromoFixture
     }
 
     [Fact]
-    public void A_server_error_on_the_configuration_falls_back_to_the_shipped_text()
+    public void AServerErrorOnTheConfigurationFallsBackToTheShippedText()
     {
         Start();
         host.faults.FailWith("/OrvoAnalytics/", 503);

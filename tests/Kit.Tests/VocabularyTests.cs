@@ -14,11 +14,11 @@ public class ConverterTests
     [InlineData(DomainName.NONE)]
     [InlineData(DomainName.FENNOX_DOT_COM)]
     [InlineData((DomainName)99)]
-    public void Domain_gives_no_base_url_until_one_is_set(DomainName domain) =>
+    public void DomainGivesNoBaseUrlUntilOneIsSet(DomainName domain) =>
         Assert.Equal("", OrvoUtils.GetDomainStringFromEnum(domain));
 
     [Fact]
-    public void Brand_urls_are_https_and_end_in_a_slash()
+    public void BrandUrlsAreHttpsAndEndInASlash()
     {
         foreach (var url in new[] { OrvoConstants.KEY_BRELLIX_DOT_COM, OrvoConstants.KEY_TOVANA_DOT_COM, OrvoConstants.KEY_QUINDLE_DOT_COM, OrvoConstants.KEY_DERVAN_DOT_COM })
         {
@@ -34,7 +34,7 @@ public class ConverterTests
     [InlineData("ftp://host/", false, null)]
     [InlineData("http://host/?x=1", false, null)]
     [InlineData("not a url", false, null)]
-    public void Desktop_base_url_takes_http_only(string url, bool taken, string? expected)
+    public void DesktopBaseUrlTakesHttpOnly(string url, bool taken, string? expected)
     {
         try
         {
@@ -59,10 +59,10 @@ public class ConverterTests
     [InlineData("orvoads", AdNetworkName.NONE)]
     [InlineData("", AdNetworkName.NONE)]
     [InlineData(null, AdNetworkName.NONE)]
-    public void Network_names(string? text, AdNetworkName expected) => Assert.Equal(expected, OrvoUtils.GetNetworkNameEnumFromString(text));
+    public void NetworkNames(string? text, AdNetworkName expected) => Assert.Equal(expected, OrvoUtils.GetNetworkNameEnumFromString(text));
 
     [Fact]
-    public void Network_members_match_their_values()
+    public void NetworkMembersMatchTheirValues()
     {
         Assert.Equal(2, (int)AdNetworkName.ORVOADS);
         Assert.Equal(5, (int)AdNetworkName.MEDIATION);
@@ -92,7 +92,7 @@ public class ConverterTests
     [InlineData("Quit", PlaceholderName.NONE)]
     [InlineData("mainmenuplay", PlaceholderName.NONE)]
     [InlineData(null, PlaceholderName.NONE)]
-    public void Placement_keys(string? text, PlaceholderName expected) => Assert.Equal(expected, OrvoUtils.GetPlaceholderNameEnumFromString(text));
+    public void PlacementKeys(string? text, PlaceholderName expected) => Assert.Equal(expected, OrvoUtils.GetPlaceholderNameEnumFromString(text));
 
     [Theory]
     [InlineData("TopCentre", BannerPosition.Top)]
@@ -105,7 +105,7 @@ public class ConverterTests
     [InlineData("Center", BannerPosition.Top)]
     [InlineData("", BannerPosition.Top)]
     [InlineData(null, BannerPosition.Top)]
-    public void Banner_positions_default_to_top(string? text, BannerPosition expected) =>
+    public void BannerPositionsDefaultToTop(string? text, BannerPosition expected) =>
         Assert.Equal(expected, OrvoUtils.GetBannerPositionEnumFromString(text));
 
     [Theory]
@@ -117,14 +117,14 @@ public class ConverterTests
     [InlineData("", BannerSize.Banner)]
     [InlineData("leaderboard", BannerSize.Banner)]
     [InlineData(null, BannerSize.Banner)]
-    public void Banner_sizes_default_to_banner(string? text, BannerSize expected) =>
+    public void BannerSizesDefaultToBanner(string? text, BannerSize expected) =>
         Assert.Equal(expected, OrvoUtils.GetBannerSizeEnumFromString(text));
 }
 
 public class ConstantTableTests
 {
     [Fact]
-    public void The_constant_table_has_its_seventy_seven_fields_and_key_fields_hold_their_names()
+    public void TheConstantTableHasItsSeventySevenFieldsAndKeyFieldsHoldTheirNames()
     {
         var fields = typeof(OrvoConstants).GetFields(BindingFlags.Public | BindingFlags.Static);
         Assert.Equal(77, fields.Length);
@@ -134,7 +134,7 @@ public class ConstantTableTests
     }
 
     [Fact]
-    public void Attribution_list_has_sixty_one_entries_of_which_forty_nine_distinct()
+    public void AttributionListHasSixtyOneEntriesOfWhichFortyNineDistinct()
     {
         var ids = OrvoConstants.MEDIATION_SKAN_ID_KEY;
         Assert.Equal(61, ids.Length);
@@ -143,7 +143,7 @@ public class ConstantTableTests
     }
 
     [Fact]
-    public void Logger_line_names_the_class()
+    public void LoggerLineNamesTheClass()
     {
         Debug.WriteToConsole = false;
         OrvoLogsManager.DebugLog(new OrvoAdAnalyticsIDS(), "hello");

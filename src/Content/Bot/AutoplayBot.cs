@@ -49,6 +49,10 @@ public sealed class AutoplayBot : Component
     float tooCloseSince = -1f;
     bool switchPending;
     DuringGameplayAdScript? advert;
+    // The bot is a player, not the game: its choices come from a generator of its own, so a recorded match, which
+    // replays its inputs without it, draws the game's numbers exactly as the match did.
+    System.Random choices = new(0);
+    bool kitPressed;
 
     /// <summary>What the bot did last frame, for tests and the bench.</summary>
     public EnemyController? target { get; private set; }
@@ -64,6 +68,7 @@ public sealed class AutoplayBot : Component
         eye = pitch != null ? pitch.transform : transform;
         lastPosition = transform.position;
         advert = FindObjectOfType<DuringGameplayAdScript>();
+        choices = new System.Random(Engine.Current.sceneSeed);
     }
 
     public override void OnDisable() => Release();
@@ -81,6 +86,7 @@ public sealed class AutoplayBot : Component
         v.SetButton("Aim", false);
         v.SetButton("ThrowGrenade", false);
         v.SetButton("SwitchWeapon", false);
+        v.SetButton("UseHealthKit", false);
     }
 
     public override void Update()
@@ -290,7 +296,7 @@ public sealed class AutoplayBot : Component
         {
             // Side-step and hop for a moment, then plan again.
             unstickUntil = Time.time + 1f;
-            unstickSide = RandomSource.value < 0.5f ? -1f : 1f;
+            unstickSide = choices.NextDouble() < 0.5 ? -1f : 1f;
             stuckSince = Time.time;
             nextPath = 0f;
             Input.Virtual.SetButton("Jump", true);
@@ -431,13 +437,13 @@ public sealed class AutoplayBot : Component
         Input.Virtual.SetButton("ToggleAutoFire", press);
     }
 
+    // The kit's key, pressed for one frame: a press that goes through the named inputs is in the match's recording.
     void ManageHealth(GameManager gm)
     {
-        if (body!.hitpoints >= LowHealth || Time.time < nextKit || Constants.GetTotalHealthKits() <= 0) return;
-        nextKit = Time.time + 2f;
-        var button = SceneObject.Find("HealthKitButton")?.GetComponent<Button>();
-        if (button != null) button.Press();
-        else gm.UseHealthKit();
+        bool press = !kitPressed && body!.hitpoints < LowHealth && Time.time >= nextKit && Constants.GetTotalHealthKits() > 0;
+        if (press) nextKit = Time.time + 2f;
+        kitPressed = press;
+        Input.Virtual.SetButton("UseHealthKit", press);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -51,17 +51,8 @@ public static class BotWeapons
     public static (float clip, float reserve, float size, bool reloading) AmmoOf(SceneObject? weapon)
     {
         if (weapon == null) return (1f, 1f, 1f, false);
-        return weapon.GetComponent<genericShooter>() is { } g ? (g.currentammo, g.ammo, g.clipSize, g.isreloading)
-            : weapon.GetComponent<machinegun>() is { } mg ? (mg.currentammo, mg.ammo, mg.clipSize, mg.isreloading)
-            : weapon.GetComponent<minigun>() is { } mi ? (mi.currentammo, mi.ammo, mi.clipSize, mi.isreloading)
-            : weapon.GetComponent<sniper>() is { } sn ? (sn.currentammo, sn.ammo, sn.clipSize, sn.isreloading)
-            : weapon.GetComponent<shotgun>() is { } sh ? (sh.currentammo, sh.ammo, sh.clipSize, sh.isreloading)
-            : weapon.GetComponent<shield>() is { } sd ? (sd.currentammo, sd.ammo, sd.clipSize, sd.isreloading)
-            : weapon.GetComponent<akimboShooter>() is { } ak ? (ak.currentammo, ak.ammo, ak.clipSize, ak.isreloading)
+        return weapon.GetComponent<MagazineGun>() is { } g ? (g.currentammo, g.ammo, g.clipSize, g.isreloading)
             : weapon.GetComponent<flamethrower>() is { } fl ? (fl.currentammo, fl.ammo, fl.clipSize, fl.isreloading)
-            : weapon.GetComponent<crossbow>() is { } cb ? (cb.currentammo, cb.ammo, cb.clipSize, cb.isreloading)
-            : weapon.GetComponent<RPG>() is { } rp ? (rp.currentammo, rp.ammo, rp.clipSize, rp.isreloading)
-            : weapon.GetComponent<molotov>() is { } mo ? (mo.currentammo, mo.ammo, mo.clipSize, mo.isreloading)
             : (1f, 1f, 1f, false);
     }
 

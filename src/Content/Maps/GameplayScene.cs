@@ -51,6 +51,7 @@ public static class GameplayScene
         companion.SetActive(false);
 
         PlaceAmmo(layout);
+        DeathView.Build();
 
         var holder = new SceneObject("GameManager");
         holder.SetActive(false);

@@ -21,6 +21,9 @@ public sealed class MapLayout
     public Bounds bounds;
     /// <summary>The storeys the map was built from, ground first.</summary>
     public readonly List<MapStorey> storeys = new();
+    /// <summary>Where the sun reaches in the built level, and how long it took to bake.</summary>
+    public SunMask sunMask = null!;
+    public float sunMaskMilliseconds;
 }
 
 public static partial class MapBuilder
@@ -61,6 +64,7 @@ public static partial class MapBuilder
 
         top += 1f;
         layout.bounds = new Bounds(new Vector3(0, top / 2 - SlabDepth, 0), new Vector3(plan.sizeX + 2, top + SlabDepth, plan.sizeZ + 2));
+        BakeSunMask(theme, layout);
         return layout;
     }
 
@@ -294,6 +298,21 @@ public static partial class MapBuilder
         }
     }
 
+    /// <summary>Where the sun reaches, from every solid surface just built: a renderer without a shadow map of its own
+    /// keeps sunlight off what stands under a roof or behind a wall with it.</summary>
+    static void BakeSunMask(MapTheme theme, MapLayout layout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var casters = new List<(Mesh, Matrix4x4)>();
+        foreach (var r in layout.root.GetComponentsInChildren<MeshRenderer>())
+            if (r.mesh != null && r.castShadows && r.material is { transparent: false }) casters.Add((r.mesh, r.transform.localToWorldMatrix));
+        var sun = Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z);
+        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds);
+        RenderSettings.sunMask = layout.sunMask;
+        layout.sunMaskMilliseconds = (float)clock.Elapsed.TotalMilliseconds;
+        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMaskMilliseconds:0} ms");
+    }
+
     static void SetLight(MapTheme theme, SceneObject root)
     {
         RenderSettings.ambientLight = theme.ambient;
@@ -330,8 +349,11 @@ public static partial class MapBuilder
                 l.color = theme.lamp;
                 l.intensity = theme.lampIntensity;
                 l.range = theme.lampRange;
-                m.Add(m.lampShade, at + new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.12f, 0.4f), 0f);
-                m.Add(m.rack, at + new Vector3(0, 0.35f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
+                // A metal housing round a ribbed diffuser, and a faint glow under it: bright, but never one flat white.
+                m.Add(m.darkMetal, at + new Vector3(0, 0.17f, 0), new Vector3(1.3f, 0.1f, 0.5f), 0f);
+                m.Add(m.lampShade, at + new Vector3(0, 0.09f, 0), new Vector3(1.16f, 0.07f, 0.38f), 0f);
+                m.Add(m.lampGlow, at + new Vector3(0, 0.045f, 0), new Vector3(2.2f, 0.005f, 1.2f), 0f);
+                m.Add(m.rack, at + new Vector3(0, 0.45f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
             }
     }
 
@@ -388,7 +410,7 @@ public static partial class MapBuilder
         readonly List<(Material mat, (int x, int z) chunk)> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
-            darkMetal, fence, roof, lampShade, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
+            darkMetal, fence, roof, lampShade, lampGlow, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
         public readonly bool woodFloor;
         readonly Material barrel;
 
@@ -409,7 +431,8 @@ public static partial class MapBuilder
             darkMetal = Mat("dark metal", new Color(0.22f, 0.23f, 0.25f), MapTextures.Metal);
             fence = new Material(t.fence, MapTextures.Mesh) { name = "fence", transparent = true };
             roof = Mat("roof", t.roofColor, MapTextures.Corrugated);
-            lampShade = new Material(new Color(1f, 0.97f, 0.88f)) { name = "lamp", emission = new Color(1f, 0.95f, 0.8f), unlit = true };
+            lampShade = new Material(new Color(0.94f, 0.88f, 0.74f), Diffuser.Value) { name = "lamp", unlit = true };
+            lampGlow = new Material(new Color(1f, 0.9f, 0.7f, 0.5f), Glow.Value) { name = "lamp glow", unlit = true, transparent = true };
             barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
             woodFloor = t.woodFloor;
             shade = new Material(new Color(0f, 0f, 0f, 1f), ContactShade.Value) { name = "contact shade", transparent = true };
@@ -464,6 +487,25 @@ public static partial class MapBuilder
 
         static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward) =>
             b.AddQuad(from, to, to + outward, from + outward, Vector3.UnitY, Vector2.One);
+
+        /// <summary>Prismatic ribs and a brighter middle: a diffuser keeps its grain however bright it is.</summary>
+        static readonly Lazy<Texture2D> Diffuser = new(() => Texture2D.Generate("lamp diffuser", 64, 32, (x, y) =>
+        {
+            float u = (x + 0.5f) / 64f - 0.5f, v = (y + 0.5f) / 32f - 0.5f;
+            float middle = 1f - 0.35f * (u * u * 2.5f + v * v * 3f);
+            float rib = 0.92f + 0.08f * MathF.Cos(x * MathF.PI / 2f);
+            float edge = MathF.Abs(u) > 0.46f || MathF.Abs(v) > 0.4f ? 0.55f : 1f;
+            float c = middle * rib * edge * (0.96f + 0.04f * Texture2D.Hash(x, y, 91));
+            return new Color(c, c, c);
+        }));
+
+        /// <summary>Falls off from the middle of the lamp to nothing at the rim: the light seen round it.</summary>
+        static readonly Lazy<Texture2D> Glow = new(() => Texture2D.Generate("lamp glow", 32, 32, (x, y) =>
+        {
+            float u = (x + 0.5f) / 16f - 1f, v = (y + 0.5f) / 16f - 1f, d = MathF.Min(1f, MathF.Sqrt(u * u + v * v));
+            float a = (1f - d) * (1f - d) * 0.45f;
+            return new Color(1f, 1f, 1f, a);
+        }));
 
         static readonly Lazy<Texture2D> ContactShade = new(() => Texture2D.Generate("contact shade", 4, 32, (x, y) =>
         {

@@ -12,8 +12,8 @@ public static partial class Models
     public const float OneHandReach = 0.06f;
     /// <summary>Width of the left arm's sleeve and cuff against the right's.</summary>
     public const float LeftSlim = 0.74f;
-    static readonly Color Glove = new(0.5f, 0.42f, 0.3f);
-    static readonly Color GlovePad = new(0.22f, 0.2f, 0.17f);
+    static readonly Color Glove = new(0.2f, 0.19f, 0.17f);
+    static readonly Color GlovePad = new(0.11f, 0.11f, 0.1f);
 
     /// <summary>Shoulders in the view camera's space: below and a little behind the eye, either side.</summary>
     static readonly Vector3 RightShoulder = new(0.2f, -0.32f, -0.12f), LeftShoulder = new(-0.22f, -0.32f, -0.1f);
@@ -81,26 +81,54 @@ public static partial class Models
         Segment(root, "GloveCuff", glove, wrist - (elbow - wrist) * 0.02f, wrist + (elbow - wrist) * 0.16f, 0.058f * w, 0.062f * w);
 
         var h = Joint(root, name, hand);
-        // The hand faces along the forearm, palm towards the gun.
-        var along = Vector3.Normalize(hand - elbow);
-        h.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, along);
-        if (wrapsGrip)
-        {
-            // Fist round a grip: back of the hand outward, a row of knuckles, the thumb over the top.
-            Box(h, "Palm", glove, new Vector3(0.012f * side, 0f, -0.01f), new Vector3(0.05f, 0.085f, 0.075f));
-            Box(h, "Fingers", glove, new Vector3(-0.018f * side, -0.005f, 0.03f), new Vector3(0.035f, 0.08f, 0.04f));
-            Box(h, "Knuckles", pad, new Vector3(0.03f * side, 0f, 0.018f), new Vector3(0.012f, 0.075f, 0.03f));
-            Box(h, "Thumb", glove, new Vector3(-0.005f * side, 0.045f, 0.02f), new Vector3(0.022f, 0.022f, 0.05f), new Vector3(-20, 0, 0));
-        }
-        else
-        {
-            // Flat hand under the fore-end, fingers curled up its far side, thumb along the near side.
-            Box(h, "Palm", glove, new Vector3(0f, -0.02f, 0f), new Vector3(0.08f, 0.03f, 0.085f));
-            Box(h, "Fingers", glove, new Vector3(0.03f, 0.012f, 0.015f), new Vector3(0.022f, 0.05f, 0.07f));
-            Box(h, "Knuckles", pad, new Vector3(0f, -0.037f, 0.01f), new Vector3(0.07f, 0.008f, 0.05f));
-            Box(h, "Thumb", glove, new Vector3(-0.035f, 0.01f, 0.02f), new Vector3(0.02f, 0.022f, 0.055f));
-        }
+        if (wrapsGrip) Fist(h, gripTilt, glove, pad);
+        else SupportHand(h, gripTilt, glove, pad);
     }
+
+    /// <summary>A grip leans back about this much; the fist closes round it at the same lean.</summary>
+    static readonly Quaternion gripTilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -16f * Mathf.Deg2Rad);
+
+    /// <summary>
+    /// A gloved right fist closed round a grip, in the gun's space: the back of the hand on the right, four fingers
+    /// wrapped round the front strap to the left side, the thumb along the left side above them, the web of the hand
+    /// high behind the grip.
+    /// </summary>
+    static void Fist(SceneObject h, Quaternion tilt, Material glove, Material pad)
+    {
+        h.transform.localRotation = tilt;
+        Block(h, "Back", glove, new Vector3(0.027f, -0.002f, -0.004f), new Vector3(0.022f, 0.082f, 0.068f));
+        Block(h, "Knuckles", pad, new Vector3(0.036f, 0f, 0.02f), new Vector3(0.008f, 0.07f, 0.03f));
+        Block(h, "Web", glove, new Vector3(0.004f, 0.034f, -0.03f), new Vector3(0.05f, 0.022f, 0.026f));
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 0.026f - i * 0.02f;
+            // each finger: round the front of the grip from the right side, its tip curled back on the left
+            Finger(h, "Finger" + i, glove, new Vector3(0.004f, y, 0.031f), new Vector3(0, 90, 0), 0.019f, 0.06f - (i == 3 ? 0.01f : 0f));
+            Finger(h, "Tip" + i, glove, new Vector3(-0.026f, y, 0.016f), new Vector3(0, 0, 0), 0.017f, 0.03f);
+        }
+        Finger(h, "Thumb", glove, new Vector3(-0.024f, 0.036f, 0.006f), new Vector3(-12, 8, 0), 0.02f, 0.062f);
+    }
+
+    /// <summary>
+    /// A gloved left hand under a fore-end, in the gun's space: the palm below it, the fingers curled up its right
+    /// side, the thumb along its left.
+    /// </summary>
+    static void SupportHand(SceneObject h, Quaternion tilt, Material glove, Material pad)
+    {
+        h.transform.localRotation = Quaternion.Identity;
+        Block(h, "Palm", glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.062f, 0.022f, 0.078f));
+        Block(h, "Knuckles", pad, new Vector3(0.004f, -0.046f, 0.004f), new Vector3(0.05f, 0.006f, 0.05f));
+        for (int i = 0; i < 4; i++)
+        {
+            float z = 0.03f - i * 0.02f;
+            Finger(h, "Finger" + i, glove, new Vector3(0.034f, -0.016f, z), new Vector3(-90, 0, 12), 0.018f, 0.042f);
+        }
+        Finger(h, "Thumb", glove, new Vector3(-0.032f, -0.014f, 0.012f), new Vector3(0, -6, 0), 0.02f, 0.06f);
+    }
+
+    /// <summary>A rounded finger lying along the joint's Z once turned by <paramref name="euler"/>.</summary>
+    static void Finger(SceneObject h, string name, Material glove, Vector3 at, Vector3 euler, float width, float length) =>
+        Part(h, name, Mesh.Capsule(), glove, at, new Vector3(width, length * 0.5f, width), new Vector3(90 + euler.X, euler.Y, euler.Z));
 
     /// <summary>A tapered-looking cylinder from <paramref name="a"/> to <paramref name="b"/>: two halves of the two widths.</summary>
     static void Segment(SceneObject root, string name, Material mat, Vector3 a, Vector3 b, float widthAtA, float widthAtB)

@@ -1,6 +1,7 @@
 // GunModels: the first-person weapon shapes, built from boxes, cylinders and spheres at run time.
 // Every gun faces +Z with +Y up and holds its grip near the origin; named points mark the muzzle, the magazine,
 // the case port, the grip and the fore-end for effects, reload clips and the hands.
+using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;
 
 namespace Wavebreaker.Content;
@@ -16,21 +17,24 @@ public enum GunModel
 
 public static partial class Models
 {
-    /// <summary>Where a gun's grip sits in front of the weapon camera, so each kind fills the view about the same.</summary>
+    /// <summary>
+    /// Where a gun's grip sits in front of the weapon camera: low and to the right and far enough out that the gun
+    /// and the arms take the lower right corner of the view and leave the middle clear, each kind about alike.
+    /// </summary>
     public static Vector3 ViewOffset(GunModel kind) => Family(kind) switch
     {
-        GunModel.Pistol => new(0.13f, -0.16f, 0.46f),
-        GunModel.Rifle or GunModel.Shotgun => new(0.12f, -0.17f, 0.42f),
-        GunModel.Sniper => new(0.12f, -0.18f, 0.40f),
-        GunModel.MachineGun => new(0.14f, -0.20f, 0.44f),
-        GunModel.Minigun => new(0.17f, -0.27f, 0.46f),
-        GunModel.RocketLauncher => new(0.15f, -0.17f, 0.28f),
-        GunModel.Crossbow => new(0.08f, -0.17f, 0.44f),
-        GunModel.Flamethrower => new(0.14f, -0.20f, 0.44f),
-        GunModel.Chainsaw => new(0.16f, -0.25f, 0.46f),
+        GunModel.Pistol => new(0.15f, -0.17f, 0.5f),
+        GunModel.Rifle or GunModel.Shotgun => new(0.15f, -0.2f, 0.5f),
+        GunModel.Sniper => new(0.15f, -0.21f, 0.5f),
+        GunModel.MachineGun => new(0.17f, -0.23f, 0.52f),
+        GunModel.Minigun => new(0.2f, -0.3f, 0.55f),
+        GunModel.RocketLauncher => new(0.22f, -0.21f, 0.46f),
+        GunModel.Crossbow => new(0.12f, -0.2f, 0.52f),
+        GunModel.Flamethrower => new(0.16f, -0.22f, 0.5f),
+        GunModel.Chainsaw => new(0.17f, -0.24f, 0.5f),
         GunModel.Shield => new(-0.26f, -0.34f, 0.62f),
-        GunModel.Bottle or GunModel.Grenade => new(0.16f, -0.2f, 0.42f),
-        _ => new(0.14f, -0.18f, 0.44f),
+        GunModel.Bottle or GunModel.Grenade => new(0.17f, -0.2f, 0.46f),
+        _ => new(0.16f, -0.19f, 0.48f),
     };
 
     /// <summary>
@@ -40,20 +44,20 @@ public static partial class Models
     public static SceneObject BuildGun(GunModel kind, SceneObject parent)
     {
         var root = Joint(parent, kind.ToString(), Vector3.Zero);
-        var steel = Paint(new Color(0.17f, 0.17f, 0.18f));
-        var grey = Paint(new Color(0.36f, 0.37f, 0.39f));
-        var wood = Paint(new Color(0.42f, 0.27f, 0.15f));
-        var olive = Paint(new Color(0.3f, 0.34f, 0.22f));
+        var steel = GunSurfaces.Blued;
+        var grey = GunSurfaces.Parkerised;
+        var wood = GunSurfaces.Walnut;
+        var olive = GunSurfaces.Olive;
         Vector3 muzzle, mag, eject, grip, foreEnd;
         switch (kind)
         {
             case GunModel.Pistol:
-                Box(root, "Slide", grey, new Vector3(0, 0.055f, 0.05f), new Vector3(0.03f, 0.035f, 0.19f));
-                Box(root, "Frame", steel, new Vector3(0, 0.03f, 0.04f), new Vector3(0.028f, 0.022f, 0.16f));
-                Box(root, "Handgrip", steel, new Vector3(0, -0.025f, -0.01f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
-                Box(root, "TriggerGuard", steel, new Vector3(0, 0.0f, 0.04f), new Vector3(0.008f, 0.025f, 0.05f));
-                Box(root, "Sight", steel, new Vector3(0, 0.077f, 0.13f), new Vector3(0.006f, 0.008f, 0.01f));
-                Box(root, "Mag", grey, new Vector3(0, -0.08f, -0.022f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
+                Block(root, "Slide", grey, new Vector3(0, 0.055f, 0.05f), new Vector3(0.03f, 0.035f, 0.19f));
+                Block(root, "Frame", steel, new Vector3(0, 0.03f, 0.04f), new Vector3(0.028f, 0.022f, 0.16f));
+                Block(root, "Handgrip", steel, new Vector3(0, -0.025f, -0.01f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
+                Block(root, "TriggerGuard", steel, new Vector3(0, 0.0f, 0.04f), new Vector3(0.008f, 0.025f, 0.05f));
+                Block(root, "Sight", steel, new Vector3(0, 0.077f, 0.13f), new Vector3(0.006f, 0.008f, 0.01f));
+                Block(root, "Mag", grey, new Vector3(0, -0.08f, -0.022f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
                 muzzle = new(0, 0.055f, 0.15f); mag = new(0, -0.08f, -0.02f); eject = new(0.02f, 0.065f, 0.06f);
                 grip = new(0, -0.03f, -0.01f); foreEnd = new(0, -0.02f, 0.03f);
                 break;
@@ -65,10 +69,10 @@ public static partial class Models
             case GunModel.Shotgun:
                 Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.38f), 0.028f, 0.62f);
                 Rod(root, "Tube", steel, new Vector3(0, 0.02f, 0.33f), 0.024f, 0.5f);
-                Box(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
-                Box(root, "Receiver", steel, new Vector3(0, 0.04f, 0.03f), new Vector3(0.05f, 0.07f, 0.2f));
-                Box(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(8, 0, 0));
-                Box(root, "Handgrip", wood, new Vector3(0, -0.04f, -0.05f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-20, 0, 0));
+                Block(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
+                Block(root, "Receiver", steel, new Vector3(0, 0.04f, 0.03f), new Vector3(0.05f, 0.07f, 0.2f));
+                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(8, 0, 0));
+                Block(root, "Handgrip", wood, new Vector3(0, -0.04f, -0.05f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-20, 0, 0));
                 muzzle = new(0, 0.05f, 0.69f); mag = new(0, 0.0f, 0.05f); eject = new(0.03f, 0.05f, 0.04f);
                 grip = new(0, -0.04f, -0.05f); foreEnd = new(0, 0.025f, 0.32f);
                 break;
@@ -77,27 +81,27 @@ public static partial class Models
                 Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.72f), 0.02f, 0.5f);
                 Rod(root, "Scope", steel, new Vector3(0, 0.13f, 0.1f), 0.045f, 0.32f);
                 Rod(root, "ScopeLens", Paint(new Color(0.1f, 0.3f, 0.45f)), new Vector3(0, 0.13f, 0.265f), 0.05f, 0.02f);
-                Box(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.12f));
-                Box(root, "Bolt", grey, new Vector3(0.04f, 0.06f, 0.0f), new Vector3(0.04f, 0.015f, 0.015f));
-                Box(root, "BipodL", steel, new Vector3(-0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, 15));
-                Box(root, "BipodR", steel, new Vector3(0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, -15));
+                Block(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.12f));
+                Block(root, "Bolt", grey, new Vector3(0.04f, 0.06f, 0.0f), new Vector3(0.04f, 0.015f, 0.015f));
+                Block(root, "BipodL", steel, new Vector3(-0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, 15));
+                Block(root, "BipodR", steel, new Vector3(0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, -15));
                 muzzle = new(0, 0.05f, 0.97f); mag = new(0, -0.08f, 0.12f); eject = new(0.04f, 0.06f, 0.05f);
                 grip = new(0, -0.05f, 0); foreEnd = new(0, 0.02f, 0.42f);
                 break;
             case GunModel.MachineGun:
-                Box(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
-                Box(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
+                Block(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
+                Block(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
                 Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.55f), 0.022f, 0.6f);
                 Rod(root, "Jacket", grey, new Vector3(0, 0.06f, 0.38f), 0.045f, 0.3f);
-                Box(root, "Stock", steel, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f));
-                Box(root, "Handgrip", steel, new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                Box(root, "Carry", steel, new Vector3(0, 0.13f, 0.1f), new Vector3(0.02f, 0.04f, 0.12f));
+                Block(root, "Stock", steel, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f));
+                Block(root, "Handgrip", steel, new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
+                Block(root, "Carry", steel, new Vector3(0, 0.13f, 0.1f), new Vector3(0.02f, 0.04f, 0.12f));
                 // the cartridge belt: brass rounds on links looping from the box into the feed
                 for (int i = 0; i < 9; i++)
                 {
                     float a = i / 8f * MathF.PI * 0.9f;
                     var at = new Vector3(-0.05f + MathF.Sin(a) * 0.05f, 0.1f - MathF.Cos(a) * 0.07f, 0.1f);
-                    Box(root, "Round" + i, Paint(new Color(0.78f, 0.6f, 0.22f)), at, new Vector3(0.045f, 0.012f, 0.012f), new Vector3(0, 0, a * Mathf.Rad2Deg));
+                    Block(root, "Round" + i, GunSurfaces.Brass, at, new Vector3(0.045f, 0.012f, 0.012f), new Vector3(0, 0, a * Mathf.Rad2Deg));
                 }
                 Rod(root, "BipodL", steel, new Vector3(-0.03f, 0.0f, 0.62f), 0.012f, 0.2f, new Vector3(60, 0, 0));
                 muzzle = new(0, 0.06f, 0.85f); mag = new(-0.09f, -0.02f, 0.12f); eject = new(0.05f, 0.04f, 0.08f);
@@ -105,9 +109,9 @@ public static partial class Models
                 break;
             case GunModel.Minigun:
             {
-                Box(root, "Housing", steel, new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.14f, 0.3f));
-                Box(root, "Handle", steel, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.04f, 0.2f));
-                Box(root, "Motor", grey, new Vector3(0.09f, 0.0f, -0.02f), new Vector3(0.06f, 0.08f, 0.16f));
+                Block(root, "Housing", steel, new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.14f, 0.3f));
+                Block(root, "Handle", steel, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.04f, 0.2f));
+                Block(root, "Motor", grey, new Vector3(0.09f, 0.0f, -0.02f), new Vector3(0.06f, 0.08f, 0.16f));
                 var spin = Joint(root, "Barrels", new Vector3(0, 0.02f, 0.2f));
                 for (int i = 0; i < 6; i++)
                 {
@@ -116,7 +120,7 @@ public static partial class Models
                 }
                 Rod(spin, "Clamp", steel, new Vector3(0, 0, 0.35f), 0.12f, 0.03f);
                 Rod(spin, "Clamp2", steel, new Vector3(0, 0, 0.05f), 0.12f, 0.04f);
-                Box(root, "Feed", olive, new Vector3(-0.12f, -0.05f, 0.0f), new Vector3(0.1f, 0.14f, 0.18f));
+                Block(root, "Feed", olive, new Vector3(-0.12f, -0.05f, 0.0f), new Vector3(0.1f, 0.14f, 0.18f));
                 muzzle = new(0, 0.02f, 0.72f); mag = new(-0.12f, -0.05f, 0.0f); eject = new(0.08f, -0.04f, 0.1f);
                 grip = new(0, 0.13f, 0.0f); foreEnd = new(0.09f, 0.0f, -0.02f);
                 break;
@@ -129,24 +133,24 @@ public static partial class Models
                 var round = Joint(root, "Rocket", new Vector3(0, 0.07f, 0.7f));
                 Rod(round, "Warhead", olive, Vector3.Zero, 0.09f, 0.12f);
                 Part(round, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.07f), new Vector3(0.09f));
-                Box(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-10, 0, 0));
-                Box(root, "Sight", steel, new Vector3(-0.07f, 0.13f, 0.1f), new Vector3(0.03f, 0.07f, 0.06f));
+                Block(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-10, 0, 0));
+                Block(root, "Sight", steel, new Vector3(-0.07f, 0.13f, 0.1f), new Vector3(0.03f, 0.07f, 0.06f));
                 muzzle = new(0, 0.07f, 0.66f); mag = new(0, 0.07f, 0.66f); eject = new(0, 0.07f, -0.42f);
                 grip = new(0, -0.03f, 0); foreEnd = new(0, -0.02f, 0.3f);
                 break;
             }
             case GunModel.Crossbow:
             {
-                Box(root, "Stock", wood, new Vector3(0, 0.0f, 0.05f), new Vector3(0.05f, 0.06f, 0.55f));
-                Box(root, "Handgrip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.035f, 0.09f, 0.05f), new Vector3(-20, 0, 0));
+                Block(root, "Stock", wood, new Vector3(0, 0.0f, 0.05f), new Vector3(0.05f, 0.06f, 0.55f));
+                Block(root, "Handgrip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.035f, 0.09f, 0.05f), new Vector3(-20, 0, 0));
                 var limbMat = Paint(new Color(0.2f, 0.2f, 0.22f));
-                Box(root, "LimbL", limbMat, new Vector3(-0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, 18, 0));
-                Box(root, "LimbR", limbMat, new Vector3(0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, -18, 0));
+                Block(root, "LimbL", limbMat, new Vector3(-0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, 18, 0));
+                Block(root, "LimbR", limbMat, new Vector3(0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, -18, 0));
                 var cord = Paint(new Color(0.85f, 0.83f, 0.76f));
-                Box(root, "StringL", cord, new Vector3(-0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, -62, 0));
-                Box(root, "StringR", cord, new Vector3(0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, 62, 0));
+                Block(root, "StringL", cord, new Vector3(-0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, -62, 0));
+                Block(root, "StringR", cord, new Vector3(0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, 62, 0));
                 Rod(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.04f, 0.22f), 0.012f, 0.4f);
-                Box(root, "Tip", steel, new Vector3(0, 0.04f, 0.43f), new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0, 45, 0));
+                Block(root, "Tip", steel, new Vector3(0, 0.04f, 0.43f), new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0, 45, 0));
                 muzzle = new(0, 0.04f, 0.45f); mag = new(0, 0.04f, 0.2f); eject = new(0, 0.04f, 0.1f);
                 grip = new(0, -0.05f, -0.05f); foreEnd = new(0, -0.01f, 0.2f);
                 break;
@@ -155,42 +159,51 @@ public static partial class Models
                 Rod(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.04f, 0.6f);
                 Rod(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.63f), 0.06f, 0.06f);
                 Part(root, "Tank", Mesh.Capsule(), Paint(new Color(0.62f, 0.14f, 0.1f)), new Vector3(0, -0.06f, 0.18f), new Vector3(0.11f, 0.16f, 0.11f), new Vector3(90, 0, 0));
-                Box(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
-                Box(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, -0.0f, 0.58f), new Vector3(0.02f, 0.02f, 0.05f));
+                Block(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
+                Block(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, -0.0f, 0.58f), new Vector3(0.02f, 0.02f, 0.05f));
                 muzzle = new(0, 0.04f, 0.67f); mag = new(0, -0.06f, 0.18f); eject = new(0, 0.04f, 0.6f);
                 grip = new(0, -0.03f, 0); foreEnd = new(0, 0.0f, 0.35f);
                 break;
             case GunModel.Chainsaw:
             {
-                Box(root, "Engine", Paint(new Color(0.85f, 0.42f, 0.08f)), new Vector3(0, 0.02f, -0.02f), new Vector3(0.14f, 0.16f, 0.26f));
-                Box(root, "Handle", steel, new Vector3(0, 0.13f, 0.04f), new Vector3(0.03f, 0.03f, 0.2f));
-                Box(root, "Bar", grey, new Vector3(0, 0.0f, 0.36f), new Vector3(0.015f, 0.08f, 0.5f));
-                var chain = Paint(new Color(0.12f, 0.12f, 0.12f));
+                // held by the rear handle (the grip) and the wrap handle over the engine; the bar runs out in front
+                var orange = Paint(new Color(0.88f, 0.43f, 0.09f));
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "RearHandle", polymer, new Vector3(0, 0f, -0.02f), new Vector3(0.026f, 0.032f, 0.13f));
+                Block(root, "RearLoop", polymer, new Vector3(0, -0.045f, -0.02f), new Vector3(0.024f, 0.02f, 0.12f));
+                Block(root, "Engine", orange, new Vector3(0, 0.02f, 0.14f), new Vector3(0.1f, 0.12f, 0.19f));
+                Block(root, "Cover", polymer, new Vector3(0, 0.088f, 0.13f), new Vector3(0.08f, 0.024f, 0.15f));
+                Block(root, "Sprocket", grey, new Vector3(0.052f, 0.0f, 0.21f), new Vector3(0.012f, 0.06f, 0.07f));
+                Rod(root, "StarterCord", polymer, new Vector3(-0.053f, 0.03f, 0.12f), 0.05f, 0.012f, new Vector3(0, 90, 0));
+                Block(root, "WrapTop", polymer, new Vector3(0, 0.125f, 0.25f), new Vector3(0.12f, 0.022f, 0.022f));
+                Block(root, "WrapLeft", polymer, new Vector3(-0.058f, 0.07f, 0.25f), new Vector3(0.02f, 0.11f, 0.022f));
+                Block(root, "Guard", polymer, new Vector3(0, 0.085f, 0.3f), new Vector3(0.09f, 0.09f, 0.008f));
+                Block(root, "Bar", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.47f), new Vector3(0.01f, 0.065f, 0.44f));
+                Rod(root, "Tip", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.69f), 0.065f, 0.01f, new Vector3(0, 90, 0));
                 // the chain: links along the top and bottom of the bar, which run round while the saw cuts
-                var links = Joint(root, "Chain", new Vector3(0, 0, 0.36f));
+                var links = Joint(root, "Chain", new Vector3(0, -0.005f, 0.47f));
                 for (int i = 0; i < 10; i++)
                 {
                     float z = -0.2f + i * 0.04f;
-                    Box(links, "Top" + i, chain, new Vector3(0, 0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
-                    Box(links, "Bottom" + i, chain, new Vector3(0, -0.043f, z), new Vector3(0.02f, 0.012f, 0.03f));
+                    Block(links, "Top" + i, steel, new Vector3(0, 0.036f, z), new Vector3(0.016f, 0.012f, 0.026f));
+                    Block(links, "Bottom" + i, steel, new Vector3(0, -0.036f, z), new Vector3(0.016f, 0.012f, 0.026f));
                 }
-                Rod(root, "Tip", chain, new Vector3(0, 0, 0.61f), 0.09f, 0.02f, new Vector3(0, 90, 0));
-                muzzle = new(0, 0, 0.6f); mag = new(0.07f, 0.02f, -0.05f); eject = new(0.07f, 0.0f, 0.1f);
-                grip = new(0, 0.0f, -0.02f); foreEnd = new(0, 0.13f, 0.08f);
+                muzzle = new(0, 0, 0.68f); mag = new(0.05f, 0.02f, 0.1f); eject = new(0.06f, 0.0f, 0.2f);
+                grip = new(0, 0.0f, -0.02f); foreEnd = new(0, 0.125f, 0.25f);
                 break;
             }
             case GunModel.Knife:
-                Box(root, "Handle", Paint(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0, 0, 0), new Vector3(0.025f, 0.03f, 0.11f));
-                Box(root, "Guard", steel, new Vector3(0, 0, 0.06f), new Vector3(0.03f, 0.05f, 0.01f));
-                Box(root, "Blade", Paint(new Color(0.72f, 0.74f, 0.78f)), new Vector3(0, 0.005f, 0.14f), new Vector3(0.005f, 0.032f, 0.16f));
-                Box(root, "Point", Paint(new Color(0.72f, 0.74f, 0.78f)), new Vector3(0, 0.012f, 0.225f), new Vector3(0.005f, 0.02f, 0.03f), new Vector3(-35, 0, 0));
+                Block(root, "Handle", Paint(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0, 0, 0), new Vector3(0.025f, 0.03f, 0.11f));
+                Block(root, "Guard", steel, new Vector3(0, 0, 0.06f), new Vector3(0.03f, 0.05f, 0.01f));
+                Block(root, "Blade", GunSurfaces.Blade, new Vector3(0, 0.005f, 0.14f), new Vector3(0.005f, 0.032f, 0.16f));
+                Block(root, "Point", GunSurfaces.Blade, new Vector3(0, 0.012f, 0.225f), new Vector3(0.005f, 0.02f, 0.03f), new Vector3(-35, 0, 0));
                 muzzle = new(0, 0.005f, 0.23f); mag = Vector3.Zero; eject = Vector3.Zero;
                 grip = new(0, 0, 0); foreEnd = new(0, 0, 0);
                 break;
             case GunModel.Grenade:
                 Part(root, "Body", Mesh.Sphere(), olive, new Vector3(0, 0.02f, 0.02f), new Vector3(0.065f, 0.08f, 0.065f));
                 Rod(root, "Fuze", steel, new Vector3(0, 0.07f, 0.02f), 0.025f, 0.03f, new Vector3(-90, 0, 0));
-                Box(root, "Lever", grey, new Vector3(0.018f, 0.05f, 0.02f), new Vector3(0.008f, 0.06f, 0.015f), new Vector3(0, 0, -12));
+                Block(root, "Lever", grey, new Vector3(0.018f, 0.05f, 0.02f), new Vector3(0.008f, 0.06f, 0.015f), new Vector3(0, 0, -12));
                 Part(root, "Ring", Mesh.Cylinder(), grey, new Vector3(-0.025f, 0.075f, 0.02f), new Vector3(0.025f, 0.002f, 0.025f), new Vector3(0, 0, 90));
                 muzzle = new(0, 0.02f, 0.02f); mag = new(-0.025f, 0.075f, 0.02f); eject = new(0.02f, 0.06f, 0.02f);
                 grip = new(0, 0.02f, 0.02f); foreEnd = new(0, 0.02f, 0.02f);
@@ -207,16 +220,16 @@ public static partial class Models
                 break;
             }
             case GunModel.Shield:
-                Box(root, "Plate", Paint(new Color(0.2f, 0.22f, 0.26f)), new Vector3(0, 0.15f, 0.08f), new Vector3(0.5f, 0.85f, 0.03f));
-                Box(root, "Window", new Material(new Color(0.5f, 0.7f, 0.85f, 0.55f)) { transparent = true, name = "visor" }, new Vector3(0, 0.45f, 0.062f), new Vector3(0.28f, 0.08f, 0.01f));
-                Box(root, "Rim", steel, new Vector3(0, 0.575f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
-                Box(root, "Handle", steel, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.12f, 0.03f));
-                Box(root, "Band", Paint(new Color(0.9f, 0.9f, 0.9f)), new Vector3(0, 0.05f, 0.0635f), new Vector3(0.5f, 0.05f, 0.005f));
+                Block(root, "Plate", Paint(new Color(0.2f, 0.22f, 0.26f)), new Vector3(0, 0.15f, 0.08f), new Vector3(0.5f, 0.85f, 0.03f));
+                Block(root, "Window", new Material(new Color(0.5f, 0.7f, 0.85f, 0.55f)) { transparent = true, name = "visor" }, new Vector3(0, 0.45f, 0.062f), new Vector3(0.28f, 0.08f, 0.01f));
+                Block(root, "Rim", steel, new Vector3(0, 0.575f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
+                Block(root, "Handle", steel, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.12f, 0.03f));
+                Block(root, "Band", Paint(new Color(0.9f, 0.9f, 0.9f)), new Vector3(0, 0.05f, 0.0635f), new Vector3(0.5f, 0.05f, 0.005f));
                 // the pistol the right hand fires past the shield's edge
-                Box(root, "Slide", grey, new Vector3(0.34f, 0.255f, 0.14f), new Vector3(0.03f, 0.035f, 0.19f));
-                Box(root, "Frame", steel, new Vector3(0.34f, 0.23f, 0.13f), new Vector3(0.028f, 0.022f, 0.16f));
-                Box(root, "Handgrip", steel, new Vector3(0.34f, 0.175f, 0.08f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
-                Box(root, "Mag", grey, new Vector3(0.34f, 0.12f, 0.068f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
+                Block(root, "Slide", grey, new Vector3(0.34f, 0.255f, 0.14f), new Vector3(0.03f, 0.035f, 0.19f));
+                Block(root, "Frame", steel, new Vector3(0.34f, 0.23f, 0.13f), new Vector3(0.028f, 0.022f, 0.16f));
+                Block(root, "Handgrip", steel, new Vector3(0.34f, 0.175f, 0.08f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
+                Block(root, "Mag", grey, new Vector3(0.34f, 0.12f, 0.068f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
                 muzzle = new(0.34f, 0.255f, 0.24f); mag = new(0.34f, 0.12f, 0.07f); eject = new(0.36f, 0.265f, 0.15f);
                 grip = new(0.34f, 0.17f, 0.08f); foreEnd = new(0, 0, 0.04f);
                 break;
@@ -237,9 +250,12 @@ public static partial class Models
     }
 
     /// <summary>The shared assault-rifle body, scaled by <paramref name="size"/> (the soldier's is a little smaller).</summary>
-    static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size)
+    static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size, bool bevelled = true)
     {
         float s = size;
+        // the soldiers' rifles stay plain boxes: a crowd carries many, too far off to see a bevel
+        SceneObject Box(SceneObject p, string n, Material m, Vector3 at, Vector3 size, Vector3? e = null) =>
+            bevelled ? Block(p, n, m, at, size, e) : ModelParts.Box(p, n, m, at, size, e);
         Box(root, "Receiver", metal, new Vector3(0, 0.035f, 0.1f) * s, new Vector3(0.05f, 0.07f, 0.34f) * s);
         Box(root, "Handguard", furniture, new Vector3(0, 0.04f, 0.36f) * s, new Vector3(0.055f, 0.055f, 0.2f) * s);
         Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);

@@ -28,6 +28,10 @@ public static class ModelParts
     public static SceneObject Box(SceneObject parent, string name, Material mat, Vector3 pos, Vector3 size, Vector3? euler = null) =>
         Part(parent, name, Mesh.Box(), mat, pos, size, euler);
 
+    /// <summary>A box with bevelled edges, built at its size (the part keeps a unit scale): gun parts.</summary>
+    public static SceneObject Block(SceneObject parent, string name, Material mat, Vector3 pos, Vector3 size, Vector3? euler = null) =>
+        Part(parent, name, BevelledBlock.Of(size), mat, pos, Vector3.One, euler);
+
     public static SceneObject Ball(SceneObject parent, string name, Material mat, Vector3 pos, float diameter) =>
         Part(parent, name, Mesh.Sphere(), mat, pos, new Vector3(diameter));
 

@@ -74,7 +74,7 @@ public static partial class Models
         Arm(spine, "RightArm", 1, cloth, skin, new Vector3(-55, -10, 0), new Vector3(-40, 0, 0));
 
         var rifle = Joint(spine, "Rifle", new Vector3(0.12f, 0.28f, 0.32f), new Vector3(0, -4, 0));
-        BuildRifleShape(rifle, Paint(new Color(0.16f, 0.16f, 0.17f)), Paint(new Color(0.3f, 0.24f, 0.17f)), 0.85f);
+        BuildRifleShape(rifle, Paint(new Color(0.16f, 0.16f, 0.17f)), Paint(new Color(0.3f, 0.24f, 0.17f)), 0.85f, bevelled: false);
         Joint(rifle, "Muzzle", new Vector3(0, 0.045f, 0.66f) * 0.85f);
         Joint(rifle, "CaseEject", new Vector3(0.03f, 0.05f, 0.1f) * 0.85f);
 

@@ -27,16 +27,22 @@ public static class ImpactTemplates
     public static readonly Template Blood = Burst("ImpactBlood", new Color(0.55f, 0f, 0f, 0.9f), 0.8f);
     public static readonly Template Melee = Mark("ImpactMelee", new Color(0.25f, 0.25f, 0.25f), new Color(0.7f, 0.7f, 0.7f));
 
+    /// <summary>A spent rifle case: about 1 cm across and 2.8 cm long, its length along the case's own Z axis (the bore
+    /// it left, as it lies in the port), so it is thrown out sideways across its length.</summary>
+    public static readonly Vector3 CaseSize = new(0.0105f, 0.0105f, 0.028f);
+    static readonly Material Brass = new(new Color(0.86f, 0.66f, 0.28f)) { name = "brass", emission = new Color(0.08f, 0.05f, 0.01f) };
+
     public static readonly Template Shell = new("Shell", o =>
     {
         o.layer = PlayerRig.DebrisLayer;
         o.AddComponent<PoolMember>(); // before the case, which sets its time
+        // the unit cylinder stands 2 high along its Y: turned onto Z, its Y scale is half the length
         var model = PlayerRig.Child(o, "Case", Vector3.Zero);
-        model.transform.localScale = new Vector3(0.012f, 0.012f, 0.03f);
+        model.transform.localScale = new Vector3(CaseSize.X, CaseSize.Z * 0.5f, CaseSize.Y);
         model.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        MeshRenderer.Attach(model, Mesh.Cylinder(), new Material(new Color(0.8f, 0.62f, 0.25f)) { name = "brass" });
+        MeshRenderer.Attach(model, Mesh.Cylinder(), Brass);
         var box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.012f, 0.012f, 0.03f);
+        box.size = CaseSize;
         var body = o.AddComponent<Rigidbody>();
         body.mass = 1f; // the ejection push is a force over one step: at 1 kg a flick of a metre or two a second
         var source = o.AddComponent<AudioSource>();

@@ -27,7 +27,8 @@ public sealed class PlayerHud
 
         var flash = Element(root, "DamageFlash");
         flash.Rect().Stretch();
-        var damage = Picture(flash, null, Color.clear);
+        var damage = Picture(flash, VignetteSprite.Value, Color.clear);
+        damage.raycastTarget = false;
 
         var pain = Element(root, "PainFlash");
         pain.Rect().Stretch();
@@ -86,6 +87,18 @@ public sealed class PlayerHud
     }
 
     // Four short bars around a gap: white, so the shot caster's colour shows as it is.
+    /// <summary>Red at the screen's edges and clear over the middle, so a hurt player still sees what hit him.</summary>
+    static readonly Lazy<Sprite> VignetteSprite = new(() => new Sprite("hurt vignette", HurtVignette(64, 36)));
+
+    /// <summary>The hurt flash's picture: alpha 0 inside an ellipse round the middle, rising to 1 at the corners.</summary>
+    public static Texture2D HurtVignette(int width, int height) => Texture2D.Generate("hurt vignette", width, height, (x, y) =>
+    {
+        float u = (x + 0.5f) / width * 2f - 1f, v = (y + 0.5f) / height * 2f - 1f;
+        float d = MathF.Sqrt((u * u + v * v) * 0.5f);
+        float a = Math.Clamp((d - 0.45f) / 0.4f, 0f, 1f);
+        return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+    });
+
     static readonly Lazy<Sprite> CrosshairSprite = new(() => new Sprite("crosshair", Texture2D.Generate("crosshair", 32, 32, (x, y) =>
     {
         int dx = Math.Abs(x - 16), dy = Math.Abs(y - 16);

@@ -123,8 +123,10 @@ public static class PlayerRig
         player.hurtsounds = Pains;
         player.jumpHeight = 7f;
         player.falldamage = 10f;
-        player.flashColor = new Color(0.8f, 0f, 0f, 0.45f);
+        // a red vignette at the edges (the HUD's picture), as strong as the hit: 40 points of damage show it whole
+        player.flashColor = new Color(0.75f, 0.02f, 0.02f, 0.85f);
         player.flashSpeed = 2f;
+        player.flashFullDamage = 40f;
         player.mask = ShotMask;
 
         root.AddComponent<pushbodies>();

@@ -137,6 +137,7 @@ public static partial class WeaponRig
     {
         var g = m.gun.AddComponent<flamethrower>();
         Shared(g, row, c, m);
+        (g.ammo, g.currentammo, g.clipSize) = (row.reserve, row.clip, row.clip);
         var nozzle = m.shape.transform.Find("Muzzle")!.sceneObject;
         // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches. Its
         // rate is the class's: each of its particles that touches a soldier burns him.

@@ -1,8 +1,7 @@
 // WeaponRig: the weapon object of one catalogue row in the player's hands — the gun object the inventory switches,
 // its clips, model, hands, muzzle flash and sounds, its grenade thrower and melee hand, and the behaviour of the
-// row's class with the row's numbers. Fields every class shares are set by name, the way a scene sets them; what
-// only one class has is set in its own block (WeaponRig.Classes.cs).
-using System.Reflection;
+// row's class with the row's numbers. Fields every gun shares are set on the family's base (Gun); what only one
+// class has is set in its own block (WeaponRig.Classes.cs).
 using Wavebreaker.Content.Animations;
 using Wavebreaker.Game;
 using static Wavebreaker.Content.Sounds.Sounds;
@@ -99,62 +98,47 @@ public static partial class WeaponRig
         return m;
     }
 
-    // ---- shared fields, set by name ----------------------------------------------------------------
+    // ---- shared fields --------------------------------------------------------------------------------
 
-    /// <summary>Sets every field the classes share, where the class has it.</summary>
-    static void Shared(Component g, WeaponRow row, Context c, Made m)
+    /// <summary>Sets the fields every gun has, and the clip and reserve of those that count whole rounds.</summary>
+    static void Shared(Gun g, WeaponRow row, Context c, Made m)
     {
         var clips = m.clips;
-        Set(g, "normalposition", m.normal);
-        Set(g, "aimposition", AimPosition(row.Model));
-        Set(g, "retractPos", m.normal + new Vector3(0f, -0.35f, -0.1f));
-        Set(g, "runposition", m.normal + new Vector3(-0.04f, -0.04f, -0.05f));
-        Set(g, "weaponnormalFOV", WeaponFov);
-        Set(g, "weaponaimFOV", WeaponAimFov);
-        Set(g, "myAudioSource", m.mySource);
-        Set(g, "fireAudioSource", m.fireSource);
-        Set(g, "emptySound", Get("empty"));
-        Set(g, "fireSound", Get(row.Sound("fire", "shot_rifle")));
-        Set(g, "readySound", Get(row.Sound("ready", "ready")));
-        Set(g, "reloadSound", Get(row.Sound("reload", "reload")));
-        Set(g, "projectilecount", row.pellets);
-        Set(g, "inaccuracy", row.spreadNormal);
-        Set(g, "spreadNormal", row.spreadNormal);
-        Set(g, "spreadAim", row.spreadAim);
-        Set(g, "damage", row.damage);
-        Set(g, "range", row.range);
-        Set(g, "fireAnim", clips.fire);
-        Set(g, "fireAnimSpeed", row.fireRate);
-        Set(g, "reloadAnim", clips.reload);
-        Set(g, "readyAnim", clips.ready);
-        Set(g, "hideAnim", clips.hide);
-        Set(g, "shell", ImpactTemplates.Shell);
-        Set(g, "shellPos", m.caseEject);
-        Set(g, "ammo", row.reserve);
-        Set(g, "currentammo", row.clip);
-        Set(g, "clipSize", row.clip);
-        Set(g, "muzzle", m.flash);
-        Set(g, "muzzlesmoke", m.smoke);
-        Set(g, "clipShell", m.magazine);
-        Set(g, "weaponcamera", c.gunCam);
-        Set(g, "recoilCamera", c.view.transform);
-        Set(g, "rayfirer", c.rayObject.transform);
-        Set(g, "player", c.player.transform);
-        Set(g, "grenadethrower", m.thrower);
-        Set(g, "meleeweapon", m.melee);
-    }
-
-    static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
-
-    static void Set(Component g, string name, object? value)
-    {
-        var key = (g.GetType(), name);
-        if (!fields.TryGetValue(key, out var f))
-            fields[key] = f = g.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
-        if (f == null) return;
-        if (value is IConvertible && f.FieldType.IsPrimitive && value.GetType() != f.FieldType)
-            value = Convert.ChangeType(value, f.FieldType);
-        f.SetValue(g, value);
+        g.normalposition = m.normal;
+        g.aimposition = AimPosition(row.Model);
+        g.retractPos = m.normal + new Vector3(0f, -0.35f, -0.1f);
+        g.runposition = m.normal + new Vector3(-0.04f, -0.04f, -0.05f);
+        g.weaponnormalFOV = WeaponFov;
+        g.weaponaimFOV = WeaponAimFov;
+        g.myAudioSource = m.mySource;
+        g.fireAudioSource = m.fireSource;
+        g.emptySound = Get("empty");
+        g.fireSound = Get(row.Sound("fire", "shot_rifle"));
+        g.readySound = Get(row.Sound("ready", "ready"));
+        g.reloadSound = Get(row.Sound("reload", "reload"));
+        g.projectilecount = row.pellets;
+        g.inaccuracy = row.spreadNormal;
+        g.spreadNormal = row.spreadNormal;
+        g.spreadAim = row.spreadAim;
+        g.damage = row.damage;
+        g.range = row.range;
+        g.fireAnim = clips.fire;
+        g.fireAnimSpeed = row.fireRate;
+        g.reloadAnim = clips.reload;
+        g.readyAnim = clips.ready;
+        g.hideAnim = clips.hide;
+        g.shell = ImpactTemplates.Shell;
+        g.shellPos = m.caseEject;
+        g.muzzle = m.flash;
+        g.muzzlesmoke = m.smoke;
+        g.clipShell = m.magazine;
+        g.weaponcamera = c.gunCam;
+        g.recoilCamera = c.view.transform;
+        g.rayfirer = c.rayObject.transform;
+        g.player = c.player.transform;
+        g.grenadethrower = m.thrower;
+        g.meleeweapon = m.melee;
+        if (g is MagazineGun mg) (mg.ammo, mg.currentammo, mg.clipSize) = (Convert.ToInt32(row.reserve), Convert.ToInt32(row.clip), Convert.ToInt32(row.clip));
     }
 
     // Aimed, the sights sit on the camera's centre line: the grip drops by the height of the sight line.
@@ -209,15 +193,16 @@ public static partial class WeaponRig
         haloGlow.emissionRate = 0f;
         haloGlow.startLifetime = 0.06f;
         haloGlow.startSpeed = 0.3f;
-        haloGlow.startSize = MathF.Max(w, h) * 2.2f;
-        haloGlow.endSize = MathF.Max(w, h) * 2.8f;
-        haloGlow.startColor = new Color(1f, 0.8f, 0.45f, 0.9f);
+        haloGlow.startSize = MathF.Max(w, h) * 1.3f;
+        haloGlow.endSize = MathF.Max(w, h) * 1.7f;
+        haloGlow.startColor = new Color(1f, 0.7f, 0.35f, 0.5f);
         haloGlow.endColor = new Color(1f, 0.45f, 0.1f, 0f);
         haloGlow.shapeAngle = 0f;
         haloGlow.additive = true;
         haloGlow.maxParticles = 4;
         haloGlow.simulationSpace = ParticleSystemSimulationSpace.Local;
-        flash.AddComponent<Effects.FlashBurst>().glow = haloGlow;
+        var burst = flash.AddComponent<Effects.FlashBurst>();
+        (burst.glow, burst.hot) = (haloGlow, mat == HotGlow);
         // the flash lights what is around the muzzle for as long as it shows
         var glow = flash.AddComponent<Light>();
         glow.type = LightType.Point;

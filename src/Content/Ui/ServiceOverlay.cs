@@ -61,6 +61,10 @@ public sealed class ServiceOverlay : Component, IServiceViews
     public Button alertOkButton => okButton;
     public Button adCloseButton => closeButton;
     public string questionMessage => questionText.text;
+    public string alertMessage => alertText.text;
+
+    /// <summary>Shown when a link reached no browser, with the address the player can open themselves.</summary>
+    public const string NoBrowserNotice = "No web browser could be opened.\nThe address is:\n";
 
     public override void Awake()
     {
@@ -69,7 +73,10 @@ public sealed class ServiceOverlay : Component, IServiceViews
         BuildAd(root);
         BuildQuestion(root);
         BuildAlert(root);
+        Application.urlFailed += OnUrlFailed;
     }
+
+    void OnUrlFailed(string address) => ShowAlert(NoBrowserNotice + address, null);
 
     void BuildBanner(SceneObject root)
     {
@@ -246,6 +253,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
 
     public override void OnDestroy()
     {
+        Application.urlFailed -= OnUrlFailed;
         if (PlatformServices.views == this) PlatformServices.views = new HeadlessServiceViews();
     }
 }

@@ -7,60 +7,25 @@ using Wavebreaker.Services;
 
 namespace Wavebreaker.Game;
 
-public class EnemyController : Component
+public class EnemyController : Soldier
 {
     /// <summary>Beyond this distance from its target an engaged soldier runs and does not fire.</summary>
     public const float ChaseDistance = 8f;
     const float ChaseSpeed = 3.5f;
-    const float TurnRate = 5f;
     /// <summary>What one of our shots takes off a companion, whatever damageCanGive says.</summary>
     const float CompanionHitDamage = 25f;
     const float DeathPush = 2f;
-    const float DeactivateDelay = 2.5f;
-    const float HuntRadius = 8f;
-    /// <summary>The navigation mesh area mask the hunting samples use.</summary>
-    const int HuntAreaMask = 1;
 
-    public Animator? anim;
-    public NavMeshAgent? navMeshAgent;
-    public AudioSource? audioSource;
     public EnemyType enemyType;
-    public float health = 100f;
-    public bool isDead;
-    public Image? healthBarImg;
-    public SceneObject? canvasObj;
     public float initialTotalHealth;
-    public float shootingRange = 50f;
-    public float damageCanGive = 10f;
-    public SceneObject? muzzleFlash;
-    public SceneObject? bulletSpawnPoint;
     public bool isPlayerDetected;
-    public float fireRate;
-    public int layerMask = Physics.DefaultRaycastLayers;
-    public float nextFire;
-    public int maxBulletCount = 500;
-    public int bulletCount;
-    public bool isReloading;
-    public AudioClip? dieSound;
-    public AudioClip? gunSound;
-    public AudioClip[] alertSounds = Array.Empty<AudioClip>();
-    public Transform? playerPosition;
-    public RaycastHit hit;
-    public bool isRunning;
     public bool testMode;
     public Transform? pointToMove;
-    public bool hasGotPoint;
     public SceneObject? playerFriendObj;
-    public Vector3 playerHuntPosition;
     public Vector3 posToLookAt;
-    public NavMeshHit navHit;
-    public Vector3 randomDirection;
-    public Vector3 finalPosition;
 
-    Routine? chaseRoutine;
     bool begun;
     Transform? playerBody;
-    readonly List<Rigidbody> bodies = new();
 
     /// <summary>Once, when first active: joins the engine's roster of soldiers (waves, the bot and the HUD read it).</summary>
     public override void Awake() => Roster<EnemyController>.Of(Engine.Current).Join(this);
@@ -72,9 +37,7 @@ public class EnemyController : Component
     {
         begun = true;
         initialTotalHealth = health;
-        anim = GetComponent<Animator>();
-        navMeshAgent = GetComponent<NavMeshAgent>();
-        audioSource = GetComponent<AudioSource>();
+        FindParts();
         PickBehaviour();
     }
 
@@ -153,20 +116,8 @@ public class EnemyController : Component
         sceneObject.SetActive(false);
     }
 
-    /// <summary>Engagement, every physics step: turn, count towards the next reload, fire when the gates allow.</summary>
-    public override void FixedUpdate()
-    {
-        if (!isPlayerDetected || isDead) return;
-        LookTowardsPlayer();
-        if (Reload()) return;
-        if (Time.time > nextFire && !isRunning && !IsInReloadState())
-        {
-            nextFire = Time.time + fireRate;
-            Shoot();
-        }
-    }
-
-    bool IsInReloadState() => anim != null && anim.GetCurrentAnimatorStateInfo(0).IsName("Reload");
+    protected override bool IsEngaged => isPlayerDetected;
+    protected override float FullHealth => initialTotalHealth;
 
     // ---- before the alert -----------------------------------------------------------------------
 
@@ -213,59 +164,18 @@ public class EnemyController : Component
         }
     }
 
-    /// <summary>Hunt: after 3 s, walks to random reachable points within 8 units of the player, pausing 2 s on each.</summary>
-    public IEnumerator StartHunting()
+    protected override bool HuntsAroundPlayerBody => true;
+
+    protected override void WakeAgent(NavMeshAgent agent)
     {
-        yield return Wait.Seconds(3f);
-        while (true)
-        {
-            if (isDead || isPlayerDetected)
-            {
-                hasGotPoint = false;
-                StopAgent();
-                yield break;
-            }
-            if (hasGotPoint)
-            {
-                var agent = navMeshAgent;
-                if (agent != null && !agent.enabled)
-                {
-                    agent.enabled = true;
-                    agent.isStopped = false;
-                }
-                switch (AgentPaths.WalkToHuntPoint(agent, anim, playerHuntPosition, transform.position))
-                {
-                    case HuntStep.Unreachable: // another point is drawn next frame
-                        hasGotPoint = false;
-                        break;
-                    case HuntStep.Arrived:
-                        yield return Wait.Seconds(2f);
-                        hasGotPoint = false;
-                        ResumeAgent();
-                        break;
-                }
-            }
-            else
-            {
-                playerHuntPosition = GetRandomPoint(HuntRadius, true);
-                if (Vector3.Distance(playerHuntPosition, transform.position) >= 1f) hasGotPoint = true;
-            }
-            yield return Wait.EndOfFrame;
-        }
+        agent.enabled = true;
+        agent.isStopped = false;
     }
 
-    /// <summary>A navigation-mesh point near a random spot within <paramref name="radius"/> of the player.</summary>
-    public Vector3 GetRandomPoint(float radius, bool playerKnown)
+    protected override Vector3 HuntCentre(bool playerKnown)
     {
-        randomDirection = RandomSource.insideUnitSphere * radius;
-        Vector3 centre;
-        if (playerKnown) centre = FindPlayerBody()?.position ?? transform.position;
-        else centre = playerPosition != null ? playerPosition.position : transform.position;
-        randomDirection += centre;
-        // The sample's success is not checked: an unreachable result shows up as an invalid path.
-        NavMesh.SamplePosition(randomDirection, out navHit, radius, HuntAreaMask);
-        finalPosition = navHit.position;
-        return finalPosition;
+        if (playerKnown) return FindPlayerBody()?.position ?? transform.position;
+        return playerPosition != null ? playerPosition.position : transform.position;
     }
 
     Transform? FindPlayerBody()
@@ -281,7 +191,7 @@ public class EnemyController : Component
     public void GetAlert(SceneObject? playerFriend)
     {
         if (isPlayerDetected || isDead) return;
-        if (alertSounds.Length > 0) PlaySound(alertSounds[RandomSource.Range(0, alertSounds.Length)]);
+        CallAlert();
         isPlayerDetected = true;
         if (playerFriend != null && playerFriendObj == null) playerFriendObj = playerFriend;
         else
@@ -298,31 +208,7 @@ public class EnemyController : Component
         while (true)
         {
             if (isDead) yield break;
-            if (TryGetChaseTarget(out var target))
-            {
-                var agent = navMeshAgent;
-                bool agentOn = agent != null && agent.enabled;
-                if (Vector3.Distance(transform.position, target) > ChaseDistance)
-                {
-                    isRunning = true;
-                    if (agentOn)
-                    {
-                        agent!.isStopped = false;
-                        agent.speed = ChaseSpeed;
-                        agent.SetDestinationNear(target);
-                    }
-                    anim?.SetBool("Walk", true);
-                    anim?.SetFloat("Movement", 1f);
-                    anim?.SetBool("Fire", false);
-                }
-                else
-                {
-                    isRunning = false;
-                    if (agentOn) agent!.isStopped = true;
-                    anim?.SetBool("Walk", false);
-                    anim?.SetFloat("Movement", 1f);
-                }
-            }
+            if (TryGetChaseTarget(out var target)) ChaseStep(target, ChaseDistance, ChaseSpeed);
             yield return Wait.EndOfFrame;
         }
     }
@@ -340,84 +226,39 @@ public class EnemyController : Component
     {
         if (playerPosition != null) posToLookAt = playerPosition.position;
         else if (playerFriendObj != null) posToLookAt = playerFriendObj.transform.position;
-        var dir = posToLookAt - transform.position;
-        if (dir.LengthSquared() < 1e-8f) return;
-        var goal = Quaternion.LookRotation(dir, Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, goal, Time.fixedDeltaTime * TurnRate);
+        TurnTowards(posToLookAt);
     }
 
-    /// <summary>Counts one engaged physics step; true when this step triggered a reload (no shot then).</summary>
-    public bool Reload() => SoldierActions.CountTowardsReload(ref bulletCount, ref isReloading, maxBulletCount, anim);
+    protected override void TurnToTarget() => LookTowardsPlayer();
 
-    /// <summary>One exact shot along the soldier's forward axis; a dead companion target is dropped instead.</summary>
-    public void Shoot()
+    /// <summary>A companion target that died is dropped, and the soldier turns on the player.</summary>
+    protected override bool DropDeadTarget()
     {
-        var gm = GameManager.Instance;
-        if ((gm.IsAlive() && gm!.isPlayerDead) || isDead) return;
+        if (playerFriendObj == null || playerFriendObj.GetComponent<FriendAI>() is not { isDead: true }) return false;
+        playerFriendObj = null;
+        isPlayerDetected = false;
+        StopChase();
+        GetAlert(null);
+        return true;
+    }
 
-        if (playerFriendObj != null)
-        {
-            var friend = playerFriendObj.GetComponent<FriendAI>();
-            if (friend != null && friend.isDead)
-            {
-                playerFriendObj = null;
-                isPlayerDetected = false;
-                anim?.SetBool("Fire", false);
-                StopRoutine(chaseRoutine);
-                chaseRoutine = null;
-                GetAlert(null);
-                return;
-            }
-        }
-
-        var origin = bulletSpawnPoint != null ? bulletSpawnPoint.transform.position : transform.position;
-        if (Physics.Raycast(origin, transform.forward, out hit, shootingRange, layerMask))
-        {
-            var struck = hit.collider.sceneObject;
-            if (struck.CompareTag("HitBox") && struck.layer == 14)
-                struck.GetComponentInParent<FriendAI>()?.Damage(hit.point, CompanionHitDamage, false);
-            struck.GetComponent<playercontroller>()?.Damage(damageCanGive);
-        }
-        SoldierActions.ShowShot(this, anim, audioSource, gunSound, muzzleFlash);
+    protected override void Strike(SceneObject struck)
+    {
+        if (struck.CompareTag("HitBox") && struck.layer == 14)
+            struck.GetComponentInParent<FriendAI>()?.Damage(hit.point, CompanionHitDamage, false);
+        struck.GetComponent<playercontroller>()?.Damage(damageCanGive);
     }
 
     // ---- damage and death -----------------------------------------------------------------------
 
     /// <summary>Applies damage; at zero health or on a head shot the soldier dies and reports the kill.</summary>
     /// <param name="direction">The point at which the death push is applied (shots pass the hit point).</param>
-    public void Damage(Vector3 direction, float damage, bool isHead, Collider? hitPart)
-    {
-        if (isDead) return;
-        health -= damage;
-        SetHealth(health);
-        if (health > 0f && !isHead) return;
+    public void Damage(Vector3 direction, float damage, bool isHead, Collider? hitPart) =>
+        Hurt(direction, damage, isHead, hitPart, DeathPush);
 
-        PlaySound(dieSound);
-        isDead = true;
+    protected override void Killed(bool isHead)
+    {
         var gm = GameManager.Instance;
         if (gm.IsAlive()) gm!.EnemyKilled(isHead);
-        SoldierActions.StopLiving(this, anim, navMeshAgent, canvasObj);
-        SoldierActions.PushBodies(sceneObject, bodies, hitPart, transform.forward * DeathPush, direction);
-        Invoke(nameof(DisableGameObject), DeactivateDelay);
-        health = 0f;
     }
-
-    /// <summary>Shows the health bar's fill as a share of the health the soldier started with.</summary>
-    public void SetHealth(float val)
-    {
-        if (healthBarImg == null) return;
-        healthBarImg.fillAmount = initialTotalHealth > 0f ? val / initialTotalHealth : 0f;
-    }
-
-    /// <summary>Plays a clip once at full volume; clips may overlap.</summary>
-    public void PlaySound(AudioClip? audioClip) => SoldierActions.PlayOnce(audioSource, audioClip);
-
-    public void DisableMuzzleFlash() => muzzleFlash?.SetActive(false);
-
-    /// <summary>2.5 s after death: ends every routine and deactivates the soldier (it is not destroyed).</summary>
-    public void DisableGameObject() => SoldierActions.SwitchOff(this);
-
-    void StopAgent() => navMeshAgent.Halt();
-
-    void ResumeAgent() => navMeshAgent.Proceed();
 }

@@ -1,6 +1,6 @@
-// GunCore: the work every weapon of the player's family shares — easing poses and fields of view, pacing by
-// clip length, the reload refill, case ejection, the muzzle flash, the empty click and the grenade and melee
-// hand-over. Each weapon class owns one and calls it, passing what it varies; the classes keep their own fields.
+// GunCore: the helpers every weapon of the player's family uses — clips paced by their length, sounds, easing
+// fields of view, the reload refill, case ejection, the muzzle flash, the empty click and the grenade and melee
+// hand-over. Each Gun owns one; the state they act on is the gun's own (see Gun).
 using System.Collections;
 
 namespace Wavebreaker.Game;
@@ -127,23 +127,6 @@ public sealed class GunCore
     }
 
     /// <summary>
-    /// An empty clip: true when the reserve can refill it (the reload is opened and the caller starts it); else the
-    /// trigger and the reload close and a press clicks dry.
-    /// </summary>
-    public static bool RunDry(bool hasReserve, ref bool canfire, ref bool canreload, AudioSource? source,
-        AudioClip? click, bool pressed)
-    {
-        if (hasReserve)
-        {
-            canreload = true;
-            return true;
-        }
-        canfire = canreload = false;
-        EmptyClick(source, click, pressed);
-        return false;
-    }
-
-    /// <summary>
     /// The crosshair and the trigger at the end of a frame: hidden while <paramref name="closed"/>, else shown as
     /// <paramref name="crosshair"/> says. True when the weapon should fire: the trigger held, or the match's
     /// auto-fire where <paramref name="autoFires"/>.
@@ -170,69 +153,13 @@ public sealed class GunCore
         if (weaponCamera != null) weaponCamera.fieldOfView = Mathf.Lerp(weaponCamera.fieldOfView, weaponTarget, k);
     }
 
-    /// <summary>How the weapon is held this frame, as chosen by <see cref="Pose"/>.</summary>
+    /// <summary>How the weapon is held this frame, as chosen by <see cref="Gun.Pose"/>.</summary>
     public enum Stance { Retracted, Running, Normal, Aimed }
 
     /// <summary>Where a weapon is held in each pose and the fields of view that go with aiming, read each frame.</summary>
     public readonly record struct Poses(Vector3 retractPos, Vector3 runposition, float runXrotation, float runYrotation,
         Vector3 aimposition, Vector3 normalposition, float aimFOV, float normalFOV, float weaponaimFOV,
         float weaponnormalFOV);
-
-    /// <summary>
-    /// The pose step: retracted for a hand-over, lowered and turned while running, else aimed (the match's aim and
-    /// <paramref name="canaim"/>) or normal. Moves and turns the model, picks the next fields of view and closes
-    /// aiming and firing the way each pose does; the caller adds what its weapon does on top. A weapon whose ready
-    /// pose does not itself open the trigger passes <paramref name="readyFires"/> false.
-    /// </summary>
-    public Stance Pose(in Poses p, bool retract, bool running, float step, float retractStep, ref bool canaim,
-        ref bool canfire, ref Vector3 wantedrotation, ref float nextField, ref float weaponnextfield,
-        Vector3 readyRotation = default, bool readyFires = true)
-    {
-        var t = gun.transform;
-        Stance stance;
-        if (retract)
-        {
-            canaim = canfire = false;
-            MoveTowards(t, p.retractPos, retractStep);
-            nextField = p.normalFOV;
-            weaponnextfield = p.weaponnormalFOV;
-            stance = Stance.Retracted;
-        }
-        else if (running)
-        {
-            canfire = false;
-            MoveTowards(t, p.runposition, step);
-            wantedrotation = new Vector3(p.runXrotation, p.runYrotation, 0f);
-            nextField = p.normalFOV;
-            weaponnextfield = p.weaponnormalFOV;
-            stance = Stance.Running;
-        }
-        else
-        {
-            if (readyFires) canfire = true;
-            wantedrotation = readyRotation;
-            bool aimed = GameManager.Instance is { isAim: true } && canaim;
-            MoveTowards(t, aimed ? p.aimposition : p.normalposition, step);
-            nextField = aimed ? p.aimFOV : p.normalFOV;
-            weaponnextfield = aimed ? p.weaponaimFOV : p.weaponnormalFOV;
-            stance = aimed ? Stance.Aimed : Stance.Normal;
-        }
-        TurnTowards(t, wantedrotation, 3f * step);
-        return stance;
-    }
-
-    /// <summary>
-    /// The ready poses' spread and kick: tight and light aimed, wide and heavy from the hip; other poses keep theirs.
-    /// True when aimed.
-    /// </summary>
-    public static bool Steady(Stance stance, float spreadAim, float spreadNormal, ref float inaccuracy, ref float recoil)
-    {
-        if (stance < Stance.Normal) return false;
-        bool aimed = stance == Stance.Aimed;
-        inaccuracy = aimed ? spreadAim : spreadNormal;
-        recoil = aimed ? 1f : 5f;
-        return aimed;
-    }
 
     public static void MoveTowards(Transform t, Vector3 target, float maxStep) =>
         t.localPosition = Vector3.MoveTowards(t.localPosition, target, maxStep);
@@ -284,26 +211,6 @@ public sealed class GunCore
         TakeInventory(player, reserve);
         ShowCrosshair(false);
         StopClips();
-    }
-
-    /// <summary>
-    /// The end of every bring-up. A weapon put away mid-reload lost the reload's routines with it: the flag is cleared,
-    /// the reload starts over and this returns false. Else the ready sound and clip play, the crosshair shows where
-    /// <paramref name="crosshair"/>, and the caller opens what its weapon opens.
-    /// </summary>
-    public bool Ready(ref bool isreloading, Action reload, AudioSource? source, AudioClip? readySound,
-        AnimationClip? readyAnim, bool crosshair = true)
-    {
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return false;
-        }
-        PlayOn(source, readySound);
-        PlayClip(readyAnim);
-        if (crosshair) ShowCrosshair(true);
-        return true;
     }
 
     /// <summary>The first time only: finds the inventory and adds the weapon's starting reserve to its entry.</summary>
@@ -442,11 +349,12 @@ public sealed class GunCore
     /// <paramref name="putAway"/>(false) brings it back. With <paramref name="onlyIfIdle"/> a missing hand or one
     /// already out is left alone and the weapon not touched.
     /// </summary>
-    public static IEnumerator PutAwayFor(Transform? hand, string message, Action<bool> putAway, bool onlyIfIdle = false)
+    public static IEnumerator PutAwayFor(Transform? hand, string message, Action<bool> putAway, bool onlyIfIdle = false,
+        string? clipName = null)
     {
         if (onlyIfIdle && (hand == null || hand.sceneObject.activeSelf)) yield break;
         putAway(true);
-        yield return HandOver(hand, message);
+        yield return HandOver(hand, message, clipName);
         putAway(false);
     }
 

@@ -5,22 +5,8 @@ using System.Collections;
 
 namespace Wavebreaker.Game;
 
-public class molotov : Component
+public class molotov : MagazineGun
 {
-    public Vector3 normalposition;
-    public Vector3 retractPos;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    public float speed = 3f;
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
-    public AudioClip? emptySound;
-    public AudioClip? fireSound;
-    public AudioClip? readySound;
-    public AnimationClip? fireAnim;
-    public AnimationClip? reloadAnim;
-    public AnimationClip? readyAnim;
-    public AnimationClip? hideAnim;
     public AnimationClip? emptyAnim;
     public AnimationClip? idleAnim;
     public float idleAnimSpeed = 0.4f;
@@ -30,43 +16,23 @@ public class molotov : Component
     public Transform? lighterparticles;
     public Transform? bottleparticles;
     public Transform? handmolotov;
-    public int ammo = 5;
-    public int currentammo = 1;
-    public int clipSize = 1;
-    public Camera? weaponcamera;
-    public float runXrotation = 20f;
-    public Vector3 wantedrotation;
-    public bool canfire = true;
-    public bool retract;
-    public bool isreloading;
-    public Transform? meleeweapon;
-    public Transform? player;
-    public playercontroller? playercontrol;
-    public weaponselector? inventory;
-    public Animation? myanimation;
 
-    public readonly GunCore core;
-
-    public molotov() => core = new GunCore(this);
-
-    public override void Awake()
+    public molotov()
     {
-        core.Wire(null, player, null);
-        playercontrol = core.body;
-        myanimation = core.animation;
+        speed = 3f;
+        ammo = 5;
+        currentammo = clipSize = 1;
     }
 
-    public override void Start()
-    {
-        core.StopClips();
-        onstart();
-    }
+    protected override bool FiresRays => false;
+    protected override bool ReadsReloadRequest => false;
 
-    public void onstart()
+    // the hand holds one bottle whatever the scene loaded
+    protected override void SizeClip() { }
+
+    protected override void BringUp()
     {
         retract = false;
-        myAudioSource?.Stop();
-        fireAudioSource?.Stop();
         lighterparticles?.sceneObject.SetActive(false);
         bottleparticles?.sceneObject.SetActive(false);
         core.TakeInventory(player, ammo);
@@ -94,24 +60,27 @@ public class molotov : Component
         core.CrossFade(idleAnim, idleAnimSpeed, 0.3f);
     }
 
-    public void doRetract() => core.PlayClip(hideAnim);
-
-    public void doNormal() => onstart();
-
-    public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
-
-    public override void Update()
+    protected override void HandOver()
     {
-        float step = speed * Time.deltaTime;
-        core.WriteClip(currentammo);
-        GunCore.EaseFov(normalFOV, weaponnormalFOV, weaponcamera, 2f);
         if (Input.GetButton("Melee") && core.IsPlaying(idleAnim)) StartRoutine(setMelee());
+    }
 
+    protected override GunCore.Stance TakePose(float step, float dt)
+    {
         var t = transform;
         GunCore.MoveTowards(t, retract ? retractPos : normalposition, step);
         wantedrotation = playercontrol != null && playercontrol.running ? new Vector3(runXrotation, 0f, 0f) : Vector3.Zero;
         GunCore.TurnTowards(t, wantedrotation, 2f * step);
+        return GunCore.Stance.Normal;
+    }
 
+    // an empty hand and bag only click; the next bottle is taken after each throw, never on request
+    protected override void RunDry() { }
+
+    public override void reload() { }
+
+    protected override void Shoot(GunCore.Stance stance, float dt)
+    {
         bool dry = ammo < 1 && currentammo < 1;
         if (dry)
         {
@@ -128,7 +97,7 @@ public class molotov : Component
     }
 
     /// <summary>Lights and throws the bottle in the hand, unless a clip plays.</summary>
-    public void fire()
+    public override void fire()
     {
         if (core.ClipPlaying || currentammo < 1) return;
         GunCore.PlayShot(fireAudioSource, fireSound);
@@ -179,15 +148,5 @@ public class molotov : Component
     {
         GunCore.Refill(ref currentammo, ref ammo, clipSize);
         core.ReportReserve(ammo);
-    }
-
-    public IEnumerator setMelee()
-    {
-        if (meleeweapon == null || meleeweapon.sceneObject.activeSelf) yield break;
-        canfire = false;
-        retract = true;
-        yield return GunCore.HandOver(meleeweapon, "melee");
-        retract = false;
-        canfire = true;
     }
 }

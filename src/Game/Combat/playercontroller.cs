@@ -82,6 +82,11 @@ public class playercontroller : Component
     public float nextcheck;
     public float joyStickHoldingSeconds;
     public float flashSpeed = 5f;
+    /// <summary>Damage in one frame that shows the hurt flash at full strength; a smaller hit shows it fainter, on top
+    /// of what still shows. 0 shows every hit at full strength.</summary>
+    public float flashFullDamage;
+    /// <summary>Damage taken since the last frame.</summary>
+    float damageSinceFrame;
 
     /// <summary>How far above the body's origin a ceiling must be for a crouch toggle.</summary>
     public const float HeadRoom = 2.2f;
@@ -139,10 +144,15 @@ public class playercontroller : Component
         // 2. hurt flash
         if (damageImage != null)
         {
-            if (damaged) damageImage.color = flashColor;
+            if (damaged)
+            {
+                float showing = flashColor.a > 0f ? damageImage.color.a / flashColor.a : 0f;
+                damageImage.color = flashColor.WithAlpha(flashColor.a * FlashLevel(showing, damageSinceFrame, flashFullDamage));
+            }
             else damageImage.color = Color.Lerp(damageImage.color, Color.clear, flashSpeed * dt);
         }
         damaged = false;
+        damageSinceFrame = 0f;
 
         // 3.-5. walk or climb
         if (climbladder && !grounded && canclimb) Climb(v);
@@ -376,6 +386,11 @@ public class playercontroller : Component
         if (!Physics.Raycast(transform.position, Vector3.UnitY, HeadRoom, mask)) crouching = !crouching;
     }
 
+    /// <summary>How strong the hurt flash shows (0..1 of its colour) after <paramref name="damage"/> lands while
+    /// <paramref name="showing"/> of it still shows: a quarter at least, all of it at <paramref name="fullDamage"/>.</summary>
+    public static float FlashLevel(float showing, float damage, float fullDamage) =>
+        fullDamage <= 0f ? 1f : Math.Clamp(showing + MathF.Max(damage / fullDamage, 0.25f), 0f, 1f);
+
     /// <summary>Hurts the player; death is checked in the next frame.</summary>
     public void Damage(float damage)
     {
@@ -396,6 +411,7 @@ public class playercontroller : Component
         }
 
         damaged = true;
+        damageSinceFrame += damage;
         hitpoints -= damage;
         GameManager.Instance?.uiManager?.SetHealth(hitpoints / 10f, false);
     }

@@ -9,6 +9,9 @@ public static class MatchSummary
     // The match whose line was printed last: a match prints once, however many ways the program ends.
     static readonly WeakReference<GameManager?> printed = new(null);
 
+    /// <summary>The result of the line printed last (won, lost, timeout, running), for the match's recording.</summary>
+    public static string? lastResult { get; set; }
+
     /// <summary>The summary of <paramref name="match"/> with the given result (won, lost, timeout, running) and pay.</summary>
     public static string Line(GameManager match, string result, int reward) => string.Create(CultureInfo.InvariantCulture,
         $"match: mode={match.gameMode} map={Constants.GetCurrentMap()} level={match.levelNo} result={result} " +
@@ -18,6 +21,7 @@ public static class MatchSummary
     public static void Print(GameManager match, string result, int reward)
     {
         printed.SetTarget(match);
+        lastResult = result;
         Console.WriteLine(Line(match, result, reward));
     }
 

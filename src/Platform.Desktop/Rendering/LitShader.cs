@@ -13,7 +13,7 @@ sealed unsafe class LitShader
     public readonly int lamps;
     public readonly bool shadows;
     public readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDensity, emission, unlit, uvScale,
-        pointPos, pointColor, lightVP, shadowTexel, shadowBias, shadowMap;
+        pointPos, pointColor, lightVP, shadowTexel, shadowBias, shadowMap, grade;
 
     public bool valid => IsShaderValid(shader);
 
@@ -29,7 +29,7 @@ sealed unsafe class LitShader
         ambient = GetShaderLocation(shader, "ambient"); viewPos = GetShaderLocation(shader, "viewPos");
         fogColor = GetShaderLocation(shader, "fogColor"); fogDensity = GetShaderLocation(shader, "fogDensity");
         emission = GetShaderLocation(shader, "emission"); unlit = GetShaderLocation(shader, "unlit");
-        uvScale = GetShaderLocation(shader, "uvScale");
+        uvScale = GetShaderLocation(shader, "uvScale"); grade = GetShaderLocation(shader, "grade");
         pointPos = GetShaderLocation(shader, "pointPos"); pointColor = GetShaderLocation(shader, "pointColor");
         lightVP = GetShaderLocation(shader, "lightVP");
         shadowTexel = GetShaderLocation(shader, "shadowTexel"); shadowBias = GetShaderLocation(shader, "shadowBias");

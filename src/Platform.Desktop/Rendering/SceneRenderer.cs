@@ -41,6 +41,11 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     bool shadowDrawn;
     Raylib_cs.Material surface, depthLook;
     Raylib_cs.Texture2D white, softDot;
+    /// <summary>A one-texel depth map at the far end: every lookup in it answers "lit".</summary>
+    uint litEverywhere;
+    /// <summary>The uploaded sun mask of the level, and which bake it holds.</summary>
+    uint maskTexture;
+    int maskVersion;
     bool loaded;
     RenderQuality quality = RenderQuality.For(GraphicsQuality.Medium, softwareRenderer: true);
 
@@ -122,6 +127,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         var dot = GenImageGradientRadial(32, 32, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         softDot = LoadTextureFromImage(dot); UnloadImage(dot);
         SetTextureFilter(softDot, TextureFilter.Bilinear);
+        litEverywhere = Rlgl.LoadTextureDepth(1, 1, false);
+        RawGl.UploadDepth(litEverywhere, 1, 1, new[] { 1f });
+        RawGl.MakeShadowCompare(litEverywhere);
     }
 
     public void Unload()
@@ -130,6 +138,9 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         loaded = false;
         cache.Clear();
         UnloadTexture(white); UnloadTexture(softDot);
+        if (litEverywhere != 0) Rlgl.UnloadTexture(litEverywhere);
+        if (maskTexture != 0) Rlgl.UnloadTexture(maskTexture);
+        litEverywhere = maskTexture = 0; maskVersion = 0;
         UnloadVariants();
         DesktopFonts.Unload();
     }
@@ -138,12 +149,13 @@ public sealed unsafe class SceneRenderer : IEngineSystem
     /// stalls a frame on a compile; and makes the shadow map when the level has one.</summary>
     void LoadVariants()
     {
-        int taps = quality.shadows ? (quality.softShadows ? 4 : 1) : 0;
+        // without a shadow map of its own, one tap reads the sun mask baked with the level
+        int taps = quality.shadows && quality.softShadows ? 4 : 1;
         if (quality.shadows)
         {
             shadowMap = new ShadowMap(quality.shadowMapSize, quality.shadowReach);
-            if (!shadowMap.valid) { shadowMap.Unload(); shadowMap = null; taps = 0; }
-            else { depthLook = LoadMaterialDefault(); depthLook.Shader = shadowMap.shader; }
+            if (!shadowMap.valid) { shadowMap.Unload(); shadowMap = null; taps = 1; }
+            else { depthLook = LoadMaterialDefault(); depthLook.Shader = shadowMap.shader; RawGl.MakeShadowCompare(shadowMap.texture.Id); }
         }
         foreach (int lamps in new[] { 0, 2, 4, Shaders.MaxPointLights })
         {
@@ -406,16 +418,21 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         SetShaderValue(sh, lit.viewPos, M(camPos), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogColor, Rgb(s.fogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.fogDensity, s.fog ? s.fogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(sh, lit.grade, new Vector2(s.saturation, s.brightness), ShaderUniformDataType.Vec2);
         if (lit.shadows)
         {
-            // Without a map this frame (no sun) the white texture stands in: its depth of 1 leaves everything lit.
-            SetShaderValueMatrix(sh, lit.lightVP, shadowed ? shadowMap!.viewProjection : Matrix4x4.Identity);
+            // The shadow map drawn this frame; else the level's baked sun mask; else (no sun, no level) a map whose
+            // one texel at the far end leaves everything lit.
+            var mask = shadowed ? null : UploadedMask(s.sunMask);
+            Matrix4x4 toMap = shadowed ? shadowMap!.viewProjection
+                : mask != null ? Matrix4x4.Transpose(Mirror * mask.clipFromWorld) : Matrix4x4.Identity;
+            SetShaderValueMatrix(sh, lit.lightVP, toMap);
             SetShaderValue(sh, lit.shadowMap, LitShader.ShadowMapUnit, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(LitShader.ShadowMapUnit);
-            Rlgl.EnableTexture(shadowed ? shadowMap!.texture.Id : white.Id);
+            Rlgl.EnableTexture(shadowed ? shadowMap!.texture.Id : mask != null ? maskTexture : litEverywhere);
             Rlgl.ActiveTextureSlot(0);
-            SetShaderValue(sh, lit.shadowTexel, shadowMap?.texel ?? 0f, ShaderUniformDataType.Float);
-            SetShaderValue(sh, lit.shadowBias, shadowMap?.bias ?? 0f, ShaderUniformDataType.Float);
+            SetShaderValue(sh, lit.shadowTexel, shadowed ? shadowMap!.texel : mask != null ? 1f / mask.width : 0f, ShaderUniformDataType.Float);
+            SetShaderValue(sh, lit.shadowBias, shadowed ? shadowMap!.bias : mask?.bias ?? 0f, ShaderUniformDataType.Float);
         }
         if (lit.lamps == 0) return;
 
@@ -432,6 +449,24 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         for (int i = n; i < lit.lamps; i++) { pp[i] = new Vector4(0, -1e4f, 0, 100f); pc[i] = Vector3.Zero; }
         fixed (Vector4* p = pp) SetShaderValueV(sh, lit.pointPos, p, ShaderUniformDataType.Vec4, lit.lamps);
         fixed (Vector3* c = pc) SetShaderValueV(sh, lit.pointColor, c, ShaderUniformDataType.Vec3, lit.lamps);
+    }
+
+    /// <summary>The level's sun mask, uploaded once per bake; null when there is none or it cannot be uploaded.</summary>
+    SunMask? UploadedMask(SunMask? mask)
+    {
+        if (mask == null) return null;
+        if (maskVersion == mask.version) return maskTexture != 0 ? mask : null;
+        if (maskTexture != 0) Rlgl.UnloadTexture(maskTexture);
+        maskVersion = mask.version;
+        maskTexture = Rlgl.LoadTextureDepth(mask.width, mask.height, false);
+        if (maskTexture == 0 || !RawGl.UploadDepth(maskTexture, mask.width, mask.height, mask.depth) || !RawGl.MakeShadowCompare(maskTexture))
+        {
+            Debug.LogError("renderer: the sun mask could not be uploaded; the sun lights through roofs");
+            if (maskTexture != 0) Rlgl.UnloadTexture(maskTexture);
+            maskTexture = 0;
+            return null;
+        }
+        return mask;
     }
 
     /// <summary>Draws the depth of everything that can throw a shadow into the camera's surroundings.</summary>
@@ -571,12 +606,20 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         transparents.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DrawRenderBatchActive();
         BeginBlendMode(BlendMode.Alpha);
+        bool adding = false;
         Rlgl.DisableDepthMask();
         Span<Matrix4x4> one = stackalloc Matrix4x4[1];
         foreach (var (_, r, w, wb) in transparents)
         {
             if (!cache.TryGetMesh(r.mesh!, out var gpu)) continue;
             var mat = r.material!;
+            if (mat.additive != adding)
+            {
+                Rlgl.DrawRenderBatchActive();
+                EndBlendMode();
+                adding = mat.additive;
+                BeginBlendMode(adding ? BlendMode.Additive : BlendMode.Alpha);
+            }
             ApplyLook(mat, mat.color.a, IsBlack(mat) || !TouchesLamps(wb.min, wb.max));
             one[0] = Instance(w, mat.color);
             fixed (Matrix4x4* p = one) DrawMeshInstanced(gpu, surface, p, 1);
@@ -706,19 +749,29 @@ public sealed unsafe class SceneRenderer : IEngineSystem
         // the zenith colour sits a screen height above the horizon whatever the pitch
         float top = hy - h;
         var ground = Color.Lerp(s.skyHorizon, s.fogColor * 0.8f, 0.5f); ground.a = 1f;
+        Color zenith = Graded(s, s.skyTop), horizonColor = Graded(s, s.skyHorizon);
+        ground = Graded(s, ground);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
-        if (top > 0) SkyBand(0, top, w, s.skyTop, s.skyTop);
-        SkyBand(top, hy, w, s.skyTop, s.skyHorizon);
-        if (hy < h) SkyBand(hy, h, w, s.skyHorizon, ground);
+        if (top > 0) SkyBand(0, top, w, zenith, zenith);
+        SkyBand(top, hy, w, zenith, horizonColor);
+        if (hy < h) SkyBand(hy, h, w, horizonColor, ground);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A sky colour greyed and dimmed as the lit shader does the world.</summary>
+    static Color Graded(RenderSettingsState s, Color c)
+    {
+        float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new Color((l + (c.r - l) * s.saturation) * s.brightness, (l + (c.g - l) * s.saturation) * s.brightness,
+            (l + (c.b - l) * s.saturation) * s.brightness, c.a);
     }
 
     /// <summary>One band of the sky from screen row y0 (colour a) to y1 (colour b), at the far plane.</summary>

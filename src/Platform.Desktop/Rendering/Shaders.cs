@@ -1,7 +1,7 @@
 // Shaders: the one lit surface shader — sun with an optional shadow map, hemispheric ambient, lamps, fog — used
 // instanced for everything solid, compiled in variants: a fixed lamp count (a software renderer runs every
 // iteration of a loop, so a frame with two lamps must not pay for eight), lamps per pixel or per vertex, and
-// shadows off, one tap or four. Per-instance tint rides in the unused bottom row of each instance matrix, which
+// shadows off, one tap or four (the one-tap variant also reads the sun mask baked with the level). Per-instance tint rides in the unused bottom row of each instance matrix, which
 // sits at a fixed attribute slot in every shader.
 namespace Wavebreaker.Platform.Desktop.Rendering;
 
@@ -62,23 +62,22 @@ in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; flat in vec3 fragTint;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
 uniform vec3 fogColor; uniform float fogDensity; uniform vec3 emission; uniform float unlit; uniform vec2 uvScale;
+uniform vec2 grade;
 #if SHADOWS > 0
 in vec4 fragShadow;
-uniform sampler2D shadowMap; uniform float shadowTexel; uniform float shadowBias;
+uniform sampler2DShadow shadowMap; uniform float shadowTexel; uniform float shadowBias;
+// Each tap compares against the four nearest texels and blends them (the map answers shadow lookups), so even one
+// tap gives a smooth edge; four spread a texel apart soften it further.
 float SunShadow(float facing) {
     vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float z = p.z - shadowBias * (1.0 + 3.0 * (1.0 - facing));
 #if SHADOWS == 1
-    return z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+    return texture(shadowMap, vec3(p.xy, z));
 #else
-    float o = shadowTexel * 0.75;
-    float lit = 0.0;
-    lit += z > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25;
-    lit += z > texture(shadowMap, p.xy + vec2( o, -o)).r ? 0.0 : 0.25;
-    lit += z > texture(shadowMap, p.xy + vec2(-o,  o)).r ? 0.0 : 0.25;
-    lit += z > texture(shadowMap, p.xy + vec2( o,  o)).r ? 0.0 : 0.25;
-    return lit;
+    float o = shadowTexel;
+    return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
+        + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z)));
 #endif
 }
 #endif
@@ -136,6 +135,8 @@ void main() {
         col = mix(fogColor, col, clamp(exp(-fogDensity * eyeDist), 0.0, 1.0));
 #endif
     }
+    // saturation and brightness of the whole world; one test a pixel while they are at 1, as in play
+    if (grade.x < 0.999 || grade.y < 0.999) col = mix(vec3(dot(col, vec3(0.3, 0.59, 0.11))), col, grade.x) * grade.y;
     finalColor = vec4(col, colDiffuse.a * tex.a);
 }";
 

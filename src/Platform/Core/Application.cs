@@ -34,9 +34,32 @@ public static partial class Application
         else
         {
             try { urlOpener(url!); }
-            catch (Exception e) { Debug.LogError($"OpenURL failed for '{url}': {e.Message}"); return false; }
+            catch (Exception e) { ReportUrlFailure(WebAddressOf(url!), e.Message); return false; }
         }
         return true;
+    }
+
+    /// <summary>The web page of the app a store link names, with "{id}" standing for the app's package name.</summary>
+    public static string storeWebPage = "https://store.example/apps/{id}";
+
+    /// <summary>The address a browser opens for a link: a store link becomes the app's page on the store's web site.</summary>
+    public static string WebAddressOf(string url)
+    {
+        if (!url.StartsWith("market://", StringComparison.OrdinalIgnoreCase) || !MarketLink().IsMatch(url)) return url;
+        int start = url.IndexOf("id=", StringComparison.OrdinalIgnoreCase) + 3;
+        int end = url.IndexOf('&', start);
+        string id = end < 0 ? url[start..] : url[start..end];
+        return storeWebPage.Replace("{id}", Uri.EscapeDataString(id));
+    }
+
+    /// <summary>A link reached no browser (none installed, none would start); on the main thread. The game shows
+    /// the player the address so they can open it themselves.</summary>
+    public static event Action<string>? urlFailed;
+
+    public static void ReportUrlFailure(string address, string why)
+    {
+        Debug.LogError($"OpenURL: no browser opened '{address}': {why}");
+        urlFailed?.Invoke(address);
     }
 
     public static bool IsOpenableUrl(string? url)
@@ -62,6 +85,8 @@ public static class Screen
     public static int width = 1280;
     public static int height = 720;
     public static bool fullScreen;
+    /// <summary>Size of the monitor the window is on, in pixels; 0 when unknown (headless, tests).</summary>
+    public static int monitorWidth, monitorHeight;
     /// <summary>Set by the game to keep the display awake; the desktop ignores it.</summary>
     public static int sleepTimeout;
 }

@@ -54,7 +54,15 @@ public sealed class Engine : IDisposable
     public readonly RoutineScheduler routines;
     public readonly SceneRegistry scenes;
     public readonly InputSystem input = new();
+    /// <summary>The game's draws; every scene load reseeds it from its own next draw (see <see cref="sceneSeed"/>).</summary>
     public System.Random random;
+    /// <summary>Draws for the outside services (cache-busting texts in addresses): a request made or not, answered
+    /// sooner or later, never shifts the game's own draws.</summary>
+    public System.Random serviceRandom;
+    /// <summary>The seed the active scene's draws started from.</summary>
+    public int sceneSeed { get; internal set; }
+    /// <summary>When set, the next scene load seeds its draws with this instead of drawing a seed (a replay).</summary>
+    public int? nextSceneSeed;
     /// <summary>No window and no sound device: the Draw stage is skipped.</summary>
     public bool headless = true;
     public bool quitRequested { get; internal set; }
@@ -80,6 +88,7 @@ public sealed class Engine : IDisposable
     public Engine(int seed = 0)
     {
         random = new System.Random(seed);
+        serviceRandom = new System.Random(seed ^ 0x5e41ce);
         routines = new RoutineScheduler(this);
         scenes = new SceneRegistry(this);
         current = this;

@@ -22,6 +22,8 @@ public sealed class SceneRegistry
     /// happening; the frame loop keeps running and drawing meanwhile. Start-up waits behind it (the configuration).
     /// </summary>
     public Func<bool>? loadHold;
+    /// <summary>Raised once the old scene is gone and the new one's draws are seeded, just before it is built.</summary>
+    public event Action<string>? loading;
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public event Action<Scene>? loaded;
 
@@ -74,6 +76,12 @@ public sealed class SceneRegistry
         var scene = new Scene(name, i);
         active = scene;
         engine.time.levelLoadTime = engine.time.time;
+        // Each scene draws from a seed of its own, taken from the draws before it: whatever the menu drew, a
+        // recording of a match needs only this seed to draw the same again.
+        engine.sceneSeed = engine.nextSceneSeed ?? engine.random.Next();
+        engine.nextSceneSeed = null;
+        engine.random = new System.Random(engine.sceneSeed);
+        loading?.Invoke(name);
         engine.BeginBuild();
         try { entries[i].build(scene); }
         catch (Exception e) { Debug.LogError($"Scene '{name}' failed to build: {e}"); }

@@ -15,11 +15,19 @@ public sealed class InputDeviceState
     public bool padConnected;
     /// <summary>Characters typed this frame, in order.</summary>
     public readonly System.Text.StringBuilder typed = new();
+    /// <summary>Mouse presses that began this frame, counted even when released before it ended (a tap).</summary>
+    public readonly int[] mousePresses = new int[3];
+    /// <summary>Key presses and the system's repeats this frame, in order, from a device with a key queue.</summary>
+    public readonly List<KeyCode> keyPresses = new();
+    /// <summary>True when a device filled <see cref="keyPresses"/> with the system's repeats: editing keys repeat
+    /// at the player's system rate rather than the interface's own.</summary>
+    public bool keyQueue;
 
     public void Clear()
     {
         Array.Clear(keys); Array.Clear(mouseButtons); Array.Clear(padButtons); Array.Clear(padAxes);
         mouseDelta = Vector2.Zero; wheel = 0f; padConnected = false; typed.Clear();
+        Array.Clear(mousePresses); keyPresses.Clear(); keyQueue = false;
     }
 
     public void CopyFrom(InputDeviceState o)
@@ -28,6 +36,7 @@ public sealed class InputDeviceState
         Array.Copy(o.padButtons, padButtons, padButtons.Length); Array.Copy(o.padAxes, padAxes, padAxes.Length);
         mousePosition = o.mousePosition; mouseDelta = o.mouseDelta; wheel = o.wheel; padConnected = o.padConnected;
         typed.Clear(); typed.Append(o.typed);
+        Array.Copy(o.mousePresses, mousePresses, 3); keyPresses.Clear(); keyPresses.AddRange(o.keyPresses); keyQueue = o.keyQueue;
     }
 }
 
@@ -52,6 +61,10 @@ public sealed class VirtualInputDevice : IInputDevice
     /// <summary>Pointer motion delivered once, on the next frame.</summary>
     public void MoveMouse(Vector2 delta) => pendingMouseDelta += delta;
     public void Type(string text) => state.typed.Append(text);
+    /// <summary>A press and release that both arrive before the next frame (a touchpad tap).</summary>
+    public void Tap(MouseButton b) => state.mousePresses[(int)b]++;
+    /// <summary>A key pressed and let go before the next frame, through the key queue as the window delivers it.</summary>
+    public void PressKey(KeyCode k) { state.keyPresses.Add(k); state.keyQueue = true; }
     public void Scroll(float amount) => state.wheel += amount;
 
     /// <summary>Holds or releases a named button ("Fire1", "Jump"…).</summary>
@@ -76,5 +89,11 @@ public sealed class VirtualInputDevice : IInputDevice
         state.wheel = 0f;
         into.typed.Append(state.typed);
         state.typed.Clear();
+        for (int i = 0; i < 3; i++) into.mousePresses[i] += state.mousePresses[i];
+        Array.Clear(state.mousePresses);
+        into.keyPresses.AddRange(state.keyPresses);
+        into.keyQueue |= state.keyQueue;
+        state.keyPresses.Clear();
+        state.keyQueue = false;
     }
 }

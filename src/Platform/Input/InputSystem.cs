@@ -4,7 +4,7 @@
 // that brought the window forward, the key that closed the panel) counts only once let go.
 namespace Wavebreaker.Platform;
 
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     sealed class Named
     {
@@ -15,6 +15,7 @@ public sealed class InputSystem
 
     readonly List<IInputDevice> devices = new();
     readonly Dictionary<string, Named> named = new();
+    readonly List<Named> order = new();
     readonly HashSet<string> reportedUnknown = new();
     InputDeviceState cur = new(), prev = new();
     InputBindings bindings;
@@ -71,7 +72,13 @@ public sealed class InputSystem
     public void Rebuild()
     {
         named.Clear();
-        foreach (var d in bindings.All) named[d.name] = new Named { def = d };
+        order.Clear();
+        foreach (var d in bindings.All)
+        {
+            var n = new Named { def = d };
+            named[d.name] = n;
+            order.Add(n);
+        }
     }
 
     public void AddDevice(IInputDevice d) { if (!devices.Contains(d)) devices.Add(d); }
@@ -93,11 +100,13 @@ public sealed class InputSystem
     /// <summary>Frame step 1: read every device and update the named inputs.</summary>
     public void Sample(float dt)
     {
+        if (playback != null) { SamplePlayback(dt, playback); return; }
         (prev, cur) = (cur, prev);
         Vector2 lastPointer = prev.mousePosition;
         cur.Clear();
         cur.mousePosition = lastPointer;
         foreach (var d in devices) d.Read(cur);
+        Latch();
         if (!focused)
         {
             // in the background: the pointer stays where it was and nothing is pressed or moved
@@ -117,7 +126,30 @@ public sealed class InputSystem
         }
         ClaimPresses();
         foreach (var n in named.Values) Evaluate(n, dt);
+        sampled?.Invoke(dt);
     }
+
+    /// <summary>A press that came and went between two frames reads as held for this one frame, so it is a click.</summary>
+    void Latch()
+    {
+        for (int b = 0; b < 3; b++)
+            if (cur.mousePresses[b] > 0 && !prev.mouseButtons[b]) cur.mouseButtons[b] = true;
+        foreach (var k in cur.keyPresses)
+            if ((uint)k < (uint)cur.keys.Length && !prev.keys[(int)k]) cur.keys[(int)k] = true;
+    }
+
+    /// <summary>How many times the key went down this frame, system repeats included where the device has a
+    /// key queue; without one, 1 on the frame it went down.</summary>
+    public int KeyPressCount(KeyCode k)
+    {
+        if (!cur.keyQueue) return GetKeyDown(k) ? 1 : 0;
+        int n = 0;
+        foreach (var p in cur.keyPresses) if (p == k) n++;
+        return n;
+    }
+
+    /// <summary>True when this frame's key presses come from a queue with the system's repeats.</summary>
+    public bool hasKeyQueue => cur.keyQueue;
 
     void ClaimPresses()
     {
@@ -163,7 +195,13 @@ public sealed class InputSystem
         sum += virt;
         held |= !blocked && (virtualDevice.Button(d.name) && !staleVirtual.Contains(d.name) || MathF.Abs(virt) > 0.5f);
         if (!d.isPointer) sum = Math.Clamp(sum, -1f, 1f);
+        Settle(n, held, sum, dt);
+    }
 
+    /// <summary>The named input's state for this frame; keys and buttons ease towards it as set in the definition.</summary>
+    static void Settle(Named n, bool held, float sum, float dt)
+    {
+        var d = n.def;
         n.wasHeld = n.held;
         n.held = held;
         n.raw = sum;

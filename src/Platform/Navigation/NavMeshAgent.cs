@@ -206,15 +206,24 @@ public sealed class NavMeshAgent : Component
         var crowd = Engine.Current.FindService<Crowd>();
         if (crowd == null) return Vector3.Zero;
         var push = Vector3.Zero;
-        foreach (var other in crowd.agents)
+        for (int i = 0; i < crowd.agents.Count; i++)
         {
+            var other = crowd.agents[i];
             if (other == this) continue;
             var d = simulated - other.simulated;
             d.Y = 0f;
             float reach = radius + other.radius;
             float dist = d.Length();
             if (dist >= reach || MathF.Abs(simulated.Y - other.simulated.Y) > height) continue;
-            if (dist < 1e-4f) d = new Vector3(MathF.Sin(GetHashCode()), 0f, MathF.Cos(GetHashCode())); else d /= dist;
+            // two agents on one spot part along a direction set by their order in the crowd: the same in every run,
+            // where an object's hash code would depend on how many objects the process hashed before
+            if (dist < 1e-4f)
+            {
+                int me = crowd.agents.IndexOf(this);
+                float angle = Math.Min(me, i) * 2.3999632f + Math.Max(me, i);
+                d = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (me < i ? 1f : -1f);
+            }
+            else d /= dist;
             push += d * ((reach - dist) / reach);
         }
         return Vector3.ClampMagnitude(push, 1f);

@@ -37,7 +37,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        // The regular solver's contact order differs from run to run even on one thread; a match must play the
+        // same twice, so contacts are solved in the library's repeatable order.
+        world = new World { Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new PairFilter(this);
         world.DynamicTree.Filter = TreePairs;
         Array.Fill(layerCollides, uint.MaxValue);

@@ -14,13 +14,15 @@ public sealed class Material
     public bool unlit;
     /// <summary>Blended by colour alpha, drawn after opaque surfaces, far to near.</summary>
     public bool transparent;
+    /// <summary>With <see cref="transparent"/>: adds its colour to what is behind it (flashes, flames), scaled by alpha.</summary>
+    public bool additive;
 
     public Material() { }
     public Material(Color color, Texture2D? texture = null) { this.color = color; this.texture = texture; }
     public Material(Material other)
     {
         name = other.name; color = other.color; texture = other.texture; textureScale = other.textureScale;
-        emission = other.emission; unlit = other.unlit; transparent = other.transparent;
+        emission = other.emission; unlit = other.unlit; transparent = other.transparent; additive = other.additive;
     }
 
     public Texture2D? mainTexture { get => texture; set => texture = value; }

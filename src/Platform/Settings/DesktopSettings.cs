@@ -48,6 +48,16 @@ public sealed class DesktopSettings
     public bool PauseWhenUnfocused { get => GetBool(SettingsRegistry.PauseWhenUnfocused); set => SetNumber(SettingsRegistry.PauseWhenUnfocused, value ? 1 : 0); }
     public bool TouchButtons { get => GetBool(SettingsRegistry.TouchButtons); set => SetNumber(SettingsRegistry.TouchButtons, value ? 1 : 0); }
 
+    /// <summary>True when the player chose a value (stored, or given for this run) rather than leaving the default.</summary>
+    public bool IsChosen(SettingDefinition setting) => overrides.ContainsKey(setting) || store.HasKey(setting.Key);
+
+    /// <summary>
+    /// The frame cap the window applies: the player's own when they chose one (0 uncapped), otherwise a frame-rate
+    /// target the game asked for (the services kit asks for 60), otherwise the default.
+    /// </summary>
+    public int FrameCapWith(int requestedTarget) =>
+        IsChosen(SettingsRegistry.FrameCap) || requestedTarget <= 0 ? FrameCap : requestedTarget;
+
     /// <summary>A number setting's value, clamped to its range; a value stored as the wrong type reads as the default.</summary>
     public double GetNumber(SettingDefinition setting)
     {

@@ -123,10 +123,10 @@ public sealed class InputField : Selectable
         if (ctrl && input.GetKeyDown(KeyCode.V)) Insert(SafeClipboard());
         else if (!ctrl) Insert(input.inputString);
         // editing keys take a whole character: a letter with its marks, an emoji, never half a pair
-        if (Pressed(input, KeyCode.Backspace, dt) && caret > 0) { int p = TextElements.Previous(value, caret); value = value.Remove(p, caret - p); caret = p; }
-        if (Pressed(input, KeyCode.Delete, dt) && caret < value.Length) value = value.Remove(caret, TextElements.Next(value, caret) - caret);
-        if (Pressed(input, KeyCode.LeftArrow, dt)) caret = TextElements.Previous(value, caret);
-        if (Pressed(input, KeyCode.RightArrow, dt)) caret = TextElements.Next(value, caret);
+        for (int n = Pressed(input, KeyCode.Backspace, dt); n > 0 && caret > 0; n--) { int p = TextElements.Previous(value, caret); value = value.Remove(p, caret - p); caret = p; }
+        for (int n = Pressed(input, KeyCode.Delete, dt); n > 0 && caret < value.Length; n--) value = value.Remove(caret, TextElements.Next(value, caret) - caret);
+        for (int n = Pressed(input, KeyCode.LeftArrow, dt); n > 0; n--) caret = TextElements.Previous(value, caret);
+        for (int n = Pressed(input, KeyCode.RightArrow, dt); n > 0; n--) caret = TextElements.Next(value, caret);
         if (input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (input.GetKeyDown(KeyCode.End)) caret = value.Length;
         if (value != before)
@@ -138,18 +138,21 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(KeyCode.Return)) DeactivateInputField();
     }
 
-    /// <summary>Pressed this frame, or held long enough to repeat (one editing key repeats at a time).</summary>
-    bool Pressed(InputSystem input, KeyCode k, float dt)
+    /// <summary>How often the key acts this frame: every press and system repeat from the window's key queue, so
+    /// quick presses are never merged; without a queue, the press and then our own repeat while held (one editing
+    /// key repeats at a time).</summary>
+    int Pressed(InputSystem input, KeyCode k, float dt)
     {
-        if (input.GetKeyDown(k)) { heldKey = k; heldFor = 0f; repeatClock = 0f; return true; }
-        if (heldKey != k) return false;
-        if (!input.GetKey(k)) { heldKey = KeyCode.None; return false; }
+        if (input.hasKeyQueue) return input.KeyPressCount(k);
+        if (input.GetKeyDown(k)) { heldKey = k; heldFor = 0f; repeatClock = 0f; return 1; }
+        if (heldKey != k) return 0;
+        if (!input.GetKey(k)) { heldKey = KeyCode.None; return 0; }
         heldFor += dt;
-        if (heldFor < RepeatDelay) return false;
+        if (heldFor < RepeatDelay) return 0;
         repeatClock += dt;
-        if (repeatClock < RepeatInterval) return false;
+        if (repeatClock < RepeatInterval) return 0;
         repeatClock -= RepeatInterval;
-        return true;
+        return 1;
     }
 
     static string SafeClipboard()

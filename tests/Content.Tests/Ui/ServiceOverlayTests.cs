@@ -190,4 +190,15 @@ public class ServiceOverlayTests : IDisposable
         Assert.Equal(view == ModalView.Advert, overlay.isAdShown || overlay.isQuestionShown || overlay.isAlertShown);
         Assert.Equal(view == ModalView.Advert, Time.isHeld); // only the full-screen advert holds game time
     }
+
+    [Fact]
+    public void A_link_no_browser_took_shows_its_address_once()
+    {
+        Application.ReportUrlFailure("https://store.example/apps/com.x.y", "no browser");
+        engine.Step(Frame);
+        Assert.True(overlay.isAlertShown);
+        Assert.EndsWith("https://store.example/apps/com.x.y", overlay.alertMessage);
+        Click(overlay.alertOkButton);
+        Assert.False(overlay.isAlertShown);
+    }
 }

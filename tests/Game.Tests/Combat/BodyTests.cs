@@ -57,6 +57,52 @@ public class BodyTests : CombatFixture
         Assert.Equal("95", healthText.text);
     }
 
+    [Theory]
+    [InlineData(5f, 0.25f)]   // a graze still shows, at a quarter
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 1f)]     // the full-strength damage
+    [InlineData(300f, 1f)]    // a blast shows no more than whole
+    public void TheHurtFlashIsAsStrongAsTheHitAndFades(float damage, float strength)
+    {
+        BuildPlayer(Probe("w0"));
+        var flash = new SceneObject("flash").AddComponent<Image>();
+        flash.color = Color.clear;
+        body.damageImage = flash;
+        body.flashColor = new Color(1f, 0f, 0f, 0.8f);
+        body.flashFullDamage = 40f;
+        body.flashSpeed = 2f;
+        body.gravity = 0f;
+        body.hitpoints = 10000f;
+        Frames(1);
+        body.Damage(damage);
+        Frames(1);
+        Assert.Equal(0.8f * strength, flash.color.a, 3);
+        float shown = flash.color.a;
+        Frames(15); // a quarter of a second
+        Assert.InRange(flash.color.a, shown * 0.3f, shown * 0.9f);
+        Frames(120);
+        Assert.True(flash.color.a < 0.02f, $"still {flash.color.a} after two seconds");
+    }
+
+    [Fact]
+    public void HitsInQuickSuccessionStackTheHurtFlash()
+    {
+        BuildPlayer(Probe("w0"));
+        var flash = new SceneObject("flash").AddComponent<Image>();
+        flash.color = Color.clear;
+        body.damageImage = flash;
+        body.flashColor = new Color(1f, 0f, 0f, 0.8f);
+        body.flashFullDamage = 40f;
+        body.gravity = 0f;
+        Frames(1);
+        body.Damage(10f);
+        Frames(1);
+        float one = flash.color.a;
+        body.Damage(10f);
+        Frames(1);
+        Assert.True(flash.color.a > one * 1.5f, $"{one} then {flash.color.a}");
+    }
+
     [Fact]
     public void HealthAtZeroEndsTheMatchInTheNextFrame()
     {

@@ -1,72 +1,86 @@
-using System.Reflection;
 using Wavebreaker.Game;
 
 namespace Wavebreaker.Game.Tests.Combat;
 
 /// <summary>
 /// Builds any member of the weapon family as weapon 0 of the code-built player, wired the way the rig wires it:
-/// its clips, sounds, the shot caster, the camera and the player. Fields a member lacks are skipped.
+/// its clips, sounds, the shot caster, the camera and the player.
 /// </summary>
 public abstract class FamilyFixture : CombatFixture
 {
     protected static AudioClip Sound(string name, float seconds = 0.1f) => AudioClip.Create(name, new float[(int)(22050 * seconds)], 22050);
 
-    /// <summary>Sets a field by name when the member has it; returns whether it had.</summary>
-    protected static bool Set(object o, string field, object? value)
-    {
-        var f = o.GetType().GetField(field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-        if (f == null) return false;
-        if (value is IConvertible && value.GetType() != f.FieldType && f.FieldType.IsPrimitive) value = Convert.ChangeType(value, f.FieldType);
-        f.SetValue(o, value);
-        return true;
-    }
+    /// <summary>The clip of a member that counts rounds or fuel.</summary>
+    protected static float Clip(Gun g) => g is flamethrower f ? f.currentammo : ((MagazineGun)g).currentammo;
 
-    protected static T Get<T>(object o, string field) =>
-        (T)o.GetType().GetField(field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(o)!;
+    protected static float Reserve(Gun g) => g is flamethrower f ? f.ammo : ((MagazineGun)g).ammo;
+
+    protected static void Load(Gun g, float clip, float? reserve = null)
+    {
+        if (g is flamethrower f)
+        {
+            f.currentammo = clip;
+            if (reserve is { } r) f.ammo = r;
+        }
+        else if (g is MagazineGun m)
+        {
+            m.currentammo = (int)clip;
+            if (reserve is { } r) m.ammo = (int)r;
+        }
+    }
 
     /// <summary>A member of class <typeparamref name="T"/> with clips of the given lengths and the given clip and reserve.</summary>
     protected Func<SceneObject, SceneObject> Member<T>(string name, float clip, float reserve, float fire = 0.2f, float reload = 1f,
-        float ready = 0.3f, Action<T, SceneObject>? tune = null) where T : Component, new() => parent =>
+        float ready = 0.3f, Action<T, SceneObject>? tune = null) where T : Gun, new() => parent =>
     {
         var o = Child(parent, name);
         var anim = o.AddComponent<Animation>();
         anim.playAutomatically = false;
         var g = o.AddComponent<T>();
-        Set(g, "fireAnim", new AnimationClip(name + "_fire", fire));
-        Set(g, "fireAnim1", new AnimationClip(name + "_fire1", fire));
-        Set(g, "fireAnim2", new AnimationClip(name + "_fire2", fire));
-        Set(g, "reloadAnim", new AnimationClip(name + "_reload", reload));
-        Set(g, "readyAnim", new AnimationClip(name + "_ready", ready));
-        Set(g, "hideAnim", new AnimationClip(name + "_hide", 0.2f));
-        foreach (var src in new[] { "myAudioSource", "fireAudioSource", "fireAudioSource1", "fireAudioSource2", "servoAudioSource" })
+        g.fireAnim = new AnimationClip(name + "_fire", fire);
+        if (g is akimboShooter pair)
+        {
+            pair.fireAnim1 = new AnimationClip(name + "_fire1", fire);
+            pair.fireAnim2 = new AnimationClip(name + "_fire2", fire);
+        }
+        g.reloadAnim = new AnimationClip(name + "_reload", reload);
+        g.readyAnim = new AnimationClip(name + "_ready", ready);
+        g.hideAnim = new AnimationClip(name + "_hide", 0.2f);
+        AudioSource Source()
         {
             var s = o.AddComponent<AudioSource>();
             s.playOnAwake = false;
-            Set(g, src, s);
+            return s;
         }
-        Set(g, "emptySound", Sound("empty"));
-        Set(g, "fireSound", Sound("shot"));
-        Set(g, "readySound", Sound("ready", 0.05f));
-        Set(g, "reloadSound", Sound("reload", 0.05f));
-        var caster = parent.transform.parent!.Find("RayFirer");
-        Set(g, "rayfirer", caster);
-        Set(g, "recoilCamera", parent.transform.parent);
-        Set(g, "player", parent.transform.root);
-        Set(g, "currentammo", clip);
-        Set(g, "ammo", reserve);
-        foreach (var point in new[] { "muzzle", "muzzle1", "muzzle2" })
+        g.myAudioSource = Source();
+        g.fireAudioSource = Source();
+        var (first, second, servo) = (Source(), Source(), Source());
+        if (g is akimboShooter a) (a.fireAudioSource1, a.fireAudioSource2) = (first, second);
+        if (g is minigun spinner) spinner.servoAudioSource = servo;
+        g.emptySound = Sound("empty");
+        g.fireSound = Sound("shot");
+        g.readySound = Sound("ready", 0.05f);
+        g.reloadSound = Sound("reload", 0.05f);
+        g.rayfirer = parent.transform.parent!.Find("RayFirer");
+        g.recoilCamera = parent.transform.parent;
+        g.player = parent.transform.root;
+        Load(g, clip, reserve);
+        Transform Point(string point)
         {
             var m = Child(o, point);
             m.SetActive(false);
-            Set(g, point, m.transform);
+            return m.transform;
         }
+        g.muzzle = Point("muzzle");
+        var (muzzle1, muzzle2) = (Point("muzzle1"), Point("muzzle2"));
+        if (g is akimboShooter b) (b.muzzle1, b.muzzle2) = (muzzle1, muzzle2);
         tune?.Invoke(g, o);
         return o;
     };
 
     /// <summary>Builds the player with one member in hand and waits until it is up and ready.</summary>
     protected T Hold<T>(float clip, float reserve, float fire = 0.2f, float reload = 1f, Action<T, SceneObject>? tune = null)
-        where T : Component, new()
+        where T : Gun, new()
     {
         Constants.SetCurrentWeaponPref(0);
         Wall(new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f), "Untagged"); // something to stand on

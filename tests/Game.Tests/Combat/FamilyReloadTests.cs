@@ -22,7 +22,7 @@ public class FamilyReloadTests : FamilyFixture
         return d;
     }
 
-    Component HoldByName(string member, float clip, float reserve) => member switch
+    Gun HoldByName(string member, float clip, float reserve) => member switch
     {
         nameof(genericShooter) => Hold<genericShooter>(clip, reserve),
         nameof(machinegun) => Hold<machinegun>(clip, reserve),
@@ -35,18 +35,15 @@ public class FamilyReloadTests : FamilyFixture
         _ => Hold<flamethrower>(clip, reserve),
     };
 
-    static float Clip(Component g) => Convert.ToSingle(g.GetType().GetField("currentammo")!.GetValue(g));
-    static float Reserve(Component g) => Convert.ToSingle(g.GetType().GetField("ammo")!.GetValue(g));
-
     [Theory, MemberData(nameof(Members))]
     public void AnEmptyClipRefillsFromTheReserveAtItsMomentInTheReload(string member, float refillAt, float reserve,
         float clipAfter, float reserveAfter)
     {
         {
             var g = HoldByName(member, 20, reserve);
-            Set(g, "currentammo", 0); // ran dry: the member reloads by itself
+            Load(g, 0); // ran dry: the member reloads by itself
             Frames(1);
-            Assert.True(Get<bool>(g, "isreloading"), $"{member} did not start reloading");
+            Assert.True(g.isreloading, $"{member} did not start reloading");
             Assert.False(inventory.canswitch);
             Seconds(refillAt - 0.05f);
             Assert.Equal(0f, Clip(g));
@@ -54,7 +51,7 @@ public class FamilyReloadTests : FamilyFixture
             Assert.Equal((clipAfter, reserveAfter), (Clip(g), Reserve(g)));
             Assert.Equal((int)reserveAfter, inventory.WeaponsAmmo[0]);
             Seconds(1.5f);
-            Assert.False(Get<bool>(g, "isreloading"));
+            Assert.False(g.isreloading);
             Assert.True(inventory.canswitch);
             Assert.True(body.canclimb);
         }
@@ -65,17 +62,17 @@ public class FamilyReloadTests : FamilyFixture
         float clipAfter, float reserveAfter)
     {
         var g = HoldByName(member, 20, reserve);
-        Set(g, "currentammo", 0);
+        Load(g, 0);
         Frames(1);
-        Assert.True(Get<bool>(g, "isreloading"));
+        Assert.True(g.isreloading);
         g.StopAllRoutines(); // put away before the refill: the reload's routines end with it
-        g.GetType().GetMethod("doNormal")!.Invoke(g, null);
-        Assert.True(Get<bool>(g, "isreloading"), $"{member} came up ready instead of reloading");
+        g.doNormal();
+        Assert.True(g.isreloading, $"{member} came up ready instead of reloading");
         Assert.Equal(0f, Clip(g));
         Seconds(refillAt + 0.05f);
         Assert.Equal((clipAfter, reserveAfter), (Clip(g), Reserve(g)));
         Seconds(1.5f);
-        Assert.False(Get<bool>(g, "isreloading"));
+        Assert.False(g.isreloading);
         Assert.True(inventory.canswitch);
     }
 
@@ -88,7 +85,7 @@ public class FamilyReloadTests : FamilyFixture
     public void ThrowersOfProjectilesIgnoreTheReloadButtonWhileOthersDropTheRestOfTheClip(string member, bool answers)
     {
         var g = HoldByName(member, 20, 200);
-        Set(g, "currentammo", 5);
+        Load(g, 5);
         Press("Reload");
         Seconds(1.2f);
         if (answers) Assert.Equal((20f, 180f), (Clip(g), Reserve(g)));
@@ -116,11 +113,9 @@ public class FamilyReloadTests : FamilyFixture
         var bullets = new SceneObject[8];
         var g = Hold<machinegun>(10, 200, tune: (m, o) =>
         {
-            for (int i = 0; i < 8; i++)
-            {
-                bullets[i] = Child(o, "bullet" + (i + 1));
-                Set(m, "bullet" + (i + 1), bullets[i].transform);
-            }
+            for (int i = 0; i < 8; i++) bullets[i] = Child(o, "bullet" + (i + 1));
+            (m.bullet1, m.bullet2, m.bullet3, m.bullet4) = (bullets[0].transform, bullets[1].transform, bullets[2].transform, bullets[3].transform);
+            (m.bullet5, m.bullet6, m.bullet7, m.bullet8) = (bullets[4].transform, bullets[5].transform, bullets[6].transform, bullets[7].transform);
         });
         Frames(1);
         Assert.All(bullets, b => Assert.True(b.activeSelf));

@@ -13,62 +13,36 @@ public class LevelSetupTests : MatchFixture
         return fresh.Select(SpawnIndexOf).ToArray();
     }
 
-    [Fact]
-    public void WavesOfFourUseThePointsInOrderAndWrapAtTheLastPoint()
+    // enemies in the level, spawn points, and the points each wave takes ("|" between waves)
+    [Theory]
+    // two left: the wave shrinks to two and the index (8, the last point) wraps to 0; point 8 is never used
+    [InlineData(10, 9, "0123|4567|01")]
+    // a wave running past the last point goes round from the first, and that is no fault
+    [InlineData(12, 6, "0123|4501|2345")]
+    [InlineData(5, 1, "0000|0")]
+    public void WavesTakeTheSpawnPointsInOrderAndWrap(int enemies, int points, string waves)
     {
-        levels = new[] { Level(10, 600f, 0) };
-        enemyPoints = 9;
+        levels = new[] { Level(enemies, 600f, 0) };
+        enemyPoints = points;
+        int errors = Debug.History.Count(l => l.StartsWith("error"));
         BuildMatch();
         var seen = new HashSet<FixtureSoldier>();
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, NewSpawnIndices(seen));
-        Kill(4);
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 4, 5, 6, 7 }, NewSpawnIndices(seen));
-        Kill(4);
-        Seconds(WaveTime);
-        // Two left: the wave shrinks to two and the index (8, the last point) wraps to 0; point 8 is never used.
-        Assert.Equal(new[] { 0, 1 }, NewSpawnIndices(seen));
-        Assert.Equal(2, match.enemiesPerWave);
-        Assert.Equal(2, match.remainingEnemies);
-        Kill(1);
+        var all = waves.Split('|');
+        foreach (var wave in all)
+        {
+            Seconds(WaveTime);
+            Assert.Equal(wave.Select(c => c - '0'), NewSpawnIndices(seen));
+            if (wave != all[^1]) Kill(wave.Length);
+        }
+        Assert.Equal(all[^1].Length, match.enemiesPerWave);
+        Assert.Equal(all[^1].Length, match.remainingEnemies);
+        // the next wave waits for the last soldier of this one
+        Kill(all[^1].Length - 1);
         Seconds(WaveTime);
         Assert.Empty(NewSpawnIndices(seen));
         Kill(1);
         Assert.True(match.isGameComplete);
-    }
-
-    [Fact]
-    public void AWaveRunningPastTheLastPointGoesRoundFromTheFirst()
-    {
-        levels = new[] { Level(12, 600f, 0) };
-        enemyPoints = 6;
-        int errors = Debug.History.Count(l => l.StartsWith("error"));
-        BuildMatch();
-        var seen = new HashSet<FixtureSoldier>();
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, NewSpawnIndices(seen));
-        Kill(4);
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 4, 5, 0, 1 }, NewSpawnIndices(seen));
-        Kill(4);
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 2, 3, 4, 5 }, NewSpawnIndices(seen));
         Assert.Equal(errors, Debug.History.Count(l => l.StartsWith("error")));
-    }
-
-    [Fact]
-    public void OneSpawnPointTakesEverySoldier()
-    {
-        levels = new[] { Level(5, 600f, 0) };
-        enemyPoints = 1;
-        BuildMatch();
-        var seen = new HashSet<FixtureSoldier>();
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 0, 0, 0, 0 }, NewSpawnIndices(seen));
-        Kill(4);
-        Seconds(WaveTime);
-        Assert.Equal(new[] { 0 }, NewSpawnIndices(seen));
     }
 
     [Fact]

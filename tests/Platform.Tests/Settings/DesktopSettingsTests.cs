@@ -7,6 +7,22 @@ public class DesktopSettingsTests
 
     public DesktopSettingsTests() => settings = new DesktopSettings(store);
 
+    [Theory]
+    [InlineData(null, null, 60, 60)]   // nothing chosen: the game's target holds
+    [InlineData(null, null, 0, 144)]   // no target either: the default cap
+    [InlineData("0", null, 60, 0)]     // the command line's "uncapped" wins over the target
+    [InlineData("90", null, 60, 90)]
+    [InlineData(null, 0, 60, 0)]       // a stored choice wins too, even when it is the default's opposite
+    [InlineData(null, 144, 60, 144)]   // and when it equals the default
+    public void ThePlayersFrameCapWinsOverTheGamesTarget(string? commandLine, int? stored, int target, int expected)
+    {
+        var store = PreferenceStore.InMemory();
+        if (stored is int s) store.SetInt(SettingsRegistry.FrameCap.Key, s);
+        var settings = new DesktopSettings(store);
+        if (commandLine != null) Assert.Null(settings.Override("frame.cap", commandLine));
+        Assert.Equal(expected, settings.FrameCapWith(target));
+    }
+
     [Fact]
     public void AFreshStoreReadsTheDefaults()
     {

@@ -341,3 +341,55 @@ public class CanvasOrderTests : UiTest
         Assert.Equal((1, 1), (lowClicks, highClicks));
     }
 }
+
+/// <summary>Presses shorter than a frame: a tap, a synthetic click, quick typing.</summary>
+public class ShortPressTests : UiTest
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_press_and_release_within_one_frame_is_a_click(int taps)
+    {
+        var b = Widget<Button>("store", 200, 200, 100, 40);
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        PointAt(200, 200); Frames(1);
+        for (int i = 0; i < taps; i++)
+        {
+            Dev.Tap(MouseButton.Left); // down and up both before the next frame
+            Frames(1);
+            Frames(1);
+        }
+        Assert.Equal(taps, clicks);
+    }
+
+    [Fact]
+    public void A_tap_in_play_reaches_the_named_input_for_one_frame()
+    {
+        Dev.Tap(MouseButton.Left);
+        Frames(1);
+        Assert.True(Input.GetButtonDown("Fire1"));
+        Frames(1);
+        Assert.True(Input.GetButtonUp("Fire1"));
+    }
+
+    [Theory]
+    [InlineData(20, 1)]  // twenty quick presses that all land between two frames
+    [InlineData(20, 20)] // one a frame
+    [InlineData(5, 1)]
+    public void Every_queued_backspace_deletes_one_character(int presses, int frames)
+    {
+        var f = Widget<InputField>("name", 600, 400, 300, 40);
+        f.characterLimit = 0;
+        f.text = new string('x', 25);
+        f.ActivateInputField();
+        Frames(1);
+        int perFrame = presses / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            for (int j = 0; j < perFrame; j++) Dev.PressKey(KeyCode.Backspace);
+            Frames(1);
+        }
+        Assert.Equal(25 - presses, f.text.Length);
+    }
+}

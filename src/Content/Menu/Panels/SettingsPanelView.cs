@@ -11,9 +11,6 @@ public static class SettingsPanelView
 {
     const float RowHeight = 46f, ControlRow = 68f;
 
-    /// <summary>Window sizes offered by the window-size button, smallest first.</summary>
-    public static readonly (int width, int height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
-
     /// <summary>Builds the settings under <paramref name="parent"/> and returns its root, inactive, with Settings and InputRebinding wired.</summary>
     public static SceneObject Build(Transform parent)
     {
@@ -184,6 +181,8 @@ public static class SettingsPanelView
 
         public override void OnEnable()
         {
+            // F11 and the window manager change display settings while the panel is open
+            Store.changed += OnSettingChanged;
             if (rebinding != null)
             {
                 rebinding.settings ??= Store;
@@ -192,8 +191,11 @@ public static class SettingsPanelView
             Refresh();
         }
 
+        void OnSettingChanged(SettingDefinition _) => Refresh();
+
         public override void OnDisable()
         {
+            Store.changed -= OnSettingChanged;
             if (rebinding != null) rebinding.changed -= RefreshControls;
             rebinding?.CancelCapture();
         }
@@ -228,12 +230,11 @@ public static class SettingsPanelView
             y -= RowHeight;
         }
 
-        /// <summary>The window-size button: the next size of the list after the current one.</summary>
+        /// <summary>The window-size button: the next size that fits the monitor after the current one.</summary>
         public void NextWindowSize()
         {
             var s = Store;
-            int at = Array.FindIndex(WindowSizes, w => w.width == s.WindowWidth && w.height == s.WindowHeight);
-            var next = WindowSizes[(at + 1) % WindowSizes.Length];
+            var next = WindowSizing.Next(s.WindowWidth, s.WindowHeight, Screen.monitorWidth, Screen.monitorHeight);
             s.WindowWidth = next.width;
             s.WindowHeight = next.height;
             ShowWindowSize();

@@ -15,15 +15,13 @@ public static class StorePanel
     public const int StageLayer = 29;
     /// <summary>Where the stage stands, far out of sight of the menu's own camera.</summary>
     public static readonly Vector3 StagePosition = new(0f, -400f, 0f);
-    /// <summary>Longest side of a model on the stage, in metres.</summary>
-    const float ModelLength = 0.9f;
-    /// <summary>Tallest a model stands on the stage, in metres (a pistol is tall for its length).</summary>
-    const float ModelTallest = 0.42f;
-    /// <summary>Height of the models' middle above the stage's origin.</summary>
-    const float ModelHeight = 0.15f;
-    /// <summary>Where the model appears across the screen (0 left, 1 right) and up it (0 bottom, 1 top).</summary>
-    const float ScreenX = 0.33f, ScreenY = 0.46f;
-    const float CameraDistance = 3.6f, CameraFov = 21f;
+    /// <summary>The showcase window the model is seen through: its place in the store's window and its size.</summary>
+    static readonly Vector2 ShowcaseAt = new(24f, -20f), ShowcaseSize = new(700f, 500f);
+    /// <summary>Share of the showcase (between its paging buttons) a model may sweep as it turns.</summary>
+    const float FillWide = 0.78f, FillHigh = 0.86f;
+    /// <summary>The camera looks down on the models at this angle, so a gun turned edge-on still shows its top.</summary>
+    public const float CameraPitch = 16f;
+    const float CameraDistance = 5f, CameraFov = 18f;
 
     /// <summary>Builds the store under <paramref name="parent"/> and returns its root, inactive, with its WeaponSelection wired.</summary>
     public static SceneObject Build(Transform parent) => Build(parent, WeaponCatalogue.Build(), CatalogueModel);
@@ -117,9 +115,9 @@ public static class StorePanel
         cam.depth = 50f;
         cam.clearFlags = CameraClearFlags.DepthOnly;
         cam.cullingMask = 1 << StageLayer;
-        float halfHeight = CameraDistance * MathF.Tan(CameraFov * Mathf.Deg2Rad / 2f);
-        float halfWidth = halfHeight * (1280f / 720f);
-        camObject.transform.localPosition = new Vector3((0.5f - ScreenX) * 2f * halfWidth, (0.5f - ScreenY) * 2f * halfHeight + ModelHeight, -CameraDistance);
+        var (at, look) = CameraPose();
+        camObject.transform.localPosition = at;
+        camObject.transform.localRotation = look;
 
         var lampObject = new SceneObject("StoreLight") { layer = StageLayer };
         lampObject.transform.SetParent(stage.transform, false);
@@ -138,7 +136,7 @@ public static class StorePanel
         {
             var turn = new SceneObject("Item " + i) { layer = StageLayer };
             turn.transform.SetParent(stage.transform, false);
-            turn.transform.localPosition = new Vector3(0f, ModelHeight, 0f);
+            turn.transform.localPosition = Vector3.Zero;
             var model = buildModel(i, turn);
             if (model != null) Centre(turn, model);
             SetLayer(turn, StageLayer);
@@ -147,16 +145,54 @@ public static class StorePanel
         }
     }
 
-    /// <summary>Scales a model to the stage's size and moves it so it turns about its own middle.</summary>
+    /// <summary>The showcase's middle across (0 left, 1 right) and up (0 bottom, 1 top) a 1280 × 720 view, and its
+    /// size in the same shares.</summary>
+    public static (Vector2 middle, Vector2 size) ShowcaseView()
+    {
+        var window = PanelFrame.WindowSize;
+        var windowMiddle = new Vector2(640f, 360f - PanelFrame.BarHeight / 2f + 12f);
+        var middle = new Vector2(windowMiddle.X - window.X / 2f + ShowcaseAt.X + ShowcaseSize.X / 2f, windowMiddle.Y + ShowcaseAt.Y);
+        return (middle / new Vector2(1280f, 720f), ShowcaseSize / new Vector2(1280f, 720f));
+    }
+
+    /// <summary>Where the stage camera stands and how it is turned: looking down at <see cref="CameraPitch"/>, with
+    /// the stage's origin (where every model turns) seen at the showcase's middle.</summary>
+    static (Vector3 position, Quaternion rotation) CameraPose()
+    {
+        var (middle, _) = ShowcaseView();
+        float tan = MathF.Tan(CameraFov * Mathf.Deg2Rad / 2f);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * Mathf.Deg2Rad);
+        var ray = Vector3.Normalize(new Vector3((middle.X * 2f - 1f) * tan * (16f / 9f), (middle.Y * 2f - 1f) * tan, 1f));
+        return (-Vector3.Transform(ray, rotation) * CameraDistance, rotation);
+    }
+
+    /// <summary>
+    /// The scale that lets a model with <paramref name="bounds"/> (its middle on the turning axis) sweep the showcase
+    /// as it turns: its turning circle across the width, its height and the circle's tilt seen from above up it.
+    /// The near edge of the circle is nearer the camera and looks bigger, which the divisions allow for.
+    /// </summary>
+    public static float FrameScale(Bounds bounds)
+    {
+        var (_, size) = ShowcaseView();
+        float tan = MathF.Tan(CameraFov * Mathf.Deg2Rad / 2f);
+        float wide = size.X * 2f * tan * (16f / 9f) * CameraDistance * FillWide;
+        float high = size.Y * 2f * tan * CameraDistance * FillHigh;
+        float r = MathF.Max(1e-3f, 0.5f * MathF.Sqrt(bounds.size.X * bounds.size.X + bounds.size.Z * bounds.size.Z));
+        float pitch = CameraPitch * Mathf.Deg2Rad;
+        float across = wide * CameraDistance / (2f * r * CameraDistance + wide * r);
+        float tall = bounds.size.Y * MathF.Cos(pitch) + 2f * r * MathF.Sin(pitch);
+        float up = high * CameraDistance / (tall * CameraDistance + high * r);
+        return MathF.Min(across, up);
+    }
+
+    /// <summary>Scales a model to fill the showcase and moves it so it turns about its own middle.</summary>
     static void Centre(SceneObject turn, SceneObject model)
     {
         var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
         if (renderers.Length == 0) return;
         var b = renderers[0].bounds;
         foreach (var r in renderers) b.Encapsulate(r.bounds);
-        float longest = MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z));
-        float scale = longest > 1e-4f ? ModelLength / longest : 1f;
-        if (b.size.Y * scale > ModelTallest) scale = ModelTallest / b.size.Y;
+        float scale = FrameScale(b);
         model.transform.localScale = new Vector3(scale);
         model.transform.localPosition = -(b.center - turn.transform.position) * scale;
     }

@@ -1,0 +1,101 @@
+using Wavebreaker.Content.Maps;
+using static Wavebreaker.Content.Maps.FloorPlanLegend;
+
+namespace Wavebreaker.Content.Tests.Maps;
+
+/// <summary>The sun mask baked with a level: sunlight stays off what a roof or a wall hides from the sun and falls on
+/// the open yard, on a small fixture and across each real map.</summary>
+public class SunMaskTests : IDisposable
+{
+    readonly Engine engine = new(1) { headless = true };
+
+    public SunMaskTests() => Debug.WriteToConsole = false;
+    public void Dispose() => engine.Dispose();
+
+    // a roofed room of 8 by 6 cells in the middle of a wide yard
+    const string RoomInYard = """
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,##########,,,,,
+        ,,,,,,,#........#,,,,,
+        ,,,,,,,#........#,,,,,
+        ,,,,,,,#........#,,,,,
+        ,,,,,,,#........#,,,,,
+        ,,,,,,,##########,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        ,,,,,,,,,,,,,,,,,,,,,,
+        """;
+
+    static Vector3 Cell(FloorPlan plan, int x, int row, float y) => plan.CellCentre(x, plan.depth - 1 - row) + new Vector3(0, y, 0);
+
+    [Theory]
+    [InlineData("room floor, middle", 12, 7, 0.01f, false)]
+    [InlineData("room floor, by the wall", 8, 5, 0.01f, false)]
+    [InlineData("room wall, inside, head high", 15, 6, 1.7f, false)]
+    [InlineData("soldier's head in the room", 10, 6, 1.7f, false)]
+    [InlineData("open yard, far from the room", 2, 12, 0.01f, true)]
+    [InlineData("open yard, head high", 3, 1, 1.7f, true)]
+    public void ARoofAndItsWallsKeepTheSunOutAndTheYardGetsIt(string where, int x, int row, float y, bool lit)
+    {
+        var plan = FloorPlan.Parse(RoomInYard);
+        var layout = MapBuilder.Build(plan, MapTheme.Compound());
+        Assert.True(lit == layout.sunMask.Lit(Cell(plan, x, row, y)), where);
+    }
+
+    [Fact]
+    public void AWallsSunlitFaceIsLitAndItsOtherFaceIsNot()
+    {
+        // the sun of the old house is low in the west: the west face of a lone wall is lit, the ground east of it is not
+        var plan = FloorPlan.Parse("""
+            ,,,,,,,,,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,,,,,,,,,,
+            """);
+        var theme = MapTheme.OldHouse();
+        theme.roof = false;
+        var layout = MapBuilder.Build(plan, theme);
+        var sun = Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z));
+        Assert.True(sun.X > 0, "the fixture wants the sun shining eastward");
+        var wall = Cell(plan, 7, 2, 1f);
+        Assert.True(layout.sunMask.Lit(wall - new Vector3(plan.cell / 2 + 0.01f, 0, 0)), "west face");
+        Assert.False(layout.sunMask.Lit(wall + new Vector3(plan.cell / 2 + 0.3f, -0.99f, 0)), "ground just east of the wall");
+    }
+
+    // the old house's late sun is low: the house and the garden wall throw long shadows over the lawn
+    public static TheoryData<string, Func<MapStorey[]>, Func<MapTheme>, float> Maps => new()
+    {
+        { "compound", CompoundMap.Storeys, MapTheme.Compound, 0.5f },
+        { "warehouse", () => new[] { new MapStorey(FloorPlan.Parse(WarehouseMap.Plan), 0f) }, MapTheme.Warehouse, 0.5f },
+        { "old house", OldHouseMap.Storeys, MapTheme.OldHouse, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void IndoorFloorsAreInShadeAndMostOfTheYardIsInSun(string map, Func<MapStorey[]> storeys, Func<MapTheme> theme, float yardInSun)
+    {
+        var built = storeys();
+        var layout = MapBuilder.Build(built, theme());
+        int indoor = 0, indoorLit = 0, yard = 0, yardLit = 0;
+        foreach (var s in built)
+            for (int z = 0; z < s.plan.depth; z++)
+                for (int x = 0; x < s.plan.width; x++)
+                {
+                    char c = s.plan[x, z];
+                    if (c is not (Floor or Yard)) continue;
+                    var p = s.plan.CellCentre(x, z) + new Vector3(0, s.floorHeight + 0.01f, 0);
+                    bool lit = layout.sunMask.Lit(p);
+                    if (MapBuilder.IsIndoor(s.plan, x, z)) { indoor++; if (lit) indoorLit++; }
+                    else if (s.floorHeight == 0f) { yard++; if (lit) yardLit++; }
+                }
+        // sun still comes in through doors and windows, and walls shade the yard
+        Assert.True(indoorLit < indoor * 0.12f, $"{map}: {indoorLit} of {indoor} indoor floor cells in sun");
+        Assert.True(yardLit > yard * yardInSun, $"{map}: {yardLit} of {yard} yard cells in sun");
+    }
+}
