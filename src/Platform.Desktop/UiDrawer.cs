@@ -199,7 +199,7 @@ public static class UiDrawer
         float scale = item.scale;
         var box = item.rect;
         bool bold = t.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        float size = MathF.Max(1, t.fontSize);
+        float size = MathF.Max(1, t.drawnFontSize);
         float boxW = box.width / scale, boxH = box.height / scale;
         List<string> lines;
         while (true)

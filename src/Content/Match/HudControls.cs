@@ -44,7 +44,7 @@ public sealed class HudControls : Component
             controls.buttons.Add(button);
             var r = button.Rect();
             var hint = Box(controls.hintRoot, name + "Hint", r.anchorMin.X, r.anchorMin.Y, r.anchoredPosition,
-                new Vector2(r.sizeDelta.X, 30f), UiPalette.Panel);
+                new Vector2(r.sizeDelta.X + 8f, 30f), UiPalette.Panel); // a little wider than the button: labels run longer in other languages
             controls.hints.Add((Fill(hint, "", 16, TextAnchor.MiddleCenter, UiPalette.Caption, 2f), input, label));
         }
         foreach (var (name, input, label, above) in Beside)
@@ -71,7 +71,7 @@ public sealed class HudControls : Component
         foreach (var b in buttons) if (b.activeSelf != touch) b.SetActive(touch);
         hintRoot?.SetActive(!touch);
         if (touch || Engine.CurrentOrNull is not { } engine) return;
-        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + "  " + Services.Localization.Translate(label);
+        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + " " + Services.Localization.Translate(label);
     }
 
     /// <summary>The first key (or mouse button) that drives an input, as a player reads it: "R", "Space", "Esc", "RMB".</summary>

@@ -85,18 +85,54 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Width of the text on one line at its size, in reference units.</summary>
-    public float preferredWidth
+    /// <summary>Smallest size a translated label shrinks to so it fits its box: below it text stops reading well.</summary>
+    public const float LegibleSize = 16f;
+
+    /// <summary>The size the text is drawn at: its own, or smaller so its longest line fits the box's width — down to
+    /// <see cref="resizeTextMinSize"/> with best fit, otherwise down to <see cref="LegibleSize"/> (or 80 % for small
+    /// text) — as texts in other languages run longer than the English they were laid out for.</summary>
+    public float drawnFontSize
     {
         get
         {
-            float w = 0f;
-            foreach (var line in shownText.Split('\n')) w = MathF.Max(w, TextMetrics.Measure(line, fontSize));
-            return w;
+            float size = fontSize, width = rectTransform.rect.width;
+            if (width <= 0 || string.IsNullOrEmpty(text)) return size;
+            string shown = shownText;
+            float widest = Widest(shown, size);
+            // wrapping texts wrap at spaces; only a word wider than the whole box makes them shrink
+            if (wrap && shown.IndexOf(' ') >= 0 && !resizeTextForBestFit) return size;
+            if (widest <= width) return size;
+            float floor = resizeTextForBestFit ? resizeTextMinSize : MathF.Min(size, MathF.Max(LegibleSize, size * 0.6f));
+            if (fontSize < LegibleSize && !resizeTextForBestFit) floor = size * 0.8f;
+            return MathF.Max(floor, MathF.Floor(size * width / widest * 4f) / 4f);
         }
     }
 
-    public float preferredHeight => TextMetrics.Wrap(shownText, fontSize, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * fontSize * lineSpacing * 1.15f;
+    static float Widest(string text, float size)
+    {
+        float w = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            w = MathF.Max(w, TextMetrics.Measure(start == 0 && end == text.Length ? text : text[start..end], size));
+            start = end + 1;
+        }
+        return w;
+    }
+
+    /// <summary>Width of the text's longest line as drawn, in reference units.</summary>
+    public float preferredWidth => Widest(shownText, drawnFontSize);
+
+    public float preferredHeight
+    {
+        get
+        {
+            float size = drawnFontSize;
+            return TextMetrics.Wrap(shownText, size, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * size * lineSpacing * 1.15f;
+        }
+    }
 }
 
 public sealed class Image : Graphic
