@@ -62,7 +62,7 @@ public static class CommandLine
             {
                 string v = Value();
                 if (error != null) return 0;
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { error = $"{arg} wants {what}, not \"{v}\""; return 0; }
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { error = $"{arg} wants {what}, not {ShownText.Quote(v)}"; return 0; }
                 if (n < min || n > max) { error = $"{arg} {n} is out of range ({min} to {max})"; return 0; }
                 return n;
             }
@@ -81,7 +81,7 @@ public static class CommandLine
                     if (error != null) break;
                     if (Enum.TryParse<GameModes>(v, ignoreCase: true, out var m) && Enum.IsDefined(m) && !v.Any(char.IsDigit)) o.mode = (int)m;
                     else if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && Enum.IsDefined((GameModes)n)) o.mode = n;
-                    else error = $"--mode wants Normal, Friend or Defuse, not \"{v}\"";
+                    else error = $"--mode wants Normal, Friend or Defuse, not {ShownText.Quote(v)}";
                     break;
                 }
                 case "--map": o.map = Int(0, MapCount - 1, "a map number"); break;
@@ -93,7 +93,7 @@ public static class CommandLine
                 {
                     string v = Value();
                     if (error != null) break;
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) error = $"--seconds wants a number of seconds, not \"{v}\"";
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s)) error = $"--seconds wants a number of seconds, not {ShownText.Quote(v)}";
                     else if (s <= 0) error = "--seconds must be more than 0";
                     else o.seconds = s;
                     break;
@@ -116,7 +116,7 @@ public static class CommandLine
                 {
                     string v = Value();
                     if (error != null) break;
-                    if (v.IndexOf('=') <= 0) error = $"--set wants NAME=VALUE, not \"{v}\"";
+                    if (v.IndexOf('=') <= 0) error = $"--set wants NAME=VALUE, not {ShownText.Quote(v)}";
                     else o.settings.Add(v);
                     break;
                 }
@@ -136,7 +136,7 @@ public static class CommandLine
                 case "--help": case "-h": case "-?": o.help = true; break;
                 case "--check-languages": Flag(); o.checkLanguages = true; break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    error = arg.StartsWith('-') ? $"unknown option {ShownText.Cut(arg)}" : $"unexpected argument {ShownText.Quote(arg)}";
                     break;
             }
             if (error != null) return (null, error);

@@ -28,6 +28,7 @@ public static class GameProgram
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        Action<string>? followFolder = null;
         try
         {
             // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
@@ -35,6 +36,18 @@ public static class GameProgram
             if (opened is int fail) return fail;
             store ??= ReplayRun.StoreOf(replay!);
             PreferenceStore.Current = store;
+            // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
+            void FollowFolder(string _)
+            {
+                Debug.ReopenFile();
+                profileLock?.Dispose();
+                profileLock = ProfileLock.TryAcquire(DataPaths.UserDataDirectory, out ProfileLock.Failure _, out string? _);
+            }
+            if (replay == null)
+            {
+                PreferenceStore.FolderRecreated += FollowFolder;
+                followFolder = FollowFolder;
+            }
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
@@ -60,7 +73,7 @@ public static class GameProgram
             engine.scenes.loaded += Wavebreaker.Content.KitViews.KitBootstrap.Build; // the kit comes with whichever scene is first
             if (engine.scenes.IndexOf(options.scene) < 0)
             {
-                errors.WriteLine($"Wavebreaker: unknown scene \"{options.scene}\"; known: {string.Join(", ", engine.scenes.names)}");
+                errors.WriteLine($"Wavebreaker: unknown scene {ShownText.Quote(options.scene)}; known: {string.Join(", ", engine.scenes.names)}");
                 return 2;
             }
 
@@ -94,6 +107,7 @@ public static class GameProgram
         }
         finally
         {
+            if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             LanguageSetup.Detach();
             DesktopSettings.Current = null;
@@ -106,14 +120,39 @@ public static class GameProgram
     }
 
     /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
+    // SQLite refuses a file path of 512 bytes or more, and its journal adds "-journal" to the profile's name
+    const int MaxStorePathBytes = 511 - 8;
+
+    /// <summary>A profile folder that cannot hold a profile whatever is done at start (too long a path, the file a folder); null when fine.</summary>
+    static string? ProfileFolderProblem(string folder)
+    {
+        string store = Path.Combine(folder, DataPaths.StoreFileName);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(store);
+        if (bytes > MaxStorePathBytes)
+            return $"Wavebreaker: the profile folder's path is too long ({bytes} bytes with the file's name; at most {MaxStorePathBytes} can hold a profile): " +
+                   $"{ShownText.Cut(folder)}; pick a shorter one with --profile.";
+        if (Directory.Exists(store))
+            return $"Wavebreaker: {ShownText.Cut(store)} is a folder, not a profile file; move it away or pick another folder with --profile.";
+        return null;
+    }
+
+    static string DiskFullLine(string folder) =>
+        $"Wavebreaker: the disk holding {ShownText.Cut(folder)} is full; free some space and start again, or pick another folder with --profile.";
+
     static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
     {
         store = null;
         profileLock = null;
         if (options.profile != null) DataPaths.Override = Path.GetFullPath(options.profile);
         string folder = DataPaths.UserDataDirectory;
+        // checked before anything is made, so a refused folder is left as it was
+        if (ProfileFolderProblem(folder) is string bad) { errors.WriteLine(bad); return 1; }
         try { Directory.CreateDirectory(folder); }
-        catch (Exception e) { errors.WriteLine($"Wavebreaker: cannot use the data folder {folder}: {e.Message}"); return 1; }
+        catch (Exception e)
+        {
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder) : $"Wavebreaker: cannot use the data folder {ShownText.Cut(folder)}: {e.Message}");
+            return 1;
+        }
 
         // one game per profile: a second one would write over the first one's counters
         profileLock = ProfileLock.TryAcquire(folder, out var failure, out string? why);
@@ -127,7 +166,8 @@ public static class GameProgram
         try { Debug.AttachFile(DataPaths.LogPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
+            errors.WriteLine(DiskErrors.IsFull(e) ? DiskFullLine(folder)
+                : $"Wavebreaker: cannot write the log in {folder} ({e.Message}); pick a writable folder with --profile.");
             return 1;
         }
 
@@ -160,7 +200,7 @@ public static class GameProgram
     static string? ApplySettings(AppOptions o, DesktopSettings settings)
     {
         foreach (var s in o.settings)
-            if (settings.OverrideAssignment(s) is string err) return $"--set {s}: {err}";
+            if (settings.OverrideAssignment(s) is string err) return $"--set {ShownText.Quote(s)}: {err}";
         if (o.width is int w && settings.Override(SettingsRegistry.WindowWidth.Name, w.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e1) return $"--width: {e1}";
         if (o.height is int h && settings.Override(SettingsRegistry.WindowHeight.Name, h.ToString(System.Globalization.CultureInfo.InvariantCulture)) is string e2) return $"--height: {e2}";
         if (o.fullscreen is bool f && settings.Override(SettingsRegistry.Fullscreen.Name, f ? "1" : "0") is string e3) return e3;

@@ -111,4 +111,55 @@ public sealed class ProfileFaultTests : IDisposable
             Assert.False(store.HasKey(key), $"{key} was written by a rejected command line");
         Assert.DoesNotContain(store.Snapshot(), p => p.Value is "Bought"); // nor was the weapon given
     }
+
+    [Fact]
+    public void AFullDiskAtStartEndsWithOneLineAndCodeOne()
+    {
+        using var disk = Wavebreaker.Tests.SmallDisk.TryMount();
+        if (disk == null) return; // no right to mount a small filesystem here
+        Directory.CreateDirectory(disk.File("profile"));
+        disk.Fill();
+        var (code, errors) = RunToEnd("--headless", "--profile", disk.File("profile"), "--frames", "1");
+        Assert.Equal(1, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("is full; free some space", lines[0]);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    public enum Refused { LongPath, StoreIsAFolder, HugeSetting }
+
+    // Each refusal says what is really wrong, in one line that still reads, and leaves nothing behind.
+    [Theory]
+    [InlineData(Refused.LongPath, 1, "path is too long")]
+    [InlineData(Refused.StoreIsAFolder, 1, "is a folder, not a profile file")]
+    [InlineData(Refused.HugeSetting, 2, "(120000 characters)")]
+    public void ARefusedStartSaysWhyInOneReadableLine(Refused what, int expectedCode, string says)
+    {
+        string profile = dir;
+        var args = new List<string> { "--headless", "--frames", "1" };
+        switch (what)
+        {
+            case Refused.LongPath:
+                profile = Path.Combine(dir, string.Join('/', Enumerable.Repeat(new string('d', 200), 3)));
+                break;
+            case Refused.StoreIsAFolder:
+                Directory.CreateDirectory(Path.Combine(dir, DataPaths.StoreFileName));
+                break;
+            case Refused.HugeSetting:
+                args.AddRange(["--set", "services.url=" + new string('x', 120_000 - "services.url=".Length)]);
+                break;
+        }
+        args.AddRange(["--profile", profile]);
+        var errors = new StringWriter();
+        int code = GameProgram.Run(args.ToArray(), new StringWriter(), errors);
+        Assert.Equal(expectedCode, code);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+        Assert.True(lines[0].Length < 400, lines[0][..Math.Min(400, lines[0].Length)]);
+        if (what == Refused.HugeSetting) return;
+        Assert.False(File.Exists(Path.Combine(profile, ProfileLock.FileName)), "a lock was left behind");
+        Assert.False(File.Exists(Path.Combine(profile, DataPaths.LogFileName)), "a log was left behind");
+    }
 }

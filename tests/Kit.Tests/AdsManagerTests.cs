@@ -60,14 +60,17 @@ public class AdsManagerTests : KitFixture
         Assert.Equal("incentivized_result_complete/Orvo_rewardedReceiveReward", got);
     }
 
-    [Fact]
-    public void OnlyAnIntegerCountsAsRemoval()
+    // A text under the removal key counts only when it spells a whole number; any other is set aside, not removal.
+    [Theory]
+    [InlineData("1", false)]
+    [InlineData("yes", true)]
+    public void OnlyAWholeNumberCountsAsRemoval(string stored, bool shown)
     {
-        Prefs.SetString(OrvoAdsManager.noAdsString, "1");
+        Prefs.SetString(OrvoAdsManager.noAdsString, stored);
         Build();
         mediation.interstitialReady = true;
         ads.ShowInterstitial(PlaceholderName.Pause);
-        Assert.Contains("show interstitial Pause", mediation.calls);
+        Assert.Equal(shown, mediation.calls.Contains("show interstitial Pause"));
     }
 
     [Fact]

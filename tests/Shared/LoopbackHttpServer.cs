@@ -17,6 +17,7 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>The responder; a test may swap it while the server runs.</summary>
     public Responder respond;
     readonly List<string> asked = new();
+    readonly List<string> requests = new();
 
     public LoopbackHttpServer(Responder respond)
     {
@@ -29,6 +30,9 @@ public sealed class LoopbackHttpServer : IDisposable
 
     /// <summary>Paths asked so far, oldest first.</summary>
     public string[] Paths { get { lock (asked) return asked.ToArray(); } }
+
+    /// <summary>Requests asked so far as "METHOD path", oldest first.</summary>
+    public string[] Requests { get { lock (asked) return requests.ToArray(); } }
 
     /// <summary>An address on which nothing listens: connecting is refused.</summary>
     public static string ClosedUrl()
@@ -48,6 +52,10 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public static byte[] Answer(int status, string body) => Answer(status, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>A redirect with status <paramref name="status"/> (301, 302, 303, 307, 308) to <paramref name="location"/>.</summary>
+    public static byte[] Redirect(int status, string location) =>
+        Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Redirect\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
     public static byte[] Ok(string body) => Answer(200, body);
 
     async Task AcceptLoop()
@@ -75,8 +83,9 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (n == 0) return;
                 head.Append(Encoding.ASCII.GetString(buf, 0, n));
             }
-            string path = head.ToString().Split(' ')[1];
-            lock (asked) asked.Add(path);
+            string[] words = head.ToString().Split(' ');
+            string path = words[1];
+            lock (asked) { asked.Add(path); requests.Add(words[0] + " " + path); }
             var answer = respond(path);
             if (answer == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; }
             await stream.WriteAsync(answer, stop.Token);

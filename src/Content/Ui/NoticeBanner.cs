@@ -1,5 +1,5 @@
 // NoticeBanner: a strip at the top of the window for things the player must hear of once, such as a saved value
-// that could not be read and was kept aside. Survives scene loads; each notice shows for a few seconds of real time.
+// that could not be read and was kept aside, or a disk too full to save the profile. Survives scene loads; each notice shows for a few seconds of real time.
 using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Ui;
@@ -28,8 +28,8 @@ public sealed class NoticeBanner : Component
         return banner;
     }
 
-    public override void OnEnable() => PreferenceStore.ValueSetAside += Post;
-    public override void OnDisable() => PreferenceStore.ValueSetAside -= Post;
+    public override void OnEnable() { PreferenceStore.ValueSetAside += Post; PreferenceStore.Notice += Post; }
+    public override void OnDisable() { PreferenceStore.ValueSetAside -= Post; PreferenceStore.Notice -= Post; }
 
     /// <summary>Queues a notice; shown after the ones before it.</summary>
     public void Post(string line) => waiting.Enqueue(line);

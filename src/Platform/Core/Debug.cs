@@ -1,10 +1,16 @@
-// Debug: the engine's log. Lines go to the console and, once a file is attached, to a log file.
+// Debug: the engine's log. Lines go to the console and, once a file is attached, to a log file. Logging never
+// throws: a file that stops taking lines (a full disk, a folder deleted) is dropped and opened again a little later,
+// and the first line written then says how many were lost.
 namespace Wavebreaker.Platform;
 
 public static class Debug
 {
     static readonly object Gate = new();
     static StreamWriter? file;
+    static string? filePath;
+    static long linesLost;
+    static long reopenAt;
+    const int ReopenMilliseconds = 2000;
 
     /// <summary>Lines written since start, newest last; tests read it to check what was reported.</summary>
     public static readonly List<string> History = new();
@@ -15,20 +21,60 @@ public static class Debug
     /// <summary>Errors written since start (long runs count them; the history keeps only the newest lines).</summary>
     public static long errorCount { get; private set; }
 
-    /// <summary>Sends every later line to this file too (appending); called once at start-up.</summary>
+    /// <summary>Why the last line could not go to the log file (the system's exception); null while the file takes lines.</summary>
+    public static Exception? fileFailure { get; private set; }
+
+    /// <summary>Sends every later line to this file too (appending); called once at start-up. Throws when it cannot be opened.</summary>
     public static void AttachFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            filePath = Path.GetFullPath(path);
+            fileFailure = null;
+            linesLost = 0;
+            file = Open(filePath);
+            // a first line now: a full disk is found at start, not by the first thing worth logging
+            try { file.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ ") + $"log opened by process {Environment.ProcessId}"); }
+            catch (IOException)
+            {
+                CloseFile();
+                filePath = null;
+                throw;
+            }
         }
     }
 
     public static void DetachFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate) { CloseFile(); filePath = null; fileFailure = null; }
+    }
+
+    /// <summary>Opens the log file again at once (its folder was made again); false when it still cannot be written.</summary>
+    public static bool ReopenFile()
+    {
+        lock (Gate)
+        {
+            if (filePath == null) return false;
+            CloseFile();
+            reopenAt = 0;
+            TryReopen();
+            return file != null;
+        }
+    }
+
+    static StreamWriter Open(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    static void CloseFile()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { } // its last bytes had nowhere to go
     }
 
     public static void Log(object? message) => Write("", message);
@@ -49,7 +95,44 @@ public static class Debug
             {
                 if (level == "error: ") Console.Error.WriteLine(line); else Console.WriteLine(line);
             }
-            file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ ") + line);
+            WriteToFile(line);
+        }
+    }
+
+    static void WriteToFile(string line)
+    {
+        if (filePath == null) return;
+        if (file == null && !TryReopen()) { linesLost++; return; }
+        try { file!.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ ") + line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            fileFailure = e;
+            linesLost++;
+            CloseFile();
+            reopenAt = Environment.TickCount64 + ReopenMilliseconds;
+        }
+    }
+
+    /// <summary>Opens the file again once the pause since the last failure is over; tells the file what it missed.</summary>
+    static bool TryReopen()
+    {
+        if (Environment.TickCount64 < reopenAt) return false;
+        try
+        {
+            file = Open(filePath!);
+            if (linesLost > 0)
+                file.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ ") +
+                               $"warning: {linesLost} log lines could not be written ({fileFailure?.Message})");
+            linesLost = 0;
+            fileFailure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileFailure = e;
+            CloseFile();
+            reopenAt = Environment.TickCount64 + ReopenMilliseconds;
+            return false;
         }
     }
 }

@@ -235,6 +235,7 @@ public sealed class Engine : IDisposable
 
     void FinishFrame()
     {
+        PreferenceStore.Current.SaveIfDue(); // what a full disk refused is written once it takes writes again
         if (delayedDestroy.Count > 0)
         {
             for (int i = delayedDestroy.Count - 1; i >= 0; i--)

@@ -116,7 +116,7 @@ public sealed class DesktopSettings
     public string? OverrideAssignment(string assignment)
     {
         int eq = assignment?.IndexOf('=') ?? -1;
-        if (eq <= 0) return $"expected NAME=VALUE, not \"{assignment}\"";
+        if (eq <= 0) return $"expected NAME=VALUE, not {ShownText.Quote(assignment)}";
         return Override(assignment![..eq].Trim(), assignment[(eq + 1)..]);
     }
 

@@ -60,20 +60,20 @@ public sealed class SettingDefinition
                 {
                     case "1": case "true": case "on": case "yes": number = 1; return null;
                     case "0": case "false": case "off": case "no": number = 0; return null;
-                    default: return $"setting \"{Name}\" takes 1 or 0 (on or off), not \"{text}\"";
+                    default: return $"setting \"{Name}\" takes 1 or 0 (on or off), not {ShownText.Quote(text)}";
                 }
             case SettingKind.Int:
                 if (!long.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole))
-                    return $"setting \"{Name}\" takes a whole number, not \"{text}\"";
+                    return $"setting \"{Name}\" takes a whole number, not {ShownText.Quote(text)}";
                 number = whole;
                 break;
             default:
                 if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out number) || !double.IsFinite(number))
-                    return $"setting \"{Name}\" takes a number such as {FormatNumber(DefaultNumber)}, not \"{text}\"";
+                    return $"setting \"{Name}\" takes a number such as {FormatNumber(DefaultNumber)}, not {ShownText.Quote(text)}";
                 break;
         }
         if (number < Min || number > Max)
-            return $"setting \"{Name}\" must be from {FormatNumber(Min)} to {FormatNumber(Max)}; {text.Trim()} is out of range";
+            return $"setting \"{Name}\" must be from {FormatNumber(Min)} to {FormatNumber(Max)}; {ShownText.Quote(text.Trim())} is out of range";
         return null;
     }
 

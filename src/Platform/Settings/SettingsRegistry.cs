@@ -97,12 +97,12 @@ public static class SettingsRegistry
 
     /// <summary>The message for a name that is not in the table, listing what is.</summary>
     public static string UnknownMessage(string name) =>
-        $"unknown setting \"{name}\"; known: {string.Join(", ", general.Select(d => d.Name))}, " +
+        $"unknown setting {ShownText.Quote(name)}; known: {string.Join(", ", general.Select(d => d.Name))}, " +
         $"and {BindingPrefix}INPUT for INPUT one of {string.Join(", ", bindings.Select(d => d.Name[BindingPrefix.Length..]))}";
 
     static string? CheckWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? null : $"\"{text}\" is not an http or https address";
+            ? null : $"{ShownText.Quote(text)} is not an http or https address";
 
     static string? CheckWebAddressOrEmpty(string text) => text.Length == 0 ? null : CheckWebAddress(text);
 
@@ -117,9 +117,9 @@ public static class SettingsRegistry
     {
         if (text.Length == 0) return null;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || u.Host.Length == 0)
-            return $"\"{text}\" is not an http or https address";
-        if (!text.EndsWith('/')) return $"\"{text}\" must end in \"/\"";
-        if (u.Query.Length > 0 || u.Fragment.Length > 0 || text.Any(char.IsWhiteSpace)) return $"\"{text}\" must be a plain base address";
+            return $"{ShownText.Quote(text)} is not an http or https address";
+        if (!text.EndsWith('/')) return $"{ShownText.Quote(text)} must end in \"/\"";
+        if (u.Query.Length > 0 || u.Fragment.Length > 0 || text.Any(char.IsWhiteSpace)) return $"{ShownText.Quote(text)} must be a plain base address";
         return null;
     }
 

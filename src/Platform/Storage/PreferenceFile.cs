@@ -230,7 +230,7 @@ sealed class PreferenceFile : IDisposable
     }
 
     /// <summary>A stored row as the kind beside it says, converted when that loses nothing; null (and why) otherwise.</summary>
-    static PreferenceValue? Read(long kind, object raw, out string reason)
+    internal static PreferenceValue? Read(long kind, object raw, out string reason)
     {
         reason = "";
         switch ((PreferenceKind)kind, raw)
@@ -253,7 +253,7 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    static string Shown(object raw) => raw switch
+    internal static string Shown(object raw) => raw switch
     {
         DBNull => "empty",
         byte[] b => $"{b.Length} bytes",
@@ -262,7 +262,7 @@ sealed class PreferenceFile : IDisposable
     };
 
     /// <summary>Moves a key's stored row into the set-aside table, in one transaction; false when the disk refused.</summary>
-    bool SetAside(string key, long kind, object raw, string reason)
+    internal bool SetAside(string key, long kind, object raw, string reason)
     {
         try
         {
@@ -295,7 +295,8 @@ sealed class PreferenceFile : IDisposable
         }
     }
 
-    public void Write(string key, PreferenceValue value)
+    /// <summary>Writes one value; null on success, else why the file would not take it.</summary>
+    public Exception? Write(string key, PreferenceValue value)
     {
         upsert.Parameters["$key"].Value = key;
         upsert.Parameters["$kind"].Value = (long)value.Kind;
@@ -306,16 +307,19 @@ sealed class PreferenceFile : IDisposable
             PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
             _ => value.Text!,
         };
-        Run(upsert, $"write \"{key}\"");
+        return Run(upsert);
     }
 
-    public void Delete(string key)
+    public Exception? Delete(string key)
     {
         delete.Parameters["$key"].Value = key;
-        Run(delete, $"delete \"{key}\"");
+        return Run(delete);
     }
 
-    public void DeleteAll() => Run(deleteAll, "delete every value");
+    public Exception? DeleteAll() => Run(deleteAll);
+
+    /// <summary>True while the file is still where it was opened (a deleted folder takes it away from under us).</summary>
+    public bool IsInPlace => File.Exists(Path);
 
     public void Dispose()
     {
@@ -325,16 +329,14 @@ sealed class PreferenceFile : IDisposable
         connection.Dispose();
     }
 
-    void Run(SqliteCommand command, string what)
+    static Exception? Run(SqliteCommand command)
     {
         try
         {
             command.ExecuteNonQuery();
+            return null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            Debug.LogError($"PreferenceStore: could not {what} in {Path} ({e.Message}); it holds for this run only");
-        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException) { return e; }
     }
 
     SqliteCommand Command(string sql)

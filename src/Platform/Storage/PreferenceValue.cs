@@ -19,6 +19,14 @@ readonly struct PreferenceValue
     public static PreferenceValue OfFloat(float v) => new(PreferenceKind.Float, 0, v, null);
     public static PreferenceValue OfText(string v) => new(PreferenceKind.Text, 0, 0f, v);
 
+    /// <summary>The value as the file holds it: a long, a double or a text.</summary>
+    public object Raw => Kind switch
+    {
+        PreferenceKind.Int => (long)Int,
+        PreferenceKind.Float => (double)Float,
+        _ => Text!,
+    };
+
     public object Boxed => Kind switch
     {
         PreferenceKind.Int => Int,

@@ -24,7 +24,8 @@ public sealed class ProfileLock : IDisposable
         try
         {
             // FileShare.None is an exclusive, non-blocking lock on the open file, taken by the runtime for us
-            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // unbuffered: a pid the disk refused (it is full) is not tried again, and thrown, when the lock is let go
+            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             try
             {
                 s.SetLength(0);
@@ -55,7 +56,8 @@ public sealed class ProfileLock : IDisposable
 
     public void Dispose()
     {
-        stream?.Dispose();
+        try { stream?.Dispose(); }
+        catch (IOException) { } // letting go of the lock never fails the way out
         stream = null;
     }
 }

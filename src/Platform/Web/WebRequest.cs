@@ -2,6 +2,8 @@
 // private outcome; the request becomes done when the main thread looks (isDone, a routine waiting on it, or the
 // engine's per-frame pump), so callbacks and state changes never race the frame. Every request has a time-out
 // and a cap on the answer's size; a picture request decodes through ImageDecoding, which refuses damaged files.
+// Redirects are followed here, not by the HTTP client, and only within the same host (never from https to http);
+// a POST follows only the redirects that keep it a POST with its body (307, 308). Any other redirect is the answer.
 using System.Net;
 using System.Net.Http.Headers;
 
@@ -17,8 +19,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         ConnectTimeout = TimeSpan.FromSeconds(10),
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false, // followed by hand: see Follow
         AutomaticDecompression = DecompressionMethods.All, // the cap counts the bytes after decompression
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
     })
@@ -164,14 +165,8 @@ public sealed class WebRequest : IWaitable, IDisposable
         var o = new Outcome();
         try
         {
-            using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
-            message.Headers.UserAgent.Add(new ProductInfoHeaderValue("Wavebreaker", SafeVersion()));
-            if (body != null)
-            {
-                message.Content = new ByteArrayContent(body);
-                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType ?? "application/octet-stream");
-            }
-            using var answer = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var (answer, notFollowed) = await SendFollowingAsync(uri).ConfigureAwait(false);
+            using var _ = answer;
             o.code = (int)answer.StatusCode;
             long? declared = answer.Content.Headers.ContentLength;
             if (declared > cap)
@@ -196,6 +191,7 @@ public sealed class WebRequest : IWaitable, IDisposable
                     {
                         o.result = WebRequestResult.ProtocolError;
                         o.error = $"HTTP/{answer.Version} {o.code} {answer.ReasonPhrase}".TrimEnd();
+                        if (notFollowed != null) o.error += $" (redirect not followed: {notFollowed})";
                     }
                     else if (decodesTexture)
                     {
@@ -219,6 +215,42 @@ public sealed class WebRequest : IWaitable, IDisposable
             o = new Outcome { result = WebRequestResult.ConnectionError, error = Message(e) };
         }
         Publish(o);
+    }
+
+    const int MaxRedirects = 5;
+
+    /// <summary>Sends the request, following the redirects <see cref="RedirectRefusal"/> lets through; returns the last answer.</summary>
+    async Task<(HttpResponseMessage answer, string? notFollowed)> SendFollowingAsync(Uri uri)
+    {
+        for (int hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
+            message.Headers.UserAgent.Add(new ProductInfoHeaderValue("Wavebreaker", SafeVersion()));
+            if (body != null)
+            {
+                message.Content = new ByteArrayContent(body);
+                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType ?? "application/octet-stream");
+            }
+            var answer = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            int code = (int)answer.StatusCode;
+            if (code is not (301 or 302 or 303 or 307 or 308) || answer.Headers.Location is not { } location) return (answer, null);
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            string? refusal = hop >= MaxRedirects ? "too many redirects" : RedirectRefusal(method, uri, next, code);
+            if (refusal != null) return (answer, refusal);
+            answer.Dispose();
+            uri = next;
+        }
+    }
+
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed; null when it is.</summary>
+    public static string? RedirectRefusal(string method, Uri from, Uri to, int code)
+    {
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps) return "not an http or https address";
+        if (!string.Equals(from.Host, to.Host, StringComparison.OrdinalIgnoreCase)) return $"to another host ({to.Host})";
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp) return "from https to http";
+        // 301, 302 and 303 turn a POST into a GET without its body: the sender would take that answer for its own
+        if (method == "POST" && code is not (307 or 308)) return "it would turn the POST into a GET";
+        return null;
     }
 
     async Task<(byte[] data, bool over)> ReadCappedAsync(HttpResponseMessage answer, long cap)

@@ -1,7 +1,8 @@
 // AnalyticsCollector: gets logged events to the services server's collector. The main thread only appends to a
 // list; a worker moves that list into the on-disk outbox every quarter second (so a kill loses at most that) and
 // sends the outbox in batches, oldest first, backing off while the collector cannot be reached. Events are removed
-// only once the collector has answered, and the collector stores each event id once, so none arrives twice.
+// only once the collector has acknowledged them (its own JSON answer counting the batch: a captive portal's page or
+// redirect is no acknowledgement), and the collector stores each event id once, so none arrives twice.
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 
@@ -83,6 +84,11 @@ public sealed class AnalyticsCollector : IDisposable
             var r = WebRequest.Post(baseUrl + "Analytics/collect", "{\"events\":[" + string.Join(",", batch.Select(e => e.json)) + "]}");
             r.timeout = sendTimeout;
             r.WaitForCompletion();
+            if (r.result == WebRequestResult.Success && !IsAcknowledgement(r.text, batch.Count))
+            {
+                NoteReachable(false, $"its answer is not the collector's acknowledgement: {Shorten(r.text)}");
+                break;
+            }
             if (r.result == WebRequestResult.Success)
             {
                 outbox.RemoveThrough(batch[^1].seq);
@@ -102,6 +108,27 @@ public sealed class AnalyticsCollector : IDisposable
             break;
         }
         return total;
+    }
+
+    /// <summary>The collector's answer to a batch: {"stored":n,"duplicates":m} with n + m the events sent.</summary>
+    public static bool IsAcknowledgement(string text, int sent)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            return root.ValueKind == JsonValueKind.Object
+                && root.TryGetProperty("stored", out var stored) && stored.TryGetInt32(out int s)
+                && root.TryGetProperty("duplicates", out var dup) && dup.TryGetInt32(out int d)
+                && s >= 0 && d >= 0 && s + d == sent;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    static string Shorten(string text)
+    {
+        string line = text.ReplaceLineEndings(" ");
+        return line.Length <= 80 ? line : line[..80] + "…";
     }
 
     /// <summary>The collector answers its ping (blocking, bounded by <paramref name="timeoutSeconds"/>); for the dependency check.</summary>

@@ -167,9 +167,11 @@ public class ConstantsTests : ProfileFixture
     }
 
     [Fact]
-    public void AValueStoredAsTextUnderACountKeyReadsAsTheDefault()
+    public void AValueStoredAsTextUnderACountKeyIsReadWhenItIsANumberElseSetAside()
     {
         Prefs.SetString("Cash", "5000");
+        Assert.Equal(5000, Constants.GetTotalCash());
+        Prefs.SetString("Cash", "lots");
         Assert.Equal(1000, Constants.GetTotalCash());
         Constants.SetTotalCash(1);
         Assert.Equal(1001, Constants.GetTotalCash());

@@ -69,10 +69,13 @@ public class DesktopSettingsTests
         store.SetInt("desktop.window.height", 50);
         store.SetFloat("desktop.camera.fov", 1000f);
         store.SetString("desktop.window.width", "1920");
+        store.SetString("desktop.frame.cap", "abc");
         store.SetString("desktop.bind.Fire1", "Key:NoSuchKey");
         Assert.Equal(540, settings.WindowHeight);
         Assert.Equal(110f, settings.FieldOfView);
-        Assert.Equal(1280, settings.WindowWidth);
+        Assert.Equal(1920, settings.WindowWidth);                 // the text spells the number: read
+        Assert.Equal(144, settings.FrameCap);                     // it does not: set aside, the default
+        Assert.Contains(store.SetAsideValues, l => l.StartsWith("desktop.frame.cap: abc"));
         Assert.Equal(InputBindings.Default().Get("Fire1")!.SourcesText, settings.GetText(SettingsRegistry.Binding("Fire1")!));
     }
 

@@ -27,23 +27,24 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void EachKeyHoldsOneTypeAndOtherTypesReadAsTheirDefault(string kind)
+    public void EachKeyHoldsOneTypeAndOtherTypesReadWhenNothingIsLost(string kind)
     {
         var store = Open(kind);
         store.SetInt("OrvoNoAds_inapp", 1);
         Assert.Equal(1, store.GetInt("OrvoNoAds_inapp", 0));
-        Assert.Equal(0.5f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
-        Assert.Equal("No", store.GetString("OrvoNoAds_inapp", "No"));
+        Assert.Equal(1f, store.GetFloat("OrvoNoAds_inapp", 0.5f));
+        Assert.Equal("1", store.GetString("OrvoNoAds_inapp", "No"));
         Assert.True(store.HasKey("OrvoNoAds_inapp"));
 
-        // Writing another type replaces the value: a text "1" no longer counts as the integer.
+        // Writing another type replaces the value; the text "1" still reads as the whole number it spells.
         store.SetString("OrvoNoAds_inapp", "1");
-        Assert.Equal(0, store.GetInt("OrvoNoAds_inapp", 0));
+        Assert.Equal(1, store.GetInt("OrvoNoAds_inapp", 0));
         Assert.Equal("1", store.GetString("OrvoNoAds_inapp", ""));
 
-        store.SetFloat("Sensitivity", 4f);
-        Assert.Equal(-1, store.GetInt("Sensitivity", -1));
-        Assert.Equal(4f, store.GetFloat("Sensitivity", 0f));
+        store.SetFloat("Sensitivity", 4.5f);
+        Assert.Equal(4.5f, store.GetFloat("Sensitivity", 0f));
+        Assert.Equal(-1, store.GetInt("Sensitivity", -1)); // 4.5 is no whole number: set aside
+        Assert.False(store.HasKey("Sensitivity"));
     }
 
     [Theory]

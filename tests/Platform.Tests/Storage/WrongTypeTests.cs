@@ -95,4 +95,53 @@ public sealed class WrongTypeTests : IDisposable
         Assert.Single(told);
         Assert.Contains("Cash", told[0]);
     }
+
+    // A value written as one type and read as another (an older build, a tool, a hand edit through the game's own
+    // types): read when nothing is lost, else set aside and told once, never silently read as the default.
+    [Theory]
+    [InlineData("Cash", "text", "5000", "int", "5000", false)]
+    [InlineData("Kills", "float", "7", "int", "7", false)]
+    [InlineData("Sensitivity", "int", "3", "float", "3", false)]
+    [InlineData("Name", "int", "12", "text", "12", false)]
+    [InlineData("desktop.window.height", "text", "abc", "int", "-1", true)]
+    [InlineData("Kills", "float", "7.5", "int", "-1", true)]
+    [InlineData("Sensitivity", "text", "fast", "float", "-1", true)]
+    public void AValueOfAnotherRecordedTypeIsReadOrSetAsideWithANotice(string key, string written, string value, string readAs, string expected, bool setAside)
+    {
+        var told = new List<string>();
+        void Listen(string line) => told.Add(line);
+        PreferenceStore.ValueSetAside += Listen;
+        try
+        {
+            using (var store = PreferenceStore.OpenFile(StorePath))
+            {
+                switch (written)
+                {
+                    case "int": store.SetInt(key, int.Parse(value)); break;
+                    case "float": store.SetFloat(key, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                    default: store.SetString(key, value); break;
+                }
+            }
+            using (var store = PreferenceStore.OpenFile(StorePath))
+            {
+                string Read() => readAs switch
+                {
+                    "int" => store.GetInt(key, -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    "float" => store.GetFloat(key, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    _ => store.GetString(key, "-1"),
+                };
+                Assert.Equal(expected, Read());
+                Assert.Equal(expected, Read()); // the second read says nothing more
+                Assert.Equal(!setAside, store.HasKey(key));
+            }
+        }
+        finally { PreferenceStore.ValueSetAside -= Listen; }
+        Assert.Equal(setAside ? 1 : 0, told.Count);
+        var kept = Query("SELECT key, value FROM set_aside");
+        Assert.Equal(setAside ? 1 : 0, kept.Count);
+        if (!setAside) return;
+        Assert.Contains(key, told[0]);
+        Assert.Equal(key, kept[0][0]);
+        Assert.Equal(value, Convert.ToString(kept[0][1], System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -234,4 +234,41 @@ public class WebRequestTests : Core.EngineTest, IDisposable
         Assert.Equal(WebRequestResult.Success, r.result);
         Assert.Equal("/collect", seen);
     }
+
+    // A captive portal answers with a redirect: it is followed only within the same host, and a POST only when it
+    // stays a POST with its body (307, 308); anything else is the answer, an error status the sender can see.
+    [Theory]
+    [InlineData("GET", 302, "same", "GET /r,GET /final", "")]
+    [InlineData("GET", 301, "other", "GET /r", "to another host")]
+    [InlineData("POST", 302, "same", "POST /r", "it would turn the POST into a GET")]
+    [InlineData("POST", 303, "same", "POST /r", "it would turn the POST into a GET")]
+    [InlineData("POST", 307, "same", "POST /r,POST /final", "")]
+    [InlineData("POST", 308, "other", "POST /r", "to another host")]
+    [InlineData("GET", 302, "loop", "GET /loop,GET /loop,GET /loop,GET /loop,GET /loop,GET /loop", "too many redirects")]
+    public void RedirectsAreFollowedOnlyWithinTheHostAndNeverTurnAPostIntoAGet(string method, int status, string target, string asked, string refusal)
+    {
+        using var other = new LoopbackHttpServer(_ => LoopbackHttpServer.Ok("portal"));
+        string otherUrl = other.url.Replace("127.0.0.1", "localhost");
+        using var server = new LoopbackHttpServer(p => p switch
+        {
+            "/r" => LoopbackHttpServer.Redirect(status, target == "same" ? "/final" : otherUrl + "final"),
+            "/loop" => LoopbackHttpServer.Redirect(status, "/loop"),
+            _ => LoopbackHttpServer.Ok("final"),
+        });
+        string path = target == "loop" ? "loop" : "r";
+        var r = method == "POST" ? WebRequest.Post(server.url + path, "{\"e\":1}") : WebRequest.Get(server.url + path);
+        r.timeout = 5;
+        Assert.True(r.WaitForCompletion());
+        Assert.Equal(asked.Split(','), server.Requests);
+        Assert.Empty(other.Requests);
+        if (refusal.Length == 0)
+        {
+            Assert.Equal(WebRequestResult.Success, r.result);
+            Assert.Equal("final", r.text);
+            return;
+        }
+        Assert.Equal(WebRequestResult.ProtocolError, r.result);
+        Assert.Equal(status, r.responseCode);
+        Assert.Contains(refusal, r.error);
+    }
 }
