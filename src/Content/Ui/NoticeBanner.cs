@@ -23,16 +23,28 @@ public sealed class NoticeBanner : Component
         var banner = root.AddComponent<NoticeBanner>();
         banner.strip = Box(root, "Strip", 0.5f, 1f, new Vector2(0f, -100f), new Vector2(1100f, 44f), UiPalette.Modal);
         banner.text = Label(banner.strip, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(1080f, 40f), 18, TextAnchor.MiddleCenter, "", UiPalette.Accent);
+        // a long notice in a wordy language takes two smaller lines rather than running out of the strip
+        banner.text.resizeTextForBestFit = true; banner.text.resizeTextMinSize = 14; banner.text.resizeTextMaxSize = 18;
         banner.strip.SetActive(false);
-        foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post(Wavebreaker.Services.Localization.Format("A saved value could not be read and was kept aside: {0}", line));
+        foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceStore.SetAsideNotice, line));
         return banner;
     }
 
     public override void OnEnable() { PreferenceStore.ValueSetAside += Post; PreferenceStore.Notice += Post; }
     public override void OnDisable() { PreferenceStore.ValueSetAside -= Post; PreferenceStore.Notice -= Post; }
 
-    /// <summary>Queues a notice; shown after the ones before it.</summary>
-    public void Post(string line) => waiting.Enqueue(line);
+    /// <summary>Queues a notice; shown after the ones before it, in the current language.</summary>
+    public void Post(string line) => waiting.Enqueue(InLanguage(line));
+
+    /// <summary>A notice as the player reads it: a whole term is translated where it is drawn; a value kept aside is
+    /// the term's text with the value put in.</summary>
+    static string InLanguage(string line)
+    {
+        string prefix = PreferenceStore.SetAsideNotice[..PreferenceStore.SetAsideNotice.IndexOf("{0}", StringComparison.Ordinal)];
+        return line.StartsWith(prefix, StringComparison.Ordinal)
+            ? Wavebreaker.Services.Localization.Format(PreferenceStore.SetAsideNotice, line[prefix.Length..])
+            : line;
+    }
 
     /// <summary>The notice on screen now, or null.</summary>
     public string? currentNotice => strip is { activeSelf: true } ? text?.text : null;
