@@ -67,6 +67,33 @@ public class MenuTests : IDisposable
         }
     }
 
+    [Fact]
+    public void InArabicTheMenuBarIsMirroredAndChoosingEnglishPutsItBack()
+    {
+        using var _ = new TestLanguages("English");
+        Open();
+        var bar = menu.bar;
+        Rect At(string name) => bar.transform.FindDeep(name)!.sceneObject.Rect().GetScreenRect();
+        var flag = At("FlagButton");
+        var cash = At("FreeCashButton");
+        var caption = bar.transform.FindDeep("KillsCaption")!.sceneObject.GetComponent<Text>()!;
+        Assert.True(flag.x < 640 && cash.x > 640);
+
+        menu.menu.SetPlayerFlag((int)Flags.Languages.ArabicSyria);
+        Step();
+        Assert.True(bar.GetComponent<Wavebreaker.Content.Ui.RightToLeftMirror>()!.isMirrored);
+        var mirroredFlag = At("FlagButton");
+        Assert.Equal(1280 - flag.xMax, mirroredFlag.x, 1f); // the flag now sits as far from the right edge as it sat from the left
+        Assert.Equal(flag.y, mirroredFlag.y, 1f);
+        Assert.True(At("FreeCashButton").x < 640);
+        Assert.Equal(TextAnchor.MiddleRight, caption.alignment);
+
+        menu.menu.SetPlayerFlag((int)Flags.Languages.English);
+        Step();
+        Assert.Equal(flag, At("FlagButton"));
+        Assert.Equal(TextAnchor.MiddleLeft, caption.alignment);
+    }
+
     static SceneObject Box(SceneObject dialog) => dialog.transform.GetChild(0).sceneObject;
 
     public static TheoryData<string, string, int, int> Screens() => TestLanguages.Each(
