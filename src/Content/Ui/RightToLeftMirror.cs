@@ -12,6 +12,9 @@ public sealed class RightToLeftMirror : Component
     readonly List<Placement> placements = new();
     readonly List<(Text text, TextAnchor alignment)> texts = new();
     bool mirrored;
+    readonly Action apply;
+
+    public RightToLeftMirror() => apply = Apply;
 
     /// <summary>Whether the panel is laid out right to left now.</summary>
     public bool isMirrored => mirrored;
@@ -22,8 +25,8 @@ public sealed class RightToLeftMirror : Component
         Apply();
     }
 
-    public override void OnEnable() { Localization.languageChanged += Apply; if (placements.Count > 0) Apply(); }
-    public override void OnDisable() => Localization.languageChanged -= Apply;
+    public override void OnEnable() { Localization.languageChanged += apply; if (placements.Count > 0) Apply(); }
+    public override void OnDisable() => Localization.languageChanged -= apply;
 
     /// <summary>Takes the panel's left-to-right layout as built; later changes of the language mirror from it.</summary>
     void Remember()

@@ -108,7 +108,20 @@ public sealed class Text : Graphic
         }
     }
 
-    static float Widest(string text, float size)
+    /// <summary>The widest line of a text at a size; a text of several lines is measured once and remembered.</summary>
+    float Widest(string text, float size)
+    {
+        if (text.IndexOf('\n') < 0) return TextMetrics.Measure(text, size);
+        if (ReferenceEquals(text, widestText) && size == widestSize && TextMetrics.measurer == widestMeasurer) return widest;
+        widestText = text; widestSize = size; widestMeasurer = TextMetrics.measurer;
+        return widest = WidestLine(text, size);
+    }
+
+    string? widestText;
+    float widestSize, widest;
+    Func<string, float, float>? widestMeasurer;
+
+    static float WidestLine(string text, float size)
     {
         float w = 0f;
         int start = 0;
