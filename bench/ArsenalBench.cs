@@ -50,7 +50,7 @@ public sealed class ArsenalBench : IBench
             GameScenes.RegisterAll(engine);
             int flamer = WeaponCatalogue.IndexOfSku("flamethrower_gun");
             Constants.SetCurrentWeaponPref(flamer);
-            Prefs.SetString("flamethrower_gun", Constants.BoughtValue);
+            Constants.Own("flamethrower_gun");
             Constants.SetCurrentMode((int)GameModes.Normal);
             Constants.SetSelectedLevel(1);
             Prefs.SetInt(Constants.currentMap, Wavebreaker.Content.Maps.WarehouseMap.Map);

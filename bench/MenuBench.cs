@@ -47,7 +47,7 @@ public sealed class MenuBench : IBench
             var texts = new List<Text>();
             long bytes = 0, textBytes = 0, allText = 0;
             int measured = 0;
-            foreach (var (name, panel) in new[] { ("main", 0), ("store", 1), ("spin", MainPanel.Spin) })
+            foreach (var (name, panel) in new[] { ("main", MenuPanel.Main), ("store", MenuPanel.Store), ("spin", MenuPanel.Spin) })
             {
                 menu.OpenPanel(panel);
                 for (int i = 0; i < 120; i++) engine.Step(Frame); // the panel settles: first draws, pools filled
@@ -55,7 +55,7 @@ public sealed class MenuBench : IBench
                 if (name == "spin")
                 {
                     // A spin runs 4 s (fast, then slow) before it stops on a prize: measure inside that.
-                    StartSpin(menu.menuPanels[panel]!);
+                    StartSpin(menu.Panel(panel)!);
                     for (int i = 0; i < 5; i++) engine.Step(Frame);
                     count = Math.Min(frames, 220);
                 }

@@ -236,7 +236,7 @@ public sealed class RenderBench : IBench
         Constants.SetSelectedLevel(1);
         Prefs.SetInt(Constants.currentMap, map);
         AutoplayBot.enabled = true;
-        string scene = map switch { 0 => GameScenes.Map0, 1 => GameScenes.Map1, _ => GameScenes.Map2 };
+        string scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(map);
         engine.scenes.LoadNow(scene);
         engine.Step(1f / 60f);
         if (GameManager.Instance?.playerController is { } player) player.hitpoints = player.maxhitpoints = 1e9f;

@@ -120,7 +120,7 @@ public sealed class SoakBench : IBench
         Constants.SetCurrentMode((int)mode);
         Prefs.SetInt(Constants.currentMap, map);
         Constants.SetSelectedLevel(level);
-        engine.scenes.LoadNow(GameScenes.SceneOfMap(map));
+        engine.scenes.LoadNow(Wavebreaker.Content.Maps.MapTable.SceneOfMap(map));
         double started = engine.time.unscaledTime;
         int nextMonkey = random.Next(120, 900);
         int frame = 0;

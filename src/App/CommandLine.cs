@@ -28,7 +28,8 @@ public static class CommandLine
         "  --export-icons DIR     write weapon-00.png ... one icon per catalogue weapon into DIR, then quit\n" +
         "  --help                 this text";
 
-    public const int MapCount = 3;
+    /// <summary>Maps the command line offers: the rows of the map table.</summary>
+    public static int MapCount => Wavebreaker.Content.Maps.MapTable.Count;
 
     /// <summary>The window's range is the settings registry's, so the command line and the settings agree.</summary>
     static (int min, int max) WindowRange(SettingDefinition d) => ((int)d.Min, (int)d.Max);

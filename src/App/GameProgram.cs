@@ -24,6 +24,9 @@ public static class GameProgram
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
+        // a command line that will be refused is refused before the profile folder is touched: no folder made, no
+        // lock taken, no log started, no database opened (which would fold its journal files away)
+        if (replay == null && Refusal(options) is string refusal) { errors.WriteLine($"Wavebreaker: {refusal}"); return 2; }
 
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
@@ -59,7 +62,7 @@ public static class GameProgram
             ConnectionProbe.Configure(settings);
             LanguageSetup.Apply(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
-            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = GameScenes.SceneOfMap(botMap);
+            if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
@@ -187,14 +190,23 @@ public static class GameProgram
         Wavebreaker.Content.Player.WeaponCatalogue.GrantDefaults();
         if (options.mode is int mode) Constants.SetCurrentMode(mode);
         // A gameplay scene started by name plays its own map unless --map says otherwise.
-        int? sceneMap = GameScenes.MapOfScene(options.scene);
+        int? sceneMap = Wavebreaker.Content.Maps.MapTable.MapOfScene(options.scene);
         if ((options.map ?? sceneMap) is int map) Prefs.SetInt(Constants.currentMap, map);
         if (options.level is int level) Constants.SetSelectedLevel(level);
         if (options.weapon is int weapon && Wavebreaker.Content.Player.WeaponCatalogue.At(weapon) is { } row)
         {
             Constants.SetCurrentWeaponPref(weapon);
-            if (row.sku.Length > 0) Prefs.SetString(row.sku, Constants.BoughtValue);
+            if (row.sku.Length > 0) Constants.Own(row.sku);
         }
+    }
+
+    /// <summary>Why the command line would be refused once the game starts (settings, scene), or null.</summary>
+    static string? Refusal(AppOptions options)
+    {
+        using var trial = PreferenceStore.InMemory();
+        if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
+        var scenes = GameScenes.Names();
+        return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";
     }
 
     static string? ApplySettings(AppOptions o, DesktopSettings settings)

@@ -6,7 +6,7 @@ using Wavebreaker.Game;
 
 namespace Wavebreaker.App;
 
-sealed class MatchRecordings
+public sealed class MatchRecordings
 {
     public const int Kept = 20;
     public const string FolderName = "replays";
@@ -23,7 +23,7 @@ sealed class MatchRecordings
     public string? lastWritten { get; private set; }
     public Recording? lastRecording { get; private set; }
 
-    public MatchRecordings(Engine engine, int seed, string? file, TextWriter errors)
+    internal MatchRecordings(Engine engine, int seed, string? file, TextWriter errors)
     {
         this.engine = engine;
         this.seed = seed;
@@ -35,7 +35,7 @@ sealed class MatchRecordings
     void OnLoading(string scene)
     {
         Save();
-        if (GameScenes.MapOfScene(scene) == null) return;
+        if (Wavebreaker.Content.Maps.MapTable.MapOfScene(scene) == null) return;
         MatchSummary.lastResult = null;
         current = new SceneRecorder(engine, scene, BuildIdentity.Text, seed);
     }

@@ -9,14 +9,6 @@ namespace Wavebreaker.App;
 
 static class ServicesBootstrap
 {
-    /// <summary>What the sandbox store charges for the products that are not weapons (weapons cost the lowest tier).</summary>
-    static readonly (string id, string title, decimal price)[] Prices =
-    [
-        ("remove_ads", "Remove Ads", 1.99m),
-        ("unlock_all_weapons", "All Weapons", 4.99m),
-        ("health_kits_5", "5 Health Kits", 0.99m),
-    ];
-
     public static IDisposable Install(Engine engine, DesktopSettings settings, bool keepOnDisk = true)
     {
         Wavebreaker.Platform.Desktop.RaylibImageDecoder.Install(); // headless runs never touch the window code that would
@@ -26,7 +18,9 @@ static class ServicesBootstrap
         var collector = new AnalyticsCollector(url, new AnalyticsOutbox(keepOnDisk ? Path.Combine(DataPaths.UserDataDirectory, AnalyticsOutbox.FileName) : null), package);
         var ads = new HouseAdMediation(engine, url, package);
         var catalogue = new SandboxCatalogue();
-        foreach (var (id, title, price) in Prices) catalogue.Set(id, title, price);
+        // the products that are not weapons at their own prices; weapons at the store's default
+        foreach (var p in Wavebreaker.Game.Products.All)
+            if (p.price is decimal price) catalogue.Set(p.id, p.title, price);
         var store = new SandboxStore(new PurchaseLedger(PreferenceStore.Current.FilePath), catalogue,
             () => settings.GetBool(SettingsRegistry.SandboxStoreFails));
 

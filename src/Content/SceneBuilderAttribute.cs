@@ -1,4 +1,5 @@
-// Scenes are static classes marked with this attribute; the build index orders them.
+// Scenes are static classes marked with this attribute, and the map table's gameplay scenes; the build index
+// orders them.
 using System.Reflection;
 
 namespace Wavebreaker.Content;
@@ -21,30 +22,34 @@ public static class GameScenes
     /// <summary>Developer scene that shows models, guns and widgets side by side.</summary>
     public const string Showroom = "Showroom";
 
-    /// <summary>The map index a gameplay scene plays (the menu loads scenes by it), or null for other scenes.</summary>
-    public static int? MapOfScene(string scene) => scene switch
-    {
-        Map0 => 0,
-        Map1 => 1,
-        Map2 => 2,
-        _ => null,
-    };
-
-    /// <summary>The gameplay scene a map is played in: map 0 and map 1 have their own, every other map the house.</summary>
-    public static string SceneOfMap(int map) => map switch { 0 => Map0, 1 => Map1, _ => Map2 };
+    /// <summary>The names of every scene, in build-index order, without an engine (to check a command line).</summary>
+    public static List<string> Names() => Found().Select(f => f.name).ToList();
 
     /// <summary>Registers every scene of this assembly with the engine, in build-index order.</summary>
     public static void RegisterAll(Engine engine)
     {
-        var found = typeof(GameScenes).Assembly.GetTypes()
-            .Select(t => (type: t, attr: t.GetCustomAttribute<SceneBuilderAttribute>()))
-            .Where(x => x.attr != null)
-            .OrderBy(x => x.attr!.BuildIndex);
-        foreach (var (type, attr) in found)
+        foreach (var (name, _, build) in Found()) engine.scenes.Register(name, build);
+    }
+
+    /// <summary>Every scene with its builder, in build-index order.</summary>
+    static IEnumerable<(string name, int index, Action<Scene> build)> Found()
+    {
+        var found = new List<(string name, int index, Action<Scene> build)>();
+        foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {
+            var attr = type.GetCustomAttribute<SceneBuilderAttribute>();
+            if (attr == null) continue;
             var build = type.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Scene) });
             if (build == null) throw new InvalidOperationException($"{type.Name} has no public static Build(Scene).");
-            engine.scenes.Register(attr!.Name, s => build.Invoke(null, new object[] { s }));
+            found.Add((attr.Name, attr.BuildIndex, s => build.Invoke(null, new object[] { s })));
         }
+        // the gameplay scenes are the map table's rows
+        for (int map = 0; map < Maps.MapTable.Count; map++)
+        {
+            int m = map;
+            var row = Maps.MapTable.Rows[map];
+            found.Add((row.scene, row.buildIndex, _ => Maps.MapTable.Build(m)));
+        }
+        return found.OrderBy(f => f.index);
     }
 }

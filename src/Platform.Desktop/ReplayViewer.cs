@@ -44,14 +44,22 @@ public sealed class ReplayViewer
         }
     }
 
+    // The window's key queue, not its key states: a tap that comes and goes between two frames still counts. The
+    // devices are not read during a replay, so the queue is the viewer's alone.
+    readonly HashSet<KeyboardKey> pressed = new();
+
+    bool Pressed(KeyboardKey k) => pressed.Contains(k);
+
     void Drive(float realStep)
     {
-        if (IsKeyPressed(KeyboardKey.Escape)) { done = true; return; }
-        if (IsKeyPressed(KeyboardKey.Space)) { paused = !paused; owed = 0; }
-        for (int i = 0; i < Speeds.Length; i++) if (IsKeyPressed(KeyboardKey.One + i)) speed = Speeds[i];
+        pressed.Clear();
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed()) pressed.Add(k);
+        if (Pressed(KeyboardKey.Escape)) { done = true; return; }
+        if (Pressed(KeyboardKey.Space)) { paused = !paused; owed = 0; }
+        for (int i = 0; i < Speeds.Length; i++) if (Pressed(KeyboardKey.One + i)) speed = Speeds[i];
         if (paused)
         {
-            if (IsKeyPressed(KeyboardKey.Period) || IsKeyPressed(KeyboardKey.Right)) Play(1);
+            if (Pressed(KeyboardKey.Period) || Pressed(KeyboardKey.Right)) Play(1);
             return;
         }
         owed += realStep * speed;

@@ -14,6 +14,35 @@ public sealed class ProgramTests : IDisposable
 
     int Run(params string[] args) => GameProgram.Run(args.Concat(new[] { "--profile", dir }).ToArray(), output, errors);
 
+    /// <summary>Every file of a folder with its bytes and its time of writing.</summary>
+    static string Snapshot(string folder) => string.Join("\n", Directory.GetFiles(folder).OrderBy(f => f, StringComparer.Ordinal)
+        .Select(f => $"{Path.GetFileName(f)} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))} {File.GetLastWriteTimeUtc(f):O}"));
+
+    [Theory]
+    [InlineData(false, "--scene", "Nope")]
+    [InlineData(false, "--set", "nosuch=1")]
+    [InlineData(false, "--set", "camera.fov=abc")]
+    [InlineData(true, "--scene", "Nope")]
+    [InlineData(true, "--set", "nosuch=1")]
+    [InlineData(true, "--set", "camera.fov=abc")]
+    public void ARefusedCommandLineLeavesTheProfileFolderAsItWas(bool existing, params string[] args)
+    {
+        string? before = null;
+        if (existing)
+        {
+            // a folder a game left behind, journal files and all
+            Directory.CreateDirectory(dir);
+            foreach (var (name, text) in new[] { (DataPaths.StoreFileName, "db"), (DataPaths.StoreFileName + "-wal", "wal"),
+                         (DataPaths.StoreFileName + "-shm", "shm"), (ProfileLock.FileName, "4242"), (DataPaths.LogFileName, "old log\n") })
+                File.WriteAllText(Path.Combine(dir, name), text);
+            before = Snapshot(dir);
+        }
+        Assert.Equal(2, Run(args));
+        Assert.NotEqual("", errors.ToString());
+        if (existing) Assert.Equal(before, Snapshot(dir));
+        else Assert.False(Directory.Exists(dir));
+    }
+
     [Fact]
     public void HeadlessRunStopsAfterItsFramesAndKeepsItsLog()
     {

@@ -17,7 +17,7 @@ public static class BotMatch
         AutoplayBot.enabled = true;
         try
         {
-            engine.scenes.LoadNow(GameScenes.SceneOfMap(map));
+            engine.scenes.LoadNow(Maps.MapTable.SceneOfMap(map));
             engine.Step(frame);
         }
         finally { AutoplayBot.enabled = was; }

@@ -1,5 +1,5 @@
 // MenuBot: the autoplay bot's hands on the menus. It plays the whole loop as a player would, through the screens'
-// own buttons — it moves the keyboard focus to a button and presses Return: "Play offline" on the boot's retry
+// own buttons — it puts the pointer on a button and clicks it: "Play offline" on the boot's retry
 // panel, Play, the stored mode, map and level on the selection panel, Play again; after the match (which the
 // AutoplayBot plays) the result screen's Home; and once back in "MainMenu" it says so and ends the run.
 using Wavebreaker.Game;
@@ -56,7 +56,7 @@ public sealed class MenuBot : Component
     {
         if (holding)
         {
-            Input.Virtual.SetKey(KeyCode.Return, false);
+            Input.Virtual.SetMouseButton(MouseButton.Left, false);
             holding = false;
         }
         if (done) return;
@@ -81,11 +81,11 @@ public sealed class MenuBot : Component
         }
         if (menu.loadingScreen != null && menu.loadingScreen.activeInHierarchy) return;
         var panels = menu.menuPanels;
-        var selectionPanel = panels.Length > MainMenuController.SelectionPanel ? panels[MainMenuController.SelectionPanel] : null;
+        var selectionPanel = menu.Panel(MenuPanel.Selection);
         var selection = selectionPanel?.GetComponent<MapSelection>();
         if (selectionPanel == null || selection == null || !selectionPanel.activeInHierarchy)
         {
-            if (panels.Length > 0 && panels[0] is { activeInHierarchy: true } main && ++menuFrames >= MenuLookFrames) Press(main, "PlayButton");
+            if (menu.Panel(MenuPanel.Main) is { activeInHierarchy: true } main && ++menuFrames >= MenuLookFrames) Press(main, "PlayButton");
             return;
         }
         // Each pick is pressed, marked or not, so the run goes through every part of the panel; a level that is
@@ -123,13 +123,15 @@ public sealed class MenuBot : Component
         resultShown = float.NegativeInfinity; // once
     }
 
-    /// <summary>Focuses the named button under <paramref name="root"/> and presses Return on it.</summary>
+    /// <summary>Clicks the named button under <paramref name="root"/>, pointer on its middle, as a player would: a
+    /// click is input, so a recorded match plays it back where a focus set by code would not be.</summary>
     void Press(SceneObject root, string name)
     {
         var button = root.transform.FindDeep(name)?.sceneObject.GetComponent<Button>();
         if (button == null || !button.isActiveAndEnabled || !button.interactable) return;
-        UiNavigation.For(Engine.Current).Focus(button);
-        Input.Virtual.SetKey(KeyCode.Return, true);
+        var r = button.rectTransform.GetScreenRect();
+        Input.Virtual.SetMousePosition(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        Input.Virtual.SetMouseButton(MouseButton.Left, true);
         holding = true;
         wait = PressEvery;
         pressed.Add(name);

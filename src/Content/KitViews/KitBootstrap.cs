@@ -22,9 +22,6 @@ public static class KitBootstrap
     /// </summary>
     public static Func<SettingDefinition, string>? settingText;
 
-    /// <summary>Products the store sells besides the weapons (which sell under their sku).</summary>
-    public static readonly string[] Consumables = [InAppsHandling.HealthKitsProduct, Menu.Panels.SpinPanel.RareSpinProduct];
-
     /// <summary>Builds the kit unless this run already has it. Called by the first scene.</summary>
     public static void Build(Scene scene)
     {
@@ -51,9 +48,9 @@ public static class KitBootstrap
         var purchases = new SceneObject("Purchases");
         purchases.transform.SetParent(root.transform, false);
         var purchaser = purchases.AddComponent<StorePurchaser>();
-        purchaser.IAP_SKUS_Consumables = [.. Consumables, .. weapons.gunProperties.Where(g => g.isGrenade).Select(g => g.sku)];
+        purchaser.IAP_SKUS_Consumables = [.. Products.IdsOf(Services.ProductKind.Consumable), .. weapons.gunProperties.Where(g => g.isGrenade).Select(g => g.sku)];
         purchaser.IAP_SKUS_NonConsumables =
-            [InAppsHandling.RemoveAdsProduct, InAppsHandling.UnlockAllProduct,
+            [.. Products.IdsOf(Services.ProductKind.NonConsumable),
              .. weapons.gunProperties.Where(g => !g.isGrenade && !g.availableByDefault && g.sku.Length > 0).Select(g => g.sku)];
         purchases.AddComponent<InAppsHandling>().weaponsData = weapons;
         var restore = purchases.AddComponent<OrvoIAPRestore>();

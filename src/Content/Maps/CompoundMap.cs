@@ -3,7 +3,6 @@
 // outside stair. Two storeys: the ground, and the roof deck and the tower's platform above it.
 namespace Wavebreaker.Content.Maps;
 
-[SceneBuilder(GameScenes.Map0, 2)]
 public static class CompoundMap
 {
     public const int Map = 0;
@@ -113,5 +112,4 @@ public static class CompoundMap
         new MapStorey(FloorPlan.Parse(Roofs, 1f, FloorPlanLegend.NoFloor), StoreyHeight, 1.1f),
     };
 
-    public static void Build(Scene scene) => GameplayScene.Build(Map, Storeys(), MapTheme.Compound());
 }

@@ -1,6 +1,6 @@
 // GameplayScene: assembles a gameplay scene from a floor plan — the static level and its navigation mesh, the
 // patrol-point pool, the HUD, the player, the companion (waiting inactive), ammunition pickups, and the match
-// controller wired with its lists, points and templates. The three gameplay scenes differ only in plan and theme.
+// controller wired with its lists, points and templates. The gameplay scenes differ only in their map table row.
 using Wavebreaker.Content.Bot;
 using Wavebreaker.Content.Match;
 using Wavebreaker.Content.Player;
@@ -58,7 +58,7 @@ public static class GameplayScene
         var match = holder.AddComponent<GameManager>();
         match.uiManager = hud;
         match.playerController = player;
-        LevelLists.Apply(match, map);
+        LevelLists.Apply(match, MapTable.At(map).levels);
         match.playerStartingPoints = layout.playerStarts.ToArray();
         match.enemyStartingPoints = layout.enemyStarts.ToArray();
         match.friendStartingPoints = layout.friendStarts.ToArray();
@@ -95,6 +95,7 @@ public static class GameplayScene
             var band = SoldierBody.Child(o, "Band", new Vector3(0, 0.15f, 0), 0);
             band.transform.localScale = new Vector3(0.52f, 0.06f, 0.32f);
             MeshRenderer.Attach(band, Mesh.Box(), ammoBand);
+            ContactShadow.Attach(o, 0.45f);
             var zone = o.AddComponent<BoxCollider>();
             zone.isTrigger = true;
             zone.size = new Vector3(1.2f, 1.6f, 1.2f);

@@ -24,7 +24,7 @@ public static partial class MapBuilder
             bool outdoor = !IsIndoor(plan, r.x0, r.z0);
             Solid(statics, "Floor", centre, extent, m.woodFloor ? "wood" : "concrete");
             layout.colliderCount++;
-            m.Add(outdoor ? m.deck : m.floor, centre, extent, 2f);
+            m.Add(outdoor ? m.deck : m.floor, centre, extent);
         }
     }
 
@@ -50,10 +50,10 @@ public static partial class MapBuilder
                     var extent = alongZ ? new Vector3(width, h, tread) : new Vector3(tread, h, width);
                     Solid(statics, "Step", centre, extent, m.woodFloor ? "wood" : "concrete");
                     layout.colliderCount++;
-                    m.Add(m.stairs, centre, extent, 2f);
+                    m.Add(m.stairs, centre, extent);
                     // A darker nosing on each tread makes the flight read as steps from above.
                     var nose = start + dir * ((i + 1) * tread - 0.03f) + new Vector3(0, h + 0.005f, 0);
-                    m.Add(m.darkMetal, nose, alongZ ? new Vector3(width, 0.01f, 0.06f) : new Vector3(0.06f, 0.01f, width), 0f);
+                    m.Add(m.darkMetal, nose, alongZ ? new Vector3(width, 0.01f, 0.06f) : new Vector3(0.06f, 0.01f, width));
                 }
             }
     }
@@ -80,7 +80,7 @@ public static partial class MapBuilder
                             var extent = new Vector3(0.3f, theme.outerWallHeight, 0.3f);
                             Solid(statics, "Post", p, extent, "wood");
                             layout.colliderCount++;
-                            m.Add(m.planks, p, extent, 1f);
+                            m.Add(m.planks, p, extent);
                         }
                     break;
                 case GardenWall:
@@ -88,9 +88,9 @@ public static partial class MapBuilder
                     const float h = 2.2f;
                     Solid(statics, "Garden wall", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "concrete");
                     layout.colliderCount++;
-                    m.Add(m.bricks, c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), 2f);
+                    m.Add(m.bricks, c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y));
                     // A coping of stone along the top.
-                    m.Add(m.wall, c + new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.08f, 0.08f, size.Y + 0.08f), 2f);
+                    m.Add(m.wall, c + new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.08f, 0.08f, size.Y + 0.08f));
                     break;
                 }
                 case Wardrobe:
@@ -98,9 +98,9 @@ public static partial class MapBuilder
                     const float h = 2.1f;
                     Solid(statics, "Wardrobe", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "wood");
                     layout.colliderCount++;
-                    m.Add(m.furniture, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f), 1.5f);
-                    m.Add(m.darkMetal, c + new Vector3(0, h + 0.03f, 0), new Vector3(size.X, 0.06f, size.Y), 0f);
-                    m.Add(m.darkMetal, c + new Vector3(0, 0.05f, 0), new Vector3(size.X, 0.1f, size.Y), 0f);
+                    m.Add(m.furniture, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f));
+                    m.Add(m.darkMetal, c + new Vector3(0, h + 0.03f, 0), new Vector3(size.X, 0.06f, size.Y));
+                    m.Add(m.darkMetal, c + new Vector3(0, 0.05f, 0), new Vector3(size.X, 0.1f, size.Y));
                     break;
                 }
             }
@@ -126,7 +126,7 @@ public static partial class MapBuilder
                 float l = -length / 2 + shift + (i + 0.5f) * bag;
                 var p = c + along * l + new Vector3(0, bagH * (course + 0.5f), 0);
                 var e = alongX ? new Vector3(bag - 0.04f, bagH * 0.92f, d) : new Vector3(d, bagH * 0.92f, bag - 0.04f);
-                m.Add(m.sand, p, e, 2f);
+                m.Add(m.sand, p, e);
             }
         }
     }
@@ -149,28 +149,28 @@ public static partial class MapBuilder
         {
             float cab = 1.9f;
             var cabAt = c + along * (length / 2 - cab / 2 - 0.05f);
-            m.Add(paint, cabAt + new Vector3(0, 1.55f, 0), Box(cab, 1.5f, width), 1f);
-            m.Add(m.glassDark, cabAt + along * (cab / 2) + new Vector3(0, 1.85f, 0), Box(0.04f, 0.6f, width * 0.85f), 0f);
-            m.Add(m.darkMetal, c + new Vector3(0, 0.75f, 0), Box(length - 0.1f, 0.3f, width * 0.8f), 0f);
+            m.Add(paint, cabAt + new Vector3(0, 1.55f, 0), Box(cab, 1.5f, width));
+            m.Add(m.glassDark, cabAt + along * (cab / 2) + new Vector3(0, 1.85f, 0), Box(0.04f, 0.6f, width * 0.85f));
+            m.Add(m.darkMetal, c + new Vector3(0, 0.75f, 0), Box(length - 0.1f, 0.3f, width * 0.8f));
             var bedAt = c - along * (cab / 2 + 0.05f);
-            m.Add(m.tarp, bedAt + new Vector3(0, 1.85f, 0), Box(length - cab - 0.2f, 1.9f, width), 1f);
-            m.Add(m.darkMetal, bedAt + new Vector3(0, 0.95f, 0), Box(length - cab - 0.2f, 0.12f, width + 0.04f), 0f);
+            m.Add(m.tarp, bedAt + new Vector3(0, 1.85f, 0), Box(length - cab - 0.2f, 1.9f, width));
+            m.Add(m.darkMetal, bedAt + new Vector3(0, 0.95f, 0), Box(length - cab - 0.2f, 0.12f, width + 0.04f));
         }
         else
         {
-            m.Add(paint, c + new Vector3(0, 0.68f, 0), Box(length - 0.1f, 0.62f, width), 1f);
+            m.Add(paint, c + new Vector3(0, 0.68f, 0), Box(length - 0.1f, 0.62f, width));
             var cabin = c - along * (length * 0.08f) + new Vector3(0, 1.2f, 0);
-            m.Add(m.glassDark, cabin, Box(length * 0.48f, 0.44f, width * 0.9f), 0f);
-            m.Add(paint, cabin + new Vector3(0, 0.24f, 0), Box(length * 0.46f, 0.04f, width * 0.88f), 1f);
-            m.Add(m.darkMetal, c + along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width), 0f);
-            m.Add(m.darkMetal, c - along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width), 0f);
+            m.Add(m.glassDark, cabin, Box(length * 0.48f, 0.44f, width * 0.9f));
+            m.Add(paint, cabin + new Vector3(0, 0.24f, 0), Box(length * 0.46f, 0.04f, width * 0.88f));
+            m.Add(m.darkMetal, c + along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width));
+            m.Add(m.darkMetal, c - along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width));
         }
         float axle = length / 2 - (lorry ? 1.1f : 0.75f);
         foreach (float l in lorry ? new[] { axle, -axle + 1.3f, -axle } : new[] { axle, -axle })
             foreach (int side in new[] { -1, 1 })
             {
                 var at = c + along * l + new Vector3(0, wheel / 2, 0) + (alongX ? Vector3.UnitZ : Vector3.UnitX) * (side * (width / 2 - 0.08f));
-                m.Add(m.tyre, at, Box(wheel, wheel, 0.28f), 0f);
+                m.Add(m.tyre, at, Box(wheel, wheel, 0.28f));
             }
     }
 
@@ -192,9 +192,9 @@ public static partial class MapBuilder
         if (alongX)
         {
             float mid = (a.Z + b.Z) / 2;
-            Vector3 n = new(a.X, y, a.Z), s = new(a.X, y, b.Z), rn = new(a.X, y + rise, mid), e = new(b.X, 0, 0);
-            Slope(roof, n, n + e, rn + e, rn, span / 2, b.X - a.X);
-            Slope(roof, s + e, s, rn, rn + e, span / 2, b.X - a.X);
+            Vector3 n = new(a.X, y, a.Z), s = new(a.X, y, b.Z), rn = new(a.X, y + rise, mid), e = new(b.X - a.X, 0, 0);
+            Slope(roof, n, n + e, rn + e, rn);
+            Slope(roof, s + e, s, rn, rn + e);
             Gable(gable, n, s, rn, -Vector3.UnitX);
             Gable(gable, s + e, n + e, rn + e, Vector3.UnitX);
         }
@@ -202,24 +202,29 @@ public static partial class MapBuilder
         {
             float mid = (a.X + b.X) / 2;
             Vector3 w = new(a.X, y, a.Z), ea = new(b.X, y, a.Z), rw = new(mid, y + rise, a.Z), d = new(0, 0, b.Z - a.Z);
-            Slope(roof, w + d, w, rw, rw + d, span / 2, b.Z - a.Z);
-            Slope(roof, ea, ea + d, rw + d, rw, span / 2, b.Z - a.Z);
+            Slope(roof, w + d, w, rw, rw + d);
+            Slope(roof, ea, ea + d, rw + d, rw);
             Gable(gable, ea, w, rw, -Vector3.UnitZ);
             Gable(gable, w + d, ea + d, rw + d, Vector3.UnitZ);
         }
     }
 
-    static void Slope(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float run, float length)
+    static void Slope(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
     {
         var normal = Vector3.Normalize(Vector3.Cross(p1 - p0, p3 - p0));
         if (normal.Y < 0) normal = -normal;
-        b.AddQuad(p0, p1, p2, p3, normal, new Vector2(length / 2f, run / 2f));
+        float tile = MapTextures.TileMetres(MapTextures.Corrugated);
+        b.AddQuad(p0, p1, p2, p3, normal, new Vector2(Vector3.Distance(p0, p1), Vector3.Distance(p0, p3)) / tile);
     }
 
+    /// <summary>A gable of bricks laid like the walls under it: across and up in world metres, so its courses run on
+    /// from the wall's.</summary>
     static void Gable(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 top, Vector3 normal)
     {
-        int i = b.AddVertex(p0, normal, Vector2.Zero), j = b.AddVertex(p1, normal, new Vector2(Vector3.Distance(p0, p1) / 2f, 0)),
-            k = b.AddVertex(top, normal, new Vector2(Vector3.Distance(p0, p1) / 4f, (top.Y - p0.Y) / 2f));
+        float tile = MapTextures.TileMetres(MapTextures.Bricks);
+        bool alongX = MathF.Abs(p1.X - p0.X) > MathF.Abs(p1.Z - p0.Z);
+        Vector2 Laid(Vector3 p) => new Vector2(alongX ? p.X : p.Z, p.Y) / tile;
+        int i = b.AddVertex(p0, normal, Laid(p0)), j = b.AddVertex(p1, normal, Laid(p1)), k = b.AddVertex(top, normal, Laid(top));
         b.AddTriangle(i, j, k);
     }
 }

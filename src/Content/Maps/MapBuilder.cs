@@ -97,7 +97,7 @@ public static partial class MapBuilder
             foreach (var r in plan.RectanglesWhere((x, z) => yard[z * plan.width + x] == outdoor))
             {
                 var (c, size) = plan.Footprint(r);
-                m.Add(outdoor ? m.yard : m.floor, c + new Vector3(0, -0.01f, 0), new Vector3(size.X, 0.02f, size.Y), outdoor ? 4f : 3f);
+                m.Add(outdoor ? m.yard : m.floor, c + new Vector3(0, -0.01f, 0), new Vector3(size.X, 0.02f, size.Y));
             }
         }
 
@@ -106,7 +106,7 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             Solid(statics, "Puddle", c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), "water");
-            m.Add(m.water, c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), 2f);
+            m.Add(m.water, c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y));
             layout.colliderCount++;
         }
     }
@@ -142,8 +142,8 @@ public static partial class MapBuilder
                     // A sill of wall under a pane of glass; the whole height stops shots as glass.
                     Solid(statics, "Window", c + new Vector3(0, theme.innerWallHeight / 2, 0), new Vector3(size.X, theme.innerWallHeight, size.Y), "glass");
                     layout.colliderCount++;
-                    m.Add(m.innerWall, c + new Vector3(0, 0.45f, 0), new Vector3(size.X, 0.9f, size.Y), 2f);
-                    m.Add(m.glass, c + new Vector3(0, 0.9f + (theme.innerWallHeight - 0.9f) / 2, 0), new Vector3(size.X * 0.4f + 0.02f, theme.innerWallHeight - 0.9f, size.Y * 0.4f + 0.02f) , 0f);
+                    m.Add(m.innerWall, c + new Vector3(0, 0.45f, 0), new Vector3(size.X, 0.9f, size.Y));
+                    m.Add(m.glass, c + new Vector3(0, 0.9f + (theme.innerWallHeight - 0.9f) / 2, 0), new Vector3(size.X * 0.4f + 0.02f, theme.innerWallHeight - 0.9f, size.Y * 0.4f + 0.02f));
                     break;
                 case Rack:
                     BuildRack(statics, m, theme, c, size, r, layout);
@@ -167,14 +167,14 @@ public static partial class MapBuilder
                 case Desk:
                     Solid(statics, "Desk", c + new Vector3(0, 0.4f, 0), new Vector3(size.X, 0.8f, size.Y), "wood");
                     layout.colliderCount++;
-                    m.Add(m.planks, c + new Vector3(0, 0.76f, 0), new Vector3(size.X, 0.08f, size.Y), 1f);
-                    m.Add(m.darkMetal, c + new Vector3(0, 0.36f, 0), new Vector3(size.X * 0.9f, 0.72f, size.Y * 0.8f), 0f);
+                    m.Add(m.planks, c + new Vector3(0, 0.76f, 0), new Vector3(size.X, 0.08f, size.Y));
+                    m.Add(m.darkMetal, c + new Vector3(0, 0.36f, 0), new Vector3(size.X * 0.9f, 0.72f, size.Y * 0.8f));
                     break;
                 case Fence:
                     Solid(statics, "Fence", c + new Vector3(0, theme.fenceHeight / 2, 0), new Vector3(size.X, theme.fenceHeight, size.Y), "metal");
                     layout.colliderCount++;
                     m.Add(m.fence, c + new Vector3(0, theme.fenceHeight / 2, 0), new Vector3(MathF.Max(0.08f, size.X - (size.X > size.Y ? 0 : plan.cell * 0.8f)),
-                        theme.fenceHeight, MathF.Max(0.08f, size.Y - (size.Y > size.X ? 0 : plan.cell * 0.8f))), 2.5f);
+                        theme.fenceHeight, MathF.Max(0.08f, size.Y - (size.Y > size.X ? 0 : plan.cell * 0.8f))));
                     break;
             }
         }
@@ -189,7 +189,7 @@ public static partial class MapBuilder
             float h = wallTop - theme.doorHeight;
             Solid(statics, "Lintel", c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y), "concrete");
             m.Add(wallTop >= theme.outerWallHeight ? (theme.brickOuterWalls ? m.bricks : m.wall) : m.innerWall,
-                c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y), 2f);
+                c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y));
             layout.colliderCount++;
         }
     }
@@ -207,7 +207,7 @@ public static partial class MapBuilder
     static void Block(SceneObject statics, Meshes m, Material mat, Vector3 c, Vector2 size, float height, string tag, MapLayout layout)
     {
         Solid(statics, "Wall", c + new Vector3(0, height / 2, 0), new Vector3(size.X, height, size.Y), tag);
-        m.Add(mat, c + new Vector3(0, height / 2, 0), new Vector3(size.X, height, size.Y), 2f);
+        m.Add(mat, c + new Vector3(0, height / 2, 0), new Vector3(size.X, height, size.Y));
         layout.colliderCount++;
     }
 
@@ -228,11 +228,11 @@ public static partial class MapBuilder
         {
             float l = -length / 2 + i * bay;
             foreach (float d in new[] { -depth / 2 + 0.05f, depth / 2 - 0.05f })
-                m.Add(m.rack, c + Box(l, h / 2, d), Abs(Box(0.1f, h, 0.1f)), 0f);
+                m.Add(m.rack, c + Box(l, h / 2, d), Abs(Box(0.1f, h, 0.1f)));
         }
         float[] levels = { 0.15f, 1.6f, 3.05f, h - 0.05f };
         foreach (float y in levels)
-            m.Add(m.rackBeam, c + Box(0, y, 0), Abs(Box(length, 0.1f, depth)), 0f);
+            m.Add(m.rackBeam, c + Box(0, y, 0), Abs(Box(length, 0.1f, depth)));
         int seed = r.x0 * 131 + r.z0 * 17;
         for (int level = 0; level < levels.Length - 1; level++)
             for (int i = 0; i < bays; i++)
@@ -247,7 +247,7 @@ public static partial class MapBuilder
                     float bh = room * (0.55f + 0.4f * Texture2D.Hash(i, level * 7 + b, seed + 3));
                     float w = usable / boxes - 0.1f;
                     var goods = (i + level + b) % 3 == 0 ? m.planks : m.cardboard;
-                    m.Add(goods, c + Box(l0 + (b + 0.5f) * usable / boxes, y0 + bh / 2, 0), Abs(Box(w, bh, depth - 0.3f)), 1f);
+                    m.Add(goods, c + Box(l0 + (b + 0.5f) * usable / boxes, y0 + bh / 2, 0), Abs(Box(w, bh, depth - 0.3f)));
                 }
             }
     }
@@ -260,7 +260,7 @@ public static partial class MapBuilder
         for (int i = 0; i < stack; i++)
         {
             float jitter = (Texture2D.Hash(seed, i, 5) - 0.5f) * 0.06f;
-            m.Add(m.crate, cellCentre + new Vector3(jitter, s * 1.25f * i + s * 0.625f, -jitter), new Vector3(s, s * 1.25f, s), 0f);
+            m.Add(m.crate, cellCentre + new Vector3(jitter, s * 1.25f * i + s * 0.625f, -jitter), new Vector3(s, s * 1.25f, s));
         }
     }
 
@@ -270,12 +270,12 @@ public static partial class MapBuilder
         Solid(statics, "Container", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "metal");
         layout.colliderCount++;
         var mat = m.Container(index % theme.containers.Length);
-        m.Add(mat, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f), 2.6f);
+        m.Add(mat, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f));
         // Corner castings and a darker roof make the box read as a container from the ground.
-        m.Add(m.darkMetal, c + new Vector3(0, h + 0.02f, 0), new Vector3(size.X - 0.05f, 0.04f, size.Y - 0.05f), 0f);
+        m.Add(m.darkMetal, c + new Vector3(0, h + 0.02f, 0), new Vector3(size.X - 0.05f, 0.04f, size.Y - 0.05f));
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                m.Add(m.darkMetal, c + new Vector3(sx * (size.X / 2 - 0.1f), h / 2, sz * (size.Y / 2 - 0.1f)), new Vector3(0.2f, h + 0.02f, 0.2f), 0f);
+                m.Add(m.darkMetal, c + new Vector3(sx * (size.X / 2 - 0.1f), h / 2, sz * (size.Y / 2 - 0.1f)), new Vector3(0.2f, h + 0.02f, 0.2f));
     }
 
     // ---- roof and light -------------------------------------------------------------------------
@@ -294,7 +294,7 @@ public static partial class MapBuilder
         foreach (var r in plan.RectanglesWhere(Roofed))
         {
             var (c, size) = plan.Footprint(r);
-            m.Add(m.roof, c + new Vector3(0, s.floorHeight + theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y), 4f);
+            m.Add(m.roof, c + new Vector3(0, s.floorHeight + theme.outerWallHeight + 0.15f, 0), new Vector3(size.X, 0.3f, size.Y));
         }
     }
 
@@ -350,10 +350,10 @@ public static partial class MapBuilder
                 l.intensity = theme.lampIntensity;
                 l.range = theme.lampRange;
                 // A metal housing round a ribbed diffuser, and a faint glow under it: bright, but never one flat white.
-                m.Add(m.darkMetal, at + new Vector3(0, 0.17f, 0), new Vector3(1.3f, 0.1f, 0.5f), 0f);
-                m.Add(m.lampShade, at + new Vector3(0, 0.09f, 0), new Vector3(1.16f, 0.07f, 0.38f), 0f);
-                m.Add(m.lampGlow, at + new Vector3(0, 0.045f, 0), new Vector3(2.2f, 0.005f, 1.2f), 0f);
-                m.Add(m.rack, at + new Vector3(0, 0.45f, 0), new Vector3(0.03f, 0.5f, 0.03f), 0f);
+                m.Add(m.darkMetal, at + new Vector3(0, 0.17f, 0), new Vector3(1.3f, 0.1f, 0.5f));
+                m.Add(m.lampShade, at + new Vector3(0, 0.09f, 0), new Vector3(1.16f, 0.07f, 0.38f));
+                m.Add(m.lampGlow, at + new Vector3(0, 0.045f, 0), new Vector3(2.2f, 0.005f, 1.2f));
+                m.Add(m.rack, at + new Vector3(0, 0.45f, 0), new Vector3(0.03f, 0.5f, 0.03f));
             }
     }
 
@@ -466,7 +466,8 @@ public static partial class MapBuilder
             return b;
         }
 
-        public void Add(Material mat, Vector3 centre, Vector3 size, float uvPerMetre) => For(mat, centre).AddBox(centre, size, uvPerMetre);
+        /// <summary>A box of <paramref name="mat"/>, its texture laid at the texture's true size.</summary>
+        public void Add(Material mat, Vector3 centre, Vector3 size) => For(mat, centre).AddBox(centre, size, MapTextures.TileMetres(mat.texture));
 
         /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
         public MeshBuilder Faces(Material mat) => For(mat);
@@ -517,15 +518,16 @@ public static partial class MapBuilder
         {
             // Barrels are built from a few boxes turned about the axis: cheap and readable at play distance.
             var b = For(barrel);
+            float tile = MapTextures.TileMetres(barrel.texture);
             for (int i = 0; i < 3; i++)
             {
                 float a = i * MathF.PI / 3f;
                 var s = new Vector3(radius * 2f * MathF.Cos(MathF.PI / 6), height, radius * 2f * MathF.Cos(MathF.PI / 6));
-                AddTurnedBox(b, ground + new Vector3(0, height / 2, 0), s, a);
+                AddTurnedBox(b, ground + new Vector3(0, height / 2, 0), s, a, tile);
             }
         }
 
-        static void AddTurnedBox(MeshBuilder b, Vector3 centre, Vector3 size, float angle)
+        static void AddTurnedBox(MeshBuilder b, Vector3 centre, Vector3 size, float angle, float tile)
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
             var h = size * 0.5f;
@@ -535,10 +537,12 @@ public static partial class MapBuilder
                 for (int sign = -1; sign <= 1; sign += 2)
                 {
                     var n = axes[axis] * sign;
-                    var u = axes[(axis + 1) % 3] * half[(axis + 1) % 3];
-                    var w = axes[(axis + 2) % 3] * half[(axis + 2) % 3];
+                    // across first and height second on the side faces, so the texture stands upright
+                    int iu = axis == 0 ? 2 : (axis + 1) % 3, iw = axis == 0 ? 1 : (axis + 2) % 3;
+                    var u = axes[iu] * half[iu];
+                    var w = axes[iw] * half[iw];
                     var c = centre + n * half[axis];
-                    b.AddQuad(c - u - w, c + u - w, c + u + w, c - u + w, n, Vector2.One);
+                    b.AddQuad(c - u - w, c + u - w, c + u + w, c - u + w, n, new Vector2(2f * half[iu], 2f * half[iw]) / tile);
                 }
         }
 

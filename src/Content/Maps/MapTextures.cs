@@ -8,6 +8,25 @@ public static class MapTextures
     static Texture2D? concrete, floor, asphalt, bricks, plaster, metal, planks, crate, cardboard, corrugated, mesh;
     static readonly object Gate = new();
 
+    /// <summary>
+    /// Metres one repeat of a map texture covers on a surface: every surface shows its texture at true size. Bricks
+    /// lie in courses of 75 mm (eight a repeat), boards are 15 cm wide (six a repeat), a corrugated sheet ribs every
+    /// 15 cm. 0 for pictures laid once over each face (a crate's side, a lamp's diffuser) and for no texture.
+    /// </summary>
+    public static float TileMetres(Texture2D? texture)
+    {
+        if (texture == null) return 0f;
+        if (texture == Bricks) return 0.6f;
+        if (texture == Planks) return 0.9f;
+        if (texture == Corrugated) return 0.6f;
+        if (texture == Metal) return 1f;
+        if (texture == Mesh) return 1f;
+        if (texture == Concrete || texture == Plaster) return 2f;
+        if (texture == Floor) return 4f;
+        if (texture == Asphalt) return 4f;
+        return 0f;
+    }
+
     static Texture2D Once(ref Texture2D? slot, Func<Texture2D> make)
     {
         lock (Gate) return slot ??= make();

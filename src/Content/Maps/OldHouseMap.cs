@@ -3,7 +3,6 @@
 // the attic.
 namespace Wavebreaker.Content.Maps;
 
-[SceneBuilder(GameScenes.Map2, 4)]
 public static class OldHouseMap
 {
     public const int Map = 2;
@@ -117,5 +116,4 @@ wwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwwww
         new MapStorey(FloorPlan.Parse(Attic, 1f, FloorPlanLegend.NoFloor), 2 * StoreyHeight, AtticHeight),
     };
 
-    public static void Build(Scene scene) => GameplayScene.Build(Map, Storeys(), MapTheme.OldHouse());
 }

@@ -2,7 +2,6 @@
 // by the docks, and a fenced loading yard with containers beyond three dock doors.
 namespace Wavebreaker.Content.Maps;
 
-[SceneBuilder(GameScenes.Map1, 3)]
 public static class WarehouseMap
 {
     public const int Map = 1;
@@ -58,5 +57,5 @@ f,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,f
 ffffffffffffffffffffffffffffffffffffffffffffffff
 """;
 
-    public static void Build(Scene scene) => GameplayScene.Build(Map, Plan, MapTheme.Warehouse());
+    public static MapStorey[] Storeys() => new[] { new MapStorey(FloorPlan.Parse(Plan), 0f) };
 }

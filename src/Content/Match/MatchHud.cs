@@ -45,12 +45,14 @@ public static class MatchHud
         var left = Box(root, "LevelBox", 0f, 1f, new Vector2(16f, -12f), new Vector2(260f, 84f), UiPalette.Panel);
         Label(left, "LevelCaption", 0f, 1f, new Vector2(12f, -6f), new Vector2(90f, 36f), 22, TextAnchor.MiddleLeft, "LEVEL", UiPalette.Caption);
         hud.levelText = Label(left, "LevelText", 0f, 1f, new Vector2(100f, -6f), new Vector2(150f, 36f), 28, TextAnchor.MiddleLeft, "1/1", Color.white);
-        hud.modeText = Label(left, "ModeText", 0f, 1f, new Vector2(12f, -44f), new Vector2(240f, 34f), 22, TextAnchor.MiddleLeft, "Normal MODE", UiPalette.Accent);
+        hud.modeText = Label(left, "ModeText", 0f, 1f, new Vector2(12f, -44f), new Vector2(240f, 34f), 22, TextAnchor.MiddleLeft, "Normal Mode", UiPalette.Accent);
 
         var clock = Box(root, "TimerBox", 0.5f, 1f, new Vector2(0f, -12f), new Vector2(200f, 56f), UiPalette.Panel);
         hud.timerText = Label(clock, "TimerText", 0.5f, 0.5f, Vector2.Zero, new Vector2(200f, 56f), 36, TextAnchor.MiddleCenter, "00:00", Color.white);
 
-        var right = Box(root, "CountBox", 1f, 1f, new Vector2(-16f, -12f), new Vector2(330f, 84f), UiPalette.Panel);
+        // the second row is the bomb count, so only Defuse has one
+        bool defuse = Constants.GetCurrentMode() == (int)GameModes.Defuse;
+        var right = Box(root, "CountBox", 1f, 1f, new Vector2(-16f, -12f), new Vector2(330f, defuse ? 84f : 48f), UiPalette.Panel);
         Label(right, "EnemyCaption", 0f, 1f, new Vector2(12f, -6f), new Vector2(130f, 36f), 22, TextAnchor.MiddleLeft, "ENEMIES", UiPalette.Caption);
         hud.totalEnemiesText = Label(right, "EnemyCountText", 1f, 1f, new Vector2(-12f, -6f), new Vector2(170f, 36f), 28, TextAnchor.MiddleRight, "0/0", Color.white);
         hud.totalBombDefuseText = Label(right, "BombCountText", 0f, 1f, new Vector2(12f, -44f), new Vector2(306f, 34f), 22, TextAnchor.MiddleLeft, "", UiPalette.Accent);
@@ -104,6 +106,8 @@ public static class MatchHud
             Picture(side, null, Color.black);
         }
         hud.sniperScope = scope;
+        // under every other piece of the HUD: the clock, the kit and their captions stay readable while scoped
+        scope.transform.SetAsFirstSibling();
         scope.SetActive(false);
 
         var bar = Box(root, "BombFillerParent", 0.5f, 0.5f, new Vector2(0f, -140f), new Vector2(380f, 30f), UiPalette.Panel);

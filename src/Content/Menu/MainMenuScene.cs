@@ -2,6 +2,7 @@
 // MainMenuController wired to them. Panels by index: 0 main, 1 weapon store, 2 selection, 3 daily spin,
 // 4 settings, 5 ranking. Every panel answers Escape (or the pad's East) by going back to the main panel; Escape on
 // the main panel asks before quitting.
+using Wavebreaker.Content.Maps;
 using Wavebreaker.Content.Match;
 using Wavebreaker.Content.Menu.Panels;
 using Wavebreaker.Content.Ui;
@@ -46,6 +47,7 @@ public static class MainMenuScene
         // On the canvas, so every panel finds it above itself.
         var menu = root.AddComponent<MainMenuController>();
         menu.flagsData = FlagCatalogue();
+        menu.sceneOfMap = MapTable.SceneOfMap;
         var built = new Built { menu = menu, canvas = canvas };
 
         SceneObject? profile = null;
@@ -55,7 +57,14 @@ public static class MainMenuScene
         var spin = SpinPanel.Build(root.transform);
         var settings = SettingsPanelView.Build(root.transform);
         var ranking = RankingPanel.Build(root.transform);
-        menu.menuPanels = new SceneObject?[] { main, store, selection.root, spin, settings, ranking };
+        var panels = new SceneObject?[Enum.GetValues<MenuPanel>().Length];
+        panels[(int)MenuPanel.Main] = main;
+        panels[(int)MenuPanel.Store] = store;
+        panels[(int)MenuPanel.Selection] = selection.root;
+        panels[(int)MenuPanel.Spin] = spin;
+        panels[(int)MenuPanel.Settings] = settings;
+        panels[(int)MenuPanel.Ranking] = ranking;
+        menu.menuPanels = panels;
         menu.weaponSelection = store.GetComponentInChildren<WeaponSelection>(true);
         if (menu.weaponSelection != null) menu.weaponSelection.mainMenuController = menu;
         foreach (var wheel in spin.GetComponentsInChildren<DailySpin>(true)) wheel.mainMenuController = menu;
@@ -74,7 +83,7 @@ public static class MainMenuScene
         mainScope.onCancel.AddListener(() => menu.EnableQuitPanel(true));
         var selectionScope = selection.root.AddComponent<FocusScope>();
         selectionScope.firstSelected = selection.play;
-        selectionScope.onCancel.AddListener(() => menu.OpenPanel(0));
+        selectionScope.onCancel.AddListener(() => menu.OpenPanel(MenuPanel.Main));
         foreach (var panel in new[] { store, spin, settings, ranking }) MakeLeavable(panel, menu);
         // Keys start where a player would reach first: the buy button, the spin button.
         store.GetComponent<FocusScope>()!.firstSelected = menu.weaponSelection?.buyButtonViaCash;
@@ -90,9 +99,9 @@ public static class MainMenuScene
     static void MakeLeavable(SceneObject panel, MainMenuController menu)
     {
         var scope = panel.GetComponent<FocusScope>() ?? panel.AddComponent<FocusScope>();
-        scope.onCancel.AddListener(() => menu.OpenPanel(0));
+        scope.onCancel.AddListener(() => menu.OpenPanel(MenuPanel.Main));
         if (panel.transform.FindDeep("BackButton") == null)
-            Button(panel, "BackButton", 0f, 0f, new Vector2(24f, 24f), new Vector2(200f, 60f), "BACK", 26, () => menu.OpenPanel(0));
+            Button(panel, "BackButton", 0f, 0f, new Vector2(24f, 24f), new Vector2(200f, 60f), "BACK", 26, () => menu.OpenPanel(MenuPanel.Main));
     }
 
     /// <summary>The flag catalogue: flag i is UiSprites' flag i, choosing language i of the list.</summary>

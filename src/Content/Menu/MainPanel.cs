@@ -9,9 +9,6 @@ namespace Wavebreaker.Content.Menu;
 
 public static class MainPanel
 {
-    /// <summary>Panel indices of the menu beyond the named ones (0 main, 1 store, 2 selection, 4 settings).</summary>
-    public const int Spin = 3, Ranking = 5;
-
     public static SceneObject Build(SceneObject canvas, MainMenuController menu, out Button play)
     {
         var panel = Element(canvas, "MainPanel");
@@ -24,10 +21,10 @@ public static class MainPanel
         play = Button(panel, "PlayButton", 0.5f, 1f, new Vector2(0f, -256f), new Vector2(360f, 72f), "PLAY", 36, menu.PlayButton, UiPalette.Good);
         var items = new (string name, string label, Action act)[]
         {
-            ("StoreButton", "WEAPON STORE", () => menu.OpenPanel(1)),
-            ("SpinButton", "DAILY SPIN", () => menu.OpenPanel(Spin)),
-            ("RankingButton", "RANKING", () => menu.OpenPanel(Ranking)),
-            ("SettingsButton", "SETTINGS", () => menu.OpenPanel(4)),
+            ("StoreButton", "WEAPON STORE", () => menu.OpenPanel(MenuPanel.Store)),
+            ("SpinButton", "DAILY SPIN", () => menu.OpenPanel(MenuPanel.Spin)),
+            ("RankingButton", "RANKING", () => menu.OpenPanel(MenuPanel.Ranking)),
+            ("SettingsButton", "SETTINGS", () => menu.OpenPanel(MenuPanel.Settings)),
             ("QuitButton", "QUIT", () => menu.EnableQuitPanel(true)),
         };
         for (int i = 0; i < items.Length; i++)

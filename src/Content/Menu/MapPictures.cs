@@ -6,26 +6,19 @@ namespace Wavebreaker.Content.Menu;
 
 public static class MapPictures
 {
-    /// <summary>Maps the selection panel offers, in map-index order, with the names on their cards.</summary>
-    public static readonly string[] Names = { "COMPOUND", "WAREHOUSE", "OLD HOUSE" };
-
     const int PixelsPerCell = 6;
-    static readonly Dictionary<int, Sprite> made = new();
+    // by row, so a map added to the table gets its own picture
+    static readonly Dictionary<MapRow, Sprite> made = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The picture of a map; an index the game has no map for shows the last map (as the game plays it).</summary>
     public static Sprite For(int map)
     {
-        map = Math.Clamp(map, 0, Names.Length - 1);
-        if (made.TryGetValue(map, out var sprite)) return sprite;
+        map = Math.Clamp(map, 0, MapTable.Count - 1);
+        var row = MapTable.Rows[map];
+        if (made.TryGetValue(row, out var sprite)) return sprite;
         // Drawn by the maps themselves, in each map's own palette.
-        var (storeys, theme) = map switch
-        {
-            0 => (CompoundMap.Storeys(), MapTheme.Compound()),
-            1 => (new[] { new MapStorey(FloorPlan.Parse(WarehouseMap.Plan), 0f) }, MapTheme.Warehouse()),
-            _ => (OldHouseMap.Storeys(), MapTheme.OldHouse()),
-        };
-        sprite = new Sprite("map_" + map, MapPicture.Draw(storeys, theme, PixelsPerCell));
-        made[map] = sprite;
+        sprite = new Sprite("map_" + map, MapPicture.Draw(row.plan(), row.theme(), PixelsPerCell));
+        made[row] = sprite;
         return sprite;
     }
 }

@@ -1,5 +1,6 @@
-// SelectionPanel: the menu's panel 2 — three game modes, three maps with a picture of each, and the level row with
+// SelectionPanel: the menu's panel 2 — three game modes, a card with a picture for each map of the map table, and the level row with
 // its locks and the selected mark — wired to a MapSelection; Back returns to the main panel, Play starts loading.
+using Wavebreaker.Content.Maps;
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 using static Wavebreaker.Content.Ui.UiBuild;
@@ -9,6 +10,8 @@ namespace Wavebreaker.Content.Menu;
 public static class SelectionPanel
 {
     public const int LevelCount = 12;
+    /// <summary>Centre to centre of two map cards while three or fewer fit.</summary>
+    const float MapPitch = 320f;
     static readonly string[] ModeNames = { "NORMAL", "FRIEND", "DEFUSE" };
     static readonly string[] ModeHints = { "Clear the level alone", "Fight beside a companion", "Kill all, defuse every bomb" };
     static readonly string[] ModeFaces = { "button", "button_green", "button_red" };
@@ -47,16 +50,20 @@ public static class SelectionPanel
         }
         selection.modeButtonHighlightImages = modeMarks;
 
-        parts.maps = new Button[MapPictures.Names.Length];
-        var mapMarks = new SceneObject?[parts.maps.Length];
-        for (int map = 0; map < parts.maps.Length; map++)
+        // one card a map of the table, centred in a row as wide as the three mode buttons; more maps, smaller cards
+        int count = MapTable.Count;
+        const float CardWidth = 290f, RowWidth = 2f * MapPitch + CardWidth;
+        float pitch = MathF.Min(MapPitch, RowWidth / (count - 1 + CardWidth / MapPitch)), k = pitch / MapPitch;
+        parts.maps = new Button[count];
+        var mapMarks = new SceneObject?[count];
+        for (int map = 0; map < count; map++)
         {
             int id = map;
-            var card = parts.maps[map] = Button(root, "Map" + (map + 1) + "Button", 0.5f, 1f, new Vector2((map - 1) * 320f, -262f), new Vector2(290f, 196f),
-                MapPictures.Names[map], 24, () => { SoundManager.Instance?.PlayBtnClickSound(); selection.SelectMap(id); });
+            var card = parts.maps[map] = Button(root, "Map" + (map + 1) + "Button", 0.5f, 1f, new Vector2((map - (count - 1) / 2f) * pitch, -262f),
+                new Vector2(CardWidth * k, 196f), MapTable.Rows[map].name, 24, () => { SoundManager.Instance?.PlayBtnClickSound(); selection.SelectMap(id); });
             var label = card.sceneObject.transform.FindDeep("Label")!.sceneObject;
-            Place(label, 0.5f, 0f, new Vector2(0f, 4f), new Vector2(280f, 34f));
-            var picture = Picture(card.sceneObject, "Picture", 0.5f, 1f, new Vector2(0f, -8f), new Vector2(274f, 150f), MapPictures.For(map), Color.white);
+            Place(label, 0.5f, 0f, new Vector2(0f, 4f), new Vector2(280f * k, 34f));
+            var picture = Picture(card.sceneObject, "Picture", 0.5f, 1f, new Vector2(0f, -8f), new Vector2(274f * k, 150f), MapPictures.For(map), Color.white);
             picture.preserveAspect = true;
             picture.transform.SetAsFirstSibling();
             mapMarks[map] = Mark(card.sceneObject);
@@ -87,7 +94,7 @@ public static class SelectionPanel
         selection.teamModeSprites = new Sprite?[] { faces[1], padlock };
         selection.defuseModeSprites = new Sprite?[] { faces[2], padlock };
 
-        parts.back = Button(root, "BackButton", 0f, 0f, new Vector2(24f, 24f), new Vector2(200f, 60f), "BACK", 26, () => menu.OpenPanel(0));
+        parts.back = Button(root, "BackButton", 0f, 0f, new Vector2(24f, 24f), new Vector2(200f, 60f), "BACK", 26, () => menu.OpenPanel(MenuPanel.Main));
         parts.play = Button(root, "PlayButton", 1f, 0f, new Vector2(-24f, 24f), new Vector2(280f, 64f), "PLAY", 32, menu.PlayButton, UiPalette.Good);
         return parts;
     }

@@ -31,10 +31,11 @@ public static partial class Models
         var glove = Paint(Glove);
         var pad = Paint(GlovePad);
         var (gripAt, foreAt) = HoldPoints(gun);
+        var gripTurn = gun.transform.localRotation * (gun.transform.Find("Grip")?.localRotation ?? Quaternion.Identity);
 
-        Arm(root, "RightHand", gripAt, cameraInGun + RightShoulder, 1, cloth, cuff, glove, pad, wrapsGrip: true);
+        Arm(root, "RightHand", gripAt, cameraInGun + RightShoulder, 1, cloth, cuff, glove, pad, gripTurn, wrapsGrip: true);
         if (Vector3.Distance(gripAt, foreAt) > OneHandReach)
-            Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, wrapsGrip: false);
+            Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, gun.transform.localRotation, wrapsGrip: false);
         else Joint(root, "LeftHand", foreAt);
         ModelParts.Merge(root);
         return root;
@@ -68,7 +69,7 @@ public static partial class Models
     }
 
     static void Arm(SceneObject root, string name, Vector3 hand, Vector3 shoulder, int side, Material cloth, Material cuff,
-        Material glove, Material pad, bool wrapsGrip)
+        Material glove, Material pad, Quaternion turn, bool wrapsGrip)
     {
         var elbow = Elbow(hand, shoulder, side);
         var wrist = hand + Vector3.Normalize(elbow - hand) * 0.075f;
@@ -81,15 +82,12 @@ public static partial class Models
         Segment(root, "GloveCuff", glove, wrist - (elbow - wrist) * 0.02f, wrist + (elbow - wrist) * 0.16f, 0.058f * w, 0.062f * w);
 
         var h = Joint(root, name, hand);
-        if (wrapsGrip) Fist(h, gripTilt, glove, pad);
-        else SupportHand(h, gripTilt, glove, pad);
+        if (wrapsGrip) Fist(h, turn, glove, pad);
+        else SupportHand(h, turn, glove, pad);
     }
 
-    /// <summary>A grip leans back about this much; the fist closes round it at the same lean.</summary>
-    static readonly Quaternion gripTilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -16f * Mathf.Deg2Rad);
-
     /// <summary>
-    /// A gloved right fist closed round a grip, in the gun's space: the back of the hand on the right, four fingers
+    /// A gloved right fist closed round a grip running along its Y once turned by <paramref name="tilt"/>: the back of the hand on the right, four fingers
     /// wrapped round the front strap to the left side, the thumb along the left side above them, the web of the hand
     /// high behind the grip.
     /// </summary>
@@ -115,7 +113,7 @@ public static partial class Models
     /// </summary>
     static void SupportHand(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {
-        h.transform.localRotation = Quaternion.Identity;
+        h.transform.localRotation = tilt;
         Block(h, "Palm", glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.062f, 0.022f, 0.078f));
         Block(h, "Knuckles", pad, new Vector3(0.004f, -0.046f, 0.004f), new Vector3(0.05f, 0.006f, 0.05f));
         for (int i = 0; i < 4; i++)

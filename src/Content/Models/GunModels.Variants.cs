@@ -36,7 +36,7 @@ public static partial class Models
                 Block(root, "Handgrip", wood, new Vector3(0, -0.02f, -0.03f), new Vector3(0.03f, 0.09f, 0.04f), new Vector3(-20, 0, 0));
                 Block(root, "Hammer", steel, new Vector3(0, 0.075f, -0.03f), new Vector3(0.008f, 0.02f, 0.015f), new Vector3(-30, 0, 0));
                 muzzle = new(0, 0.06f, 0.21f); mag = new(0, 0.05f, 0.03f); eject = new(0.03f, 0.05f, 0.03f);
-                grip = new(0, -0.02f, -0.03f); foreEnd = new(0, -0.02f, 0.02f);
+                grip = new(0, -0.02f, -0.03f); foreEnd = new(-0.012f, -0.082f, -0.04f);
                 break;
             case GunModel.HeavyPistol:
                 Block(root, "Slide", grey, new Vector3(0, 0.06f, 0.07f), new Vector3(0.036f, 0.045f, 0.25f));
@@ -45,7 +45,7 @@ public static partial class Models
                 Block(root, "Mag", grey, new Vector3(0, -0.09f, -0.024f), new Vector3(0.028f, 0.02f, 0.04f), new Vector3(-12, 0, 0));
                 Block(root, "Rib", steel, new Vector3(0, 0.086f, 0.08f), new Vector3(0.012f, 0.008f, 0.22f));
                 muzzle = new(0, 0.06f, 0.2f); mag = new(0, -0.09f, -0.02f); eject = new(0.02f, 0.07f, 0.07f);
-                grip = new(0, -0.03f, -0.01f); foreEnd = new(0, -0.02f, 0.03f);
+                grip = new(0, -0.03f, -0.01f); foreEnd = new(-0.012f, -0.098f, -0.02f);
                 break;
             case GunModel.Smg:
                 Block(root, "Receiver", black, new Vector3(0, 0.04f, 0.08f), new Vector3(0.045f, 0.065f, 0.26f));

@@ -24,17 +24,32 @@ public static partial class Models
     public static Vector3 ViewOffset(GunModel kind) => Family(kind) switch
     {
         GunModel.Pistol => new(0.15f, -0.17f, 0.5f),
-        GunModel.Rifle or GunModel.Shotgun => new(0.15f, -0.2f, 0.5f),
-        GunModel.Sniper => new(0.15f, -0.21f, 0.5f),
-        GunModel.MachineGun => new(0.17f, -0.23f, 0.52f),
+        GunModel.Rifle or GunModel.Shotgun => new(0.14f, -0.185f, 0.47f),
+        GunModel.Sniper => new(0.14f, -0.19f, 0.47f),
+        GunModel.MachineGun => new(0.16f, -0.21f, 0.5f),
         GunModel.Minigun => new(0.2f, -0.3f, 0.55f),
-        GunModel.RocketLauncher => new(0.22f, -0.21f, 0.46f),
+        GunModel.RocketLauncher => new(0.16f, -0.2f, 0.46f),
         GunModel.Crossbow => new(0.12f, -0.2f, 0.52f),
         GunModel.Flamethrower => new(0.16f, -0.22f, 0.5f),
-        GunModel.Chainsaw => new(0.17f, -0.24f, 0.5f),
+        GunModel.Chainsaw => new(0.2f, -0.32f, 0.46f),
         GunModel.Shield => new(-0.26f, -0.34f, 0.62f),
         GunModel.Bottle or GunModel.Grenade => new(0.17f, -0.2f, 0.46f),
-        _ => new(0.16f, -0.19f, 0.48f),
+        _ => new(0.14f, -0.16f, 0.42f),
+    };
+
+    /// <summary>How a gun is turned in front of the weapon camera: the chainsaw's bar angles up and in toward the
+    /// middle of the view, where it would otherwise hide behind the engine.</summary>
+    public static Quaternion ViewTurn(GunModel kind) =>
+        kind == GunModel.Chainsaw ? Quaternion.CreateFromYawPitchRoll(-14f * Mathf.Deg2Rad, -12f * Mathf.Deg2Rad, 0f) : Quaternion.Identity;
+
+    /// <summary>
+    /// How the grip runs, as the turn of the "Grip" point: a pistol grip leans back from upright; a blade's handle,
+    /// the chainsaw's rear handle and the minigun's carry handle lie along the barrel. The fist closes round it so.
+    /// </summary>
+    static Vector3 GripTurn(GunModel kind) => Family(kind) switch
+    {
+        GunModel.Knife or GunModel.Chainsaw or GunModel.Minigun when kind != GunModel.Gatling => new Vector3(80f, 0f, 0f),
+        _ => new Vector3(-16f, 0f, 0f),
     };
 
     /// <summary>
@@ -52,15 +67,28 @@ public static partial class Models
         switch (kind)
         {
             case GunModel.Pistol:
-                Block(root, "Slide", grey, new Vector3(0, 0.055f, 0.05f), new Vector3(0.03f, 0.035f, 0.19f));
-                Block(root, "Frame", steel, new Vector3(0, 0.03f, 0.04f), new Vector3(0.028f, 0.022f, 0.16f));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.025f, -0.01f), new Vector3(0.03f, 0.1f, 0.045f), new Vector3(-14, 0, 0));
-                Block(root, "TriggerGuard", steel, new Vector3(0, 0.0f, 0.04f), new Vector3(0.008f, 0.025f, 0.05f));
-                Block(root, "Sight", steel, new Vector3(0, 0.077f, 0.13f), new Vector3(0.006f, 0.008f, 0.01f));
-                Block(root, "Mag", grey, new Vector3(0, -0.08f, -0.022f), new Vector3(0.024f, 0.02f, 0.038f), new Vector3(-14, 0, 0));
-                muzzle = new(0, 0.055f, 0.15f); mag = new(0, -0.08f, -0.02f); eject = new(0.02f, 0.065f, 0.06f);
-                grip = new(0, -0.03f, -0.01f); foreEnd = new(0, -0.02f, 0.03f);
+            {
+                // a polymer-framed service pistol: 19 cm long, 14 cm tall with its magazine
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "Slide", grey, new Vector3(0, 0.057f, 0.055f), new Vector3(0.028f, 0.032f, 0.19f));
+                for (int i = 0; i < 5; i++)
+                    Block(root, "Serration" + i, steel, new Vector3(0, 0.058f, -0.025f + i * 0.006f), new Vector3(0.0295f, 0.022f, 0.0025f));
+                Block(root, "FrontSight", steel, new Vector3(0, 0.076f, 0.14f), new Vector3(0.005f, 0.007f, 0.008f));
+                Block(root, "RearSight", steel, new Vector3(0, 0.076f, -0.028f), new Vector3(0.02f, 0.007f, 0.008f));
+                Rod(root, "Bore", Paint(new Color(0.03f, 0.03f, 0.03f)), new Vector3(0, 0.055f, 0.149f), 0.011f, 0.004f);
+                Block(root, "Frame", polymer, new Vector3(0, 0.031f, 0.048f), new Vector3(0.026f, 0.022f, 0.16f));
+                Block(root, "Rail", polymer, new Vector3(0, 0.016f, 0.1f), new Vector3(0.02f, 0.008f, 0.05f));
+                Block(root, "GuardBottom", polymer, new Vector3(0, -0.006f, 0.045f), new Vector3(0.01f, 0.006f, 0.052f));
+                Block(root, "GuardFront", polymer, new Vector3(0, 0.007f, 0.069f), new Vector3(0.01f, 0.026f, 0.006f), new Vector3(-10, 0, 0));
+                Block(root, "Trigger", steel, new Vector3(0, 0.008f, 0.038f), new Vector3(0.005f, 0.018f, 0.006f), new Vector3(-12, 0, 0));
+                Block(root, "Handgrip", polymer, new Vector3(0, -0.028f, -0.012f), new Vector3(0.03f, 0.1f, 0.046f), new Vector3(-18, 0, 0));
+                Block(root, "Beavertail", polymer, new Vector3(0, 0.026f, -0.042f), new Vector3(0.026f, 0.012f, 0.022f));
+                Block(root, "Mag", grey, new Vector3(0, -0.082f, -0.03f), new Vector3(0.026f, 0.012f, 0.044f), new Vector3(-18, 0, 0));
+                muzzle = new(0, 0.055f, 0.152f); mag = new(0, -0.082f, -0.03f); eject = new(0.02f, 0.065f, 0.06f);
+                // the left hand cups the right from below
+                grip = new(0, -0.03f, -0.01f); foreEnd = new(-0.012f, -0.092f, -0.018f);
                 break;
+            }
             case GunModel.Rifle:
                 BuildRifleShape(root, steel, wood, 1f);
                 muzzle = new(0, 0.045f, 0.66f); mag = new(0, -0.09f, 0.13f); eject = new(0.03f, 0.05f, 0.1f);
@@ -244,7 +272,7 @@ public static partial class Models
         magPart?.SetParent(magazine.transform, true);
         Joint(root, "CaseEject", eject);
         // where the right hand holds the gun and where the left supports it
-        Joint(root, "Grip", grip);
+        Joint(root, "Grip", grip, GripTurn(kind));
         Joint(root, "ForeEnd", foreEnd);
         return root;
     }
@@ -254,15 +282,31 @@ public static partial class Models
     {
         float s = size;
         // the soldiers' rifles stay plain boxes: a crowd carries many, too far off to see a bevel
-        SceneObject Box(SceneObject p, string n, Material m, Vector3 at, Vector3 size, Vector3? e = null) =>
-            bevelled ? Block(p, n, m, at, size, e) : ModelParts.Box(p, n, m, at, size, e);
-        Box(root, "Receiver", metal, new Vector3(0, 0.035f, 0.1f) * s, new Vector3(0.05f, 0.07f, 0.34f) * s);
-        Box(root, "Handguard", furniture, new Vector3(0, 0.04f, 0.36f) * s, new Vector3(0.055f, 0.055f, 0.2f) * s);
-        Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
-        Box(root, "FrontSight", metal, new Vector3(0, 0.085f, 0.47f) * s, new Vector3(0.01f, 0.04f, 0.01f) * s);
-        Box(root, "Rail", metal, new Vector3(0, 0.08f, 0.08f) * s, new Vector3(0.025f, 0.02f, 0.2f) * s);
-        Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.2f) * s, new Vector3(0.045f, 0.1f, 0.24f) * s, new Vector3(6, 0, 0));
-        Box(root, "Handgrip", furniture, new Vector3(0, -0.045f, 0.0f) * s, new Vector3(0.035f, 0.1f, 0.045f) * s, new Vector3(-18, 0, 0));
-        Box(root, "Mag", metal, new Vector3(0, -0.075f, 0.14f) * s, new Vector3(0.03f, 0.15f, 0.06f) * s, new Vector3(12, 0, 0));
+        SceneObject Box(SceneObject p, string n, Material m, Vector3 at, Vector3 sz, Vector3? e = null) =>
+            bevelled ? Block(p, n, m, at, sz, e) : ModelParts.Box(p, n, m, at, sz, e);
+        Box(root, "Receiver", metal, new Vector3(0, 0.033f, 0.1f) * s, new Vector3(0.048f, 0.058f, 0.3f) * s);
+        Box(root, "Handguard", furniture, new Vector3(0, 0.034f, 0.35f) * s, new Vector3(0.054f, 0.046f, 0.18f) * s);
+        Box(root, "Rail", metal, new Vector3(0, 0.07f, 0.1f) * s, new Vector3(0.042f, 0.016f, 0.28f) * s);
+        Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.19f) * s, new Vector3(0.042f, 0.09f, 0.26f) * s, new Vector3(7, 0, 0));
+        Box(root, "Handgrip", furniture, new Vector3(0, -0.045f, 0.0f) * s, new Vector3(0.032f, 0.095f, 0.042f) * s, new Vector3(-18, 0, 0));
+        Box(root, "Mag", metal, new Vector3(0, -0.05f, 0.15f) * s, new Vector3(0.028f, 0.1f, 0.064f) * s, new Vector3(8, 0, 0));
+        if (!bevelled)
+        {
+            Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
+            return;
+        }
+        // the details only the player's own rifle shows: gas tube, muzzle brake, sights, butt plate, the magazine's curve
+        var dark = GunSurfaces.Blued;
+        Rod(root, "Barrel", dark, new Vector3(0, 0.045f, 0.54f) * s, 0.018f * s, 0.24f * s);
+        Rod(root, "GasTube", dark, new Vector3(0, 0.074f, 0.42f) * s, 0.017f * s, 0.2f * s);
+        Box(root, "UpperGuard", furniture, new Vector3(0, 0.076f, 0.34f) * s, new Vector3(0.036f, 0.026f, 0.14f) * s);
+        Rod(root, "Brake", dark, new Vector3(0, 0.045f, 0.645f) * s, 0.026f * s, 0.04f * s);
+        Box(root, "FrontSight", dark, new Vector3(0, 0.072f, 0.585f) * s, new Vector3(0.01f, 0.042f, 0.012f) * s);
+        Box(root, "RearSight", dark, new Vector3(0, 0.084f, 0.245f) * s, new Vector3(0.022f, 0.012f, 0.04f) * s);
+        Box(root, "ButtPlate", GunSurfaces.Polymer, new Vector3(0, -0.012f, -0.322f) * s, new Vector3(0.044f, 0.1f, 0.012f) * s, new Vector3(7, 0, 0));
+        Box(root, "TriggerGuard", dark, new Vector3(0, -0.004f, 0.06f) * s, new Vector3(0.01f, 0.006f, 0.06f) * s);
+        Box(root, "Selector", dark, new Vector3(0.026f, 0.04f, 0.08f) * s, new Vector3(0.003f, 0.012f, 0.11f) * s);
+        var mag = root.transform.Find("Mag")!.sceneObject;
+        Box(mag, "MagLower", metal, new Vector3(0, -0.078f, 0.012f) * s, new Vector3(0.028f, 0.08f, 0.06f) * s, new Vector3(16, 0, 0));
     }
 }

@@ -11,11 +11,12 @@ public static class ModelPicture
     const float Margin = 0.07f;
     static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.55f, 0.75f, 0.35f));
     static readonly Vector3 ViewDir = new(-1f, 0f, 0f);
-    static readonly Color Outline = new(0.04f, 0.04f, 0.05f, 0.9f);
+    // the menus and the HUD are dark: a pale rim lifts dark steel off them
+    static readonly Color Outline = new(0.78f, 0.8f, 0.84f, 0.75f);
     /// <summary>The model is turned a little toward the viewer and rolled to show its top, so it reads as a solid.</summary>
     static readonly Quaternion View = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -16f * Mathf.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 14f * Mathf.Deg2Rad);
     /// <summary>Dark steel on a dark menu needs more light than a lit room gives it.</summary>
-    const float Exposure = 1.45f;
+    const float Exposure = 1.9f;
 
     /// <summary>The triangles of every shown mesh under <paramref name="root"/>, in <paramref name="root"/>'s space.</summary>
     public readonly record struct Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc,

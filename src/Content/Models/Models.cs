@@ -20,9 +20,9 @@ public static partial class Models
     /// </summary>
     public static SceneObject BuildSoldier(SceneObject parent, Color uniform)
     {
-        var cloth = Paint(uniform);
-        var dark = Paint((uniform * 0.7f).WithAlpha(1f));
-        var vest = Paint(Color.Lerp(uniform, new Color(0.25f, 0.25f, 0.2f), 0.5f));
+        var cloth = Surfaces.Cloth(uniform);
+        var dark = Surfaces.Cloth((uniform * 0.7f).WithAlpha(1f));
+        var vest = Surfaces.Cloth(Color.Lerp(uniform, new Color(0.25f, 0.25f, 0.2f), 0.5f));
         var skin = Paint(Skin);
         var boots = Paint(Boot);
         var strap = Paint(Strap);
@@ -56,6 +56,19 @@ public static partial class Models
         var head = Joint(spine, "Head", new Vector3(0, 0.58f, 0));
         Box(head, "Neck", skin, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.08f, 0.1f));
         Box(head, "Face", skin, new Vector3(0, 0.15f, 0.005f), new Vector3(0.19f, 0.22f, 0.21f));
+        // A face that reads at play distance: eyes under brows, a nose and a mouth, just proud of the front.
+        var eyeWhite = Paint(new Color(0.82f, 0.8f, 0.76f));
+        var pupil = Paint(new Color(0.08f, 0.07f, 0.06f));
+        var brow = Paint(new Color(0.2f, 0.14f, 0.1f));
+        foreach (int side in new[] { -1, 1 })
+        {
+            Box(head, "Eye", eyeWhite, new Vector3(0.045f * side, 0.175f, 0.111f), new Vector3(0.04f, 0.022f, 0.006f));
+            Box(head, "Pupil", pupil, new Vector3(0.045f * side, 0.175f, 0.114f), new Vector3(0.016f, 0.018f, 0.004f));
+            Box(head, "Brow", brow, new Vector3(0.047f * side, 0.2f, 0.112f), new Vector3(0.05f, 0.012f, 0.008f));
+            Box(head, "Ear", skin, new Vector3(0.099f * side, 0.16f, 0f), new Vector3(0.014f, 0.05f, 0.035f));
+        }
+        Box(head, "Nose", Paint(Skin * 0.92f), new Vector3(0, 0.145f, 0.118f), new Vector3(0.03f, 0.05f, 0.02f));
+        Box(head, "Mouth", Paint(new Color(0.42f, 0.2f, 0.18f)), new Vector3(0, 0.09f, 0.111f), new Vector3(0.06f, 0.012f, 0.006f));
         Box(head, "Balaclava", kitDark, new Vector3(0, 0.13f, 0.003f), new Vector3(0.2f, 0.19f, 0.215f));
         Box(head, "Goggles", Paint(new Color(0.1f, 0.12f, 0.14f)), new Vector3(0, 0.17f, 0.11f), new Vector3(0.16f, 0.04f, 0.02f));
         // Headgear: a helmet with its rim, a soft cap with a peak, a wide-brimmed hat.
@@ -63,6 +76,11 @@ public static partial class Models
         Part(helmet, "Shell", Mesh.Sphere(), dark, new Vector3(0, 0.215f, -0.005f), new Vector3(0.25f, 0.17f, 0.27f));
         Box(helmet, "Rim", dark, new Vector3(0, 0.235f, -0.005f), new Vector3(0.26f, 0.04f, 0.27f));
         Box(helmet, "Band", strap, new Vector3(0, 0.26f, -0.005f), new Vector3(0.262f, 0.025f, 0.272f));
+        // a closed crown inside the shell's top (seen from above it is never hollow) and a chin strap
+        Box(helmet, "Crown", dark, new Vector3(0, 0.29f, -0.005f), new Vector3(0.2f, 0.02f, 0.22f));
+        foreach (int side in new[] { -1, 1 })
+            Box(helmet, "ChinStrap", strap, new Vector3(0.097f * side, 0.12f, 0.04f), new Vector3(0.008f, 0.2f, 0.02f));
+        Box(helmet, "ChinCup", strap, new Vector3(0, 0.035f, 0.075f), new Vector3(0.2f, 0.02f, 0.03f));
         var cap = Joint(head, "Cap", Vector3.Zero);
         Box(cap, "Crown", dark, new Vector3(0, 0.275f, -0.005f), new Vector3(0.21f, 0.08f, 0.23f));
         Box(cap, "Peak", dark, new Vector3(0, 0.245f, 0.13f), new Vector3(0.19f, 0.02f, 0.07f));

@@ -1,6 +1,7 @@
 // SoldierKits: what each kind of soldier wears, so the three enemy behaviours and the companion read apart at a
 // glance — sentries in grey with soft caps, patrols in olive with helmets and rucksacks, hunters in black with
 // balaclavas and goggles, the companion in blue with a wide-brimmed hat and a radio aerial.
+using Wavebreaker.Content.Textures;
 using static Wavebreaker.Content.ModelParts;
 
 namespace Wavebreaker.Content;
@@ -52,9 +53,9 @@ public static partial class Models
     {
         ShowKit(root, kit);
         var shirt = UniformOf(kit, companionUniform);
-        var cloth = Paint(shirt);
-        var trousers = Paint((shirt * 0.7f).WithAlpha(1f));
-        var vest = Paint(kit == SoldierKit.Companion ? new Color(0.5f, 0.42f, 0.28f) : Color.Lerp(shirt, new Color(0.25f, 0.25f, 0.2f), 0.5f));
+        var cloth = Surfaces.Cloth(shirt);
+        var trousers = Surfaces.Cloth((shirt * 0.7f).WithAlpha(1f));
+        var vest = Surfaces.Cloth(kit == SoldierKit.Companion ? new Color(0.5f, 0.42f, 0.28f) : Color.Lerp(shirt, new Color(0.25f, 0.25f, 0.2f), 0.5f));
         // The companion's armbands are bright, the one mark that never changes with light or distance.
         var band = kit == SoldierKit.Companion ? Paint(new Color(0.2f, 0.55f, 1f)) : cloth;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
@@ -64,7 +65,7 @@ public static partial class Models
             else if (n is "Pelvis" or "Thigh" or "Shin" or "Rucksack") r.material = trousers;
             else if (n.StartsWith("Vest", StringComparison.Ordinal) || n.StartsWith("Strap", StringComparison.Ordinal)) r.material = vest;
             else if (n == "Armband") r.material = band;
-            else if (r.transform.parent?.sceneObject.name is "Helmet" or "Cap" or "Boonie" && n != "Band") r.material = trousers;
+            else if (r.transform.parent?.sceneObject.name is "Helmet" or "Cap" or "Boonie" && n is not ("Band" or "ChinStrap" or "ChinCup")) r.material = trousers;
         }
     }
 }

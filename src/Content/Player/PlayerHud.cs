@@ -41,7 +41,7 @@ public sealed class PlayerHud
 
         var ammo = Label(root, "AmmoText", 1f, 0f, new Vector2(-40f, 40f), TextBox, 34, TextAnchor.LowerRight, "", UiPalette.Foreground);
         var grenades = Label(root, "GrenadeText", 1f, 0f, new Vector2(-40f, 90f), TextBox, 24, TextAnchor.LowerRight, "", UiPalette.Foreground);
-        Label(root, "GrenadeCaption", 1f, 0f, new Vector2(-72f, 92f), TextBox, 16, TextAnchor.LowerRight, "GRENADES", UiPalette.Caption);
+        Label(root, "GrenadeCaption", 1f, 0f, new Vector2(-96f, 92f), TextBox, 16, TextAnchor.LowerRight, "GRENADES", UiPalette.Caption);
         var health = Label(root, "HealthText", 0f, 0f, new Vector2(40f, 40f), TextBox, 34, TextAnchor.LowerLeft, "", UiPalette.Foreground);
 
         var panelRect = Group(root, "InventoryPanel", 0.5f, 0.5f, new Vector2(160f, 80f), new Vector2(10f, 10f)).Rect();

@@ -97,7 +97,7 @@ public static class PlayerRig
         inventory.weaponsprites = WeaponIcons.All();
         // the inventory panel shows a weapon the player does not own as locked
         inventory.isOwned = i => WeaponCatalogue.At(i) is { } row &&
-            (row.availableByDefault || Prefs.GetString(row.sku, Constants.NotBoughtValue) == Constants.BoughtValue);
+            (row.availableByDefault || Constants.IsOwned(row.sku));
         inventory.selectColor = Color.white;
         inventory.deselectColor = new Color(1f, 1f, 1f, 0.35f);
         inventory.selectedrowColor = new Color(1f, 1f, 1f, 0.6f);

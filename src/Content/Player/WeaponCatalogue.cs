@@ -84,8 +84,8 @@ public static class WeaponCatalogue
     public static void GrantDefaults()
     {
         foreach (var r in Rows)
-            if (r.availableByDefault && r.sku.Length > 0 && Prefs.GetString(r.sku, Constants.NotBoughtValue) != Constants.BoughtValue)
-                Prefs.SetString(r.sku, Constants.BoughtValue);
+            if (r.availableByDefault && r.sku.Length > 0 && !Constants.IsOwned(r.sku))
+                Constants.Own(r.sku);
     }
 
     /// <summary>

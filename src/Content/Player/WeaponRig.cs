@@ -75,7 +75,9 @@ public static partial class WeaponRig
         m.model = PlayerRig.Child(m.gun, GunAnimations.Model, Vector3.Zero);
         m.sway = PlayerRig.Child(m.model, "Sway", Vector3.Zero);
         m.sway.AddComponent<gunsway>().root = c.view.transform;
+        m.sway.AddComponent<WeaponBob>().body = c.player.GetComponent<CharacterController>();
         m.shape = Models.BuildGun(row.Model, m.sway);
+        m.shape.transform.localRotation = Models.ViewTurn(row.Model);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
         // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's

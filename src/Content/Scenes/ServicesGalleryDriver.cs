@@ -18,7 +18,7 @@ public sealed class ServicesGalleryDriver : Component
     public static void Begin(Scene scene, Show show)
     {
         Prefs.SetInt(Constants.currentMap, Maps.WarehouseMap.Map);
-        Maps.WarehouseMap.Build(scene);
+        Maps.MapTable.Build(Maps.WarehouseMap.Map);
         new SceneObject("ServicesGalleryDriver").AddComponent<ServicesGalleryDriver>().show = show;
     }
 
@@ -36,7 +36,7 @@ public sealed class ServicesGalleryDriver : Component
                 done = true;
                 break;
             case Show.Purchase when StorePurchaser.m_StoreController != null && StorePurchaser.Instance is { } store:
-                store.BuyProductID(InAppsHandling.UnlockAllProduct);
+                store.BuyProductID(Products.UnlockAll.id);
                 done = true;
                 break;
         }

@@ -92,6 +92,8 @@ public static class SoldierTemplates
 
         root.AddComponent<MiniMapItem>().kind = icon;
 
+        ContactShadow.Attach(root, 0.55f);
+
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.limbs = limbs.bodies.ToArray();
         ragdoll.upperBody = limbs.upperBody;

@@ -26,12 +26,17 @@ public sealed class NoticeBanner : Component
         // a long notice in a wordy language takes two smaller lines rather than running out of the strip
         banner.text.resizeTextForBestFit = true; banner.text.resizeTextMinSize = 14; banner.text.resizeTextMaxSize = 18;
         banner.strip.SetActive(false);
+        if (PreferenceStore.Current.KeptAsidePath is string kept) banner.Post(ProfileKeptAside(kept));
         foreach (var line in PreferenceStore.Current.SetAsideValues) banner.Post(string.Format(System.Globalization.CultureInfo.InvariantCulture, PreferenceStore.SetAsideNotice, line));
         return banner;
     }
 
     public override void OnEnable() { PreferenceStore.ValueSetAside += Post; PreferenceStore.Notice += Post; }
     public override void OnDisable() { PreferenceStore.ValueSetAside -= Post; PreferenceStore.Notice -= Post; }
+
+    /// <summary>The notice of a profile that could not be read and was kept under another name.</summary>
+    public static string ProfileKeptAside(string keptAs) =>
+        Wavebreaker.Services.Localization.Format("Your saved game could not be read; it was kept as {0} and a new one started.", System.IO.Path.GetFileName(keptAs));
 
     /// <summary>Queues a notice; shown after the ones before it, in the current language.</summary>
     public void Post(string line) => waiting.Enqueue(InLanguage(line));

@@ -43,14 +43,14 @@ public class DailyRewardsInterface : Component
                 Menu()?.UpdateTotalCash();
                 break;
             case "AK47":
-                Prefs.SetString("ak47_gun", Constants.BoughtValue);
+                Constants.Own("ak47_gun");
                 break;
             case "Health Kit":
                 Constants.SetTotalHealthKits(1);
                 Menu()?.UpdateTotalMediKits();
                 break;
             case "sniper":
-                Prefs.SetString("sniper_gun", Constants.BoughtValue);
+                Constants.Own("sniper_gun");
                 break;
         }
     }

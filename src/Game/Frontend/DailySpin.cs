@@ -1,6 +1,7 @@
 // DailySpin: the prize-wheel panel. Two wheels (free and rare), each a ring of prizes with a highlight that walks
 // from item to item; a spin runs it fast, then slow, then stops, and the prize under it is granted at once.
 // The free wheel spins once a day, and again after each watched rewarded video; the rare wheel once per purchase.
+using Wavebreaker.Kit;
 using Wavebreaker.Services;
 
 namespace Wavebreaker.Game;
@@ -179,7 +180,7 @@ public class DailySpin : Component
                 mainMenuController?.UpdateTotalCash();
                 break;
             default:
-                if (WeaponKey(itemType) is string key) Prefs.SetString(key, Constants.BoughtValue);
+                if (WeaponKey(itemType) is string key) Constants.Own(key);
                 break;
         }
         ShowRewardedPanel(itemType, quantityOfItem, itemImage);
@@ -230,18 +231,18 @@ public class DailySpin : Component
     public void WatchADFreeSpin()
     {
         // without a video the press would do nothing at all: the menu says why, as its own free-cash button does
-        if (!FrontendKit.RewardedVideoAvailable())
+        if (!KitDoor.RewardedVideoAvailable())
         {
             if (mainMenuController is { } menu) menu.StartRoutine(menu.ShowInAppPanel(MainMenuController.NoVideoMessage));
             return;
         }
-        FrontendKit.ShowRewardedVideo(FrontendKit.RewardedLocation1, OnRewardedComplete);
+        KitDoor.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnRewardedComplete);
     }
 
     public void OnRewardedComplete(string adState, string callbackName)
     {
         _ = callbackName;
-        if (adState != FrontendKit.RewardedComplete) return;
+        if (adState != KitDoor.RewardedComplete) return;
         Show(freeSpinButton, true);
         if (freeSpinButton != null) freeSpinButton.interactable = true;
         Show(freeSpinButtonWithAD, false);

@@ -10,9 +10,6 @@ public sealed class InAppsHandling : Component
 
     public Weapons? weaponsData;
 
-    /// <summary>Product ids of the non-weapon products; weapons sell under their sku.</summary>
-    public const string UnlockAllProduct = "unlock_all_weapons", RemoveAdsProduct = "remove_ads", HealthKitsProduct = "health_kits_5";
-
     public override void Awake()
     {
         if (Instance.IsAlive() && Instance != this) { Destroy(sceneObject); return; }
@@ -24,10 +21,18 @@ public sealed class InAppsHandling : Component
 
     public void UnlockAllWeapons()
     {
-        foreach (var g in weaponsData?.gunProperties ?? []) Prefs.SetString(g.sku, Constants.BoughtValue);
-        Constants.SetUnlockAllWeaponsPref();
+        Grant(Products.UnlockAll);
         SetInAppAnalytics(Constants.unlockAllPref);
     }
+
+    /// <summary>Every weapon of the catalogue owned, and the unlock-all mark set.</summary>
+    internal void OwnEveryWeapon()
+    {
+        foreach (var g in weaponsData?.gunProperties ?? []) Constants.Own(g.sku);
+        Constants.SetUnlockAllWeaponsPref();
+    }
+
+    void Grant(Product product) => product.grant?.Invoke(this);
 
     public void PurchaseHealthKits(int quantity)
     {
@@ -37,7 +42,7 @@ public sealed class InAppsHandling : Component
 
     public void PurchaseAds()
     {
-        Prefs.SetInt(Constants.RemoveAds, 1);
+        Grant(Products.RemoveAds);
         SetInAppAnalytics(Constants.RemoveAds);
     }
 
@@ -52,14 +57,12 @@ public sealed class InAppsHandling : Component
     /// </summary>
     public void RestoreProduct(string productId)
     {
-        if (productId == RemoveAdsProduct) { Prefs.SetInt(Constants.RemoveAds, 1); return; }
-        if (productId == UnlockAllProduct)
+        if (Products.Find(productId) is { kind: Services.ProductKind.NonConsumable } product)
         {
-            foreach (var g in weaponsData?.gunProperties ?? []) Prefs.SetString(g.sku, Constants.BoughtValue);
-            Constants.SetUnlockAllWeaponsPref();
+            Grant(product);
             return;
         }
         foreach (var g in weaponsData?.gunProperties ?? [])
-            if (g.sku == productId && !g.isGrenade && productId.Length > 0) { Prefs.SetString(g.sku, Constants.BoughtValue); return; }
+            if (g.sku == productId && !g.isGrenade && productId.Length > 0) { Constants.Own(g.sku); return; }
     }
 }

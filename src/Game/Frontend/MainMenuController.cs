@@ -1,6 +1,7 @@
 // MainMenuController: the menu scene — the menu bar's cash, kits, name, flag, kills and head shots; the name
 // editor and the flag chooser; switching panels; the rewarded-cash video; purchase confirmations; and Play,
 // which opens the selection panel and then loads the stored map's gameplay scene after a 3 s loading screen.
+using Wavebreaker.Kit;
 using System.Collections;
 using System.Globalization;
 using Wavebreaker.Services;
@@ -29,8 +30,9 @@ public class MainMenuController : Component
 
     /// <summary>Asks before the game closes (Escape on the main panel).</summary>
     public SceneObject? quitPanel;
+    /// <summary>The gameplay scene a stored map plays in, from the content's map table.</summary>
+    public Func<int, string>? sceneOfMap;
 
-    public const int SelectionPanel = 2;
     public const float LoadingSeconds = 3f;
     public const int RewardedCash = 100;
 
@@ -39,8 +41,8 @@ public class MainMenuController : Component
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;
         Time.timeScale = 1f;
-        FrontendKit.HideBanner();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+        KitDoor.HideBanner();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
         UpdateTotalCash();
         UpdateTotalMediKits();
         weaponSelection?.SetWeaponsByDefault();
@@ -53,7 +55,7 @@ public class MainMenuController : Component
         ShowCrossPromoIcon();
     }
 
-    public override void OnDisable() => FrontendKit.HideCrossPromoIcons();
+    public override void OnDisable() => KitDoor.HideCrossPromoIcons();
 
     // ---- menu bar ------------------------------------------------------------------------------
 
@@ -68,30 +70,36 @@ public class MainMenuController : Component
 
     public void ShowCrossPromoIcon()
     {
-        FrontendKit.HideCrossPromoIcons();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
+        KitDoor.HideCrossPromoIcons();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
     }
 
     // ---- panels --------------------------------------------------------------------------------
 
+    public void OpenPanel(MenuPanel panel) => OpenPanel((int)panel);
+
+    /// <summary>The object of a panel, or null where the scene has none.</summary>
+    public SceneObject? Panel(MenuPanel panel) => (int)panel < menuPanels.Length ? menuPanels[(int)panel] : null;
+
+    /// <summary>Shows panel <paramref name="id"/> (a <see cref="MenuPanel"/>) and hides the others.</summary>
     public void OpenPanel(int id)
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        if (id == 1) FrontendKit.ShowInterstitial(FrontendKit.Item_Store);
-        else if (id == 4) FrontendKit.ShowInterstitial(FrontendKit.Settings);
+        if (id == (int)MenuPanel.Store) KitDoor.ShowInterstitial(PlaceholderName.Item_Store);
+        else if (id == (int)MenuPanel.Settings) KitDoor.ShowInterstitial(PlaceholderName.Settings);
         for (int i = 0; i < menuPanels.Length; i++)
         {
             var panel = menuPanels[i];
             if (i == id)
             {
                 panel?.SetActive(true);
-                if (i == 0) FrontendKit.ShowCrossPromoIcons(FrontendKit.MainMenuScreen);
-                if (i == SelectionPanel) FrontendKit.ShowInterstitial(FrontendKit.Location1);
+                if (i == (int)MenuPanel.Main) KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.MainMenu);
+                if (i == (int)MenuPanel.Selection) KitDoor.ShowInterstitial(PlaceholderName.Location1);
             }
             else
             {
                 panel?.SetActive(false);
-                if (i == 0) FrontendKit.HideCrossPromoIcons();
+                if (i == (int)MenuPanel.Main) KitDoor.HideCrossPromoIcons();
             }
         }
     }
@@ -99,27 +107,20 @@ public class MainMenuController : Component
     public void PlayButton()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        FrontendKit.ShowInterstitial(FrontendKit.MainMenu);
-        var selection = SelectionPanel < menuPanels.Length ? menuPanels[SelectionPanel] : null;
+        KitDoor.ShowInterstitial(PlaceholderName.MainMenu);
+        var selection = Panel(MenuPanel.Selection);
         if (selection != null && selection.activeInHierarchy) StartRoutine(LoadGameplay());
-        else OpenPanel(SelectionPanel);
+        else OpenPanel(MenuPanel.Selection);
     }
-
-    /// <summary>The gameplay scene of a stored map: 0 and 1 have their own, every other value plays the old house.</summary>
-    public static string GameplaySceneOf(int map) => map switch
-    {
-        0 => "Stavrin_Env_13_baked",
-        1 => "WarehouseGameplay",
-        _ => "OldHouseGameplay",
-    };
 
     public IEnumerator LoadGameplay()
     {
         loadingScreen?.SetActive(true);
-        FrontendKit.ShowBanner();
-        FrontendKit.ShowCrossPromoIcons(FrontendKit.LoadingScreen);
+        KitDoor.ShowBanner();
+        KitDoor.ShowCrossPromoIcons(CrossPromoClientController.ScreeName.Loading);
         yield return Wait.RealSeconds(LoadingSeconds);
-        SceneLoader.Load(GameplaySceneOf(Constants.GetCurrentMap()));
+        if (sceneOfMap != null) SceneLoader.Load(sceneOfMap(Constants.GetCurrentMap()));
+        else Debug.LogError("MainMenuController: no map table to load a gameplay scene from");
     }
 
     // ---- name ----------------------------------------------------------------------------------
@@ -227,21 +228,21 @@ public class MainMenuController : Component
     public void ShowRewardedCashAD()
     {
         // without a video the press would do nothing at all: say why instead
-        if (!FrontendKit.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(NoVideoMessage)); return; }
-        FrontendKit.ShowRewardedVideo(FrontendKit.MainMenuRewarded, RewardedCashADCompleted);
+        if (!KitDoor.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(NoVideoMessage)); return; }
+        KitDoor.ShowRewardedVideo(PlaceholderName.MainMenuRewarded, RewardedCashADCompleted);
     }
 
     /// <summary>The rewarded video's end: pays only when it was watched to the end.</summary>
     public void RewardedCashADCompleted(string adState, string callbackName)
     {
-        if (adState == FrontendKit.RewardedComplete) RewardCash();
+        if (adState == KitDoor.RewardedComplete) RewardCash();
     }
 
     void RewardCash()
     {
         Constants.SetTotalCash(RewardedCash);
         UpdateTotalCash();
-        FrontendKit.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
+        KitDoor.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
     }
 
     public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel(Services.Localization.Format("Successfully Purchased {0}", Services.Localization.Translate(productName))));
@@ -251,7 +252,7 @@ public class MainMenuController : Component
     public void UnlockAllWeaponsSuccess()
     {
         Constants.SetUnlockAllWeaponsPref();
-        FrontendKit.UnlockAllWeapons();
+        KitDoor.UnlockAllWeapons();
         InAppSuccessful("ALL WEAPONS");
     }
 

@@ -28,5 +28,5 @@ public class MoreGames : Component
     }
 
     /// <summary>Opens the address in the system browser; anything but an http, https or market link is refused.</summary>
-    public void MoreGamesClicked(string url) => FrontendKit.OpenMoreGames(url);
+    public void MoreGamesClicked(string url) => KitDoor.OpenMoreGames(url);
 }

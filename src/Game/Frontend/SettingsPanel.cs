@@ -16,8 +16,8 @@ public class SettingsPanel : Component
         Sound?.onClick.AddListener(OnSoundBtnClick);
         Music?.onClick.AddListener(OnMusicBtnClick);
         smoothMouse?.SetValueWithoutNotify(Prefs.GetFloat(TouchSmoothKey, DefaultTouchSmooth) / 3f);
-        ShowSwitch(Sound, FrontendKit.KitSoundOn());
-        ShowSwitch(Music, FrontendKit.KitMusicOn());
+        ShowSwitch(Sound, KitDoor.KitSoundOn());
+        ShowSwitch(Music, KitDoor.KitMusicOn());
     }
 
     public override void OnDisable()
@@ -34,25 +34,25 @@ public class SettingsPanel : Component
 
     public void OnSoundBtnClick()
     {
-        bool on = FrontendKit.KitSoundOn();
-        FrontendKit.KitSetSoundValue(on ? 0 : 1);
+        bool on = KitDoor.KitSoundOn();
+        KitDoor.KitSetSoundValue(on ? 0 : 1);
         ShowSwitch(Sound, !on);
-        FrontendKit.KitPlayBtnClickSound();
+        KitDoor.KitPlayBtnClickSound();
     }
 
     public void OnMusicBtnClick()
     {
-        if (FrontendKit.KitMusicOn())
+        if (KitDoor.KitMusicOn())
         {
-            FrontendKit.KitSetMusicValue(0);
+            KitDoor.KitSetMusicValue(0);
             ShowSwitch(Music, false);
-            FrontendKit.KitStopBgMusic();
+            KitDoor.KitStopBgMusic();
         }
         else
         {
-            FrontendKit.KitSetMusicValue(1);
+            KitDoor.KitSetMusicValue(1);
             ShowSwitch(Music, true);
-            FrontendKit.KitPlayBgMusic("Music_MainMenu");
+            KitDoor.KitPlayBgMusic("Music_MainMenu");
         }
     }
 

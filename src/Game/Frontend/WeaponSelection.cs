@@ -59,7 +59,7 @@ public class WeaponSelection : Component
     public void SetWeaponsByDefault()
     {
         foreach (var g in weapons.gunProperties)
-            if (g.availableByDefault && g.sku.Length > 0) Prefs.SetString(g.sku, Constants.BoughtValue);
+            if (g.availableByDefault && g.sku.Length > 0) Constants.Own(g.sku);
     }
 
     Weapons.GunProperties? Current =>
@@ -67,7 +67,7 @@ public class WeaponSelection : Component
 
     /// <summary>Owned for good: its key holds "Bought" and it is not the grenade pack.</summary>
     public bool IsBought(Weapons.GunProperties item) =>
-        !item.isGrenade && item.sku.Length > 0 && Prefs.GetString(item.sku, Constants.NotBoughtValue) == Constants.BoughtValue;
+        !item.isGrenade && item.sku.Length > 0 && Constants.IsOwned(item.sku);
 
     public void ShowWeaponDetails()
     {
@@ -77,7 +77,7 @@ public class WeaponSelection : Component
         // The catalogue strings are localisation terms; the shown text is the current language's.
         if (gunName != null) gunName.text = Services.Localization.Translate(item.gunName);
         if (gunDetails != null) gunDetails.text = Services.Localization.Translate(item.gunDetails);
-        FrontendKit.SetPurchaseProduct(orvoIAPButton, item.sku);
+        KitDoor.SetPurchaseProduct(orvoIAPButton, item.sku);
         if (coinsPriceText != null) coinsPriceText.text = item.priceInCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (grenadeText != null) grenadeText.text = item.isGrenade ? "+10" : "";
     }
@@ -141,7 +141,7 @@ public class WeaponSelection : Component
     public void AddHealthKits()
     {
         // The purchase handler adds the kits; while it is missing the shop adds them itself, so a paid pack is never lost.
-        if (!FrontendKit.PurchaseHealthKitsFromShop(HealthKitPack)) Constants.SetTotalHealthKits(HealthKitPack);
+        if (!KitDoor.PurchaseHealthKits(HealthKitPack)) Constants.SetTotalHealthKits(HealthKitPack);
         mainMenuController?.UpdateTotalMediKits();
         mainMenuController?.InAppSuccessful("Health Kits");
         SoundManager.Instance?.PlayInAppSound();
@@ -150,9 +150,9 @@ public class WeaponSelection : Component
     /// <summary>A completed real-money purchase of all weapons.</summary>
     public void UnlockWeapons()
     {
-        if (!FrontendKit.UnlockAllWeaponsFromShop())
+        if (!KitDoor.UnlockAllWeapons())
             foreach (var g in weapons.gunProperties)
-                if (g.sku.Length > 0) Prefs.SetString(g.sku, Constants.BoughtValue);
+                if (g.sku.Length > 0) Constants.Own(g.sku);
         SetBuyButtons(false);
         SoundManager.Instance?.PlayInAppSound();
     }
@@ -162,13 +162,13 @@ public class WeaponSelection : Component
         if (item.isGrenade) Constants.SetTotalGrenades(GrenadePack);
         else
         {
-            Prefs.SetString(item.sku, Constants.BoughtValue);
+            Constants.Own(item.sku);
             SetBuyButtons(false);
         }
     }
 
     static void LogPurchase(Weapons.GunProperties item) =>
-        FrontendKit.LogEvent(item.isGrenade ? "Successfully purchased Grenades" : "Successfully purchased Weapon" + item.sku);
+        KitDoor.LogEvent(item.isGrenade ? "Successfully purchased Grenades" : "Successfully purchased Weapon" + item.sku);
 
     void SetBuyButtons(bool shown)
     {

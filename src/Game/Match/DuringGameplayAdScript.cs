@@ -17,14 +17,14 @@ public sealed class DuringGameplayAdScript : Component
     public IEnumerator AdLoading()
     {
         yield return Wait.Seconds(ad_Delay);
-        if (OrvoAdsManager.isInterstitialReady)
+        if (KitDoor.InterstitialReady)
         {
             Time.timeScale = 0f;
             adLoading?.SetActive(true);
             yield return Wait.RealSeconds(ad_Delay - 5f);
             adLoading?.SetActive(false);
             panel?.SetActive(true);
-            OrvoAdsManager.Instance?.ShowInterstitial(PlaceholderName.Location4);
+            KitDoor.ShowInterstitial(PlaceholderName.Location4);
         }
         else
         {

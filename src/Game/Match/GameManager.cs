@@ -69,7 +69,7 @@ public partial class GameManager : Component
 
     public override void OnEnable()
     {
-        if (Instance == this) MatchKit.ShowBanner();
+        if (Instance == this) KitDoor.ShowBanner();
     }
 
     // A second controller going away must not unmute or hide the banner of the live one.
@@ -77,7 +77,7 @@ public partial class GameManager : Component
     {
         if (Instance != this) return;
         if (!Constants.IsSoundOn()) SetListenerVolume(1f);
-        MatchKit.HideBanner();
+        KitDoor.HideBanner();
     }
 
     public override void OnDestroy()
@@ -99,8 +99,8 @@ public partial class GameManager : Component
         SelectLevel(gameMode);
         SetLevelDetails();
         FindWeaponSelector();
-        MatchKit.LogEvent(MatchEventName("_Play"));
-        MatchKit.ShowBanner();
+        KitDoor.LogEvent(MatchEventName("_Play"));
+        KitDoor.ShowBanner();
     }
 
     /// <summary>The level clock, every frame while the match is being played.</summary>
@@ -221,7 +221,7 @@ public partial class GameManager : Component
         if (levelNo >= Constants.GetCurrentLevel()) Constants.SetCurrentLevel();
         int reward = MatchReward();
         Constants.SetTotalCash(reward);
-        MatchKit.LogEvent(MatchEventName("_Cmplt"));
+        KitDoor.LogEvent(MatchEventName("_Cmplt"));
         MatchSummary.Print(this, "won", reward);
         if (uiManager != null) StartRoutine(uiManager.ShowLevelCompleteUI(gameMode.ToString(), minutes, seconds, reward));
     }
@@ -230,7 +230,7 @@ public partial class GameManager : Component
     {
         if (isGameComplete || isGameFailed) return;
         isGameFailed = true;
-        MatchKit.LogEvent(MatchEventName("_Fail"));
+        KitDoor.LogEvent(MatchEventName("_Fail"));
         int reward = MatchReward();
         Constants.SetTotalCash(reward);
         MatchSummary.Print(this, "lost", reward);
@@ -292,7 +292,7 @@ public partial class GameManager : Component
         if (scene != null) SceneLoader.Load(scene.buildIndex);
     }
 
-    public void SetPauseAnalytics() => MatchKit.LogEvent(MatchEventName("_Pause"));
+    public void SetPauseAnalytics() => KitDoor.LogEvent(MatchEventName("_Pause"));
 
     // ---- helpers --------------------------------------------------------------------------------
 

@@ -50,7 +50,7 @@ public sealed class GunSelectionGameplay : Component
                 if (b.mainButton != null) b.mainButton.interactable = true;
                 b.buyButtonChild?.SetActive(false);
             }
-            else if (Prefs.GetString(entry.sku, Constants.NotBoughtValue) == Constants.BoughtValue)
+            else if (Constants.IsOwned(entry.sku))
             {
                 b.buyButtonChild?.SetActive(false);
                 if (!isMainMenuScene && b.mainButton != null) b.mainButton.interactable = true;
@@ -78,7 +78,7 @@ public sealed class GunSelectionGameplay : Component
     {
         if (weapons == null || id < 0 || id >= weapons.gunProperties.Count) return;
         string sku = weapons.gunProperties[id].sku;
-        Prefs.SetString(sku, Constants.BoughtValue);
+        Constants.Own(sku);
         var b = id < weaponBtns.Length ? weaponBtns[id] : null;
         b?.buyButtonChild?.SetActive(false);
         Constants.SetCurrentWeaponPref(id);

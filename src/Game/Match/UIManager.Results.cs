@@ -1,5 +1,6 @@
 // The end of a match: victory and defeat screens with the reward and its doubling, next level, restart and home
 // through the loading screen, and the confirmations of purchases made during the match.
+using Wavebreaker.Kit;
 using System.Collections;
 using System.Globalization;
 
@@ -12,39 +13,44 @@ public partial class UIManager
     public IEnumerator ShowLevelCompleteUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeText?.text = gameMode + " Mode";
+        gameModeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode.ToString()));
         timeText?.text = MinutesSeconds(minutes, seconds);
         coinsRewardText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardCompleteBtn, coinsReward);
         yield return Wait.Seconds(1f);
-        MatchKit.HideBanner();
-        MatchKit.ShowCrossPromo();
+        KitDoor.HideBanner();
+        KitDoor.ShowCrossPromo();
         levelCompletePanel?.SetActive(true);
     }
 
     public IEnumerator ShowLevelFailUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeFailText?.text = gameMode + " Mode";
+        gameModeFailText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode.ToString()));
         timeFailtext?.text = MinutesSeconds(minutes, seconds);
         coinsRewardFailText?.text = Count(coinsReward);
+        OfferDoubleReward(doubleRewardFailBtn, coinsReward);
         yield return Wait.Seconds(0.3f);
-        MatchKit.HideBanner();
-        MatchKit.ShowCrossPromo();
+        KitDoor.HideBanner();
+        KitDoor.ShowCrossPromo();
         levelFailPanel?.SetActive(true);
     }
+
+    /// <summary>Twice nothing is nothing: a result that earned no cash offers no video to double it.</summary>
+    static void OfferDoubleReward(Button? button, int coinsReward) => button?.sceneObject.SetActive(coinsReward > 0);
 
     public void DoubleRewardButton()
     {
         // without a video the press would do nothing at all: say why, as the menu does, and pay nothing
-        if (!MatchKit.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(MainMenuController.NoVideoMessage)); return; }
-        MatchKit.ShowRewardedVideo(MatchKit.RewardedLocation1, OnDoubleRewardVideo);
+        if (!KitDoor.RewardedVideoAvailable()) { StartRoutine(ShowInAppPanel(MainMenuController.NoVideoMessage)); return; }
+        KitDoor.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnDoubleRewardVideo);
     }
 
     /// <summary>Completion of the double-reward video: pays only for a video watched to its end.</summary>
     public void OnDoubleRewardVideo(string adState, string adTag)
     {
         _ = adTag;
-        if (adState == MatchKit.RewardedComplete) DoubleRewardCallback();
+        if (adState == KitDoor.RewardedComplete) DoubleRewardCallback();
     }
 
     public void DoubleRewardCallback()
@@ -62,35 +68,35 @@ public partial class UIManager
             coinsRewardFailText?.text = doubled;
             doubleRewardFailBtn?.interactable = false;
         }
-        MatchKit.LogEvent("double_reward_video_seen");
+        KitDoor.LogEvent("double_reward_video_seen");
     }
 
     public void NextLevel()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        MatchKit.ShowBanner();
-        MatchKit.HideCrossPromo();
+        KitDoor.ShowBanner();
+        KitDoor.HideCrossPromo();
         Constants.SetSelectedLevel(Constants.GetCurrentLevel());
         StartRoutine(LoadScene(true));
-        MatchKit.ShowInterstitial(MatchKit.Location1);
+        KitDoor.ShowInterstitial(PlaceholderName.Location1);
     }
 
     public void RestartLevel()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        MatchKit.ShowBanner();
-        MatchKit.HideCrossPromo();
+        KitDoor.ShowBanner();
+        KitDoor.HideCrossPromo();
         StartRoutine(LoadScene(true));
-        if (MatchEnded()) MatchKit.ShowInterstitial(MatchKit.RetryBtn);
+        if (MatchEnded()) KitDoor.ShowInterstitial(PlaceholderName.RetryBtn);
         Time.timeScale = 1f;
     }
 
     public void Home()
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        if (MatchEnded()) MatchKit.ShowInterstitial(MatchKit.HomeBtn);
-        MatchKit.HideBanner();
-        MatchKit.HideCrossPromo();
+        if (MatchEnded()) KitDoor.ShowInterstitial(PlaceholderName.HomeBtn);
+        KitDoor.HideBanner();
+        KitDoor.HideCrossPromo();
         Time.timeScale = 1f;
         StartRoutine(LoadScene(false));
     }
@@ -110,14 +116,14 @@ public partial class UIManager
 
     public void BuyHealth()
     {
-        MatchKit.PurchaseHealthKits(2);
+        KitDoor.PurchaseHealthKits(2);
         UpdateHealthKitText();
         InAppSuccessful("Health Kits");
     }
 
     public void InAppRemoveAds()
     {
-        MatchKit.PurchaseAds();
+        KitDoor.PurchaseAds();
         InAppSuccessful("Remove ADS");
     }
 

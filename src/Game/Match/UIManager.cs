@@ -1,6 +1,7 @@
 // UIManager: the match's heads-up display and the owner of its panels — counters, clock, health, crosshair, scope,
 // bomb bar and alert, auto-fire and sensitivity, and the pause menu. The result screens and the ways out of the
 // scene are in UIManager.Results.cs.
+using Wavebreaker.Kit;
 using System.Collections;
 using System.Globalization;
 
@@ -94,7 +95,8 @@ public partial class UIManager : Component
 
     public void SetLevelNoText(int levelNo, int maxLevels) => levelText?.text = Count(levelNo) + "/" + Count(maxLevels);
 
-    public void SetModeText(string val) => modeText?.text = Services.Localization.Format("{0} MODE", Services.Localization.Translate(val));
+    /// <summary>Written as the result screens write it ("Friend Mode"), so the two agree.</summary>
+    public void SetModeText(string val) => modeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(val));
 
     float shownMinutes = float.NaN, shownSeconds = float.NaN;
     string? shownClock;
@@ -178,18 +180,18 @@ public partial class UIManager : Component
     public void ShowPauseMenu(bool state)
     {
         SoundManager.Instance?.PlayBtnClickSound();
-        MatchKit.ShowInterstitial(MatchKit.Pause);
+        KitDoor.ShowInterstitial(PlaceholderName.Pause);
         if (state)
         {
-            MatchKit.HideBanner();
-            MatchKit.ShowCrossPromo();
+            KitDoor.HideBanner();
+            KitDoor.ShowCrossPromo();
             Time.timeScale = 0f;
             GameManager.Instance?.SetPauseAnalytics();
         }
         else
         {
-            MatchKit.ShowBanner();
-            MatchKit.HideCrossPromo();
+            KitDoor.ShowBanner();
+            KitDoor.HideCrossPromo();
             Time.timeScale = 1f;
         }
         pausePanel?.SetActive(state);

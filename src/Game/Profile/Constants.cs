@@ -36,6 +36,12 @@ public static class Constants
     public const string NotBoughtValue = "No";
     public const string DefaultPlayerName = "User123";
 
+    /// <summary>Marks a weapon (by its ownership key, the sku) as owned.</summary>
+    public static void Own(string sku) => Prefs.SetString(sku, BoughtValue);
+
+    /// <summary>Whether a weapon (by its ownership key, the sku) is owned.</summary>
+    public static bool IsOwned(string sku) => Prefs.GetString(sku, NotBoughtValue) == BoughtValue;
+
     public static int GetCurrentMode() => Prefs.GetInt(gameModePref, 0);
     public static void SetCurrentMode(int val) => Prefs.SetInt(gameModePref, val);
 

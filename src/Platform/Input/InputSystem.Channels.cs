@@ -21,7 +21,11 @@ public sealed partial class InputSystem
     float[] playbackChannels = Array.Empty<float>();
 
     public static readonly int RawChannelCount =
-        (int)KeyCode.Count + 3 + (int)GamepadButton.Count + (int)GamepadAxis.Count + 2 + 2 + 1 + 1;
+        (int)KeyCode.Count + 3 + (int)GamepadButton.Count + (int)GamepadAxis.Count + 2 + 2 + 1 + 1 + 1;
+
+    /// <summary>Between the text typed and the keys that went down this frame (with the system's repeats) in
+    /// <see cref="TypedText"/>: neither holds it.</summary>
+    const char PressesFollow = '\0';
 
     /// <summary>Two channels a named input (held, value), then the raw ones.</summary>
     public int ChannelCount => order.Count * 2 + RawChannelCount;
@@ -29,8 +33,26 @@ public sealed partial class InputSystem
     /// <summary>The named inputs in channel order.</summary>
     public IReadOnlyList<string> NamedInputNames => order.ConvertAll(n => n.def.name);
 
-    /// <summary>The text typed this frame.</summary>
-    public string TypedText => cur.typed.ToString();
+    /// <summary>The text typed this frame, then the keys pressed (one character each) when there were any.</summary>
+    public string TypedText
+    {
+        get
+        {
+            if (cur.keyPresses.Count == 0) return cur.typed.ToString();
+            var text = new System.Text.StringBuilder().Append(cur.typed).Append(PressesFollow);
+            foreach (var k in cur.keyPresses) text.Append((char)k);
+            return text.ToString();
+        }
+    }
+
+    void WriteTyped(string text, InputDeviceState into)
+    {
+        int split = text.IndexOf(PressesFollow);
+        into.typed.Append(split < 0 ? text : text[..split]);
+        if (split < 0) return;
+        for (int i = split + 1; i < text.Length; i++)
+            if (text[i] < (int)KeyCode.Count) into.keyPresses.Add((KeyCode)text[i]);
+    }
 
     /// <summary>This frame's input into <paramref name="into"/> (<see cref="ChannelCount"/> long).</summary>
     public void ReadChannels(float[] into)
@@ -48,7 +70,8 @@ public sealed partial class InputSystem
         into[k++] = cur.mousePosition.X; into[k++] = cur.mousePosition.Y;
         into[k++] = cur.mouseDelta.X; into[k++] = cur.mouseDelta.Y;
         into[k++] = cur.wheel;
-        into[k] = cur.padConnected ? 1f : 0f;
+        into[k++] = cur.padConnected ? 1f : 0f;
+        into[k] = cur.keyQueue ? 1f : 0f;
     }
 
     /// <summary>The eased value of each named input, in channel order.</summary>
@@ -77,7 +100,8 @@ public sealed partial class InputSystem
         into.mousePosition = new Vector2(from[k], from[k + 1]); k += 2;
         into.mouseDelta = new Vector2(from[k], from[k + 1]); k += 2;
         into.wheel = from[k++];
-        into.padConnected = from[k] != 0f;
+        into.padConnected = from[k++] != 0f;
+        into.keyQueue = from[k] != 0f;
     }
 
     void SamplePlayback(float dt, IInputPlayback source)
@@ -87,7 +111,7 @@ public sealed partial class InputSystem
         cur.Clear();
         source.Next(playbackChannels, out string typed);
         WriteRaw(playbackChannels, cur);
-        cur.typed.Append(typed);
+        WriteTyped(typed, cur);
         ClaimPresses();
         for (int i = 0; i < order.Count; i++) Settle(order[i], playbackChannels[2 * i] != 0f, playbackChannels[2 * i + 1], dt);
         sampled?.Invoke(dt);

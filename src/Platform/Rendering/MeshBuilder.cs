@@ -29,10 +29,13 @@ public sealed class MeshBuilder
         AddTriangle(a, b, c); AddTriangle(a, c, d);
     }
 
-    /// <summary>Box of the given size centred at <paramref name="center"/>; uv repeats once per <paramref name="uvPerMetre"/> metres (0: once per face).</summary>
+    /// <summary>Box of the given size centred at <paramref name="center"/>; uv repeats once per <paramref name="uvPerMetre"/> metres
+    /// (0: once per face). Repeating uv is laid from where each face lies, with v up every side face: bricks keep
+    /// horizontal courses on every face and line up across neighbouring boxes.</summary>
     public void AddBox(Vector3 center, Vector3 size, float uvPerMetre = 0f)
     {
         Vector3 h = size * 0.5f;
+        if (uvPerMetre > 0f) { AddLaidBox(center, h, uvPerMetre); return; }
         for (int axis = 0; axis < 3; axis++)
             for (int sign = -1; sign <= 1; sign += 2)
             {
@@ -44,6 +47,31 @@ public sealed class MeshBuilder
                 AddQuad(c - u * hu - w * hw, c + u * hu - w * hw, c + u * hu + w * hw, c - u * hu + w * hw, nrm, new Vector2(su, sw));
             }
     }
+
+    void AddLaidBox(Vector3 center, Vector3 h, float tile)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                Vector3 nrm = Axis(axis) * sign;
+                Vector3 u = Axis((axis + 1) % 3), w = Axis((axis + 2) % 3);
+                float hu = Dot(h, u), hw = Dot(h, w);
+                Vector3 c = center + nrm * Dot(h, Axis(axis));
+                Vector3 p0 = c - u * hu - w * hw, p1 = c + u * hu - w * hw, p2 = c + u * hu + w * hw, p3 = c - u * hu + w * hw;
+                int a = AddVertex(p0, nrm, Laid(p0, axis, tile)), b = AddVertex(p1, nrm, Laid(p1, axis, tile));
+                int d = AddVertex(p2, nrm, Laid(p2, axis, tile)), e = AddVertex(p3, nrm, Laid(p3, axis, tile));
+                AddTriangle(a, b, d); AddTriangle(a, d, e);
+            }
+    }
+
+    /// <summary>Texture coordinates of a point on a face across <paramref name="axis"/>: the two other world axes,
+    /// height always the second on side faces.</summary>
+    static Vector2 Laid(Vector3 p, int axis, float tile) => axis switch
+    {
+        0 => new Vector2(p.Z, p.Y) / tile,
+        1 => new Vector2(p.X, p.Z) / tile,
+        _ => new Vector2(p.X, p.Y) / tile,
+    };
 
     static float Dot(Vector3 a, Vector3 b) => MathF.Abs(Vector3.Dot(a, b));
     static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;

@@ -23,6 +23,8 @@ sealed class PreferenceFile : IDisposable
                                   "kind INTEGER NOT NULL, value, reason TEXT NOT NULL, at TEXT NOT NULL)";
 
     public string Path { get; }
+    /// <summary>Where the unreadable file found at opening was kept, or null when the file opened as it was.</summary>
+    public string? keptAsidePath { get; private set; }
 
     PreferenceFile(string path, SqliteConnection connection)
     {
@@ -53,7 +55,11 @@ sealed class PreferenceFile : IDisposable
             return null;
         }
 
-        var opened = TryOpen(full, out string? problem, out bool badFile);
+        // an emptied file (0 bytes, a crash while it was replaced) held a profile once: kept aside like a damaged one
+        bool emptied = File.Exists(full) && new FileInfo(full).Length == 0;
+        string? problem = "is empty";
+        bool badFile = true;
+        var opened = emptied ? null : TryOpen(full, out problem, out badFile);
         if (opened != null) return opened;
         if (!badFile)
         {
@@ -68,6 +74,7 @@ sealed class PreferenceFile : IDisposable
         opened = TryOpen(full, out problem, out _);
         if (opened == null)
             Debug.LogError($"PreferenceStore: cannot create {full} ({problem}); the profile lives in memory for this run");
+        else opened.keptAsidePath = aside;
         return opened;
     }
 

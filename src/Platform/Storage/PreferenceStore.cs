@@ -33,6 +33,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Path of the backing file, or null for a store in memory.</summary>
     public string? FilePath => file?.Path;
 
+    /// <summary>Where an unreadable profile found at opening was kept (this store started fresh), or null.</summary>
+    public string? KeptAsidePath => file?.keptAsidePath;
+
     public int GetInt(string key, int defaultValue = 0) => Get(key, PreferenceKind.Int) is { } v ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => Get(key, PreferenceKind.Float) is { } v ? v.Float : defaultValue;

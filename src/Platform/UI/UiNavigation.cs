@@ -195,15 +195,21 @@ public sealed class UiNavigation : IEngineSystem, ISceneScoped
         return held;
     }
 
-    /// <summary>Moves the focus to the nearest widget that lies in the direction; stays when there is none.</summary>
+    /// <summary>
+    /// Moves the focus to the nearest widget that lies in the direction; stays when there is none. A widget level
+    /// with the focused one (sharing its row for Left and Right, its column for Up and Down) comes before any
+    /// off that line, however near: Right from a row's first button goes along the row, not up a step.
+    /// </summary>
     public void Move(Vector2 dir, FocusScope? scope = null)
     {
         scope ??= top;
         if (scope == null || focused == null) return;
         scope.Collect(candidates);
+        var fromRect = focused.rectTransform.GetScreenRect();
         var from = Centre(focused);
         Selectable? best = null;
         float bestScore = float.MaxValue;
+        bool bestLevel = false;
         foreach (var s in candidates)
         {
             if (s == focused) continue;
@@ -211,11 +217,17 @@ public sealed class UiNavigation : IEngineSystem, ISceneScoped
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            bool level = IsLevel(fromRect, s.rectTransform.GetScreenRect(), dir);
             float score = along + across * 2f;
-            if (score < bestScore) { bestScore = score; best = s; }
+            if (level == bestLevel ? score < bestScore : level) { bestScore = score; best = s; bestLevel = level; }
         }
         if (best != null) Focus(best);
     }
+
+    /// <summary>True when the two widgets overlap across the direction of travel (same row, or same column).</summary>
+    static bool IsLevel(Rect a, Rect b, Vector2 dir) => dir.X != 0f
+        ? a.y < b.yMax && b.y < a.yMax
+        : a.x < b.xMax && b.x < a.xMax;
 
     static Vector2 Centre(Selectable s)
     {

@@ -70,7 +70,7 @@ public class BannerLayoutTests : WarehouseFixture
         {
             engine.scenes.LoadNow(GameScenes.MainMenu);
             engine.Step(Frame);
-            MainMenuScene.last!.menu.OpenPanel(0);
+            MainMenuScene.last!.menu.OpenPanel(MenuPanel.Main);
             engine.Step(Frame);
             return MainMenuScene.last.canvas.sceneObject;
         }

@@ -50,7 +50,7 @@ public abstract class WarehouseFixture : IDisposable
     {
         int index = WeaponCatalogue.IndexOfSku(sku);
         Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString(sku, Constants.BoughtValue);
+        Constants.Own(sku);
         Load(GameModes.Normal);
         for (int i = 0; i < 90; i++) engine.Step(Frame);
         var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;
@@ -70,8 +70,7 @@ public class WarehouseSceneTests : WarehouseFixture
         int errors = Errors();
         var match = Load(GameModes.Normal);
         Assert.Equal(errors, Errors());
-        var attr = (SceneBuilderAttribute)Attribute.GetCustomAttribute(typeof(WarehouseMap), typeof(SceneBuilderAttribute))!;
-        Assert.Equal((GameScenes.Map1, 3), (attr.Name, attr.BuildIndex));
+        Assert.Equal((GameScenes.Map1, 3), (MapTable.Rows[WarehouseMap.Map].scene, engine.scenes.IndexOf(GameScenes.Map1)));
 
         Assert.Equal(3, match.playerStartingPoints.Length);
         Assert.True(match.enemyStartingPoints.Length >= 9);
@@ -96,6 +95,18 @@ public class WarehouseSceneTests : WarehouseFixture
     {
         { GameScenes.Map0, CompoundMap.Map }, { GameScenes.Map1, WarehouseMap.Map }, { GameScenes.Map2, OldHouseMap.Map },
     };
+
+    [Theory]
+    [InlineData(0, GameScenes.Map0)]
+    [InlineData(1, GameScenes.Map1)]
+    [InlineData(2, GameScenes.Map2)]
+    [InlineData(5, GameScenes.Map2)] // a later build's map plays the last
+    [InlineData(-1, GameScenes.Map2)] // so does a damaged value
+    public void AStoredMapPlaysInTheSceneOfItsRow(int map, string scene)
+    {
+        Assert.Equal(scene, MapTable.SceneOfMap(map));
+        if (map is >= 0 and <= 2) Assert.Equal(map, MapTable.MapOfScene(scene));
+    }
 
     [Theory]
     [MemberData(nameof(Maps))]

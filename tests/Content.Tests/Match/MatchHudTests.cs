@@ -302,4 +302,72 @@ public class MatchHudTests : IDisposable
             Assert.True(hud.transform.FindDeep(button)!.sceneObject.activeInHierarchy, button);
         Assert.False(hud.transform.FindDeep("KeyHints")!.sceneObject.activeInHierarchy);
     }
+
+    void Seconds(float s) { for (int i = 0; i < (int)(s / Frame); i++) engine.Step(Frame); }
+
+    void PressF1()
+    {
+        Input.Virtual.SetKey(KeyCode.F1, true);
+        engine.Step(Frame);
+        Input.Virtual.SetKey(KeyCode.F1, false);
+        engine.Step(Frame);
+    }
+
+    [Fact]
+    public void The_key_hints_show_in_the_first_matches_then_fold_into_a_legend_F1_opens()
+    {
+        HudControls.showTouchButtons = false;
+        for (int match = 0; match < HudControls.HintMatches + 1; match++)
+        {
+            var (_, hud) = BuildMatch();
+            var controls = hud.GetComponent<HudControls>()!;
+            var hints = hud.transform.Find("KeyHints")!.sceneObject;
+            var legend = hud.transform.Find("KeyLegend")!.sceneObject;
+            bool first = match < HudControls.HintMatches;
+            Assert.Equal(first, hints.activeSelf);
+            Assert.Equal(!first, legend.activeSelf);
+            Seconds(HudControls.HintSeconds + 0.5f);
+            Assert.False(hints.activeSelf);
+            Assert.True(legend.activeSelf);
+            PressF1();
+            Assert.True(hints.activeSelf);
+            Assert.Equal(HudControls.LegendOpen, legend.GetComponentInChildren<Text>()!.text);
+            PressF1();
+            Assert.False(hints.activeSelf);
+            Assert.True(controls.isFolded);
+        }
+    }
+
+    [Fact]
+    public void Paused_time_does_not_count_towards_the_hints_folding()
+    {
+        HudControls.showTouchButtons = false;
+        var (_, hud) = BuildMatch();
+        hud.ShowPauseMenu(true);
+        Seconds(HudControls.HintSeconds + 1f);
+        Assert.True(hud.transform.Find("KeyHints")!.sceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameModes.Normal, 48f)]
+    [InlineData(GameModes.Friend, 48f)]
+    [InlineData(GameModes.Defuse, 84f)]
+    public void The_enemies_box_has_a_second_row_only_for_the_bombs_of_Defuse(GameModes mode, float height)
+    {
+        var (_, hud) = BuildMatch(mode);
+        Assert.Equal(height, hud.transform.Find("CountBox")!.sceneObject.Rect().sizeDelta.Y);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(150, true)]
+    public void Double_reward_is_offered_only_for_a_reward_to_double(int reward, bool offered)
+    {
+        var (_, hud) = BuildMatch();
+        hud.StartRoutine(hud.ShowLevelCompleteUI("Normal", 1, 5, reward));
+        hud.StartRoutine(hud.ShowLevelFailUI("Normal", 1, 5, reward));
+        Seconds(1.2f);
+        Assert.Equal(offered, hud.doubleRewardCompleteBtn!.sceneObject.activeSelf);
+        Assert.Equal(offered, hud.doubleRewardFailBtn!.sceneObject.activeSelf);
+    }
 }

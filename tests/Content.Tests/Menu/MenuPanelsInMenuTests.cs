@@ -37,9 +37,9 @@ public class MenuPanelsInMenuTests : IDisposable
     [Fact]
     public void ACashPurchaseInTheStoreShowsOnTheBar()
     {
-        menu.menu.OpenPanel(1);
+        menu.menu.OpenPanel(MenuPanel.Store);
         Step(2);
-        var shop = menu.menu.menuPanels[1]!.GetComponent<WeaponSelection>()!;
+        var shop = menu.menu.Panel(MenuPanel.Store)!.GetComponent<WeaponSelection>()!;
         Assert.Same(menu.menu, shop.mainMenuController);
         Prefs.SetInt(Constants.totalCashPref, 5000);
         while (shop.IsBought(shop.weapons.gunProperties[shop.gunIndex]) || shop.weapons.gunProperties[shop.gunIndex].availableByDefault
@@ -53,7 +53,7 @@ public class MenuPanelsInMenuTests : IDisposable
     [Fact]
     public void ASpinPrizeShowsOnTheBar()
     {
-        menu.menu.OpenPanel(3);
+        menu.menu.OpenPanel(MenuPanel.Spin);
         Step(2);
         var spin = menu.menu.menuPanels[3]!.GetComponent<DailySpin>()!;
         Assert.Same(menu.menu, spin.mainMenuController);
@@ -73,7 +73,7 @@ public class MenuPanelsInMenuTests : IDisposable
     [Fact]
     public void EscapeWhileAKeyIsAwaitedCancelsTheWaitAndStaysInTheSettings()
     {
-        menu.menu.OpenPanel(4);
+        menu.menu.OpenPanel(MenuPanel.Settings);
         Step(2);
         var settings = menu.menu.menuPanels[4]!;
         var rebinding = settings.GetComponent<InputRebinding>()!;
@@ -92,13 +92,13 @@ public class MenuPanelsInMenuTests : IDisposable
         // a second Escape, with nothing awaited, goes back to the main panel as everywhere in the menu
         Tap(KeyCode.Escape);
         Assert.False(settings.activeSelf);
-        Assert.True(menu.menu.menuPanels[0]!.activeSelf);
+        Assert.True(menu.menu.Panel(MenuPanel.Main)!.activeSelf);
     }
 
     [Fact]
     public void AKeyPressedWhileAwaitedIsBoundAndShownInTheList()
     {
-        menu.menu.OpenPanel(4);
+        menu.menu.OpenPanel(MenuPanel.Settings);
         Step(2);
         var settings = menu.menu.menuPanels[4]!;
         var row = settings.transform.FindDeep("Bind Melee")!;
@@ -115,9 +115,9 @@ public class MenuPanelsInMenuTests : IDisposable
     [Fact]
     public void EscapeClosesTheCalendarAndStaysInTheSpin()
     {
-        menu.menu.OpenPanel(MainPanel.Spin);
+        menu.menu.OpenPanel(MenuPanel.Spin);
         Step(2);
-        var spin = menu.menu.menuPanels[MainPanel.Spin]!;
+        var spin = menu.menu.Panel(MenuPanel.Spin)!;
         spin.transform.FindDeep("DailyRewardButton")!.sceneObject.GetComponent<Button>()!.Press();
         Step();
         var calendar = spin.transform.Find("DailyRewards")!.sceneObject;
@@ -131,10 +131,10 @@ public class MenuPanelsInMenuTests : IDisposable
     public void TheStoresModelsShowThroughTheMenuBackdropOnlyWhileItIsOpen()
     {
         var backdrop = menu.canvas.transform.Find("Backdrop")!.sceneObject.GetComponent<Image>()!;
-        menu.menu.OpenPanel(1);
+        menu.menu.OpenPanel(MenuPanel.Store);
         Step();
         Assert.False(backdrop.enabled);
-        menu.menu.OpenPanel(0);
+        menu.menu.OpenPanel(MenuPanel.Main);
         Step();
         Assert.True(backdrop.enabled);
     }

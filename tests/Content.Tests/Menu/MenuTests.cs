@@ -57,8 +57,8 @@ public class MenuTests : IDisposable
         var c = menu.menu;
         switch (screen)
         {
-            case "main": return new[] { c.menuPanels[0]!, menu.bar };
-            case "selection": c.OpenPanel(2); Step(); return new[] { c.menuPanels[2]!, menu.bar };
+            case "main": return new[] { c.Panel(MenuPanel.Main)!, menu.bar };
+            case "selection": c.OpenPanel(MenuPanel.Selection); Step(); return new[] { c.Panel(MenuPanel.Selection)!, menu.bar };
             case "flags": c.EnableFlagPanel(true); Step(); return new[] { Box(c.flagPanel!) };
             case "profile": menu.profilePanel.SetActive(true); Step(); return new[] { Box(menu.profilePanel) };
             case "quit": c.EnableQuitPanel(true); Step(); return new[] { Box(c.quitPanel!) };
@@ -258,7 +258,7 @@ public class MenuTests : IDisposable
         menu.menu.OpenPanel(panel);
         Step();
         Tap(KeyCode.Escape);
-        Assert.True(menu.menu.menuPanels[0]!.activeSelf);
+        Assert.True(menu.menu.Panel(MenuPanel.Main)!.activeSelf);
         Assert.False(menu.menu.menuPanels[panel]!.activeSelf);
         Assert.False(menu.menu.quitPanel!.activeSelf);
     }
@@ -267,9 +267,9 @@ public class MenuTests : IDisposable
     public void TheSpinPanelStartsTheKeysOnItsSpinButton()
     {
         Open();
-        menu.menu.OpenPanel(MainPanel.Spin);
+        menu.menu.OpenPanel(MenuPanel.Spin);
         Step();
-        var spin = menu.menu.menuPanels[MainPanel.Spin]!.GetComponentInChildren<DailySpin>(true)!;
+        var spin = menu.menu.Panel(MenuPanel.Spin)!.GetComponentInChildren<DailySpin>(true)!;
         Assert.True(spin.freeSpinButton!.interactable, "a new profile has its free spin");
         Assert.Same(spin.freeSpinButton, Focused);
     }
@@ -295,9 +295,9 @@ public class MenuTests : IDisposable
         Application.openedUrls.Clear();
         try
         {
-            ClickOn(menu.menu.menuPanels[0]!.transform.Find(button)!.sceneObject);
+            ClickOn(menu.menu.Panel(MenuPanel.Main)!.transform.Find(button)!.sceneObject);
             Assert.Equal(new[] { page }, Application.openedUrls);
-            Assert.True(menu.menu.menuPanels[0]!.activeSelf); // the menu stays where it was
+            Assert.True(menu.menu.Panel(MenuPanel.Main)!.activeSelf); // the menu stays where it was
         }
         finally { Application.openedUrls.Clear(); }
     }
@@ -306,7 +306,7 @@ public class MenuTests : IDisposable
     public void TheMoreGamesIconFlipsThroughItsPicturesWhileShown()
     {
         Open();
-        var flip = menu.menu.menuPanels[0]!.GetComponentInChildren<MoreGames>()!;
+        var flip = menu.menu.Panel(MenuPanel.Main)!.GetComponentInChildren<MoreGames>()!;
         var seen = new HashSet<Sprite?>();
         for (int i = 0; i < 60 * 3; i++) { Step(); seen.Add(flip.image!.sprite); }
         Assert.Equal(flip.sprites.Length, seen.Count);
@@ -352,7 +352,7 @@ public class MenuTests : IDisposable
         var defaults = shop.weapons.gunProperties.Where(g => g.availableByDefault && g.sku.Length > 0).ToArray();
         Assert.NotEmpty(defaults);
         Assert.All(defaults, g => Assert.Equal(Constants.BoughtValue, Prefs.GetString(g.sku, "")));
-        Assert.All(menu.menu.menuPanels[MainPanel.Spin]!.GetComponentsInChildren<DailySpin>(true), d => Assert.Same(menu.menu, d.mainMenuController));
+        Assert.All(menu.menu.Panel(MenuPanel.Spin)!.GetComponentsInChildren<DailySpin>(true), d => Assert.Same(menu.menu, d.mainMenuController));
     }
 
     [Fact]

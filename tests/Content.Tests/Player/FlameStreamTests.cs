@@ -13,7 +13,7 @@ public class FlameStreamTests : WarehouseFixture
     {
         int index = WeaponCatalogue.IndexOfSku("flamethrower_gun");
         Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString("flamethrower_gun", Constants.BoughtValue);
+        Constants.Own("flamethrower_gun");
         Load(GameModes.Normal);
         for (int i = 0; i < 90; i++) engine.Step(Frame);
         var weapon = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!.Weapons[index];

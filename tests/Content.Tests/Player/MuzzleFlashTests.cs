@@ -15,7 +15,7 @@ public class MuzzleFlashTests : WarehouseFixture
     {
         int index = WeaponCatalogue.IndexOfSku(sku);
         Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString(sku, Constants.BoughtValue);
+        Constants.Own(sku);
         Load(GameModes.Normal);
         for (int i = 0; i < 90; i++) engine.Step(Frame);
         var weapon = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!.Weapons[index];

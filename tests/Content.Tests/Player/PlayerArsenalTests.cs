@@ -53,7 +53,7 @@ public class PlayerArsenalTests : WarehouseFixture
     public void AnOwnedCurrentWeaponComesUpInHand(int index)
     {
         Constants.SetCurrentWeaponPref(index);
-        Prefs.SetString(WeaponCatalogue.Rows[index].sku, Constants.BoughtValue);
+        Constants.Own(WeaponCatalogue.Rows[index].sku);
         Load(GameModes.Normal);
         for (int i = 0; i < 60; i++) engine.Step(Frame);
         var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;

@@ -53,4 +53,35 @@ public sealed class NoticeBannerTests : IDisposable
         Seconds(1f);
         Assert.Null(banner.currentNotice); // told once
     }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("random")]
+    [InlineData("truncated")]
+    public void An_unreadable_profile_is_kept_aside_and_the_window_says_so_once(string damage)
+    {
+        string path = Path.Combine(dir, "profile.db");
+        if (damage == "truncated")
+        {
+            using (var good = PreferenceStore.OpenFile(path)) for (int i = 0; i < 200; i++) good.SetString("k" + i, new string('x', 100));
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+            foreach (var side in new[] { "-wal", "-shm" }) File.Delete(path + side);
+        }
+        else File.WriteAllBytes(path, damage == "empty" ? [] : Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 251)).ToArray());
+
+        store = PreferenceStore.OpenFile(path);
+        PreferenceStore.Current = store;
+        string kept = Assert.Single(Directory.GetFiles(dir, "profile.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(kept, store.KeptAsidePath);
+        var banner = NoticeBanner.Build();
+        Seconds(0.1f);
+        Assert.Equal($"Your saved game could not be read; it was kept as {Path.GetFileName(kept)} and a new one started.", banner.currentNotice);
+        Seconds(banner.showSeconds + 1f);
+        Assert.Null(banner.currentNotice);
+
+        store.Dispose(); // the next run opens the fresh profile: nothing more to tell
+        store = PreferenceStore.OpenFile(path);
+        Assert.Null(store.KeptAsidePath);
+    }
 }

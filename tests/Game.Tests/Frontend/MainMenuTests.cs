@@ -71,10 +71,10 @@ public class MainMenuTests : MenuFixture
     {
         OpenMenu();
         ClickPlayed();
-        menu.OpenPanel(4);
+        menu.OpenPanel(MenuPanel.Settings);
         Assert.True(ClickPlayed());
         Assert.Equal(new[] { false, false, false, false, true }, menu.menuPanels.Select(p => p!.activeSelf));
-        menu.OpenPanel(0);
+        menu.OpenPanel(MenuPanel.Main);
         Assert.Equal(new[] { true, false, false, false, false }, menu.menuPanels.Select(p => p!.activeSelf));
     }
 

@@ -7,7 +7,7 @@ public class MapSelectionTests : MenuFixture
     void OpenSelection()
     {
         OpenMenu();
-        menu.OpenPanel(2);
+        menu.OpenPanel(MenuPanel.Selection);
         Step();
     }
 

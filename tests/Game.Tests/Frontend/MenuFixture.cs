@@ -24,13 +24,15 @@ public abstract class MenuFixture : IDisposable
     protected readonly Sprite[][] modeSprites =
         Enumerable.Range(0, 3).Select(m => new[] { new Sprite($"face {m}", null), new Sprite($"lock {m}", null) }).ToArray();
 
+    static readonly string[] Gameplay = { "Stavrin_Env_13_baked", "WarehouseGameplay", "OldHouseGameplay" };
+
     protected MenuFixture()
     {
         Debug.WriteToConsole = false;
         PreferenceStore.Current = store;
         Localization.Reset();
         engine.scenes.Register("MainMenu", _ => BuildMenu());
-        foreach (var name in new[] { "Stavrin_Env_13_baked", "WarehouseGameplay", "OldHouseGameplay" })
+        foreach (var name in Gameplay)
             engine.scenes.Register(name, _ => new SceneObject("play"));
     }
 
@@ -103,6 +105,8 @@ public abstract class MenuFixture : IDisposable
 
         var controller = new SceneObject("MainMenuController");
         menu = controller.AddComponent<MainMenuController>();
+        // as the content's map table answers: a map it has no row for plays the last scene
+        menu.sceneOfMap = m => m is 0 or 1 ? Gameplay[m] : Gameplay[2];
         menu.menuPanels = panels;
         menu.loadingScreen = Child(root, "Loading", false);
         menu.inAppPanel = Child(root, "InApp", false);

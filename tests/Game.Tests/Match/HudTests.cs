@@ -23,7 +23,7 @@ public class HudTests : MatchFixture
         mode = GameModes.Defuse;
         levels = Enumerable.Range(0, 15).Select(_ => Level(10, 125.5f, 3)).ToArray();
         BuildMatch(2);
-        Assert.Equal("Defuse MODE", hud.modeText!.text);
+        Assert.Equal("Defuse Mode", hud.modeText!.text); // as the result screens write it
         Assert.Equal("2/15", hud.levelText!.text);
         Assert.Equal("0/10", hud.totalEnemiesText!.text);
         Assert.True(hud.totalBombDefuseText!.sceneObject.activeSelf);

@@ -129,13 +129,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFileBecomesAProfileWithoutBeingMovedAside()
+    public void AnEmptiedFileIsKeptAsideAndAFreshProfileStarts()
     {
+        // an emptied file held a profile once (a crash while it was replaced): kept, like a damaged one
         File.WriteAllBytes(folder.File("profile.db"), []);
         var store = Open("file");
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.Equal(0, new FileInfo(store.KeptAsidePath!).Length);
         store.SetInt("Cash", 7);
         Assert.Equal(7, Reopen(store).GetInt("Cash", 0));
-        Assert.Single(Directory.GetFiles(folder.Path, "profile.db*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(2, Directory.GetFiles(folder.Path, "profile.db*").Count(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
     }
 
     [Fact]

@@ -56,6 +56,23 @@ public class NavigationTests : UiTest
         Assert.Same(b[1], Nav.focused);
     }
 
+    [Theory]
+    [InlineData(KeyCode.RightArrow, "play")]  // along its own row, past the nearer buttons one step up
+    [InlineData(KeyCode.UpArrow, "level0")]   // up its own column
+    public void TheFocusGoesToTheNearestWidgetLevelWithItInThePressedDirection(KeyCode key, string expected)
+    {
+        // the selection screen's bottom: BACK and PLAY at the two ends, a row of level buttons just above
+        var scope = Scope("selection");
+        var back = Widget<Button>("back", 150, 80, 200, 60, scope.transform);
+        Widget<Button>("play", 1100, 80, 260, 70, scope.transform);
+        for (int i = 0; i < 10; i++) Widget<Button>("level" + i, 150 + i * 80, 170, 60, 60, scope.transform);
+        scope.firstSelected = back;
+        Frames(1);
+        Assert.Same(back, Nav.focused);
+        Key(key);
+        Assert.Equal(expected, Nav.focused!.sceneObject.name);
+    }
+
     [Fact]
     public void ASceneChangeDropsTheFocusOnTheOldScenesWidgets()
     {

@@ -46,7 +46,7 @@ static class PanelFrame
     public static void BackToMain(SceneObject root)
     {
         var menu = root.GetComponentInParent<MainMenuController>() ?? Component.FindObjectOfType<MainMenuController>();
-        if (menu != null) menu.OpenPanel(0);
+        if (menu != null) menu.OpenPanel(MenuPanel.Main);
         else root.SetActive(false);
     }
 }

@@ -12,7 +12,6 @@ public static class SpinPanel
     const float Radius = 196f, Tile = 92f;
 
     /// <summary>Store product of one spin of the rare wheel (a consumable; the purchase handler grants nothing for it).</summary>
-    public const string RareSpinProduct = "rare_spin";
 
     // the wheels' prizes, in walking order (clockwise from the top)
     static readonly (ItemType type, int quantity)[] FreeItems =
@@ -58,7 +57,7 @@ public static class SpinPanel
             spin.FreeDrawFunctionality, UiPalette.Accent);
         spin.rareSpinButton.sceneObject.SetActive(false);
         spin.rareSpinPurchaseBtn = UiBuild.Button(rare, "BuyRareSpin", 0.5f, 0.5f, new Vector2(0f, 0f), new Vector2(210f, 64f), "", 20, null);
-        StorePanel.Purchase(spin.rareSpinPurchaseBtn, RareSpinProduct, spin.PurchaseSpinSuccessful, null, "BUY A SPIN");
+        StorePanel.Purchase(spin.rareSpinPurchaseBtn, Products.RareSpin.id, spin.PurchaseSpinSuccessful, null, "BUY A SPIN");
         UiBuild.Label(free, "Hint", 0.5f, 0.5f, new Vector2(0f, -56f), new Vector2(220f, 28f), 18, TextAnchor.MiddleCenter, "one free spin a day", UiPalette.Caption);
         UiBuild.Label(rare, "Hint", 0.5f, 0.5f, new Vector2(0f, -56f), new Vector2(220f, 28f), 18, TextAnchor.MiddleCenter, "rare prizes", UiPalette.Caption);
 

@@ -69,9 +69,9 @@ public static class StorePanel
 
         // the packs sold for real money
         var kits = UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "", 16, null);
-        Purchase(kits, InAppsHandling.HealthKitsProduct, shop.AddHealthKits, shop, "+5 KITS");
+        Purchase(kits, Products.HealthKits.id, shop.AddHealthKits, shop, "+5 KITS");
         var all = UiBuild.Button(card, "UnlockAll", 1f, 0f, new Vector2(-20f, 20f), new Vector2(192f, 48f), "", 16, null);
-        Purchase(all, InAppsHandling.UnlockAllProduct, shop.UnlockWeapons, shop, "ALL GUNS");
+        Purchase(all, Products.UnlockAll.id, shop.UnlockWeapons, shop, "ALL GUNS");
 
         BuildStage(root, shop, weapons, buildModel);
         root.AddComponent<ClearView>();

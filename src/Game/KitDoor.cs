@@ -1,20 +1,15 @@
-// FrontendKit: the front end's calls into the services kit (adverts, analytics, cross-promotion) and the purchase
-// handler, gathered in one place. Each reaches the kit's live instance and does nothing while that instance is missing.
+// KitDoor: every call the game makes into the services kit (adverts, analytics, cross-promotion, the kit's sound
+// switches) and the purchase handler, in one place. Placements and screens are the kit's own enumerations, so a
+// misspelt one does not compile. Each call reaches the kit's live instance and does nothing while it is missing.
 using Wavebreaker.Kit;
 using Wavebreaker.Kit.OrvoNativeIAP;
+using Screen = Wavebreaker.Kit.CrossPromoClientController.ScreeName;
 
 namespace Wavebreaker.Game;
 
-internal static class FrontendKit
+internal static class KitDoor
 {
-    // ---- the menu and the selection panel ---------------------------------------------------------
-
-    /// <summary>Ad placement names, as sent to the ad service.</summary>
-    public const string Item_Store = "Item_Store", Settings = "Settings", Location1 = "Location1", MainMenu = "MainMenu",
-        MainMenuRewarded = "MainMenuRewarded";
-
-    /// <summary>Screens the cross-promotion icons are shown for.</summary>
-    public const string MainMenuScreen = "MainMenu", LoadingScreen = "Loading";
+    // ---- adverts -------------------------------------------------------------------------------------
 
     /// <summary>The ad service's value for a rewarded video watched to its end.</summary>
     public const string RewardedComplete = OrvoAdsManager.RewardedComplete;
@@ -23,34 +18,43 @@ internal static class FrontendKit
 
     public static void HideBanner() => OrvoAdsManager.Instance?.hideBanner();
 
-    public static void ShowInterstitial(string placement)
-    {
-        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowInterstitial(p);
-    }
+    public static void ShowInterstitial(PlaceholderName placement) => OrvoAdsManager.Instance?.ShowInterstitial(placement);
+
+    /// <summary>True when an interstitial is loaded and would show now.</summary>
+    public static bool InterstitialReady => OrvoAdsManager.isInterstitialReady;
 
     /// <summary>Plays a rewarded video; <paramref name="completed"/> gets (ad state, callback name) when it ends.</summary>
-    public static void ShowRewardedVideo(string placement, Action<string, string> completed)
-    {
-        if (Enum.TryParse<PlaceholderName>(placement, out var p)) OrvoAdsManager.Instance?.ShowRewardedVideo(p, (a, b) => completed(a, b));
-    }
+    public static void ShowRewardedVideo(PlaceholderName placement, Action<string, string> completed) =>
+        OrvoAdsManager.Instance?.ShowRewardedVideo(placement, (a, b) => completed(a, b));
+
+    /// <summary>True when the ad service has a rewarded video ready to show now.</summary>
+    public static bool RewardedVideoAvailable() => Services.PlatformServices.adMediation.IsRewardedVideoAvailable();
+
+    // ---- analytics and cross-promotion -------------------------------------------------------------------
 
     public static void LogEvent(string name) => OrvoAnalyticsManager.Instance?.LogEvent(name);
 
-    /// <summary>The cross-promotion icons for a screen (<see cref="MainMenuScreen"/>, <see cref="LoadingScreen"/>).</summary>
-    public static void ShowCrossPromoIcons(string screen)
-    {
-        if (Enum.TryParse<CrossPromoClientController.ScreeName>(screen, out var s)) CrossPromoClientController.Instance?.ShowIcons(s);
-    }
+    public static void ShowCrossPromoIcons(Screen screen) => CrossPromoClientController.Instance?.ShowIcons(screen);
 
     public static void HideCrossPromoIcons() => CrossPromoClientController.Instance?.HideIcons();
 
-    /// <summary>Marks every weapon bought through the purchase handler.</summary>
-    public static void UnlockAllWeapons() => InAppsHandling.Instance?.UnlockAllWeapons();
+    /// <summary>The cross-promotion icons for the gameplay screen and the cross-promotion banner.</summary>
+    public static void ShowCrossPromo()
+    {
+        ShowCrossPromoIcons(Screen.GamePlay);
+        CrossPromoBanner.Instance?.ShowCrossPromoBanner();
+    }
 
-    // ---- shop, daily spin, ranking and settings panels ----------------------------------------------
+    public static void HideCrossPromo()
+    {
+        HideCrossPromoIcons();
+        CrossPromoBanner.Instance?.HideCrossPromoBanner();
+    }
 
-    /// <summary>Ad placement of the daily spin's rewarded video.</summary>
-    public const string RewardedLocation1 = "RewardedLocation1";
+    /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
+    public static void OpenMoreGames(string url) => Application.OpenURL(url);
+
+    // ---- purchases ---------------------------------------------------------------------------------------
 
     /// <summary>Points a real-money purchase button at a product and has it load the store's price into its label.</summary>
     public static void SetPurchaseProduct(OrvoIAPButton? purchaseButton, string productId)
@@ -63,7 +67,7 @@ internal static class FrontendKit
     }
 
     /// <summary>Adds health kits through the purchase handler; false when it is not there.</summary>
-    public static bool PurchaseHealthKitsFromShop(int quantity)
+    public static bool PurchaseHealthKits(int quantity)
     {
         if (InAppsHandling.Instance is not { } handler) return false;
         handler.PurchaseHealthKits(quantity);
@@ -71,12 +75,16 @@ internal static class FrontendKit
     }
 
     /// <summary>Marks every weapon bought through the purchase handler; false when it is not there.</summary>
-    public static bool UnlockAllWeaponsFromShop()
+    public static bool UnlockAllWeapons()
     {
         if (InAppsHandling.Instance is not { } handler) return false;
         handler.UnlockAllWeapons();
         return true;
     }
+
+    public static void PurchaseAds() => InAppsHandling.Instance?.PurchaseAds();
+
+    // ---- the kit's sound switches ------------------------------------------------------------------------
 
     /// <summary>The kit's sound switch; its stored value when the kit's sound manager is missing.</summary>
     public static bool KitSoundOn() => OrvoSoundManager.Instance?.isSoundON() ?? Prefs.GetInt(OrvoSoundManager.KEY_isSoundON, 1) == 1;
@@ -101,12 +109,4 @@ internal static class FrontendKit
     public static void KitPlayBgMusic(string clipName) => OrvoSoundManager.Instance?.PlayBGMusic(clipName);
 
     public static void KitPlayBtnClickSound() => OrvoSoundManager.Instance?.PlayBtnClickSound();
-
-    /// <summary>Opens a more-games address in the system browser (http, https and market links only).</summary>
-    public static void OpenMoreGames(string url) => Application.OpenURL(url);
-
-    // ---- whether a rewarded video can play --------------------------------------------------------
-
-    /// <summary>True when the ad service has a rewarded video ready to show now.</summary>
-    public static bool RewardedVideoAvailable() => Services.PlatformServices.adMediation.IsRewardedVideoAvailable();
 }
