@@ -54,7 +54,6 @@ public static class GameProgram
 
             // Everything the command line asks is checked before anything of it is written to the profile.
             var settings = new DesktopSettings(store);
-            Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
             Wavebreaker.Content.KitViews.KitBootstrap.settingText = settings.GetText;
             if (replay != null) ReplayRun.ApplySettings(replay, settings);
             string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
@@ -204,6 +203,7 @@ public static class GameProgram
     static string? Refusal(AppOptions options)
     {
         using var trial = PreferenceStore.InMemory();
+        Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
         if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
         var scenes = GameScenes.Names();
         return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";

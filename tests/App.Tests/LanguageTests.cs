@@ -8,8 +8,8 @@ public sealed class LanguageTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "wb-lang-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter output = new(), errors = new();
 
-    public LanguageTests() { Debug.WriteToConsole = false; Localization.Load(); }
-    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    public LanguageTests() { Debug.WriteToConsole = false; Localization.Reset(); } // the program loads the tables itself
+    public void Dispose() { Localization.Reset(); try { Directory.Delete(dir, true); } catch (IOException) { } }
 
     [Theory]
     [InlineData("ar_SY.UTF-8", "ArabicSyria")]
@@ -24,12 +24,16 @@ public sealed class LanguageTests : IDisposable
     [InlineData("de_DE.UTF-8", null)] // a language the game has not: English
     [InlineData("C", null)]
     [InlineData("", null)]
-    public void ALocaleNamesOneOfTheGamesLanguagesOrNone(string locale, string? language) =>
+    public void ALocaleNamesOneOfTheGamesLanguagesOrNone(string locale, string? language)
+    {
+        Localization.Load();
         Assert.Equal(language, LanguageSetup.FromLocale(locale));
+    }
 
     [Fact]
     public void TheSystemLanguageIsReadAsGettextReadsTheVariables()
     {
+        Localization.Load();
         var env = new Dictionary<string, string?> { ["LANG"] = "pl_PL.UTF-8", ["LC_MESSAGES"] = "hi_IN" };
         Assert.Equal("Hindi", LanguageSetup.SystemLanguage(n => env.GetValueOrDefault(n)));
         env["LC_ALL"] = "de_DE";
