@@ -41,6 +41,7 @@ public sealed class MatchBench : IBench
 
         if (args.Contains("--no-crowd")) return;
         var worst = new WorstOfRuns("match_40");
+        var audioWorst = new WorstOfRuns("match_40_audio", printEach: false);
         // One crowd run first, not counted: the runtime recompiles hot code with full optimisation a while after it
         // first runs, and in a fresh process the first crowd run would measure that instead of the game.
         if (!args.Contains("--no-warm-run"))
@@ -53,12 +54,20 @@ public sealed class MatchBench : IBench
             (median, p99, alloc, summary) = Play(seed, Math.Min(frames, 1800), 40, verbose, GameModes.Normal);
             Console.WriteLine($"40 soldiers, run {run}: {summary}");
             worst.Add(median, p99, alloc);
+            if (lastAudio is { } a)
+            {
+                Console.WriteLine($"  audio stage: median {a.median:0.000} ms, p99 {a.p99:0.000} ms, {a.alloc:0} B a frame, up to {a.voices} voices");
+                audioWorst.Add(a.median, a.p99, a.alloc);
+            }
         }
         Console.WriteLine($"40 soldiers: worst of {runs} runs");
         worst.Print();
+        audioWorst.Print();
     }
 
     static int warmup = 1200;
+    /// <summary>The audio stage's figures of the last run.</summary>
+    static (double median, double p99, double alloc, int voices)? lastAudio;
     static bool phases;
 
     static int Option(string[] args, string name, int fallback)
@@ -111,6 +120,7 @@ public sealed class MatchBench : IBench
             for (int i = 0; i < warm; i++) engine.Step(Frame);
 
             var split = phases ? new FramePhases(frames) : null;
+            var audio = new AudioStageMeter(AudioSystem.For(engine));
             engine.profiler = split;
             var times = new List<double>(frames);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -122,12 +132,14 @@ public sealed class MatchBench : IBench
                 engine.Step(Frame);
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 split?.EndFrame();
+                audio.EndFrame();
                 measured++;
                 if (verbose && i % 600 == 0) Console.WriteLine($"  t={Time.time:0}s alive={Alive()} kills={match.enemiesKilled}/{match.totalEnemies} bombs={match.bombsDefused}/{match.bombsToDefuse} hp={match.playerController?.hitpoints:0} at={match.playerController?.transform.position}");
                 if (crowd == 0 && (match.isGameComplete || match.isGameFailed)) break;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             engine.profiler = null;
+            lastAudio = audio.Figures();
             var (median, p99) = Figures.Percentiles(times);
             split?.Report(times);
             string result = match.isGameComplete ? "won" : match.isGameFailed ? "lost" : "running";

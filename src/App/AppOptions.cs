@@ -20,6 +20,10 @@ public sealed class AppOptions
     public int? width, height;
     /// <summary>"name=value" desktop-setting overrides for this run, in order.</summary>
     public readonly List<string> settings = new();
+    /// <summary>--export-sounds: write every sound as a WAV into this folder, then stop.</summary>
+    public string? exportSounds;
+    /// <summary>--record-audio: write the game's final stereo mix of the run to this WAV.</summary>
+    public string? recordAudio;
     public bool help;
     /// <summary>Check the term tables and fonts of every language, then quit.</summary>
     public bool checkLanguages;

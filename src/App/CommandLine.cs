@@ -22,6 +22,8 @@ public static class CommandLine
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
         "  --check-languages      check every language's terms and the fonts that draw them, then quit\n" +
+        "  --export-sounds DIR    write every sound of the game as a WAV into DIR, then stop\n" +
+        "  --record-audio FILE    write the game's final stereo mix of the run to FILE (a WAV)\n" +
         "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
         "  --record FILE          write the match's recording to FILE (matches are recorded to replays/ anyway)\n" +
         "  --replay FILE          play a recorded match back, headless or in the window\n" +
@@ -121,6 +123,14 @@ public static class CommandLine
                     else o.settings.Add(v);
                     break;
                 }
+                case "--export-sounds":
+                    o.exportSounds = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.exportSounds)) error = "--export-sounds needs a folder";
+                    break;
+                case "--record-audio":
+                    o.recordAudio = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(o.recordAudio)) error = "--record-audio needs a file name";
+                    break;
                 case "--hash-every": o.hashEvery = Int(1, int.MaxValue, "a number of frames"); break;
                 case "--record":
                     o.record = Value();

@@ -12,6 +12,9 @@ public static class GameProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        // the layers above the engine add their settings to its table before any is read or named
+        Wavebreaker.Game.GameSettings.Register();
+        Wavebreaker.Kit.KitSettings.Register();
         var (options, problem) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -21,6 +24,7 @@ public static class GameProgram
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (options.checkLanguages) return LanguageReport.Print(output);
+        if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
         if (options.replay != null && (replay = ReplayRun.Load(options.replay, errors)) == null) return 1;
@@ -31,6 +35,7 @@ public static class GameProgram
         PreferenceStore? store = null;
         ProfileLock? profileLock = null;
         Engine? engine = null;
+        AudioRecorder? recorder = null;
         Action<string>? followFolder = null;
         try
         {
@@ -64,6 +69,11 @@ public static class GameProgram
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
             engine = new Engine(replay?.seed ?? options.seed) { headless = options.headless };
+            if (options.recordAudio != null)
+            {
+                recorder = AudioRecorder.Start(engine, options.recordAudio, out string? recordError);
+                if (recorder == null) { errors.WriteLine($"Wavebreaker: cannot record to {options.recordAudio}: {recordError}"); return 1; }
+            }
             RaylibImageDecoder.Install(); // downloaded pictures are decoded by raylib's loader, which needs no window
             if (settings.ApplyBindingsTo(engine.input.Bindings)) engine.input.Rebuild();
             // the settings screen and the look code read the live settings; sound levels apply at once
@@ -89,17 +99,32 @@ public static class GameProgram
             Wavebreaker.Content.Ui.NoticeBanner.Build(); // tells the player of saved values that had to be kept aside
             // a replay plays the recorded inputs: the bot that made them stays out
             Wavebreaker.Content.Bot.AutoplayBot.enabled = replay == null && options.autoplayRequested;
-            using var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
-            var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
-            Debug.Log($"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
+            using var signals = new StopSignals(engine);
+            var services = ServicesBootstrap.Install(engine, settings, keepOnDisk: replay == null);
+            int code;
+            try
+            {
+                var recordings = replay == null ? new MatchRecordings(engine, options.seed, options.record, errors) : null;
+                Debug.Log(replay != null
+                    ? $"Wavebreaker {Application.version} replaying {options.replay} ({replay.scene}, {(options.headless ? "headless" : "window")})."
+                    : $"Wavebreaker {Application.version} starting in {options.scene} (seed {options.seed}, {(options.headless ? "headless" : "window")}).");
 
-            var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
-            int code = replay != null
-                ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
-                : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
-            Quit(engine);
-            recordings?.Save();
-            return code;
+                var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
+                code = replay != null
+                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                    : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
+                engine.Quit(); // components hear it: the match line is printed there
+                recordings?.Save();
+            }
+            finally
+            {
+                // nothing on the network may hold the way out: requests still on their way end now
+                WebRequest.AbortAll();
+                services.Dispose(); // the analytics outbox is written here
+            }
+            store?.Save();
+            Debug.Log(StopLine(engine, signals.name));
+            return signals.name != null ? signals.exitCode : code;
         }
         catch (Exception e)
         {
@@ -109,9 +134,11 @@ public static class GameProgram
         }
         finally
         {
+            recorder?.Dispose();
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
             LanguageSetup.Detach();
+            UndoStartStatics();
             DesktopSettings.Current = null;
             store?.Dispose();
             if (store != null) PreferenceStore.Current = PreferenceStore.InMemory();
@@ -121,7 +148,6 @@ public static class GameProgram
         }
     }
 
-    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
     // SQLite refuses a file path of 512 bytes or more, and its journal adds "-journal" to the profile's name
     const int MaxStorePathBytes = 511 - 8;
 
@@ -141,6 +167,7 @@ public static class GameProgram
     static string DiskFullLine(string folder) =>
         $"Wavebreaker: the disk holding {ShownText.Cut(folder)} is full; free some space and start again, or pick another folder with --profile.";
 
+    /// <summary>Opens the profile folder: its lock, the log and the preference store. Null when done, else the exit code.</summary>
     static int? OpenProfile(AppOptions options, TextWriter errors, out PreferenceStore? store, out ProfileLock? profileLock)
     {
         store = null;
@@ -219,12 +246,25 @@ public static class GameProgram
         return null;
     }
 
-    /// <summary>Desktop play: focus loss pauses and mutes unless the settings say otherwise; the HUD's button mode.</summary>
+    /// <summary>
+    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
+    /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
+    /// </summary>
+    static void UndoStartStatics()
+    {
+        Wavebreaker.Content.KitViews.KitBootstrap.settingText = null;
+        ConnectionProbe.address = "";
+        ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
+        Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
+        Wavebreaker.Content.Bot.AutoplayBot.enabled = false;
+    }
+
+    /// <summary>Desktop play: focus loss mutes unless the settings say otherwise (the pause reads its own); the HUD's button mode.</summary>
     static void ApplyPlaySettings(Engine engine, DesktopSettings settings)
     {
-        DesktopPlay.pauseOnFocusLoss = settings.PauseWhenUnfocused;
         AudioSystem.For(engine).muteWhenUnfocused = settings.MuteWhenUnfocused;
-        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.TouchButtons;
+        Wavebreaker.Content.Match.HudControls.showTouchButtons = settings.GetBool(Wavebreaker.Game.GameSettings.TouchButtons);
     }
 
     /// <summary>True once the frame or game-time budget of the command line is spent.</summary>
@@ -265,7 +305,13 @@ public static class GameProgram
         }
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
-        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () => { frames++; hashes?.AfterFrame(); });
+        host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () =>
+        {
+            frames++;
+            hashes?.AfterFrame();
+            // a recording chosen in the menu plays in a run of its own (its profile in memory) while this window waits
+            if (Wavebreaker.Content.Menu.Panels.RecordingsList.TakeRequest() is string file) host.HideWhile(() => ReplayRun.PlayBeside(file, o.profile));
+        });
         if (hostOptions.screenshotPath != null && !host.screenshotSaved)
         {
             errors.WriteLine($"Wavebreaker: the screenshot {hostOptions.screenshotPath} could not be written.");
@@ -278,10 +324,7 @@ public static class GameProgram
         Wavebreaker.Platform.Desktop.Rendering.RenderQuality.TryParse(settings.GetText(SettingsRegistry.GraphicsQuality), out var q)
             ? q : Wavebreaker.Platform.Desktop.Rendering.GraphicsQuality.Medium;
 
-    /// <summary>Components hear OnApplicationQuit (the match line is printed there); the last line says where the run stood.</summary>
-    static void Quit(Engine engine)
-    {
-        engine.Quit();
-        Debug.Log($"Wavebreaker stopped after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.");
-    }
+    /// <summary>The log's last line: where the run stood, and the signal that stopped it, if one did.</summary>
+    static string StopLine(Engine engine, string? signal) =>
+        $"Wavebreaker stopped{(signal != null ? " by " + signal : "")} after {engine.time.frameCount} frames in {SceneLoader.ActiveScene?.name ?? "no scene"}.";
 }

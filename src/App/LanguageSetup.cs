@@ -43,7 +43,7 @@ public static class LanguageSetup
     public static void Apply(DesktopSettings settings)
     {
         Localization.Load();
-        string chosen = settings.GetText(SettingsRegistry.Language);
+        string chosen = settings.GetText(ServicesSettings.Language);
         if (chosen.Length == 0) chosen = SystemLanguage(Environment.GetEnvironmentVariable);
         if (!Localization.SetLanguage(chosen)) Localization.SetLanguage(Localization.English);
         TextFaces.preferChinese = Localization.CurrentLanguage == "Chinese";
@@ -52,8 +52,8 @@ public static class LanguageSetup
         keep = () =>
         {
             TextFaces.preferChinese = Localization.CurrentLanguage == "Chinese";
-            if (settings.GetText(SettingsRegistry.Language) != Localization.CurrentLanguage)
-                settings.SetText(SettingsRegistry.Language, Localization.CurrentLanguage);
+            if (settings.GetText(ServicesSettings.Language) != Localization.CurrentLanguage)
+                settings.SetText(ServicesSettings.Language, Localization.CurrentLanguage);
         };
         Localization.languageChanged += keep;
     }

@@ -9,7 +9,7 @@ namespace Wavebreaker.App;
 public sealed class MatchRecordings
 {
     public const int Kept = 20;
-    public const string FolderName = "replays";
+    public const string FolderName = RecordingFile.FolderName;
 
     readonly Engine engine;
     readonly int seed;
@@ -17,7 +17,7 @@ public sealed class MatchRecordings
     readonly TextWriter errors;
     SceneRecorder? current;
 
-    public static string Folder => Path.Combine(DataPaths.UserDataDirectory, FolderName);
+    public static string Folder => RecordingFile.Folder;
 
     /// <summary>The file last written, for the command line's report and tests.</summary>
     public string? lastWritten { get; private set; }

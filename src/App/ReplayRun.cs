@@ -1,12 +1,11 @@
 // ReplayRun: --replay FILE. The recording is read and checked before anything else; the run then uses the
 // recorded profile and settings in memory (the player's profile folder is never opened or written), plays the
 // recorded frames headless or in the window, and ends with the match line the recorded match printed.
-using System.Globalization;
 using Wavebreaker.Platform.Desktop;
 
 namespace Wavebreaker.App;
 
-static class ReplayRun
+public static class ReplayRun
 {
     /// <summary>The recording in <paramref name="file"/>, or null after one line on <paramref name="errors"/>.</summary>
     public static Recording? Load(string file, TextWriter errors)
@@ -32,12 +31,23 @@ static class ReplayRun
         return store;
     }
 
-    /// <summary>The recorded settings for this run; a replay contacts no server, whatever the match had named.</summary>
+    /// <summary>
+    /// The recorded number settings for this run (sensitivity, field of view, inversion…). The text settings are
+    /// addresses (servers, the probe, the more-games link), bindings and the look: what a file says never names a
+    /// host for this run to contact or open, so every address is cleared, and the rest keep this build's values
+    /// (the recorded input is read by name, whatever the keys were bound to).
+    /// </summary>
     public static void ApplySettings(Recording rec, DesktopSettings settings)
     {
         foreach (var (name, value) in rec.settings)
+        {
+            var setting = SettingsRegistry.Find(name);
+            if (setting == null || setting.Kind == SettingKind.Text) continue;
             if (settings.Override(name, value) is string problem) Debug.Log($"replay: setting \"{name}\" kept as this build has it ({problem})");
-        settings.Override(SettingsRegistry.ServicesUrl.Name, "");
+        }
+        foreach (var setting in SettingsRegistry.All)
+            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality)
+                settings.Override(setting.Name, "");
     }
 
     /// <summary>A replay plays what was recorded: options that would change the match are refused.</summary>
@@ -51,7 +61,7 @@ static class ReplayRun
         return null;
     }
 
-    public static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
+    internal static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
     {
         var player = new ScenePlayer(engine, rec);
         player.Begin();
@@ -60,7 +70,7 @@ static class ReplayRun
         return Finish(player, file, errors);
     }
 
-    public static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
+    internal static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
     {
         var hostOptions = new DesktopHostOptions
         {
@@ -80,11 +90,35 @@ static class ReplayRun
             return 1;
         }
         var player = new ScenePlayer(engine, rec);
-        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Summary(rec));
+        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec));
         player.Begin();
         viewer.Run(() => engine.quitRequested || o.frames is int n && player.framesPlayed >= n);
         player.End();
         return Finish(player, o.replay!, errors);
+    }
+
+    /// <summary>Runs this program again with --replay <paramref name="file"/> and waits for it. The file comes from
+    /// the recordings folder's listing and goes as one argument, never through a shell.</summary>
+    public static void PlayBeside(string file, string? profile)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            // run as "dotnet Wavebreaker.dll": the host needs the program's own file first
+            if (System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll && dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) &&
+                !Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(dll), StringComparison.OrdinalIgnoreCase))
+                start.ArgumentList.Add(dll);
+            start.ArgumentList.Add("--replay");
+            start.ArgumentList.Add(Path.GetFullPath(file));
+            if (profile != null) { start.ArgumentList.Add("--profile"); start.ArgumentList.Add(Path.GetFullPath(profile)); }
+            using var run = System.Diagnostics.Process.Start(start);
+            run?.WaitForExit();
+            if (run is { ExitCode: not 0 }) Debug.LogError($"replay of {file} ended with code {run.ExitCode}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogError($"replay of {file} could not start: {e.Message}");
+        }
     }
 
     static int Finish(ScenePlayer player, string file, TextWriter errors)
@@ -93,8 +127,4 @@ static class ReplayRun
         errors.WriteLine($"Wavebreaker: the replay of {file} stopped at frame {player.framesPlayed}: {player.problem}.");
         return 1;
     }
-
-    /// <summary>"map 1 · Friend · level 5 · won · 2027-01-04 12:00", for lists and the replay bar.</summary>
-    public static string Summary(Recording rec) => string.Create(CultureInfo.InvariantCulture,
-        $"map {rec.Label("map") ?? "?"} · {rec.Label("mode") ?? "?"} · level {rec.Label("level") ?? "?"} · {rec.Label("result") ?? "?"} · {rec.Label("date") ?? ""}");
 }

@@ -12,7 +12,7 @@ static class ServicesBootstrap
     public static IDisposable Install(Engine engine, DesktopSettings settings, bool keepOnDisk = true)
     {
         Wavebreaker.Platform.Desktop.RaylibImageDecoder.Install(); // headless runs never touch the window code that would
-        string url = settings.GetText(SettingsRegistry.ServicesUrl);
+        string url = settings.GetText(Wavebreaker.Kit.KitSettings.ServicesUrl);
         string package = Application.identifier;
 
         var collector = new AnalyticsCollector(url, new AnalyticsOutbox(keepOnDisk ? Path.Combine(DataPaths.UserDataDirectory, AnalyticsOutbox.FileName) : null), package);
@@ -22,7 +22,7 @@ static class ServicesBootstrap
         foreach (var p in Wavebreaker.Game.Products.All)
             if (p.price is decimal price) catalogue.Set(p.id, p.title, price);
         var store = new SandboxStore(new PurchaseLedger(PreferenceStore.Current.FilePath), catalogue,
-            () => settings.GetBool(SettingsRegistry.SandboxStoreFails));
+            () => settings.GetBool(Wavebreaker.Services.ServicesSettings.SandboxStoreFails));
 
         PlatformServices.eventAnalytics = new DesktopEventAnalytics(collector);
         PlatformServices.appAnalytics = new DesktopAppAnalytics(collector);
@@ -31,7 +31,7 @@ static class ServicesBootstrap
         PlatformServices.purchasePlugin = new SandboxPurchasePlugin(store);
         PlatformServices.nativePopup = new DesktopNativePopup();
         ServiceOverlay.Install();
-        Debug.Log($"services: {(url.Length > 0 ? url : "no services server")} for adverts and analytics; sandbox store{(settings.GetBool(SettingsRegistry.SandboxStoreFails) ? " (failing on purpose)" : "")}");
+        Debug.Log($"services: {(url.Length > 0 ? url : "no services server")} for adverts and analytics; sandbox store{(settings.GetBool(Wavebreaker.Services.ServicesSettings.SandboxStoreFails) ? " (failing on purpose)" : "")}");
         return new Installed(collector, ads, store);
     }
 

@@ -24,6 +24,11 @@ public sealed partial class CrossPromotionServerController : Component
     /// <summary>Seconds each request may take.</summary>
     public static int RequestTimeout = 10;
     public const long MaxListBytes = 256 * 1024, MaxAnswerBytes = 4 * 1024, MaxImageBytes = 4 * 1024 * 1024;
+    // Pictures are held at the size the views draw them, at twice the 1280x720 reference layout (a 2560x1440
+    // window): icons 120x120, the banner 600x100, the interstitial 960x540 there.
+    public const int IconSide = 240, BannerWidth = 1200, BannerHeight = 200, InterstitialWidth = 1920, InterstitialHeight = 1080;
+    /// <summary>The cap on what this fetch's pictures hold in memory.</summary>
+    public readonly PictureBudget pictures = new();
 
     public string googleStoreBaseURL = "https://store.orvo.example/store/apps/details?id=";
     public string storeBaseURL = "";
@@ -128,9 +133,10 @@ public sealed partial class CrossPromotionServerController : Component
             yield break;
         }
         var apps = ReadGroup(list.text, group);
-        StartRoutine(LoadImages(apps, iconsURL, iconsExtention, "icon Loading start For Package .... ", "Load Cross Promo Icon Error: ", l => _onCrossPromoIconLoaded?.Invoke(l), () => _onCrossPromoIconLoaded != null));
-        StartRoutine(LoadImages(apps, InterStitialURL, InterStitialExtention, "interstitial Loading start For Package .... ", "LoadInterstitials: ", l => _onInterstitialLoaded?.Invoke(l), () => _onInterstitialLoaded != null));
-        StartRoutine(LoadImages(apps, BannerURL, BannerExtention, "Banner Loading start For Package .... ", "Load Cross Promo Banner Error: ", l => _onCrossPromoBannerLoaded?.Invoke(l), () => _onCrossPromoBannerLoaded != null));
+        pictures.Reset();
+        StartRoutine(LoadImages(apps, iconsURL, iconsExtention, (IconSide, IconSide), "icon Loading start For Package .... ", "Load Cross Promo Icon Error: ", l => _onCrossPromoIconLoaded?.Invoke(l), () => _onCrossPromoIconLoaded != null));
+        StartRoutine(LoadImages(apps, InterStitialURL, InterStitialExtention, (InterstitialWidth, InterstitialHeight), "interstitial Loading start For Package .... ", "LoadInterstitials: ", l => _onInterstitialLoaded?.Invoke(l), () => _onInterstitialLoaded != null));
+        StartRoutine(LoadImages(apps, BannerURL, BannerExtention, (BannerWidth, BannerHeight), "Banner Loading start For Package .... ", "Load Cross Promo Banner Error: ", l => _onCrossPromoBannerLoaded?.Invoke(l), () => _onCrossPromoBannerLoaded != null));
         crossPromoEnabledFromServer = true;
     }
 
@@ -165,7 +171,7 @@ public sealed partial class CrossPromotionServerController : Component
         return result;
     }
 
-    IEnumerator LoadImages(List<string> apps, string folder, string extension, string startLine, string failLine,
+    IEnumerator LoadImages(List<string> apps, string folder, string extension, (int width, int height) drawn, string startLine, string failLine,
         Action<List<AppDetails>> raise, Func<bool> hasSubscribers)
     {
         loadersRunning++;
@@ -177,7 +183,7 @@ public sealed partial class CrossPromotionServerController : Component
             {
                 if (a == self) continue;
                 OrvoLogsManager.DebugLog(this, startLine + a);
-                var request = WebRequest.GetTexture(baseURL + folder + a + extension + "?random=" + OrvoUtils.CacheBuster());
+                var request = WebRequest.GetTexture(baseURL + folder + a + extension + "?random=" + OrvoUtils.CacheBuster(), drawn.width, drawn.height);
                 request.timeout = RequestTimeout;
                 request.maxResponseBytes = MaxImageBytes;
                 yield return request.SendWebRequest();
@@ -187,8 +193,11 @@ public sealed partial class CrossPromotionServerController : Component
                     continue;
                 }
                 texture = request.texture;
-                list.Add(new AppDetails(storeBaseURL + a, new Sprite(a, texture), a));
+                var entry = new AppDetails(storeBaseURL + a, new Sprite(a, texture), a);
+                list.Add(entry);
+                pictures.Admit(texture, list, entry, line => OrvoLogsManager.DebugLog(this, line));
             }
+            pictures.HandOver(list);
             if (list.Count > 0 && hasSubscribers()) raise(list);
         }
         finally { loadersRunning--; }

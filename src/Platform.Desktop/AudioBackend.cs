@@ -1,6 +1,6 @@
-// AudioBackend: real sound through raylib when a device exists. The engine's AudioSystem keeps every
-// voice's clock; this backend only starts, pauses, stops and re-levels the device sounds that follow
-// them. With no device (no sound card, a test box) it stays silent and says so once in the log.
+// AudioBackend: real sound through raylib when a device exists. The engine makes the whole stereo mix itself
+// (rooms, muffling, limiter); this backend only streams that mix to the device. With no device (no sound card, a
+// test box) it stays silent and says so once in the log, and the engine mixes on regardless.
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,7 +9,7 @@ namespace Wavebreaker.Platform.Desktop;
 
 public static class AudioBackend
 {
-    static RaylibAudioOutput? output;
+    static RaylibMixStream? output;
     static Engine? attached;
 
     public static bool isDeviceReady => output != null;
@@ -36,10 +36,16 @@ public static class AudioBackend
                 Debug.Log("audio: no sound device; sounds keep time silently.");
                 return;
             }
-            output = new RaylibAudioOutput();
+            output = RaylibMixStream.Open();
+            if (output == null)
+            {
+                CloseAudioDevice();
+                Debug.Log("audio: the sound device took no stream; sounds keep time silently.");
+                return;
+            }
             attached = engine;
             Debug.Log("audio: sound device ready.");
-            AudioSystem.For(engine).output = output;
+            AudioSystem.For(engine).sinks.Add(output);
         }
         catch (Exception e)
         {
@@ -61,88 +67,10 @@ public static class AudioBackend
 
     public static void Shutdown()
     {
-        if (attached?.FindService<AudioSystem>() is { } sys && sys.output == output) sys.output = null;
-        output?.UnloadAll();
+        if (output != null) attached?.FindService<AudioSystem>()?.sinks.Remove(output);
+        output?.Close();
         if (output != null) CloseAudioDevice();
         output = null;
         attached = null;
-    }
-}
-
-/// <summary>Device sounds for engine voices: one loaded sound per clip, one alias per playing voice.</summary>
-internal sealed unsafe class RaylibAudioOutput : IAudioOutput
-{
-    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<AudioVoice> live = new();
-
-    Sound? SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var s)) return IsSoundValid(s) ? s : null;
-        s = Load(clip);
-        sounds[clip] = s;
-        return IsSoundValid(s) ? s : null;
-    }
-
-    static Sound Load(AudioClip clip)
-    {
-        int n = Math.Max(1, clip.samples.Length);
-        var mem = (short*)MemAlloc((uint)(n * sizeof(short))); // raylib's allocator: UnloadWave frees it
-        for (int i = 0; i < n; i++)
-        {
-            float v = i < clip.samples.Length ? clip.samples[i] : 0f;
-            mem[i] = (short)(Math.Clamp(v, -1f, 1f) * 32767f);
-        }
-        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1, Data = mem };
-        var sound = LoadSoundFromWave(wave);
-        UnloadWave(wave);
-        return sound;
-    }
-
-    public void Start(AudioVoice v)
-    {
-        var baseSound = SoundOf(v.clip);
-        if (baseSound == null) return;
-        var alias = LoadSoundAlias(baseSound.Value);
-        v.backendHandle = alias;
-        live.Add(v);
-        Level(v, alias);
-        if (!(AudioSystem.For(Engine.Current).listenerPaused)) PlaySound(alias);
-    }
-
-    public void Stop(AudioVoice v)
-    {
-        if (v.backendHandle is not Sound alias) return;
-        StopSound(alias);
-        UnloadSoundAlias(alias);
-        v.backendHandle = null;
-        live.Remove(v);
-    }
-
-    public void SetPaused(AudioVoice v, bool paused)
-    {
-        if (v.backendHandle is not Sound alias) return;
-        if (paused) PauseSound(alias); else ResumeSound(alias);
-    }
-
-    public void Update(AudioVoice v)
-    {
-        if (v.backendHandle is not Sound alias) return;
-        Level(v, alias);
-        // device sounds do not loop by themselves; a looping voice is restarted when the device one ends
-        if (v.loop && !v.paused && !IsSoundPlaying(alias)) PlaySound(alias);
-    }
-
-    static void Level(AudioVoice v, Sound s)
-    {
-        SetSoundVolume(s, v.gain);
-        SetSoundPitch(s, Math.Clamp(MathF.Abs(v.pitch), 0.05f, 3f));
-        SetSoundPan(s, 0.5f - v.pan * 0.5f);
-    }
-
-    public void UnloadAll()
-    {
-        foreach (var v in live.ToArray()) Stop(v);
-        foreach (var s in sounds.Values) if (IsSoundValid(s)) UnloadSound(s);
-        sounds.Clear();
     }
 }

@@ -138,6 +138,14 @@ public sealed class DesktopHost : IDisposable
         if (options.screenshotPath != null) screenshotSaved = renderer.DrawFrame(options.screenshotPath);
     }
 
+    /// <summary>Hides the window while <paramref name="work"/> runs (another window of ours has the screen meanwhile).</summary>
+    public void HideWhile(Action work)
+    {
+        SetWindowState(ConfigFlags.HiddenWindow);
+        try { work(); }
+        finally { ClearWindowState(ConfigFlags.HiddenWindow); }
+    }
+
     /// <summary>F12: the frame just shown, saved as screenshot-N.png in a "screenshots" folder of the data folder.</summary>
     void SaveRequestedScreenshot()
     {

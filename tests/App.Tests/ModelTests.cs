@@ -44,6 +44,30 @@ public sealed class ModelTests : IDisposable
             Assert.True(gun.transform.Find("Muzzle")!.localPosition.Z > 0.1f);
     }
 
+    [Theory, MemberData(nameof(Guns))]
+    public void FoldingAGunKeepsItsLookAndTheMovingPartsInAFewDraws(GunModel kind)
+    {
+        var gun = Models.BuildGun(kind, new SceneObject("holder"));
+        // the corners of every shown triangle, in the gun's space
+        static (Vector3 min, Vector3 max) Around(SceneObject o)
+        {
+            var points = ModelPicture.Collect(o).SelectMany(t => new[] { t.a, t.b, t.c }).ToList();
+            return (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
+        }
+        var before = Around(gun);
+        var moving = new[] { "Slide", "Pump", "Bolt", "Mag", "Rocket" }.Where(n => gun.transform.FindDeep(n) != null).ToList();
+        Models.MergeGun(gun);
+        engine.Step(1f / 60f);
+        var shown = gun.GetComponentsInChildren<MeshRenderer>().Where(r => r.sceneObject.activeInHierarchy).ToArray();
+        var after = Around(gun);
+        Assert.True(Vector3.Distance(before.min, after.min) < 1e-3f && Vector3.Distance(before.max, after.max) < 1e-3f, $"{kind} changed shape");
+        foreach (var n in moving)
+            Assert.True(gun.transform.FindDeep(n) is { } t && t.sceneObject.activeInHierarchy, $"{kind} lost its {n}");
+        // a chainsaw's links run one by one; the rest of any gun folds to a handful of draws
+        int links = gun.transform.FindDeep("Chain")?.childCount ?? 0;
+        Assert.True(shown.Length - links <= 16, $"{kind} still draws {shown.Length - links} parts");
+    }
+
     [Fact]
     public void MagazinePartRidesOnTheMagazinePoint()
     {

@@ -162,4 +162,30 @@ public sealed class ProfileFaultTests : IDisposable
         Assert.False(File.Exists(Path.Combine(profile, ProfileLock.FileName)), "a lock was left behind");
         Assert.False(File.Exists(Path.Combine(profile, DataPaths.LogFileName)), "a log was left behind");
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    // A signal stops the game as closing the window does: the profile and the outbox written, the signal named last.
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void ASignalStopsTheGameAsClosingTheWindowDoes(int signal, string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(dir);
+        var game = Start("--headless", "--profile", dir, "--frames", "100000000", "--mode", "Defuse");
+        WaitUntilStarted(game);
+        Assert.Equal(0, kill(game.Id, signal));
+        Assert.True(game.WaitForExit(60_000), "the game did not stop");
+        Assert.Equal(128 + signal, game.ExitCode);
+
+        var log = File.ReadAllLines(Path.Combine(dir, DataPaths.LogFileName));
+        Assert.StartsWith($"Wavebreaker stopped by {name} after ", log[^1][(log[^1].IndexOf(' ') + 1)..]);
+        using (var outbox = new Wavebreaker.Services.AnalyticsOutbox(Path.Combine(dir, Wavebreaker.Services.AnalyticsOutbox.FileName)))
+            Assert.True(outbox.count > 0, "the launch events were not kept on disk");
+        using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
+        Assert.Equal(2, store.GetInt("GameMode"));
+    }
 }

@@ -70,6 +70,43 @@ public sealed class ProgramTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, DataPaths.StoreFileName)));
     }
 
+    /// <summary>Channels, rate and sample frames of a 16-bit WAV, read from its header; checks the sizes agree.</summary>
+    static (int channels, int rate, long frames) WavHeader(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
+        int channels = BitConverter.ToInt16(b, 22), rate = BitConverter.ToInt32(b, 24);
+        int data = BitConverter.ToInt32(b, 40);
+        Assert.Equal(b.Length - 44, data);
+        Assert.Equal(b.Length - 8, BitConverter.ToInt32(b, 4));
+        return (channels, rate, data / (2L * channels));
+    }
+
+    [Fact]
+    public void ExportSoundsWritesEverySoundAsAWavAndStops()
+    {
+        string sounds = Path.Combine(dir, "sounds");
+        Assert.Equal(0, Run("--export-sounds", sounds));
+        foreach (var name in Wavebreaker.Content.Sounds.Sounds.names)
+        {
+            var (channels, rate, frames) = WavHeader(Path.Combine(sounds, name + ".wav"));
+            var clip = Wavebreaker.Content.Sounds.Sounds.Get(name);
+            Assert.Equal((clip.channels, AudioMixer.Rate, (long)clip.frames), (channels, rate, frames));
+        }
+        Assert.False(File.Exists(Path.Combine(dir, DataPaths.StoreFileName)));
+    }
+
+    [Fact]
+    public void RecordAudioWritesTheHeadlessRunsStereoMixFrameForFrame()
+    {
+        string mix = Path.Combine(dir, "mix.wav");
+        Assert.Equal(0, Run("--headless", "--frames", "90", "--record-audio", mix));
+        var (channels, rate, frames) = WavHeader(mix);
+        Assert.Equal((2, AudioMixer.Rate, 90L * AudioMixer.Rate / 60), (channels, rate, frames));
+        Assert.Equal("", errors.ToString());
+    }
+
     [Fact]
     public void ModeMapAndLevelReachTheProfileBeforeTheFirstScene()
     {
@@ -140,12 +177,12 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void AutoplayFlagIsPublishedForTheBot()
+    public void TheBotSwitchAndTheKitsSettingsReaderLastOnlyForTheRun()
     {
+        // a later scene in the same process (a test, a tool) must not find a bot or a kit talking to a server
         Assert.Equal(0, Run("--headless", "--frames", "1", "--autoplay"));
-        Assert.True(Wavebreaker.Content.Bot.AutoplayBot.enabled);
-        Assert.Equal(0, Run("--headless", "--frames", "1"));
         Assert.False(Wavebreaker.Content.Bot.AutoplayBot.enabled);
+        Assert.Null(Wavebreaker.Content.KitViews.KitBootstrap.settingText);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Wavebreaker.Platform.Desktop;
+using Wavebreaker.ServicesServer;
 
 namespace Wavebreaker.App.Tests;
 

@@ -137,6 +137,27 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("cannot change a replay", errors);
     }
 
+    [Fact]
+    public void AReplayNamesNoHostWhateverTheRecordingSays()
+    {
+        const string elsewhere = "http://elsewhere.example/";
+        var rec = new Recording();
+        Wavebreaker.Game.GameSettings.Register();
+        Wavebreaker.Kit.KitSettings.Register();
+        var addresses = new[] { Wavebreaker.Kit.KitSettings.ServicesUrl, Wavebreaker.Kit.KitSettings.ServicesBrellixUrl, SettingsRegistry.ProbeAddress,
+            Wavebreaker.Game.GameSettings.MoreGamesAddress };
+        foreach (var a in addresses)
+        {
+            rec.preferences.Add(new(a.Key, elsewhere));
+            rec.settings.Add(new(a.Name, elsewhere));
+        }
+        rec.settings.Add(new(SettingsRegistry.FieldOfView.Name, "75"));
+        var settings = new DesktopSettings(ReplayRun.StoreOf(rec));
+        ReplayRun.ApplySettings(rec, settings);
+        Assert.All(addresses, a => Assert.Equal("", settings.GetText(a)));
+        Assert.Equal(75f, settings.FieldOfView); // the numbers the match reads are the recorded ones
+    }
+
     /// <summary>Every file of the folder with its bytes.</summary>
     static Dictionary<string, string> Snapshot(string folder) => Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
         .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));

@@ -64,13 +64,13 @@ public static class KitBootstrap
     static void ApplyBaseUrls()
     {
         if (settingText == null) return;
-        string all = settingText(SettingsRegistry.ServicesUrl);
+        string all = settingText(Wavebreaker.Kit.KitSettings.ServicesUrl);
         (DomainName brand, SettingDefinition setting)[] brands =
         [
-            (DomainName.BRELLIX_DOT_COM, SettingsRegistry.ServicesBrellixUrl),
-            (DomainName.TOVANA_DOT_COM, SettingsRegistry.ServicesTovanaUrl),
-            (DomainName.QUINDLE_DOT_COM, SettingsRegistry.ServicesQuindleUrl),
-            (DomainName.DERVAN_DOT_COM, SettingsRegistry.ServicesDervanUrl),
+            (DomainName.BRELLIX_DOT_COM, Wavebreaker.Kit.KitSettings.ServicesBrellixUrl),
+            (DomainName.TOVANA_DOT_COM, Wavebreaker.Kit.KitSettings.ServicesTovanaUrl),
+            (DomainName.QUINDLE_DOT_COM, Wavebreaker.Kit.KitSettings.ServicesQuindleUrl),
+            (DomainName.DERVAN_DOT_COM, Wavebreaker.Kit.KitSettings.ServicesDervanUrl),
         ];
         foreach (var (brand, setting) in brands)
             OrvoUtils.SetDomainURL(brand, all.Length > 0 ? all : settingText(setting));

@@ -79,6 +79,17 @@ public static class GameplayScene
 
     static Material? ammoCase, ammoBand;
 
+    static readonly Dictionary<int, Material> stencils = new();
+
+    /// <summary>The picture of weapon <paramref name="index"/> to lay on a surface, made once per weapon.</summary>
+    static Material AmmoStencil(int index)
+    {
+        if (stencils.TryGetValue(index, out var m)) return m;
+        var icons = WeaponIcons.All();
+        var picture = index >= 0 && index < icons.Length ? icons[index]?.texture : null;
+        return stencils[index] = new Material(Color.white, picture) { name = "ammo stencil", transparent = true };
+    }
+
     static void PlaceAmmo(MapLayout layout)
     {
         ammoCase ??= new Material(new Color(0.3f, 0.36f, 0.2f), MapTextures.Metal) { name = "ammo case" };
@@ -95,6 +106,16 @@ public static class GameplayScene
             var band = SoldierBody.Child(o, "Band", new Vector3(0, 0.15f, 0), 0);
             band.transform.localScale = new Vector3(0.52f, 0.06f, 0.32f);
             MeshRenderer.Attach(band, Mesh.Box(), ammoBand);
+            // the gun it feeds, stencilled on both long sides: the weapon's own icon
+            var stencil = AmmoStencil(weapon);
+            for (int side = 0; side < 2; side++)
+            {
+                var face = SoldierBody.Child(o, "Stencil" + side, new Vector3(0, 0.16f, side == 0 ? -0.153f : 0.153f), 0);
+                face.transform.localScale = new Vector3(0.42f, 0.21f, 1f);
+                // rolled half a turn: a picture's first row is the top, a quad's first texture row its bottom
+                face.transform.localEulerAngles = new Vector3(0f, side * 180f, 180f);
+                MeshRenderer.Attach(face, Mesh.Quad(), stencil).castShadows = false;
+            }
             ContactShadow.Attach(o, 0.45f);
             var zone = o.AddComponent<BoxCollider>();
             zone.isTrigger = true;

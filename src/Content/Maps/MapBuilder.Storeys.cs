@@ -48,7 +48,7 @@ public static partial class MapBuilder
                     float h = rise * (i + 1) / steps;
                     var centre = start + dir * ((i + 0.5f) * tread) + new Vector3(0, h / 2, 0);
                     var extent = alongZ ? new Vector3(width, h, tread) : new Vector3(tread, h, width);
-                    Solid(statics, "Step", centre, extent, m.woodFloor ? "wood" : "concrete");
+                    Solid(statics, "Step", centre, extent, theme.stairKind);
                     layout.colliderCount++;
                     m.Add(m.stairs, centre, extent);
                     // A darker nosing on each tread makes the flight read as steps from above.

@@ -2,6 +2,7 @@
 // cells (tagged by surface), one combined mesh per material, lamps, the roof, and one marker object per point.
 // The navigation mesh is baked afterwards from these colliders (see GameplayScene).
 using static Wavebreaker.Content.Maps.FloorPlanLegend;
+using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Maps;
 
@@ -87,10 +88,15 @@ public static partial class MapBuilder
     {
         // One slab carries every footstep and stray shot; the visible floor is drawn per ground kind on top of it.
         var slab = Solid(statics, "Ground", new Vector3(0, -SlabDepth / 2, 0), new Vector3(plan.sizeX, SlabDepth, plan.sizeZ), "concrete");
-        _ = slab;
         layout.colliderCount++;
 
         var yard = YardMask(plan);
+        // the slab's floor kind per cell, for the footsteps; shots keep reading its tag
+        var grid = slab.AddComponent<SurfaceGrid>();
+        grid.originX = -plan.sizeX / 2; grid.originZ = -plan.sizeZ / 2; grid.cell = plan.cell;
+        grid.width = plan.width; grid.depth = plan.depth;
+        grid.kinds = Array.ConvertAll(yard, outdoor => (string?)(outdoor ? theme.yardKind : theme.groundKind));
+        BuildRooms(plan, theme, yard, layout.root);
         for (int pass = 0; pass < 2; pass++)
         {
             bool outdoor = pass == 1;
@@ -108,6 +114,29 @@ public static partial class MapBuilder
             Solid(statics, "Puddle", c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), "water");
             m.Add(m.water, c + new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y));
             layout.colliderCount++;
+        }
+    }
+
+    /// <summary>A reverb zone per merged rectangle of indoor and of yard cells, as high as the map.</summary>
+    static void BuildRooms(FloorPlan plan, MapTheme theme, bool[] yard, SceneObject root)
+    {
+        var rooms = new SceneObject("Rooms");
+        rooms.transform.SetParent(root.transform, false);
+        float height = 3f * MathF.Max(theme.outerWallHeight, theme.rackHeight) + 4f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool outdoor = pass == 1;
+            foreach (var r in plan.RectanglesWhere((x, z) => yard[z * plan.width + x] == outdoor))
+            {
+                var (c, size) = plan.Footprint(r);
+                var o = new SceneObject(outdoor ? "Outdoor room" : "Indoor room");
+                o.transform.SetParent(rooms.transform, false);
+                o.transform.position = c + new Vector3(0, height / 2 - 1f, 0);
+                var zone = o.AddComponent<AudioReverbZone>();
+                zone.size = new Vector3(size.X, height, size.Y);
+                zone.room = outdoor ? theme.outdoorRoom : theme.indoorRoom;
+                zone.settings = outdoor ? theme.outdoorReverb : theme.indoorReverb;
+            }
         }
     }
 

@@ -31,6 +31,12 @@ public sealed class MapTheme
     /// <summary>Indoor floors of wooden boards instead of concrete.</summary>
     public bool woodFloor;
 
+    /// <summary>Floor kinds (surface tags) of the ground indoors, of the yard, and of stair flights.</summary>
+    public string groundKind = "concrete", yardKind = "concrete", stairKind = "metal";
+    /// <summary>The room sound of indoor and of outdoor zones, with their names.</summary>
+    public string indoorRoom = "hall", outdoorRoom = "yard";
+    public AudioReverbSettings indoorReverb = MapRooms.Hall, outdoorReverb = MapRooms.Yard;
+
     public Color ambient = new(0.42f, 0.42f, 0.45f);
     public Color sun = new(1f, 0.95f, 0.85f);
     public float sunIntensity = 0.9f;
@@ -59,7 +65,8 @@ public sealed class MapTheme
     public static MapTheme OldHouse() => new()
     {
         name = "oldhouse", outerWallHeight = 3f, innerWallHeight = 3f, doorHeight = 2.3f, roof = true,
-        brickOuterWalls = true, woodFloor = true, pitchedRoof = true, outerWall = new(0.6f, 0.32f, 0.24f), innerWall = new(0.8f, 0.75f, 0.62f),
+        brickOuterWalls = true, woodFloor = true, pitchedRoof = true, groundKind = "wood", yardKind = "sand", stairKind = "wood",
+        indoorRoom = "rooms", indoorReverb = MapRooms.Rooms, outdoorRoom = "garden", outerWall = new(0.6f, 0.32f, 0.24f), innerWall = new(0.8f, 0.75f, 0.62f),
         floor = new(0.52f, 0.37f, 0.23f), yard = new(0.3f, 0.44f, 0.2f), wood = new(0.55f, 0.4f, 0.26f),
         roofColor = new(0.45f, 0.22f, 0.18f), lampSpacing = 5, lampRange = 9f, lampIntensity = 1f, lamp = new(1f, 0.86f, 0.66f),
         ambient = new(0.4f, 0.38f, 0.36f), sun = new(1f, 0.82f, 0.6f), sunIntensity = 0.95f, sunEuler = new(28f, 65f, 0f),
@@ -69,7 +76,8 @@ public sealed class MapTheme
     /// <summary>Dusty compound at midday: high hard sun, pale sandstone walls, faded paint.</summary>
     public static MapTheme Compound() => new()
     {
-        name = "compound", outerWallHeight = 3.2f, innerWallHeight = 3.2f, doorHeight = 2.4f, roof = true, lampSpacing = 5,
+        name = "compound", groundKind = "tile", yardKind = "sand", indoorRoom = "rooms", indoorReverb = MapRooms.Rooms,
+        outdoorRoom = "streets", outdoorReverb = MapRooms.Streets, outerWallHeight = 3.2f, innerWallHeight = 3.2f, doorHeight = 2.4f, roof = true, lampSpacing = 5,
         lampRange = 9f, outerWall = new(0.78f, 0.7f, 0.56f), innerWall = new(0.74f, 0.66f, 0.52f), yard = new(0.6f, 0.52f, 0.4f),
         floor = new(0.6f, 0.56f, 0.5f), wood = new(0.58f, 0.44f, 0.28f), roofColor = new(0.55f, 0.5f, 0.42f),
         containers = new Color[] { new(0.55f, 0.5f, 0.3f), new(0.3f, 0.36f, 0.42f), new(0.62f, 0.28f, 0.18f), new(0.85f, 0.82f, 0.75f) },

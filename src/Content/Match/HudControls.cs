@@ -167,23 +167,9 @@ public sealed class HudControls : Component
     {
         if (input == null) return "?";
         foreach (var s in input.sources)
-            if (s.kind == InputSourceKind.Key) return KeyText((KeyCode)s.code);
+            if (s.kind == InputSourceKind.Key) return KeyCaps.Key((KeyCode)s.code);
         foreach (var s in input.sources)
-            if (s.kind == InputSourceKind.MouseButton) return (MouseButton)s.code switch
-            {
-                MouseButton.Left => "LMB", MouseButton.Right => "RMB", _ => "MMB",
-            };
+            if (s.kind == InputSourceKind.MouseButton) return KeyCaps.Of(s)!;
         return "?";
     }
-
-    static string KeyText(KeyCode k) => k switch
-    {
-        KeyCode.Escape => "Esc",
-        KeyCode.Return => "Enter",
-        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
-        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
-        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => k.ToString(),
-    };
 }

@@ -34,7 +34,7 @@ public sealed class Radar : Component
     public override void Start()
     {
         // The program's settings carry this run's --set overrides; without them, what is stored.
-        northUp = (DesktopSettings.Current ?? new DesktopSettings(PreferenceStore.Current)).GetBool(SettingsRegistry.RadarNorthUp);
+        northUp = (DesktopSettings.Current ?? new DesktopSettings(PreferenceStore.Current)).GetBool(Wavebreaker.Game.GameSettings.RadarNorthUp);
     }
 
     /// <summary>

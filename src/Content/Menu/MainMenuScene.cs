@@ -1,6 +1,6 @@
 // MainMenuScene: the "MainMenu" scene — a backdrop, the menu canvas with its bar, panels and dialogs, and the
 // MainMenuController wired to them. Panels by index: 0 main, 1 weapon store, 2 selection, 3 daily spin,
-// 4 settings, 5 ranking. Every panel answers Escape (or the pad's East) by going back to the main panel; Escape on
+// 4 settings, 5 ranking, 6 recordings. Every panel answers Escape (or the pad's East) by going back to the main panel; Escape on
 // the main panel asks before quitting.
 using Wavebreaker.Content.Maps;
 using Wavebreaker.Content.Match;
@@ -64,6 +64,7 @@ public static class MainMenuScene
         panels[(int)MenuPanel.Spin] = spin;
         panels[(int)MenuPanel.Settings] = settings;
         panels[(int)MenuPanel.Ranking] = ranking;
+        panels[(int)MenuPanel.Recordings] = RecordingsPanel.Build(root.transform);
         menu.menuPanels = panels;
         menu.weaponSelection = store.GetComponentInChildren<WeaponSelection>(true);
         if (menu.weaponSelection != null) menu.weaponSelection.mainMenuController = menu;
@@ -84,7 +85,7 @@ public static class MainMenuScene
         var selectionScope = selection.root.AddComponent<FocusScope>();
         selectionScope.firstSelected = selection.play;
         selectionScope.onCancel.AddListener(() => menu.OpenPanel(MenuPanel.Main));
-        foreach (var panel in new[] { store, spin, settings, ranking }) MakeLeavable(panel, menu);
+        foreach (var panel in new[] { store, spin, settings, ranking, panels[(int)MenuPanel.Recordings]! }) MakeLeavable(panel, menu);
         // Keys start where a player would reach first: the buy button, the spin button.
         store.GetComponent<FocusScope>()!.firstSelected = menu.weaponSelection?.buyButtonViaCash;
         spin.GetComponent<FocusScope>()!.firstSelected = spin.GetComponentInChildren<DailySpin>(true)?.freeSpinButton;

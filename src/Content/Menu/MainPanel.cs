@@ -1,5 +1,5 @@
 // MainPanel: the menu's first panel (index 0) — the title and the column of ways on: play, the store, the daily
-// spin, the ranking board, settings and quit; in the bottom corners, more games and rating the game.
+// spin, the ranking board, the recorded matches, settings and quit; in the bottom corners, more games and rating the game.
 using Wavebreaker.Content.Ui;
 using Wavebreaker.Game;
 using Wavebreaker.Kit;
@@ -24,6 +24,7 @@ public static class MainPanel
             ("StoreButton", "WEAPON STORE", () => menu.OpenPanel(MenuPanel.Store)),
             ("SpinButton", "DAILY SPIN", () => menu.OpenPanel(MenuPanel.Spin)),
             ("RankingButton", "RANKING", () => menu.OpenPanel(MenuPanel.Ranking)),
+            ("RecordingsButton", Panels.RecordingsPanel.Texts.Button, () => menu.OpenPanel(MenuPanel.Recordings)),
             ("SettingsButton", "SETTINGS", () => menu.OpenPanel(MenuPanel.Settings)),
             ("QuitButton", "QUIT", () => menu.EnableQuitPanel(true)),
         };
@@ -31,7 +32,7 @@ public static class MainPanel
             Button(panel, items[i].name, 0.5f, 1f, new Vector2(0f, -344f - i * 62f), new Vector2(320f, 52f), items[i].label, 26, items[i].act);
 
         // In the bottom corners, clear of the column: they lead out of the game, so they stay out of the way.
-        string address = KitViews.KitBootstrap.settingText?.Invoke(SettingsRegistry.MoreGamesAddress) ?? SettingsRegistry.MoreGamesAddress.DefaultText;
+        string address = KitViews.KitBootstrap.settingText?.Invoke(Wavebreaker.Game.GameSettings.MoreGamesAddress) ?? Wavebreaker.Game.GameSettings.MoreGamesAddress.DefaultText;
         if (address.Length > 0) MoreGamesButton(panel, address);
         Button(panel, "RateUsButton", 1f, 0f, new Vector2(-24f, 24f), new Vector2(220f, 56f), "RATE US", 24, OrvoNativeRateUs.openNativeRateUs);
         return panel;

@@ -94,9 +94,9 @@ public static partial class Models
     static void Fist(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {
         h.transform.localRotation = tilt;
-        Block(h, "Back", glove, new Vector3(0.027f, -0.002f, -0.004f), new Vector3(0.022f, 0.082f, 0.068f));
+        Part(h, "Back", Mesh.Sphere(), glove, new Vector3(0.026f, -0.002f, -0.004f), new Vector3(0.03f, 0.09f, 0.074f));
         Block(h, "Knuckles", pad, new Vector3(0.036f, 0f, 0.02f), new Vector3(0.008f, 0.07f, 0.03f));
-        Block(h, "Web", glove, new Vector3(0.004f, 0.034f, -0.03f), new Vector3(0.05f, 0.022f, 0.026f));
+        Part(h, "Web", Mesh.Sphere(), glove, new Vector3(0.006f, 0.032f, -0.028f), new Vector3(0.05f, 0.028f, 0.032f));
         for (int i = 0; i < 4; i++)
         {
             float y = 0.026f - i * 0.02f;
@@ -114,7 +114,7 @@ public static partial class Models
     static void SupportHand(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {
         h.transform.localRotation = tilt;
-        Block(h, "Palm", glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.062f, 0.022f, 0.078f));
+        Part(h, "Palm", Mesh.Sphere(), glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.066f, 0.028f, 0.084f));
         Block(h, "Knuckles", pad, new Vector3(0.004f, -0.046f, 0.004f), new Vector3(0.05f, 0.006f, 0.05f));
         for (int i = 0; i < 4; i++)
         {

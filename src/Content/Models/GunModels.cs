@@ -28,7 +28,7 @@ public static partial class Models
         GunModel.Sniper => new(0.14f, -0.19f, 0.47f),
         GunModel.MachineGun => new(0.16f, -0.21f, 0.5f),
         GunModel.Minigun => new(0.2f, -0.3f, 0.55f),
-        GunModel.RocketLauncher => new(0.16f, -0.2f, 0.46f),
+        GunModel.RocketLauncher => new(0.2f, -0.25f, 0.52f),
         GunModel.Crossbow => new(0.12f, -0.2f, 0.52f),
         GunModel.Flamethrower => new(0.16f, -0.22f, 0.5f),
         GunModel.Chainsaw => new(0.2f, -0.32f, 0.46f),
@@ -276,6 +276,16 @@ public static partial class Models
         Joint(root, "ForeEnd", foreEnd);
         return root;
     }
+
+    /// <summary>
+    /// Folds a gun's fixed parts into one mesh per material, so the bevelled parts (each a mesh of its own size) cost a
+    /// few draws rather than one each. The parts clips and the classes move stay their own: the slide, pump, bolt,
+    /// magazine, rocket and the chain's links.
+    /// </summary>
+    public static void MergeGun(SceneObject gun) => ModelParts.Merge(gun, IsMoving);
+
+    static bool IsMoving(Transform part) =>
+        part.name is "Slide" or "Pump" or "Bolt" or "Mag" or "Rocket" || part.parent?.name == "Chain";
 
     /// <summary>The shared assault-rifle body, scaled by <paramref name="size"/> (the soldier's is a little smaller).</summary>
     static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size, bool bevelled = true)

@@ -52,9 +52,10 @@ public static class ModelParts
     /// Folds the plain shown parts hanging straight off each joint under <paramref name="root"/> into one mesh per
     /// joint and material: the model looks and moves the same, with a draw for each of those instead of each part.
     /// Parts with anything more than a renderer, with children, or switched off themselves, stay as they are; a
-    /// switched-off group (another kit's headgear) is folded too and stays off. Run after dressing.
+    /// switched-off group (another kit's headgear) is folded too and stays off; parts <paramref name="keep"/> names stay
+    /// too (the ones animation moves). Run after dressing.
     /// </summary>
-    public static void Merge(SceneObject root)
+    public static void Merge(SceneObject root, Func<Transform, bool>? keep = null)
     {
         var joints = new List<Transform>();
         Collect(root.transform, joints);
@@ -66,6 +67,7 @@ public static class ModelParts
             {
                 var o = child.sceneObject;
                 if (!o.activeSelf || child.childCount > 0 || o.Components.Count != 1 || o.Components[0] is not MeshRenderer r) continue;
+                if (keep != null && keep(child)) continue;
                 if (r.mesh == null || r.material == null || !r.enabled) continue;
                 if (!group.TryGetValue(r.material, out var list)) group[r.material] = list = new List<MeshRenderer>();
                 list.Add(r);

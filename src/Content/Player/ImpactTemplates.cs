@@ -47,6 +47,7 @@ public static class ImpactTemplates
         body.mass = 1f; // the ejection push is a force over one step: at 1 kg a flick of a metre or two a second
         var source = o.AddComponent<AudioSource>();
         source.playOnAwake = false;
+        source.spatialBlend = 1f;
         var s = o.AddComponent<shell>();
         s.myAudioSource = source;
         s.shellsounds = new[] { Sounds.Sounds.Get("shell_drop") };

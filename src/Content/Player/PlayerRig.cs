@@ -4,6 +4,7 @@
 using Wavebreaker.Content.Animations;
 using Wavebreaker.Game;
 using static Wavebreaker.Content.Sounds.Sounds;
+using Wavebreaker.Content.Sounds;
 
 namespace Wavebreaker.Content.Player;
 
@@ -60,6 +61,7 @@ public static class PlayerRig
         cam.farClipPlane = 400f;
         cam.cullingMask = ~(1 << WeaponLayer);
         view.AddComponent<camerarotate>();
+        view.AddComponent<AudioListener>(); // the ears are where the eyes are
 
         var rayObject = Child(view, "RayFirer", Vector3.Zero);
         var caster = rayObject.AddComponent<raycastfire>();
@@ -114,10 +116,20 @@ public static class PlayerRig
         player.head = head.transform;
         player.myAudioSource = steps;
         player.myAudioSource2 = oneShots;
-        player.walkloop = Get("step_walk");
-        player.runloop = Get("step_run");
-        player.crouchloop = Get("step_crouch");
-        player.climbloop = Get("step_climb");
+        var floors = root.AddComponent<FootstepSurfaces>();
+        floors.sets = Array.ConvertAll(FootstepSounds.Surfaces, kind => new FootstepSurfaces.Loops
+        {
+            surface = kind,
+            walk = Get(FootstepSounds.Name("walk", kind)),
+            run = Get(FootstepSounds.Name("run", kind)),
+            crouch = Get(FootstepSounds.Name("crouch", kind)),
+            climb = Get(FootstepSounds.Name("climb", kind)),
+        });
+        player.floorSounds = floors;
+        player.walkloop = floors.sets[0].walk;
+        player.runloop = floors.sets[0].run;
+        player.crouchloop = floors.sets[0].crouch;
+        player.climbloop = floors.sets[0].climb;
         player.jumpclip = Get("jump");
         player.landclip = Get("land");
         player.hurtsounds = Pains;

@@ -77,6 +77,8 @@ public static class ProjectileTemplates
         rb.drag = 0.5f;
         var source = o.AddComponent<AudioSource>();
         source.clip = Get("rocket_hiss");
+        source.spatialBlend = 1f;
+        source.minDistance = 2f;
         source.loop = true;
         source.playOnAwake = true;
         var r = o.AddComponent<rocket>();
@@ -143,6 +145,8 @@ public static class ProjectileTemplates
         burn.clip = Get("shot_flamethrower");
         burn.loop = true;
         burn.volume = 0.5f;
+        burn.spatialBlend = 1f;
+        burn.minDistance = 2f;
         var member = o.GetComponent<PoolMember>()!;
         var before = member.onSpawn;
         member.onSpawn = x => { before?.Invoke(x); p.Clear(); burn.Play(); };
@@ -162,6 +166,8 @@ public static class ProjectileTemplates
         o.transform.localEulerAngles = new Vector3(-90, 0, 0);
         var source = o.AddComponent<AudioSource>();
         source.clip = Get("glass");
+        source.spatialBlend = 1f;
+        source.minDistance = 2f;
         member.onSpawn = _ => { shards.Clear(); shards.Emit(14); source.Play(); };
     });
 
@@ -170,6 +176,8 @@ public static class ProjectileTemplates
         var member = o.AddComponent<PoolMember>();
         var source = o.AddComponent<AudioSource>();
         source.playOnAwake = false;
+        source.spatialBlend = 1f;
+        source.minDistance = 10f; // a blast fills the space around it
         source.maxDistance = 80f;
         var light = o.AddComponent<Light>();
         light.type = LightType.Point;

@@ -108,7 +108,7 @@ public static partial class WeaponRig
         g.muzzle2 = flash2;
         g.muzzlesmoke2 = smoke2;
         g.shellPos1 = m.caseEject;
-        g.shellPos2 = second.transform.Find("CaseEject");
+        g.shellPos2 = SeenByWorld(second.transform.Find("CaseEject"), c, "CaseEjectSeen");
         g.fireAnim1 = m.clips.fire1;
         g.fireAnim2 = m.clips.fire2;
         g.fireAudioSource1 = m.fireSource;
@@ -141,7 +141,7 @@ public static partial class WeaponRig
         var nozzle = m.shape.transform.Find("Muzzle")!.sceneObject;
         // the stream: drawn by the world camera, colliding with what it reaches, burning what it touches. Its
         // rate is the class's: each of its particles that touches a soldier burns him.
-        var flames = PlayerRig.Child(nozzle, "Flames", Vector3.Zero);
+        var flames = SeenByWorld(nozzle.transform, c, "Flames")!.sceneObject;
         var core = ProjectileTemplates.Fire(flames, 0.5f, 0.08f);
         core.startSpeed = 14f;
         core.endSize = 1.5f;
@@ -155,9 +155,9 @@ public static partial class WeaponRig
         flames.AddComponent<flamedamage>();
         // the rest only shows: a white-hot heart by the nozzle, a dense orange tongue around it, and the smoke it
         // leaves rolling on past the fire's end
-        var heart = Flame(flames, "Heart", 0.18f, 0.03f, 0.35f, 13f, 2.5f, 90f, 24, new Color(1f, 0.88f, 0.55f, 0.75f), new Color(1f, 0.55f, 0.15f, 0f));
+        var heart = Flame(flames, "Heart", 0.18f, 0.05f, 0.35f, 13f, 2.5f, 90f, 24, new Color(1f, 0.88f, 0.55f, 0.75f), new Color(1f, 0.55f, 0.15f, 0f));
         heart.stretch = 0.04f;
-        var tongue = Flame(flames, "Tongue", 0.55f, 0.06f, 1.4f, 12.5f, 5f, 110f, 64, new Color(1f, 0.5f, 0.12f, 0.5f), new Color(0.6f, 0.08f, 0.02f, 0f));
+        var tongue = Flame(flames, "Tongue", 0.55f, 0.09f, 1.4f, 12.5f, 5f, 110f, 64, new Color(1f, 0.5f, 0.12f, 0.5f), new Color(0.6f, 0.08f, 0.02f, 0f));
         tongue.stretch = 0.05f;
         tongue.gravityModifier = -0.3f;
         var haze = PlayerRig.Child(flames, "Haze", Vector3.Zero);

@@ -78,6 +78,7 @@ public static partial class WeaponRig
         m.sway.AddComponent<WeaponBob>().body = c.player.GetComponent<CharacterController>();
         m.shape = Models.BuildGun(row.Model, m.sway);
         m.shape.transform.localRotation = Models.ViewTurn(row.Model);
+        Models.MergeGun(m.shape);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
         // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's
@@ -88,7 +89,7 @@ public static partial class WeaponRig
             tilt.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, Vector3.Normalize(fore - grip));
         m.shape.transform.SetParent(tilt.transform, true);
         m.magazine = m.shape.transform.FindDeep("Mag") ?? m.shape.transform.Find("Magazine");
-        m.caseEject = m.shape.transform.Find("CaseEject");
+        m.caseEject = SeenByWorld(m.shape.transform.Find("CaseEject"), c, "CaseEjectSeen");
         var muzzle = m.shape.transform.Find("Muzzle");
         if (muzzle != null) (m.flash, m.smoke) = MuzzleEffects(muzzle.sceneObject, row.weaponClass);
 
@@ -225,6 +226,19 @@ public static partial class WeaponRig
         puff.startColor = new Color(0.8f, 0.8f, 0.8f, 0.5f);
         puff.endColor = new Color(0.8f, 0.8f, 0.8f, 0f);
         return (flash.transform, smoke.transform);
+    }
+
+    /// <summary>
+    /// A point that follows <paramref name="point"/> on the gun to where the main camera shows what the weapon camera
+    /// draws there: what leaves the gun into the world (cases, the flame) starts at the port or nozzle the player sees.
+    /// </summary>
+    internal static Transform? SeenByWorld(Transform? point, Context c, string name)
+    {
+        if (point == null) return null;
+        var seen = PlayerRig.Child(point.sceneObject, name, Vector3.Zero);
+        var match = seen.AddComponent<Effects.ViewMatched>();
+        (match.anchor, match.world, match.weapon) = (point, c.view.GetComponent<Camera>(), c.gunCam);
+        return seen.transform;
     }
 
     internal static void SetLayer(Transform t, int layer)

@@ -97,6 +97,7 @@ public static class ShowroomScene
             holder.transform.localScale = new Vector3(0.6f);
             // centred on its length, so long and short guns sit in their column alike
             var gun = Models.BuildGun(rows[i].Model, holder);
+            Models.MergeGun(gun);
             gun.transform.localPosition = new Vector3(0f, 0f, -0.25f);
         }
     }

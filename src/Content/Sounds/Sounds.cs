@@ -1,5 +1,6 @@
-// Sounds: every sound of the game, synthesised on first use and kept for the run.
-// Sounds.Get("name") or the named properties; unknown names are logged and give a short silence.
+// Sounds: every sound of the game, synthesised on first use at the mix's full rate, levelled by its kind
+// (SoundLevels) and kept for the run. Sounds.Get("name") or the named properties; unknown names are logged and give
+// a short silence. A sound with a "_far" sibling plays that one when it starts far from the listener.
 namespace Wavebreaker.Content.Sounds;
 
 public static class Sounds
@@ -7,12 +8,12 @@ public static class Sounds
     static readonly Dictionary<string, Func<AudioClip>> recipes = new()
     {
         // shots, one per kind of weapon
-        ["shot_pistol"] = () => Shot("shot_pistol", 0.35f, 1, crack: 2600f, body: 170f, tail: 0.08f),
-        ["shot_rifle"] = () => Shot("shot_rifle", 0.4f, 2, crack: 3200f, body: 120f, tail: 0.1f),
-        ["shot_shotgun"] = () => Shot("shot_shotgun", 0.7f, 3, crack: 1800f, body: 80f, tail: 0.2f),
-        ["shot_sniper"] = () => Shot("shot_sniper", 0.9f, 4, crack: 4200f, body: 90f, tail: 0.3f),
-        ["shot_machinegun"] = () => Shot("shot_machinegun", 0.3f, 5, crack: 2800f, body: 110f, tail: 0.07f),
-        ["shot_minigun"] = () => Shot("shot_minigun", 0.14f, 6, crack: 3400f, body: 140f, tail: 0.035f),
+        ["shot_pistol"] = () => ShotSounds.Near("shot_pistol", 0.35f, 1, crack: 2600f, body: 170f, tail: 0.08f),
+        ["shot_rifle"] = () => ShotSounds.Near("shot_rifle", 0.4f, 2, crack: 3200f, body: 120f, tail: 0.1f),
+        ["shot_shotgun"] = () => ShotSounds.Near("shot_shotgun", 0.7f, 3, crack: 1800f, body: 80f, tail: 0.2f),
+        ["shot_sniper"] = () => ShotSounds.Near("shot_sniper", 0.9f, 4, crack: 4200f, body: 90f, tail: 0.3f),
+        ["shot_machinegun"] = () => ShotSounds.Near("shot_machinegun", 0.3f, 5, crack: 2800f, body: 110f, tail: 0.07f),
+        ["shot_minigun"] = () => ShotSounds.Near("shot_minigun", 0.14f, 6, crack: 3400f, body: 140f, tail: 0.035f),
         ["shot_rocket"] = Rocket,
         ["shot_crossbow"] = Crossbow,
         ["shot_flamethrower"] = Flame,
@@ -35,11 +36,7 @@ public static class Sounds
         ["ready"] = () => Clicks("ready", 0.4f, 15, (0.05f, 1900f, 0.6f), (0.22f, 2500f, 0.8f)),
         ["switch"] = () => Clicks("switch", 0.15f, 16, (0f, 1200f, 0.8f)),
         ["shell_drop"] = ShellDrop,
-        // body
-        ["step_walk"] = () => Steps("step_walk", 0.5f, 17, 0.8f, 700f),
-        ["step_run"] = () => Steps("step_run", 0.32f, 18, 1f, 900f),
-        ["step_crouch"] = () => Steps("step_crouch", 0.75f, 19, 0.45f, 500f),
-        ["step_climb"] = () => Steps("step_climb", 0.55f, 20, 0.7f, 1600f),
+        // body (the footstep loops per floor kind are added below)
         ["jump"] = () => Thump("jump", 0.2f, 21, 90f, 0.5f),
         ["land"] = () => Thump("land", 0.3f, 22, 60f, 1f),
         ["pain_0"] = () => Voice("pain_0", 0.35f, 23, 190f, 140f, Vowel.A),
@@ -51,8 +48,10 @@ public static class Sounds
         ["alert_0"] = () => Shout("alert_0", 27, 160f, Vowel.E),
         ["alert_1"] = () => Shout("alert_1", 28, 140f, Vowel.O),
         ["alert_2"] = () => Shout("alert_2", 29, 180f, Vowel.A),
-        ["soldier_gun"] = () => Shot("soldier_gun", 0.3f, 30, crack: 2200f, body: 140f, tail: 0.09f),
-        ["companion_gun"] = () => Shot("companion_gun", 0.3f, 31, crack: 1900f, body: 110f, tail: 0.09f),
+        ["soldier_gun"] = () => ShotSounds.Near("soldier_gun", 0.3f, 30, crack: 2200f, body: 140f, tail: 0.09f),
+        ["companion_gun"] = () => ShotSounds.Near("companion_gun", 0.3f, 31, crack: 1900f, body: 110f, tail: 0.09f),
+        ["soldier_gun_far"] = () => ShotSounds.Far(Get("soldier_gun"), 130, 140f),
+        ["companion_gun_far"] = () => ShotSounds.Far(Get("companion_gun"), 131, 110f),
         ["companion_death"] = () => Voice("companion_death", 0.8f, 32, 170f, 90f, Vowel.O),
         ["roger"] = () => Shout("roger", 33, 220f, Vowel.O),
         ["bomb_tick"] = () => Blip("bomb_tick", 0.08f, 1800f, 1800f),
@@ -61,8 +60,19 @@ public static class Sounds
         ["purchase"] = Purchase,
         ["headshot"] = Headshot,
         ["defuse_beep"] = () => Blip("defuse_beep", 0.15f, 1800f, 1800f),
-        ["menu_music"] = MenuMusic,
+        ["menu_music"] = MenuMusic.Make,
     };
+
+    static Sounds()
+    {
+        int seed = 200;
+        foreach (var surface in FootstepSounds.Surfaces)
+            foreach (var gait in FootstepSounds.Gaits)
+            {
+                int k = seed++;
+                recipes[FootstepSounds.Name(gait, surface)] = () => FootstepSounds.Make(gait, surface, k);
+            }
+    }
 
     static readonly Dictionary<string, AudioClip> cache = new();
     static readonly object gate = new();
@@ -80,7 +90,10 @@ public static class Sounds
                 Debug.LogError($"Sounds: no sound named '{name}'.");
                 return cache[name] = AudioClip.Create(name, new float[Synth.Rate / 20], Synth.Rate);
             }
-            return cache[name] = make();
+            var clip = SoundLevels.Apply(make());
+            cache[name] = clip;
+            if (recipes.ContainsKey(name + "_far")) clip.distant = Get(name + "_far");
+            return clip;
         }
     }
 
@@ -96,17 +109,6 @@ public static class Sounds
     static AudioClip Make(string name, float[] buf, float peak = 0.9f) => AudioClip.Create(name, Synth.Finish(buf, peak), Synth.Rate);
 
     // ---- recipes ----------------------------------------------------------------------------------
-
-    /// <summary>A crack of bright noise over a low thump and a darker tail.</summary>
-    static AudioClip Shot(string name, float seconds, int seed, float crack, float body, float tail)
-    {
-        var s = new Synth(seed);
-        var b = Synth.Buffer(seconds);
-        s.NoiseBurst(b, 0f, 1f, 0.0008f, 0.012f, crack * 3f, crack * 0.3f);
-        s.NoiseBurst(b, 0f, 0.8f, 0.001f, tail, crack * 0.6f);
-        Synth.Sweep(b, 0f, MathF.Min(seconds, 0.25f), body * 2f, body * 0.6f, 0.9f, 0.001f, tail * 0.6f);
-        return Make(name, b);
-    }
 
     static AudioClip Rocket()
     {
@@ -187,21 +189,6 @@ public static class Sounds
         s.Click(b, 0.09f, 3900f, 0.5f);
         s.Click(b, 0.16f, 3400f, 0.3f);
         return Make("shell_drop", b, 0.5f);
-    }
-
-    /// <summary>A loop of two footfalls (left, right) over <paramref name="period"/> seconds each.</summary>
-    static AudioClip Steps(string name, float period, int seed, float gain, float hz)
-    {
-        var s = new Synth(seed);
-        var b = Synth.Buffer(period * 2f);
-        for (int k = 0; k < 2; k++)
-        {
-            float at = k * period + 0.01f;
-            s.NoiseBurst(b, at, gain, 0.004f, 0.04f, hz, 60f);
-            s.NoiseBurst(b, at + 0.02f, gain * 0.4f, 0.002f, 0.02f, hz * 3f, 800f);
-            Synth.Sweep(b, at, 0.08f, 110f, 60f, gain * 0.5f, 0.002f, 0.03f);
-        }
-        return Make(name, b, 0.5f);
     }
 
     static AudioClip Thump(string name, float seconds, int seed, float hz, float gain)
@@ -293,39 +280,5 @@ public static class Sounds
         s.NoiseBurst(b, 0f, 0.5f, 0.001f, 0.02f, 6000f, 1500f);
         Synth.Lowpass(b, 5000f);
         return Make("headshot", b, 0.6f);
-    }
-
-    /// <summary>Eight seconds of a calm, driving loop: bass, pad chords, an arpeggio and a light beat.</summary>
-    static AudioClip MenuMusic()
-    {
-        const float bpm = 120f, beat = 60f / bpm;
-        var b = Synth.Buffer(beat * 16f);
-        var s = new Synth(37);
-        // A minor, F, C, G
-        float[][] chords = { new[] { 220f, 261.6f, 329.6f }, new[] { 174.6f, 220f, 261.6f }, new[] { 130.8f, 164.8f, 196f }, new[] { 196f, 246.9f, 293.7f } };
-        var pad = new float[b.Length];
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float t0 = bar * beat * 4f;
-            foreach (var f in chords[bar])
-            {
-                Synth.Sweep(pad, t0, beat * 4f, f, f, 0.18f, 0.3f, 3f, Synth.Saw);
-                Synth.Sweep(pad, t0, beat * 4f, f * 1.004f, f * 1.004f, 0.18f, 0.3f, 3f, Synth.Saw);
-            }
-            for (int k = 0; k < 4; k++) Synth.Sweep(b, t0 + k * beat, beat * 0.9f, chords[bar][0] / 2f, chords[bar][0] / 2f, 0.5f, 0.01f, 0.25f, Synth.Tri);
-            for (int k = 0; k < 8; k++)
-            {
-                float f = chords[bar][k % 3] * (k >= 4 ? 4f : 2f);
-                Synth.Sweep(b, t0 + k * beat / 2f, beat / 2f, f, f, 0.12f, 0.005f, 0.1f, Synth.Tri);
-            }
-        }
-        Synth.Lowpass(pad, 1800f);
-        for (int i = 0; i < b.Length; i++) b[i] += pad[i];
-        for (int k = 0; k < 16; k++)
-        {
-            Synth.Sweep(b, k * beat, 0.2f, 120f, 45f, k % 2 == 0 ? 0.7f : 0.35f, 0.002f, 0.08f);
-            s.NoiseBurst(b, k * beat + beat / 2f, 0.12f, 0.001f, 0.02f, 9000f, 5000f);
-        }
-        return AudioClip.Create("menu_music", Synth.Finish(b, 0.7f), Synth.Rate);
     }
 }

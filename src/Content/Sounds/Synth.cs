@@ -4,7 +4,8 @@ namespace Wavebreaker.Content.Sounds;
 
 public sealed class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>Full band: the mix's own rate, so nothing is resampled and the crack of a shot keeps its top.</summary>
+    public const int Rate = AudioMixer.Rate;
     uint state;
 
     public Synth(int seed) { state = (uint)seed * 2654435761u + 1u; }
@@ -40,7 +41,7 @@ public sealed class Synth
             lp += a * (Noise() - lp);
             float v = lp;
             if (h > 0f) { hpIn += h * (v - hpIn); v -= hpIn; }
-            buf[s0 + i] += v * gain * Env(t, attack, decay);
+            buf[s0 + i] += v * gain * Env(t, attack, decay) * EndFade(i, n);
         }
     }
 
@@ -57,9 +58,12 @@ public sealed class Synth
             float t = i / (float)Rate;
             float f = f0 + (f1 - f0) * (t / seconds);
             phase += f / Rate;
-            buf[s0 + i] += wave(phase) * gain * Env(t, attack, decay);
+            buf[s0 + i] += wave(phase) * gain * Env(t, attack, decay) * EndFade(i, n);
         }
     }
+
+    /// <summary>The last two milliseconds of a layer fade out, so a layer cut short does not tick.</summary>
+    static float EndFade(int i, int n) => Math.Min(1f, (n - i) / (Rate / 500f));
 
     /// <summary>Adds a short metallic click (a high decaying ring plus a noise tick).</summary>
     public void Click(float[] buf, float start, float hz, float gain)

@@ -88,6 +88,7 @@ public static class SoldierTemplates
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         voice.spatialBlend = 1f;
+        voice.minDistance = 3f; // a shot next door is still a shot
         voice.maxDistance = 60f;
 
         root.AddComponent<MiniMapItem>().kind = icon;

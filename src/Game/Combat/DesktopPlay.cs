@@ -8,8 +8,11 @@ namespace Wavebreaker.Game;
 
 public sealed class DesktopPlay : Component
 {
-    /// <summary>Pause the match when the window loses focus; set from the desktop settings at start.</summary>
+    /// <summary>Pause the match when the window loses focus, where no desktop settings are live (tests, tools).</summary>
     public static bool pauseOnFocusLoss = true;
+
+    // read when the focus goes, so a change on the settings screen counts at once
+    static bool PausesOnFocusLoss => DesktopSettings.Current?.GetBool(GameSettings.PauseWhenUnfocused) ?? pauseOnFocusLoss;
 
     /// <summary>The cursor is free this frame.</summary>
     public bool released;
@@ -19,7 +22,7 @@ public sealed class DesktopPlay : Component
 
     public override void OnApplicationFocus(bool focused)
     {
-        if (focused || !pauseOnFocusLoss) return;
+        if (focused || !PausesOnFocusLoss) return;
         var gm = GameManager.Instance;
         if (gm?.uiManager is not { } ui || IsEnded(gm) || Time.timeScale == 0f || IsLeaving(ui)) return;
         // the pause menu alone is what the player comes back to: an open panel closes, choosing nothing

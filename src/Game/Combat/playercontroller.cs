@@ -61,6 +61,8 @@ public class playercontroller : Component
     public AudioSource? myAudioSource;
     public AudioSource? myAudioSource2;
     public AudioClip? walkloop, runloop, crouchloop, climbloop;
+    /// <summary>Swaps the loops above for the floor's kind; none keeps them as they are.</summary>
+    public FootstepSurfaces? floorSounds;
     public AudioClip? jumpclip, landclip;
     public Vector3 targetDirection = Vector3.Zero;
     public bool canrun2 = true;
@@ -310,6 +312,7 @@ public class playercontroller : Component
 
     void Footsteps()
     {
+        floorSounds?.Follow(this);
         var src = myAudioSource;
         if (src == null) return;
         if (speed <= 0f || localvelocity.Length() / speed < 0.1f)
@@ -339,6 +342,7 @@ public class playercontroller : Component
         crouching = false;
         airTime = 0f;
 
+        floorSounds?.Follow(this);
         var src = myAudioSource;
         if (src != null)
         {

@@ -19,7 +19,7 @@ public static class ConnectionProbe
     /// <summary>Takes the address and time-out in force (command-line overrides included).</summary>
     public static void Configure(DesktopSettings settings)
     {
-        address = AddressOf(settings.GetText(SettingsRegistry.ProbeAddress), settings.GetText(SettingsRegistry.ServicesUrl));
+        address = AddressOf(settings.GetText(SettingsRegistry.ProbeAddress), settings.GetText(Wavebreaker.Kit.KitSettings.ServicesUrl));
         timeoutSeconds = settings.GetInt(SettingsRegistry.ProbeTimeout);
     }
 

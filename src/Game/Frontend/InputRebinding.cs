@@ -17,6 +17,9 @@ public class InputRebinding : Component
     public DesktopSettings? settings;
     /// <summary>The last problem or outcome, for the panel to show; empty when there is nothing to say.</summary>
     public string message = "";
+    /// <summary>True when <see cref="message"/> refuses something; false when it only confirms (the defaults are back).</summary>
+    public bool messageIsError => message.Length > 0 && message != DefaultsRestored;
+    public const string DefaultsRestored = "Controls back to their defaults";
     /// <summary>The input waiting for a key or button press, or null.</summary>
     public string? capturing { get; private set; }
     public bool capturingPad { get; private set; }
@@ -34,6 +37,9 @@ public class InputRebinding : Component
 
     /// <summary>What drives the input now, as text ("" for an input the table lacks).</summary>
     public string TextOf(string input) => Live.Bindings.Get(input)?.SourcesText ?? "";
+
+    /// <summary>The live binding of an input, or null.</summary>
+    public InputDefinition? BindingOf(string input) => Live.Bindings.Get(input);
 
     /// <summary>Sets an input's sources from text. False, with <see cref="message"/> saying why, when the text does not read.</summary>
     public bool SetText(string input, string text)
@@ -121,7 +127,7 @@ public class InputRebinding : Component
             if (SettingsRegistry.Binding(name) is { } setting) Settings?.Reset(setting);
         }
         Live.Rebuild();
-        message = "controls back to their defaults";
+        message = DefaultsRestored;
         changed?.Invoke();
     }
 

@@ -2,4 +2,4 @@
 // by this, never by a bare number.
 namespace Wavebreaker.Game;
 
-public enum MenuPanel { Main, Store, Selection, Spin, Settings, Ranking }
+public enum MenuPanel { Main, Store, Selection, Spin, Settings, Ranking, Recordings }

@@ -8,6 +8,9 @@ public sealed class AudioSource : Component
     readonly List<AudioVoice> shots = new();
     bool playPending;
     float pitchValue = 1f;
+    // the audio stage's last ray test from the listener: 1 when a wall stood between
+    internal float occlusionTarget;
+    internal int occlusionTestedFrame = int.MinValue / 2;
 
     public AudioClip? clip;
     public float volume = 1f;
@@ -70,7 +73,12 @@ public sealed class AudioSource : Component
     public float time
     {
         get => Sys.IsLive(main) ? main!.time : 0f;
-        set { if (Sys.IsLive(main)) main!.time = Math.Clamp(value, 0f, main.clip.length); }
+        set
+        {
+            if (!Sys.IsLive(main)) return;
+            main!.time = Math.Clamp(value, 0f, main.clip.length);
+            main.cursor = main.time * (double)main.clip.frequency;
+        }
     }
 
     /// <summary>Starts the clip from the beginning (restarting it if it already plays).</summary>

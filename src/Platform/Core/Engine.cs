@@ -236,6 +236,7 @@ public sealed class Engine : IDisposable
     void FinishFrame()
     {
         PreferenceStore.Current.SaveIfDue(); // what a full disk refused is written once it takes writes again
+        if (quitAsked) Quit();
         if (delayedDestroy.Count > 0)
         {
             for (int i = delayedDestroy.Count - 1; i >= 0; i--)
@@ -450,6 +451,13 @@ public sealed class Engine : IDisposable
         foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationFocus(focused));
         foreach (var c in RunningComponents()) Guard(c, x => x.OnApplicationPause(!focused));
     }
+
+    /// <summary>
+    /// From any thread (a signal handler): the frame loop stops at the end of the frame under way, as if the window
+    /// had been closed; Quit itself runs on the main thread there.
+    /// </summary>
+    public void AskQuit() => quitAsked = true;
+    volatile bool quitAsked;
 
     /// <summary>Asks the frame loop to stop after this frame; components hear OnApplicationQuit once.</summary>
     public void Quit()

@@ -68,6 +68,19 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>True when a ray meets a collider of <paramref name="mask"/> as the world stands since its last sync,
+    /// changing nothing: no flush, no sync. For onlookers such as the audio stage, which must not decide when the game's
+    /// own queries see the world brought up to date.</summary>
+    internal bool PeekRaycast(Vector3 origin, Vector3 dir, float maxDistance, int mask)
+    {
+        if (stepping || !Normalise(ref dir) || !(maxDistance > 0f)) return false;
+        qMask = mask;
+        qTriggers = false;
+        rayPre ??= p => Accept(p, out _);
+        rayPostNearest ??= static r => r.Lambda > 0f;
+        return world.DynamicTree.RayCast(origin.J(), dir.J(), MathF.Min(maxDistance, FarAway), rayPre, rayPostNearest, out _, out _, out _);
+    }
+
     bool CollectRayHit(DynamicTree.RayCastResult r)
     {
         if (r.Lambda <= 0f || r.Entity is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var c)) return false;

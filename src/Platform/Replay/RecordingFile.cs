@@ -8,6 +8,9 @@ namespace Wavebreaker.Platform;
 public static class RecordingFile
 {
     public const string Extension = ".wbreplay";
+    /// <summary>The data folder's folder of recent recordings.</summary>
+    public const string FolderName = "replays";
+    public static string Folder => Path.Combine(DataPaths.UserDataDirectory, FolderName);
     static readonly byte[] Magic = "WBRP"u8.ToArray();
     const byte Format = 1;
     const int MaxEntries = 100_000, MaxText = 1 << 16, MaxFrameBytes = 256 << 20, MaxChannels = 4096;

@@ -45,8 +45,6 @@ public sealed class DesktopSettings
     public float FieldOfView { get => GetFloat(SettingsRegistry.FieldOfView); set => SetNumber(SettingsRegistry.FieldOfView, value); }
     public bool InvertY { get => GetBool(SettingsRegistry.InvertY); set => SetNumber(SettingsRegistry.InvertY, value ? 1 : 0); }
     public bool MuteWhenUnfocused { get => GetBool(SettingsRegistry.MuteWhenUnfocused); set => SetNumber(SettingsRegistry.MuteWhenUnfocused, value ? 1 : 0); }
-    public bool PauseWhenUnfocused { get => GetBool(SettingsRegistry.PauseWhenUnfocused); set => SetNumber(SettingsRegistry.PauseWhenUnfocused, value ? 1 : 0); }
-    public bool TouchButtons { get => GetBool(SettingsRegistry.TouchButtons); set => SetNumber(SettingsRegistry.TouchButtons, value ? 1 : 0); }
 
     /// <summary>True when the player chose a value (stored, or given for this run) rather than leaving the default.</summary>
     public bool IsChosen(SettingDefinition setting) => overrides.ContainsKey(setting) || store.HasKey(setting.Key);

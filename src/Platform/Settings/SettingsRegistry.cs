@@ -1,5 +1,6 @@
 // SettingsRegistry: every desktop setting in one table, shared by the settings screen, the command line and the store.
-// Keys start with "desktop." so they never meet the game's or the services kit's keys.
+// The engine lists its own (window, display, input, sound, connection); the game and the services kit register
+// theirs at start. Keys start with "desktop." so they never meet the game's or the services kit's profile keys.
 namespace Wavebreaker.Platform;
 
 public static class SettingsRegistry
@@ -24,23 +25,8 @@ public static class SettingsRegistry
     public static readonly SettingDefinition ProbeAddress = new("net.probeAddress", SettingKind.Text, 0, 0, 0, "",
         "address probed for a working connection (http or https; empty: the services server's, none without one)",
         CheckWebAddressOrEmpty);
-    // The menu's more-games button: the page it opens in the browser (empty hides the button).
-    public static readonly SettingDefinition MoreGamesAddress = new("menu.moreGamesAddress", SettingKind.Text, 0, 0, 0, "https://orvo.example/games/",
-        "page the menu's more-games button opens in the browser (http or https; empty hides the button)", CheckWebAddressOrEmpty);
     public static readonly SettingDefinition ProbeTimeout = Number("net.probeTimeout", SettingKind.Int, 5, 1, 60, "seconds a connection probe may take");
 
-    // Desktop play: what happens when the window goes to the background, and the phone's on-screen buttons.
-    public static readonly SettingDefinition PauseWhenUnfocused = Number("play.pauseUnfocused", SettingKind.Bool, 1, 0, 1, "pause a running match when the window loses focus");
-    public static readonly SettingDefinition TouchButtons = Number("hud.touchButtons", SettingKind.Bool, 0, 0, 1, "show the on-screen control buttons (for touch screens) instead of key hints");
-
-    // Outside services: where the services server lives, each brand's server, and the sandbox store's test switch.
-    // Every address is empty by default: the game contacts no host that no setting names.
-    public static readonly SettingDefinition ServicesUrl = BaseUrl("services.url", "", "base URL of the services server for every brand (empty: each brand's own setting)");
-    public static readonly SettingDefinition ServicesBrellixUrl = BaseUrl("services.brellix.url", "", "base URL of the BRELLIX_DOT_COM configuration server (empty: none)");
-    public static readonly SettingDefinition ServicesTovanaUrl = BaseUrl("services.tovana.url", "", "base URL of the TOVANA_DOT_COM configuration server (empty: none)");
-    public static readonly SettingDefinition ServicesQuindleUrl = BaseUrl("services.quindle.url", "", "base URL of the QUINDLE_DOT_COM configuration server (empty: none)");
-    public static readonly SettingDefinition ServicesDervanUrl = BaseUrl("services.dervan.url", "", "base URL of the DERVAN_DOT_COM configuration server (empty: none)");
-    public static readonly SettingDefinition SandboxStoreFails = Number("services.store.fail", SettingKind.Bool, 0, 0, 1, "sandbox store purchases fail on purpose (for testing)");
 
     // Sound levels and the frame-time overlay, set from the menu's settings panel.
     public static readonly SettingDefinition MasterVolume = Number("audio.master", SettingKind.Float, 1, 0, 1, "volume of everything, 0 to 1");
@@ -48,39 +34,48 @@ public static class SettingsRegistry
     public static readonly SettingDefinition EffectsVolume = Number("audio.effects", SettingKind.Float, 1, 0, 1, "volume of the sound effects, 0 to 1");
     public static readonly SettingDefinition StatsOverlay = Number("overlay.stats", SettingKind.Bool, 0, 0, 1, "show the frame-time overlay (F3 switches it)");
 
-    // The match HUD's radar.
-    public static readonly SettingDefinition RadarNorthUp = Number("hud.radarNorthUp", SettingKind.Bool, 0, 0, 1, "the radar keeps north up instead of turning with the view");
-
     // Graphics quality: multisampling, sun shadows and lamp lighting; medium keeps 60 fps on a software renderer.
     public static readonly SettingDefinition GraphicsQuality = new("graphics.quality", SettingKind.Text, 0, 0, 0, "medium",
         "low, medium or high: shadows and multisampling (both off on a software renderer at medium), lamp lighting",
         static text => text is "low" or "medium" or "high" ? null : "takes low, medium or high");
 
-    /// <summary>Language names the game has term tables for (filled when they load).</summary>
-    public static IReadOnlyCollection<string> languages = ["English"];
-
-    // The interface's language; empty follows the system's when it is one the game has, else English.
-    public static readonly SettingDefinition Language = new("language", SettingKind.Text, 0, 0, 0, "",
-        "language of the interface: English, ArabicSyria, Turkish, SpanishSpain, ScottishGaelic, Polish, Urdu, French, Malay, Japanese, Italian, Irish, Hindi, Finnish, SpanishColombia or Chinese (empty: the system's)",
-        static text => text.Length == 0 || languages.Contains(text) ? null : "takes one of " + string.Join(", ", languages));
-
-    static readonly SettingDefinition[] general = [
+    // the engine's own, then what the layers above register, in the order they do
+    static readonly List<SettingDefinition> general = [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, FieldOfView, InvertY, MuteWhenUnfocused,
-        PauseWhenUnfocused, TouchButtons,
-        ServicesUrl, ServicesBrellixUrl, ServicesTovanaUrl, ServicesQuindleUrl, ServicesDervanUrl, SandboxStoreFails,
         MasterVolume, MusicVolume, EffectsVolume, StatsOverlay,
         ProbeAddress, ProbeTimeout,
-        RadarNorthUp,
         GraphicsQuality,
-        MoreGamesAddress,
-        Language,
     ];
 
     static readonly SettingDefinition[] bindings = InputBindings.Default().All.Select(BindingOf).ToArray();
     static readonly Dictionary<string, SettingDefinition> byName = general.Concat(bindings).ToDictionary(d => d.Name, StringComparer.Ordinal);
+    static readonly object gate = new();
+    static IReadOnlyList<SettingDefinition> all = [.. general, .. bindings];
 
     /// <summary>Every setting: the general ones first, then one key binding per named input.</summary>
-    public static IReadOnlyList<SettingDefinition> All { get; } = [.. general, .. bindings];
+    public static IReadOnlyList<SettingDefinition> All => all;
+
+    /// <summary>
+    /// Adds a layer's settings to the table (the game's play and HUD keys, the kit's services keys). Registering one
+    /// again does nothing; another definition under a name already taken is a fault of the program.
+    /// </summary>
+    public static void Register(params SettingDefinition[] definitions)
+    {
+        lock (gate)
+        {
+            foreach (var d in definitions)
+            {
+                if (byName.TryGetValue(d.Name, out var had))
+                {
+                    if (!ReferenceEquals(had, d)) throw new InvalidOperationException($"setting {d.Name} is defined twice");
+                    continue;
+                }
+                byName[d.Name] = d;
+                general.Add(d);
+            }
+            all = [.. general, .. bindings];
+        }
+    }
 
     public static IReadOnlyList<SettingDefinition> Bindings => bindings;
 
@@ -88,8 +83,11 @@ public static class SettingsRegistry
     public static SettingDefinition? Find(string nameOrKey)
     {
         if (string.IsNullOrEmpty(nameOrKey)) return null;
-        if (byName.TryGetValue(nameOrKey, out var d)) return d;
-        return nameOrKey.StartsWith(KeyPrefix, StringComparison.Ordinal) && byName.TryGetValue(nameOrKey[KeyPrefix.Length..], out d) ? d : null;
+        lock (gate)
+        {
+            if (byName.TryGetValue(nameOrKey, out var d)) return d;
+            return nameOrKey.StartsWith(KeyPrefix, StringComparison.Ordinal) && byName.TryGetValue(nameOrKey[KeyPrefix.Length..], out d) ? d : null;
+        }
     }
 
     /// <summary>The key-binding setting of a named input, e.g. "Fire1"; null for an input the desktop does not bind.</summary>
@@ -97,19 +95,26 @@ public static class SettingsRegistry
 
     /// <summary>The message for a name that is not in the table, listing what is.</summary>
     public static string UnknownMessage(string name) =>
-        $"unknown setting {ShownText.Quote(name)}; known: {string.Join(", ", general.Select(d => d.Name))}, " +
+        $"unknown setting {ShownText.Quote(name)}; known: {string.Join(", ", all.Where(d => !bindings.Contains(d)).Select(d => d.Name))}, " +
         $"and {BindingPrefix}INPUT for INPUT one of {string.Join(", ", bindings.Select(d => d.Name[BindingPrefix.Length..]))}";
 
     static string? CheckWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? null : $"{ShownText.Quote(text)} is not an http or https address";
 
-    static string? CheckWebAddressOrEmpty(string text) => text.Length == 0 ? null : CheckWebAddress(text);
+    /// <summary>Empty, or an absolute http or https address.</summary>
+    public static string? CheckWebAddressOrEmpty(string text) => text.Length == 0 ? null : CheckWebAddress(text);
 
-    static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
+    /// <summary>A number setting (int, bool or float) with its default and range.</summary>
+    public static SettingDefinition Number(string name, SettingKind kind, double defaultValue, double min, double max, string description) =>
         new(name, kind, defaultValue, min, max, "", description);
 
-    static SettingDefinition BaseUrl(string name, string defaultUrl, string description) =>
+    /// <summary>A text setting with its default and the check a value must pass (null when it passes).</summary>
+    public static SettingDefinition Text(string name, string defaultText, string description, Func<string, string?>? check = null) =>
+        new(name, SettingKind.Text, 0, 0, 0, defaultText, description, check);
+
+    /// <summary>A base address setting: empty, or an http(s) address ending in "/".</summary>
+    public static SettingDefinition BaseUrl(string name, string defaultUrl, string description) =>
         new(name, SettingKind.Text, 0, 0, 0, defaultUrl, description, CheckBaseUrl);
 
     /// <summary>Empty, or an absolute http(s) address ending in "/" (requests are made by appending paths to it).</summary>

@@ -119,11 +119,18 @@ public sealed class PreferenceStore : IDisposable
         TellQueued();
     }
 
-    /// <summary>Writes now what the disk refused before (every Set is otherwise on disk when it returns); false while it still refuses.</summary>
+    /// <summary>
+    /// Writes now what the disk refused before (every Set is otherwise on disk when it returns), and makes the file
+    /// again if its folder was deleted (the way out calls it); false while the disk still refuses.
+    /// </summary>
     public bool Save()
     {
         bool saved;
-        lock (gate) saved = file == null || !HasUnsaved || WriteUnsaved();
+        lock (gate)
+        {
+            if (file != null && !file.IsInPlace) saved = Recreate();
+            else saved = (file == null && !rewriteAll) || !HasUnsaved || WriteUnsaved();
+        }
         TellQueued();
         return saved;
     }

@@ -42,6 +42,41 @@ public static class ImageDecoding
         return true;
     }
 
+    /// <summary>
+    /// The picture scaled down (each pixel the mean of the ones it covers) to fit within the size, keeping its shape;
+    /// one that fits already is returned as it is.
+    /// </summary>
+    public static Texture2D FitWithin(Texture2D source, int maxWidth, int maxHeight)
+    {
+        if (source.width <= maxWidth && source.height <= maxHeight) return source;
+        double scale = Math.Min((double)maxWidth / source.width, (double)maxHeight / source.height);
+        int w = Math.Max(1, (int)Math.Round(source.width * scale)), h = Math.Max(1, (int)Math.Round(source.height * scale));
+        var result = new Texture2D(w, h) { name = source.name, filterMode = source.filterMode };
+        var src = source.pixels;
+        var dst = result.pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = (int)((long)y * source.height / h), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * source.height / h));
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = (int)((long)x * source.width / w), x1 = Math.Max(x0 + 1, (int)((long)(x + 1) * source.width / w));
+                long r = 0, g = 0, b = 0, a = 0;
+                for (int sy = y0; sy < y1; sy++)
+                {
+                    int row = sy * source.width;
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        var p = src[row + sx];
+                        r += p.r; g += p.g; b += p.b; a += p.a;
+                    }
+                }
+                long n = (long)(y1 - y0) * (x1 - x0);
+                dst[y * w + x] = new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)(a / n));
+            }
+        }
+        return result;
+    }
+
     /// <summary>Reads format and size from the header alone and checks them against the limits.</summary>
     public static bool TryReadHeader(byte[]? data, out ImageFormatKind kind, out int width, out int height, out string error)
     {

@@ -29,6 +29,8 @@ public sealed class WebRequest : IWaitable, IDisposable
     public readonly string method;
     /// <summary>Seconds from send to the last byte; at least 1.</summary>
     public int timeout = defaultTimeout;
+    /// <summary>When above 0, the time-out in milliseconds instead (a last send on the way out must not hold the quit).</summary>
+    public int timeoutMilliseconds;
     /// <summary>Answers longer than this are cut off and fail.</summary>
     public long maxResponseBytes = defaultMaxResponseBytes;
     /// <summary>Raised once on the main thread when the request is done.</summary>
@@ -37,11 +39,13 @@ public sealed class WebRequest : IWaitable, IDisposable
     readonly byte[]? body;
     readonly string? contentType;
     readonly bool decodesTexture;
+    readonly int fitWidth, fitHeight;
     readonly CancellationTokenSource cancel = new();
     readonly ManualResetEventSlim signal = new(false);
     Outcome? outcome;   // written once by the worker before 'finished'
     volatile bool finished;
-    bool done, sent, aborted;
+    bool done, sent;
+    volatile bool aborted;
     string? textCache;
 
     WebRequestResult resultValue = WebRequestResult.InProgress;
@@ -60,8 +64,10 @@ public sealed class WebRequest : IWaitable, IDisposable
         public bool refused;
     }
 
-    WebRequest(string? url, string method, byte[]? body, string? contentType, bool texture)
+    WebRequest(string? url, string method, byte[]? body, string? contentType, bool texture, int fitWidth = 0, int fitHeight = 0)
     {
+        this.fitWidth = fitWidth;
+        this.fitHeight = fitHeight;
         this.url = url ?? "";
         this.method = method;
         this.body = body;
@@ -73,6 +79,11 @@ public sealed class WebRequest : IWaitable, IDisposable
     public static WebRequest Get(string? url) => new(url, "GET", null, null, false);
     /// <summary>A GET whose answer must be a PNG or JPEG; on success <see cref="texture"/> holds it.</summary>
     public static WebRequest GetTexture(string? url) => new(url, "GET", null, null, true);
+    /// <summary>
+    /// As <see cref="GetTexture(string)"/>, the picture held at most <paramref name="maxWidth"/> × <paramref name="maxHeight"/>
+    /// (scaled down on decode, keeping its shape): a picture is kept at the size it is drawn, not the size it was sent.
+    /// </summary>
+    public static WebRequest GetTexture(string? url, int maxWidth, int maxHeight) => new(url, "GET", null, null, true, maxWidth, maxHeight);
     /// <summary>A POST of <paramref name="body"/> (UTF-8).</summary>
     public static WebRequest Post(string? url, string body, string contentType = "application/json") =>
         new(url, "POST", System.Text.Encoding.UTF8.GetBytes(body), contentType, false);
@@ -114,11 +125,28 @@ public sealed class WebRequest : IWaitable, IDisposable
             Publish(new Outcome { result = WebRequestResult.ConnectionError, error = $"Cannot send to '{url}': not an http or https address", refused = true });
             return this;
         }
-        int seconds = Math.Max(1, timeout);
         long cap = Math.Max(0, maxResponseBytes);
-        cancel.CancelAfter(TimeSpan.FromSeconds(seconds));
+        cancel.CancelAfter(timeoutMilliseconds > 0 ? TimeSpan.FromMilliseconds(timeoutMilliseconds) : TimeSpan.FromSeconds(Math.Max(1, timeout)));
+        lock (InFlight) InFlight.Add(this);
         _ = Task.Run(() => RunAsync(uri, cap));
         return this;
+    }
+
+    static readonly HashSet<WebRequest> InFlight = new();
+
+    /// <summary>
+    /// Quitting: every request still on its way ends at once as "Request aborted", from whichever thread sent it, so
+    /// no server that answers slowly can hold the way out.
+    /// </summary>
+    public static void AbortAll()
+    {
+        WebRequest[] all;
+        lock (InFlight) all = InFlight.ToArray();
+        foreach (var r in all)
+        {
+            r.aborted = true;
+            try { r.cancel.Cancel(); } catch (ObjectDisposedException) { }
+        }
     }
 
     /// <summary>Stops the request; it ends as a connection error "Request aborted".</summary>
@@ -147,7 +175,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     public bool WaitForAnswer()
     {
         if (!sent) SendWebRequest();
-        return signal.Wait(TimeSpan.FromSeconds(Math.Max(1, timeout) + 1));
+        return signal.Wait(timeoutMilliseconds > 0 ? TimeSpan.FromMilliseconds(timeoutMilliseconds + 1000) : TimeSpan.FromSeconds(Math.Max(1, timeout) + 1));
     }
 
     /// <summary>The worker has the answer; the main thread has not necessarily taken it yet.</summary>
@@ -195,7 +223,11 @@ public sealed class WebRequest : IWaitable, IDisposable
                     }
                     else if (decodesTexture)
                     {
-                        if (ImageDecoding.TryDecode(data, out var tex, out string why)) { o.texture = tex; o.result = WebRequestResult.Success; }
+                        if (ImageDecoding.TryDecode(data, out var tex, out string why))
+                        {
+                            o.texture = fitWidth > 0 && fitHeight > 0 ? ImageDecoding.FitWithin(tex!, fitWidth, fitHeight) : tex;
+                            o.result = WebRequestResult.Success;
+                        }
                         else { o.result = WebRequestResult.DataProcessingError; o.error = "Image refused: " + why; o.refused = true; }
                     }
                     else o.result = WebRequestResult.Success;
@@ -270,6 +302,7 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     void Publish(Outcome o)
     {
+        lock (InFlight) InFlight.Remove(this);
         outcome = o;
         finished = true;
         signal.Set();

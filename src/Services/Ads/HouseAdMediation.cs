@@ -8,6 +8,8 @@ public sealed class HouseAdMediation : IAdMediation, IEngineSystem, IDisposable
 {
     public const string NetworkName = "house";
     const float FirstRetry = 15f, LongestRetry = 120f;
+    // A house advert is drawn at most full screen: held at twice the 1280x720 reference layout, whatever was sent.
+    const int MaxPictureWidth = 2560, MaxPictureHeight = 1440;
 
     sealed class Slot(string format)
     {
@@ -160,7 +162,7 @@ public sealed class HouseAdMediation : IAdMediation, IEngineSystem, IDisposable
             else if (HouseAdFill.Read(f.text, baseUrl, s.format, out string why) is { } fill)
             {
                 s.fill = fill;
-                s.pictureRequest = WebRequest.GetTexture(fill.imageUrl);
+                s.pictureRequest = WebRequest.GetTexture(fill.imageUrl, MaxPictureWidth, MaxPictureHeight);
                 s.pictureRequest.timeout = 15;
                 s.pictureRequest.SendWebRequest();
             }

@@ -27,6 +27,10 @@ public sealed class AnalyticsCollector : IDisposable
     readonly Stopwatch sinceFailure = new();
     /// <summary>Seconds a send may take; short, since the worker sends again soon.</summary>
     public int sendTimeout = 5;
+    /// <summary>Milliseconds the one last send on the way out may take: a slow collector must not hold the quit.</summary>
+    public int lastSendMilliseconds = 500;
+    volatile WebRequest? sending;
+    bool lastSend;
 
     /// <summary>Events the collector has taken since start.</summary>
     public long sent => Interlocked.Read(ref sentCount);
@@ -83,7 +87,12 @@ public sealed class AnalyticsCollector : IDisposable
             if (batch.Count == 0) break;
             var r = WebRequest.Post(baseUrl + "Analytics/collect", "{\"events\":[" + string.Join(",", batch.Select(e => e.json)) + "]}");
             r.timeout = sendTimeout;
+            if (lastSend) r.timeoutMilliseconds = lastSendMilliseconds;
+            sending = r;
+            if (stopping && !lastSend) r.Abort(); // the quit began while this batch was being made
             r.WaitForCompletion();
+            sending = null;
+            if (stopping && !lastSend && r.result != WebRequestResult.Success) break; // cancelled by the quit: says nothing of the collector
             if (r.result == WebRequestResult.Success && !IsAcknowledgement(r.text, batch.Count))
             {
                 NoteReachable(false, $"its answer is not the collector's acknowledgement: {Shorten(r.text)}");
@@ -172,16 +181,20 @@ public sealed class AnalyticsCollector : IDisposable
         }
     }
 
-    /// <summary>Stops the worker, keeps every noted event on disk, and makes one short last attempt to send.</summary>
+    /// <summary>
+    /// Stops the worker (a send on its way is cancelled), keeps every noted event on disk, and makes one last send of
+    /// at most half a second while the collector answered; what does not go stays on disk for the next run.
+    /// </summary>
     public void Dispose()
     {
         stopping = true;
         wake.Set();
-        worker?.Join(TimeSpan.FromSeconds(sendTimeout + 2));
+        sending?.Abort();
+        worker?.Join(TimeSpan.FromSeconds(2));
         Flush();
-        // One short try even after failures: the server may be back. What does not go stays on disk for the next run.
-        sendTimeout = Math.Min(sendTimeout, 2);
-        try { SendNow(); } catch (Exception e) { Debug.LogError($"analytics: last send failed: {e.Message}"); }
+        lastSend = true;
+        if (reachable)
+            try { SendNow(); } catch (Exception e) { Debug.LogError($"analytics: last send failed: {e.Message}"); }
         if (outbox.count > 0) Debug.Log($"analytics: {outbox.count} events wait on disk for the next run");
         outbox.Dispose();
         wake.Dispose();

@@ -15,6 +15,8 @@ public sealed class AnalyticsOutbox : IDisposable
     readonly object gate = new();
     readonly SqliteConnection? db;
     readonly List<Entry> memory = new();   // used when there is no file
+    // Events the file would not take (a full disk), kept to be written with the next ones.
+    readonly List<(string id, string json)> refused = new();
     long nextMemorySeq = 1;
     public readonly int capacity;
     /// <summary>Events dropped because the queue was full, since it opened.</summary>
@@ -50,6 +52,7 @@ public sealed class AnalyticsOutbox : IDisposable
         if (events.Count == 0) return;
         lock (gate)
         {
+            if (db != null && refused.Count > 0) events = [.. refused, .. events];
             if (db == null)
             {
                 foreach (var (id, json) in events) memory.Add(new Entry(nextMemorySeq++, id, json));
@@ -66,9 +69,17 @@ public sealed class AnalyticsOutbox : IDisposable
                 var pjson = insert.Parameters.Add("$json", SqliteType.Text);
                 foreach (var (id, json) in events) { pid.Value = id; pjson.Value = json; insert.ExecuteNonQuery(); }
                 t.Commit();
+                if (refused.Count > 0) Debug.Log($"analytics: the {refused.Count} events the disk refused are queued now");
+                refused.Clear();
                 Trim((int)Math.Min(int.MaxValue, CountLocked() - capacity));
             }
-            catch (SqliteException e) { Debug.LogError($"analytics: could not queue {events.Count} events ({e.Message}); they are lost"); }
+            catch (SqliteException e)
+            {
+                // kept in memory (as many as the queue holds) and written with the next events once the disk takes them
+                if (refused.Count == 0) Debug.LogWarning($"analytics: the disk will not take {events.Count} events ({e.Message}); they wait in memory");
+                refused.Clear();
+                refused.AddRange(events.Skip(Math.Max(0, events.Count - capacity)));
+            }
         }
     }
 
@@ -116,7 +127,17 @@ public sealed class AnalyticsOutbox : IDisposable
 
     public void Dispose()
     {
-        lock (gate) db?.Dispose();
+        lock (gate)
+        {
+            if (db != null && refused.Count > 0)
+            {
+                var last = refused.ToList();
+                refused.Clear();
+                Add(last); // one more try; what the disk still refuses is said and lost
+                if (refused.Count > 0) Debug.LogWarning($"analytics: {refused.Count} events could not be written (the disk refused them)");
+            }
+            db?.Dispose();
+        }
     }
 
     long CountLocked()

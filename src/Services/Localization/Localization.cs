@@ -63,7 +63,6 @@ public static class Localization
             Languages.Add(language);
             foreach (var (term, text) in entries) if (text.Length > 0) Table[(language, term)] = text;
         }
-        SettingsRegistry.languages = AllLanguages;
     }
 
     /// <summary>The PO files built into this assembly, by language name.</summary>

@@ -85,7 +85,7 @@ public sealed class SandboxStore : IInAppStore, IStoreController, IStoreExtensio
     {
         if (failOnPurpose())
         {
-            Debug.Log($"store: {product.id} fails on purpose (setting {SettingsRegistry.SandboxStoreFails.Name})");
+            Debug.Log($"store: {product.id} fails on purpose (setting {Wavebreaker.Services.ServicesSettings.SandboxStoreFails.Name})");
             Fail(product, PurchaseFailureReason.PaymentDeclined, deliver, done);
             return;
         }

@@ -190,7 +190,7 @@ public class KitBootTests : IDisposable
         silent.Start();
         string closed = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/";
         OrvoAnalyticsServerController.RequestTimeout = 1;
-        KitBootstrap.settingText = s => s == SettingsRegistry.ServicesUrl ? closed : s.DefaultText;
+        KitBootstrap.settingText = s => s == Wavebreaker.Kit.KitSettings.ServicesUrl ? closed : s.DefaultText;
         GameScenes.RegisterAll(engine);
         engine.scenes.LoadNow(GameScenes.Boot);
         var analytics = OrvoAnalyticsManager.Instance;

@@ -224,7 +224,7 @@ public class RadarSettingTests : WarehouseFixture
     public void TheRadarTakesNorthUpFromTheDesktopSettingsOfTheRun(string? overrideValue, bool northUp)
     {
         var settings = new DesktopSettings(PreferenceStore.Current);
-        if (overrideValue != null) Assert.Null(settings.Override(SettingsRegistry.RadarNorthUp.Name, overrideValue));
+        if (overrideValue != null) Assert.Null(settings.Override(Wavebreaker.Game.GameSettings.RadarNorthUp.Name, overrideValue));
         DesktopSettings.Current = settings;
         try
         {

@@ -42,4 +42,41 @@ public class SoundPlayerTests : IDisposable
         Assert.True(first.Source!.isPlaying);
         Assert.Same(first.mainMenuAudio, first.Source.clip);
     }
+
+    float MusicHeard(int frames)
+    {
+        float sum = 0f;
+        var sink = new Sink(v => sum += v * v);
+        AudioSystem.For(engine).sinks.Add(sink);
+        for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
+        AudioSystem.For(engine).sinks.Remove(sink);
+        return sum;
+    }
+
+    sealed class Sink(Action<float> each) : IAudioSink
+    {
+        public void Write(ReadOnlySpan<float> stereo) { foreach (var v in stereo) each(v); }
+    }
+
+    [Fact]
+    public void TheMenuTrackRestartsFromItsIntroAndIsSilentWithMusicOff()
+    {
+        engine.scenes.Register("Menu", _ => SoundPlayer.Build());
+        engine.scenes.LoadNow("Menu");
+        var sound = SoundManager.Instance!;
+        sound.PlayMainMenuMusic();
+        Assert.True(MusicHeard(120) > 0f);
+        Assert.InRange(sound.Source!.time, 1.9f, 2.1f);
+
+        sound.StopAudioSource(); // a match starts
+        sound.PlayMainMenuMusic(); // back in the menu
+        Assert.Equal(0f, sound.Source.time);
+
+        sound.StopAudioSource();
+        Constants.SetMusicValue(0);
+        sound.PlayMainMenuMusic();
+        Assert.False(sound.Source.isPlaying);
+        MusicHeard(30); // the room's tail of what played before dies away
+        Assert.Equal(0f, MusicHeard(60));
+    }
 }

@@ -65,4 +65,36 @@ public class SettingsDisplayTests : IDisposable
         box.isOn = false; // and the box, the other way
         Assert.False(settings.Fullscreen);
     }
+
+    Text RowText(string input, string part) => root.transform.FindDeep("Bind " + input)!.FindDeep(part)!.sceneObject.GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData("Fire1", "Fire", "LMB · RT", "MouseButton:Left")]
+    [InlineData("ThrowGrenade", "Throw grenade", "G · RB", "Key:G")]
+    [InlineData("UseHealthKit", "Use health kit", "H", "Key:H")]
+    public void A_control_reads_in_plain_words_with_its_keys_on_caps_and_keeps_its_typed_form(string input, string name, string caps, string typedStart)
+    {
+        Assert.Equal(name, RowText(input, "Name").text);
+        Assert.StartsWith(caps, RowText(input, "Conflict").text);
+        var field = root.transform.FindDeep("Bind " + input)!.FindDeep("Text")!.sceneObject.GetComponent<InputField>()!;
+        Assert.StartsWith(typedStart, field.text);
+    }
+
+    [Fact]
+    public void The_controls_list_has_a_scroll_bar_that_follows_it_and_defaults_are_a_confirmation()
+    {
+        var bar = root.GetComponentsInChildren<ScrollBarView>().Single();
+        Assert.InRange(bar.visibleShare, 0.1f, 0.99f); // more rows than fit
+        var thumb = bar.thumb!;
+        float top = thumb.anchoredPosition.Y;
+        bar.list!.verticalNormalizedPosition = 0f; // to the last row
+        engine.Step(Frame);
+        Assert.True(thumb.anchoredPosition.Y < top - 50f);
+
+        root.transform.FindDeep("ResetControls")!.sceneObject.GetComponent<Button>()!.Press();
+        engine.Step(Frame);
+        var message = root.transform.FindDeep("Message")!.sceneObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(Wavebreaker.Game.InputRebinding.DefaultsRestored, message.text);
+        Assert.Equal(UiPalette.Caption, message.color);
+    }
 }

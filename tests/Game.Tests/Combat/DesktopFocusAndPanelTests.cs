@@ -45,6 +45,7 @@ public class DesktopFocusAndPanelTests : CombatFixture, IDisposable
     void IDisposable.Dispose()
     {
         DesktopPlay.pauseOnFocusLoss = savedPauseRule;
+        DesktopSettings.Current = null;
         Dispose();
     }
 
@@ -97,11 +98,17 @@ public class DesktopFocusAndPanelTests : CombatFixture, IDisposable
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
     }
 
-    [Fact]
-    public void WithTheSettingOffFocusLossDoesNotPauseButStillHoldsInputBack()
+    // the rule where no settings are live, and the live setting, which is read when the focus goes
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheSettingOffFocusLossDoesNotPauseButStillHoldsInputBack(bool liveSetting)
     {
-        DesktopPlay.pauseOnFocusLoss = false;
+        if (liveSetting) DesktopSettings.Current = new DesktopSettings(PreferenceStore.InMemory());
+        else DesktopPlay.pauseOnFocusLoss = false;
         Build();
+        // switched off on the settings screen after the match began
+        DesktopSettings.Current?.SetNumber(GameSettings.PauseWhenUnfocused, 0);
         engine.SetFocus(false);
         Frames(1);
         Assert.Equal(1f, Time.timeScale);

@@ -271,4 +271,49 @@ public class WebRequestTests : Core.EngineTest, IDisposable
         Assert.Equal(status, r.responseCode);
         Assert.Contains(refusal, r.error);
     }
+
+    // Quitting: a server that never answers (or drips a byte a second) must not hold the way out.
+    [Fact]
+    public void AbortAllEndsEveryRequestOnItsWayAtOnce()
+    {
+        using var server = new LoopbackHttpServer(_ => null); // takes the request and stays silent
+        var get = WebRequest.Get(server.url + "slow");
+        var post = WebRequest.Post(server.url + "collect", "{}");
+        get.timeout = post.timeout = 30;
+        get.SendWebRequest();
+        post.SendWebRequest();
+        WebRequest.AbortAll();
+        Assert.True(get.WaitForCompletion());
+        Assert.True(post.WaitForCompletion());
+        Assert.All(new[] { get, post }, r =>
+        {
+            Assert.Equal(WebRequestResult.ConnectionError, r.result);
+            Assert.Equal("Request aborted", r.error);
+        });
+    }
+
+    // A picture is held at the size it is drawn, whatever size the server sent: 4096x4096 costs 64 MB decoded.
+    [Theory]
+    [InlineData(4096, 4096, 240, 240, 240, 240)]
+    [InlineData(4096, 1024, 1200, 200, 800, 200)]
+    [InlineData(100, 50, 240, 240, 100, 50)] // small enough already: as sent
+    public void APictureIsHeldAtMostAtItsDrawnSize(int sentW, int sentH, int maxW, int maxH, int heldW, int heldH)
+    {
+        byte[] picture = PngClaiming(sentW, sentH);
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Answer(200, picture, "image/png"));
+        var r = WebRequest.GetTexture(server.url + "icon.png", maxW, maxH);
+        Assert.True(r.WaitForCompletion());
+        Assert.Equal(WebRequestResult.Success, r.result);
+        Assert.Equal((heldW, heldH), (r.texture!.width, r.texture.height));
+    }
+
+    [Fact]
+    public void ScalingDownAveragesThePixelsEachOneCovers()
+    {
+        var t = Texture2D.Generate("halves", 4, 2, (x, y) => x < 2 ? Color.white : Color.black);
+        var small = ImageDecoding.FitWithin(t, 2, 2);
+        Assert.Equal((2, 1), (small.width, small.height));
+        Assert.Equal(new Color32(255, 255, 255, 255), small.pixels[0]);
+        Assert.Equal(new Color32(0, 0, 0, 255), small.pixels[1]);
+    }
 }

@@ -112,6 +112,7 @@ public class CollectorPipelineTests : ServerTest, IDisposable
     public void DisposeSendsWhatIsLeft()
     {
         var c = Collector();
+        c.lastSendMilliseconds = 10_000; // the in-process server's first answer may be slow; the bound is not under test here
         var app = new DesktopAppAnalytics(c);
         app.LogEvent("dropped while collection is off");
         app.SetAnalyticsCollectionEnabled(true);

@@ -1,5 +1,5 @@
-// MenuPanelsScene: a developer scene that shows the store, the daily spin, the ranking board and the settings in
-// turn, four seconds each, over a plain backdrop and a stand-in menu bar; the spin is spun as it comes up.
+// MenuPanelsScene: a developer scene that shows the store, the daily spin, the ranking board, the settings and the
+// recordings in turn, six seconds each, over a plain backdrop and a stand-in menu bar; the spin is spun as it comes up.
 using Wavebreaker.Content.Ui;
 
 namespace Wavebreaker.Content.Menu.Panels;
@@ -28,7 +28,7 @@ public static class MenuPanelsScene
         var panels = new[]
         {
             StorePanel.Build(canvas.transform), SpinPanel.Build(canvas.transform),
-            RankingPanel.Build(canvas.transform), SettingsPanelView.Build(canvas.transform),
+            RankingPanel.Build(canvas.transform), SettingsPanelView.Build(canvas.transform), RecordingsPanel.Build(canvas.transform),
         };
         new SceneObject("Cycle").AddComponent<Cycle>().panels = panels;
     }

@@ -11,6 +11,19 @@ public static class SettingsPanelView
 {
     const float RowHeight = 46f, ControlRow = 68f;
 
+    /// <summary>Each control's name as the player reads it; the typed form below it keeps the input's own name.</summary>
+    public static readonly Dictionary<string, string> ActionNames = new()
+    {
+        ["Fire1"] = "Fire", ["Reload"] = "Reload", ["ThrowGrenade"] = "Throw grenade", ["Melee"] = "Melee", ["Aim"] = "Aim",
+        ["Inventory"] = "Inventory", ["Horizontal"] = "Move left/right", ["Vertical"] = "Move forward/back", ["Crouch"] = "Crouch",
+        ["Jump"] = "Jump", ["Mouse X"] = "Look left/right", ["Mouse Y"] = "Look up/down", ["UseHealthKit"] = "Use health kit",
+        ["ToggleAutoFire"] = "Auto-fire on/off", ["SwitchWeapon"] = "Switch weapon", ["WeaponPicker"] = "Weapon picker",
+        ["Pause"] = "Pause", ["Cancel"] = "Back", ["Submit"] = "Confirm",
+    };
+
+    /// <summary>An input's plain name, or the input's own where it has none.</summary>
+    public static string PlainName(string input) => ActionNames.TryGetValue(input, out var n) ? n : input;
+
     /// <summary>Builds the settings under <paramref name="parent"/> and returns its root, inactive, with Settings and InputRebinding wired.</summary>
     public static SceneObject Build(Transform parent)
     {
@@ -75,8 +88,8 @@ public static class SettingsPanelView
             .GetComponentInChildren<Text>(true);
         y -= RowHeight;
         view.Toggle(col, "Vertical sync", SettingsRegistry.VSync, ref y);
-        view.Number(col, "Frame cap", SettingsRegistry.FrameCap, 0f, 240f, ref y, v => v == 0 ? "none" : v.ToString("0", CultureInfo.InvariantCulture));
-        view.Number(col, "Field of view", SettingsRegistry.FieldOfView, 40f, 110f, ref y, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
+        view.Number(col, "Frame cap", SettingsRegistry.FrameCap, ref y, v => v == 0 ? "none" : v.ToString("0", CultureInfo.InvariantCulture));
+        view.Number(col, "Field of view", SettingsRegistry.FieldOfView, ref y, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
         view.Toggle(col, "Invert mouse Y", SettingsRegistry.InvertY, ref y);
         view.Toggle(col, "Stats overlay (F3)", SettingsRegistry.StatsOverlay, ref y);
     }
@@ -88,11 +101,12 @@ public static class SettingsPanelView
         var col = Column(window, "Controls", 764f, 412f);
         Heading(col, "CONTROLS", 0f);
         UiBuild.Button(col, "ResetControls", 1f, 1f, new Vector2(0f, 2f), new Vector2(150f, 34f), "DEFAULTS", 16, rebinding.ResetToDefaults);
-        UiBuild.ScrollList(col, "Bindings", 0.5f, 1f, new Vector2(0f, -42f), new Vector2(412f, 388f), UiPalette.Panel, out var content);
+        var list = UiBuild.ScrollList(col, "Bindings", 0.5f, 1f, new Vector2(0f, -42f), new Vector2(412f, 388f), UiPalette.Panel, out var content);
+        ScrollBarView.Attach(list);
         view.rebinding = rebinding;
         foreach (var input in InputRebinding.Listed) view.rows.Add(BindingRow(content, input, rebinding));
         var msg = UiBuild.Group(col, "Message", 0.5f, 0f, new Vector2(0f, 0f), new Vector2(412f, 44f));
-        view.message = UiBuild.Fill(msg, "", 16, TextAnchor.MiddleLeft, UiPalette.Bad, 4f);
+        view.message = UiBuild.Fill(msg, "", 16, TextAnchor.MiddleLeft, UiPalette.Caption, 4f);
         view.message.resizeTextForBestFit = true; view.message.resizeTextMinSize = 11; view.message.resizeTextMaxSize = 16;
     }
 
@@ -101,9 +115,11 @@ public static class SettingsPanelView
         var row = UiBuild.Row(content, ControlRow, "Bind " + input);
         UiBuild.Picture(row, null, UiPalette.ButtonFace.WithAlpha(0.35f)).Use(UiSprites.Button);
         var r = new BindingRowView { input = input };
-        r.name = UiBuild.Label(row, "Name", 0f, 1f, new Vector2(10f, -4f), new Vector2(140f, 28f), 18, TextAnchor.MiddleLeft, input, UiPalette.Foreground);
-        r.conflict = UiBuild.Label(row, "Conflict", 0f, 1f, new Vector2(150f, -4f), new Vector2(124f, 28f), 14, TextAnchor.MiddleLeft, "", UiPalette.Bad);
-        r.conflict.resizeTextForBestFit = true; r.conflict.resizeTextMinSize = 9; r.conflict.resizeTextMaxSize = 14;
+        r.name = UiBuild.Label(row, "Name", 0f, 1f, new Vector2(10f, -4f), new Vector2(150f, 28f), 18, TextAnchor.MiddleLeft, PlainName(input), UiPalette.Foreground);
+        r.name.resizeTextForBestFit = true; r.name.resizeTextMinSize = 13; r.name.resizeTextMaxSize = 18;
+        // the keys on caps, or what else they drive when two controls share one
+        r.conflict = UiBuild.Label(row, "Conflict", 0f, 1f, new Vector2(162f, -4f), new Vector2(110f, 28f), 16, TextAnchor.MiddleLeft, "", UiPalette.Caption);
+        r.conflict.resizeTextForBestFit = true; r.conflict.resizeTextMinSize = 11; r.conflict.resizeTextMaxSize = 16;
         if (!InputRebinding.IsAxis(input))
         {
             UiBuild.Button(row, "Key", 1f, 1f, new Vector2(-66f, -3f), new Vector2(58f, 28f), "KEY", 14, () => rebinding.StartCapture(input, false));
@@ -114,7 +130,7 @@ public static class SettingsPanelView
         r.field.textComponent!.rectTransform.sizeDelta = new Vector2(-24f, -2f);
         if (r.field.placeholder is { } ph) ph.rectTransform.sizeDelta = new Vector2(-24f, -2f);
         r.field.textComponent.resizeTextForBestFit = true;
-        r.field.textComponent.resizeTextMinSize = 9;
+        r.field.textComponent.resizeTextMinSize = 11;
         r.field.textComponent.resizeTextMaxSize = 14;
         var field = r.field;
         field.onEndEdit.AddListener(text =>
@@ -215,11 +231,13 @@ public static class SettingsPanelView
         }
 
         public void Level(SceneObject col, string caption, SettingDefinition setting, ref float y) =>
-            Number(col, caption, setting, 0f, 1f, ref y, v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", 120f, 150f);
+            Number(col, caption, setting, ref y, v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%", 120f, 150f);
 
-        public void Number(SceneObject col, string caption, SettingDefinition setting, float min, float max, ref float y, Func<float, string> show,
+        /// <summary>A slider over the setting's own range, with its value shown beside it.</summary>
+        public void Number(SceneObject col, string caption, SettingDefinition setting, ref float y, Func<float, string> show,
             float sliderX = 150f, float sliderWidth = 120f)
         {
+            float min = (float)setting.Min, max = (float)setting.Max;
             Caption(col, caption, 0f, y, sliderX - 4f);
             var slider = UiBuild.Slider(col, "Slider " + setting.Name, 0f, 1f, new Vector2(sliderX, y - 10f), new Vector2(sliderWidth, 18f), min, max, min,
                 whole: setting.Kind == SettingKind.Int);
@@ -246,6 +264,14 @@ public static class SettingsPanelView
                 windowSize.text = Store.WindowWidth.ToString(CultureInfo.InvariantCulture) + " x " + Store.WindowHeight.ToString(CultureInfo.InvariantCulture);
         }
 
+        /// <summary>The keys of both devices on caps: "LMB · RT".</summary>
+        static string Caps(InputRebinding rebinding, string input)
+        {
+            var live = rebinding.BindingOf(input);
+            var caps = KeyCaps.For(live, pad: false).Concat(KeyCaps.For(live, pad: true));
+            return string.Join(" · ", caps);
+        }
+
         void RefreshControls()
         {
             ShowWindowSize();
@@ -253,7 +279,8 @@ public static class SettingsPanelView
             foreach (var r in rows)
             {
                 var others = rebinding.ConflictsOf(r.input);
-                r.conflict!.text = others.Count == 0 ? "" : "also " + string.Join(", ", others);
+                r.conflict!.text = others.Count == 0 ? Caps(rebinding, r.input) : "also " + string.Join(", ", others.Select(PlainName));
+                r.conflict.color = others.Count == 0 ? UiPalette.Caption : UiPalette.Bad;
                 r.name!.color = others.Count == 0 ? UiPalette.Foreground : UiPalette.Bad;
                 if (r.field is { isFocused: false }) r.field.SetTextWithoutNotify(rebinding.TextOf(r.input));
             }
@@ -261,7 +288,11 @@ public static class SettingsPanelView
             captureNotice?.SetActive(waiting);
             if (waiting && captureText != null)
                 captureText.text = (rebinding.capturingPad ? "Press a gamepad button for " : "Press a key for ") + rebinding.capturing;
-            if (message != null) message.text = waiting ? "" : rebinding.message;
+            if (message != null)
+            {
+                message.text = waiting ? "" : rebinding.message;
+                message.color = rebinding.messageIsError ? UiPalette.Bad : UiPalette.Caption;
+            }
         }
     }
 }

@@ -21,6 +21,9 @@ public static class StorePanel
     const float FillWide = 0.78f, FillHigh = 0.86f;
     /// <summary>The camera looks down on the models at this angle, so a gun turned edge-on still shows its top.</summary>
     public const float CameraPitch = 16f;
+    /// <summary>The model's own turn on the turntable: the shop shows an item at its turntable's reset angle, which
+    /// with this comes to a three-quarter view that swings through broadside before the gun first turns end-on.</summary>
+    const float StartTurn = -55f;
     const float CameraDistance = 5f, CameraFov = 18f;
 
     /// <summary>Builds the store under <paramref name="parent"/> and returns its root, inactive, with its WeaponSelection wired.</summary>
@@ -193,8 +196,10 @@ public static class StorePanel
         var b = renderers[0].bounds;
         foreach (var r in renderers) b.Encapsulate(r.bounds);
         float scale = FrameScale(b);
+        var start = Quaternion.CreateFromAxisAngle(Vector3.UnitY, StartTurn * Mathf.Deg2Rad);
         model.transform.localScale = new Vector3(scale);
-        model.transform.localPosition = -(b.center - turn.transform.position) * scale;
+        model.transform.localRotation = start;
+        model.transform.localPosition = -Vector3.Transform(b.center - turn.transform.position, start) * scale;
     }
 
     /// <summary>

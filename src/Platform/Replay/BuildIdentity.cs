@@ -2,9 +2,9 @@
 // deterministic build makes the same for the same code and different for any change that could play differently.
 using System.Reflection;
 
-namespace Wavebreaker.App;
+namespace Wavebreaker.Platform;
 
-static class BuildIdentity
+public static class BuildIdentity
 {
     static string? text;
 

@@ -1,11 +1,15 @@
-namespace Wavebreaker.Platform.Tests.Settings;
+namespace Wavebreaker.Kit.Tests;
 
 public class ServicesSettingsTests
 {
     readonly PreferenceStore store = PreferenceStore.InMemory();
     readonly DesktopSettings settings;
 
-    public ServicesSettingsTests() => settings = new DesktopSettings(store);
+    public ServicesSettingsTests()
+    {
+        KitSettings.Register();
+        settings = new DesktopSettings(store);
+    }
 
     [Theory]
     [InlineData("http://127.0.0.1:8787/", true)]
@@ -22,7 +26,7 @@ public class ServicesSettingsTests
     {
         string? problem = settings.Override("services.url", url);
         Assert.Equal(taken, problem == null);
-        Assert.Equal(taken ? url : "", settings.GetText(SettingsRegistry.ServicesUrl));
+        Assert.Equal(taken ? url : "", settings.GetText(KitSettings.ServicesUrl));
     }
 
     // The game contacts no host that no setting names: every address the game could reach is empty by default.
@@ -39,15 +43,15 @@ public class ServicesSettingsTests
     [Fact]
     public void ABadStoredAddressReadsAsTheDefault()
     {
-        store.SetString(SettingsRegistry.ServicesBrellixUrl.Key, "file:///tmp/");
-        Assert.Equal(SettingsRegistry.ServicesBrellixUrl.DefaultText, settings.GetText(SettingsRegistry.ServicesBrellixUrl));
+        store.SetString(KitSettings.ServicesBrellixUrl.Key, "file:///tmp/");
+        Assert.Equal(KitSettings.ServicesBrellixUrl.DefaultText, settings.GetText(KitSettings.ServicesBrellixUrl));
     }
 
     [Fact]
     public void TheStoreFailsOnPurposeOnlyWhenAsked()
     {
-        Assert.False(settings.GetBool(SettingsRegistry.SandboxStoreFails));
+        Assert.False(settings.GetBool(Services.ServicesSettings.SandboxStoreFails));
         Assert.Null(settings.Override("services.store.fail", "1"));
-        Assert.True(settings.GetBool(SettingsRegistry.SandboxStoreFails));
+        Assert.True(settings.GetBool(Services.ServicesSettings.SandboxStoreFails));
     }
 }

@@ -1,7 +1,7 @@
 // JpegEncoder: writes pixels as a baseline JPEG (YCbCr 4:4:4, the standard quantisation and Huffman tables).
-// Small and plain rather than fast: it serves pictures the program makes itself (the services server's
-// interstitials and banners, test pictures).
-namespace Wavebreaker.Platform;
+// Small and plain rather than fast: it serves pictures the server makes itself (its
+// interstitials and banners).
+namespace Wavebreaker.ServicesServer;
 
 public static class JpegEncoder
 {
