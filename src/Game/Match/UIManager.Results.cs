@@ -13,7 +13,7 @@ public partial class UIManager
     public IEnumerator ShowLevelCompleteUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode.ToString()));
+        gameModeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode));
         timeText?.text = MinutesSeconds(minutes, seconds);
         coinsRewardText?.text = Count(coinsReward);
         OfferDoubleReward(doubleRewardCompleteBtn, coinsReward);
@@ -26,7 +26,7 @@ public partial class UIManager
     public IEnumerator ShowLevelFailUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeFailText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode.ToString()));
+        gameModeFailText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode));
         timeFailtext?.text = MinutesSeconds(minutes, seconds);
         coinsRewardFailText?.text = Count(coinsReward);
         OfferDoubleReward(doubleRewardFailBtn, coinsReward);

@@ -9,15 +9,16 @@ public static class TextFaces
 {
     const string Dejavu = "/usr/share/fonts/truetype/dejavu/", Noto = "/usr/share/fonts/truetype/noto/", NotoOt = "/usr/share/fonts/opentype/noto/";
 
-    /// <summary>One face of the chain: its files (regular, bold), a collection index, and the letter spacing it takes.</summary>
-    readonly record struct Source(string regular, string bold, int index, bool tracked);
+    /// <summary>One face of the chain: its files (regular, bold), a collection index, whether it takes the letter
+    /// spacing, and its size beside the Latin face (scripts without capitals read small at the same em).</summary>
+    readonly record struct Source(string regular, string bold, int index, bool tracked, float scale = 1f);
 
     static readonly Source[] Chain =
     {
         new(Dejavu + "DejaVuSans.ttf", Dejavu + "DejaVuSans-Bold.ttf", 0, true),
         new(Noto + "NotoSans-Regular.ttf", Noto + "NotoSans-Bold.ttf", 0, true),
-        new(Noto + "NotoSansArabic-Regular.ttf", Noto + "NotoSansArabic-Bold.ttf", 0, false),
-        new(Noto + "NotoSansDevanagari-Regular.ttf", Noto + "NotoSansDevanagari-Bold.ttf", 0, false),
+        new(Noto + "NotoSansArabic-Regular.ttf", Noto + "NotoSansArabic-Bold.ttf", 0, false, 1.1f),
+        new(Noto + "NotoSansDevanagari-Regular.ttf", Noto + "NotoSansDevanagari-Bold.ttf", 0, false, 1.12f),
         new(NotoOt + "NotoSansCJK-Regular.ttc", NotoOt + "NotoSansCJK-Bold.ttc", 0, false), // Japanese forms
         new(NotoOt + "NotoSansCJK-Regular.ttc", NotoOt + "NotoSansCJK-Bold.ttc", 2, false), // simplified Chinese forms
         new(Noto + "NotoColorEmoji.ttf", Noto + "NotoColorEmoji.ttf", 0, false),
@@ -57,6 +58,9 @@ public static class TextFaces
         Load();
         return faces[index, bold ? 1 : 0] ?? faces[index, 0] ?? faces[0, 0]!;
     }
+
+    /// <summary>How much larger than the Latin face this face is drawn.</summary>
+    public static float Scale(int index) => Chain[index].scale;
 
     /// <summary>Latin runs are spaced out a little, as the interface always drew them.</summary>
     public static bool IsTracked(int index) => Chain[index].tracked;

@@ -110,7 +110,7 @@ public static class TextShaper
     {
         var typeface = TextFaces.Face(face, bold);
         if (!shapers.TryGetValue((face, bold), out var shaper)) shapers[(face, bold)] = shaper = new SKShaper(typeface);
-        using var font = new SKFont(typeface, line.em) { Subpixel = true };
+        using var font = new SKFont(typeface, line.em * TextFaces.Scale(face)) { Subpixel = true };
         using var buffer = new HarfBuzzSharp.Buffer();
         buffer.AddUtf16(text, start, length);
         buffer.GuessSegmentProperties();
@@ -150,7 +150,7 @@ public static class TextShaper
         foreach (var run in line.runs)
         {
             if (run.glyphs.Length == 0) continue;
-            using var font = new SKFont(TextFaces.Face(run.face, line.bold), line.em) { Subpixel = true, Edging = SKFontEdging.Antialias };
+            using var font = new SKFont(TextFaces.Face(run.face, line.bold), line.em * TextFaces.Scale(run.face)) { Subpixel = true, Edging = SKFontEdging.Antialias };
             builder.AddPositionedRun(run.glyphs, font, run.points);
             any = true;
         }
