@@ -224,8 +224,10 @@ public static class TextMetrics
                     while (Measure(cur, fontSize) > width && cur.Length > 1)
                     {
                         // a single word wider than the box is broken where it overflows
-                        int cut = cur.Length - 1;
-                        while (cut > 1 && Measure(cur[..cut], fontSize) > width) cut--;
+                        // whole characters only: never half a surrogate pair, never a letter without its marks
+                        int cut = TextElements.Previous(cur, cur.Length);
+                        while (cut > 1 && Measure(cur[..cut], fontSize) > width) cut = TextElements.Previous(cur, cut);
+                        if (cut <= 0) cut = TextElements.Next(cur, 0);
                         lines.Add(cur[..cut]);
                         cur = cur[cut..];
                     }
