@@ -237,8 +237,12 @@ public sealed class RenderBench : IBench
         Prefs.SetInt(Constants.currentMap, map);
         AutoplayBot.enabled = true;
         string scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(map);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         engine.scenes.LoadNow(scene);
         engine.Step(1f / 60f);
+        // the load and the first frame (which uploads the level), and the part of the load that bakes the sun mask
+        Figures.Print($"map{map}_load", clock.Elapsed.TotalMilliseconds, "ms");
+        if (RenderSettings.sunMask is { } mask) Figures.Print($"map{map}_sun_mask_bake", mask.bakeMilliseconds, "ms");
         if (GameManager.Instance?.playerController is { } player) player.hitpoints = player.maxhitpoints = 1e9f;
     }
 

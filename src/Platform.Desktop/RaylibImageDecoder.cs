@@ -16,7 +16,11 @@ public sealed class RaylibImageDecoder : IImageDecoder
         ImageDecoding.decoder = new RaylibImageDecoder();
     }
 
-    public unsafe Wavebreaker.Platform.Texture2D? Decode(byte[] data, ImageFormatKind format, out string error)
+    public Wavebreaker.Platform.Texture2D? Decode(byte[] data, ImageFormatKind format, out string error) =>
+        Decode(data, format, int.MaxValue, int.MaxValue, out error);
+
+    /// <summary>Decodes and, when it is larger, scales the picture down in raylib's memory before it is copied out.</summary>
+    public unsafe Wavebreaker.Platform.Texture2D? Decode(byte[] data, ImageFormatKind format, int maxWidth, int maxHeight, out string error)
     {
         string ext = format == ImageFormatKind.Png ? ".png" : ".jpg";
         Raylib_cs.Image img = LoadImageFromMemory(ext, data);
@@ -28,6 +32,8 @@ public sealed class RaylibImageDecoder : IImageDecoder
                 return null;
             }
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var (w, h) = ImageDecoding.FitSize(img.Width, img.Height, maxWidth, maxHeight);
+            if (w != img.Width || h != img.Height) ImageResize(ref img, w, h);
             var tex = new Wavebreaker.Platform.Texture2D(img.Width, img.Height);
             int n = img.Width * img.Height;
             var src = new ReadOnlySpan<Color32>(img.Data, n);

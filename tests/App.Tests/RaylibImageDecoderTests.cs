@@ -18,6 +18,22 @@ public class RaylibImageDecoderTests
         Assert.Equal(src.pixels, back.pixels);
     }
 
+    // A server's picture is scaled down in raylib's memory to the size it is drawn, shape kept.
+    [Theory]
+    [InlineData("png", 4096, 4096, 240, 240, 240, 240)]
+    [InlineData("jpg", 2000, 1000, 1920, 1080, 1920, 960)]
+    [InlineData("png", 100, 60, 240, 240, 100, 60)]
+    public void ABigPictureIsHeldAtItsDrawnSize(string kind, int w, int h, int maxW, int maxH, int heldW, int heldH)
+    {
+        var src = Gradient(w, h);
+        byte[] data = kind == "png" ? PngEncoder.Encode(src) : JpegEncoder.Encode(src, 80);
+        Assert.True(ImageDecoding.TryDecode(data, out var held, out string error, maxW, maxH), error);
+        Assert.Equal((heldW, heldH), (held!.width, held.height));
+        var mid = held.pixels[(heldH / 2) * heldW + heldW / 2]; // the gradient survives the scaling
+        Assert.InRange(mid.r, 110, 145);
+        Assert.InRange(mid.g, 110, 145);
+    }
+
     [Theory]
     [InlineData(64, 32, 90)]
     [InlineData(37, 19, 50)] // sizes that are not whole blocks

@@ -22,9 +22,8 @@ public sealed class MapLayout
     public Bounds bounds;
     /// <summary>The storeys the map was built from, ground first.</summary>
     public readonly List<MapStorey> storeys = new();
-    /// <summary>Where the sun reaches in the built level, and how long it took to bake.</summary>
+    /// <summary>Where the sun reaches in the built level.</summary>
     public SunMask sunMask = null!;
-    public float sunMaskMilliseconds;
 }
 
 public static partial class MapBuilder
@@ -158,7 +157,7 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             c += up;
-            if (r.kind != Fence) m.Shade(c, size);
+            if (r.kind != Fence) m.Shade(c, size, walls: r.kind is OuterWall or InnerWall or Window);
             switch (r.kind)
             {
                 case OuterWall:
@@ -196,8 +195,7 @@ public static partial class MapBuilder
                 case Desk:
                     Solid(statics, "Desk", c + new Vector3(0, 0.4f, 0), new Vector3(size.X, 0.8f, size.Y), "wood");
                     layout.colliderCount++;
-                    m.Add(m.planks, c + new Vector3(0, 0.76f, 0), new Vector3(size.X, 0.08f, size.Y));
-                    m.Add(m.darkMetal, c + new Vector3(0, 0.36f, 0), new Vector3(size.X * 0.9f, 0.72f, size.Y * 0.8f));
+                    BuildTable(m, c, size);
                     break;
                 case Fence:
                     Solid(statics, "Fence", c + new Vector3(0, theme.fenceHeight / 2, 0), new Vector3(size.X, theme.fenceHeight, size.Y), "metal");
@@ -221,6 +219,27 @@ public static partial class MapBuilder
                 c + new Vector3(0, theme.doorHeight + h / 2, 0), new Vector3(size.X, h, size.Y));
             layout.colliderCount++;
         }
+    }
+
+    /// <summary>A table on four legs with a chair pushed in under one long side, all inside the desk's footprint (its
+    /// collider): a house's in wood, a warehouse office's in steel.</summary>
+    static void BuildTable(Meshes m, Vector3 c, Vector2 size)
+    {
+        var legs = m.woodFloor ? m.furniture : m.darkMetal;
+        m.Add(m.planks, c + new Vector3(0, 0.76f, 0), new Vector3(size.X, 0.06f, size.Y));
+        m.Add(legs, c + new Vector3(0, 0.69f, 0), new Vector3(size.X - 0.1f, 0.08f, size.Y - 0.1f));
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                m.Add(legs, c + new Vector3(sx * (size.X / 2 - 0.08f), 0.36f, sz * (size.Y / 2 - 0.08f)), new Vector3(0.06f, 0.72f, 0.06f));
+        bool alongX = size.X >= size.Y;
+        var side = alongX ? new Vector3(0, 0, -(size.Y / 2 - 0.22f)) : new Vector3(-(size.X / 2 - 0.22f), 0, 0);
+        var back = alongX ? new Vector3(0, 0, -0.2f) : new Vector3(-0.2f, 0, 0);
+        var seat = c + side;
+        m.Add(m.furniture, seat + new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.05f, 0.42f));
+        m.Add(m.furniture, seat + back + new Vector3(0, 0.7f, 0), alongX ? new Vector3(0.42f, 0.45f, 0.04f) : new Vector3(0.04f, 0.45f, 0.42f));
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                m.Add(m.furniture, seat + new Vector3(sx * 0.18f, 0.22f, sz * 0.18f), new Vector3(0.04f, 0.44f, 0.04f));
     }
 
     /// <summary>The height of the wall a door sits in: the outer wall's when it touches one, else the inner wall's.</summary>
@@ -331,15 +350,14 @@ public static partial class MapBuilder
     /// keeps sunlight off what stands under a roof or behind a wall with it.</summary>
     static void BakeSunMask(MapTheme theme, MapLayout layout)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         var casters = new List<(Mesh, Matrix4x4)>();
         foreach (var r in layout.root.GetComponentsInChildren<MeshRenderer>())
             if (r.mesh != null && r.castShadows && r.material is { transparent: false }) casters.Add((r.mesh, r.transform.localToWorldMatrix));
         var sun = Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z);
-        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds);
+        // the floors laid on the ground slab (top at 0) shade nothing under them
+        layout.sunMask = SunMask.Bake(casters, Vector3.Transform(Vector3.UnitZ, sun), layout.bounds, ground: 0f);
         RenderSettings.sunMask = layout.sunMask;
-        layout.sunMaskMilliseconds = (float)clock.Elapsed.TotalMilliseconds;
-        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMaskMilliseconds:0} ms");
+        Debug.Log($"map: {theme.name} sun mask {layout.sunMask.width}x{layout.sunMask.height} at {layout.sunMask.texel:0.###} m baked in {layout.sunMask.bakeMilliseconds:0} ms");
     }
 
     static void SetLight(MapTheme theme, SceneObject root)
@@ -503,20 +521,29 @@ public static partial class MapBuilder
 
         /// <summary>Soft contact shade on the floor round the foot of a solid block: where light is blocked, as in
         /// a corner, the floor darkens towards the block. Baked once into one mesh; costs a single draw.</summary>
-        public void Shade(Vector3 ground, Vector2 size, float width = 0.5f)
+        public void Shade(Vector3 ground, Vector2 size, float width = 0.5f, bool walls = false)
         {
             var b = For(shade);
             float hx = size.X / 2, hz = size.Y / 2, y = ground.Y + 0.006f;
             var c = new Vector3(ground.X, y, ground.Z);
             // Each side: from the block's edge (v = 0) out to the shade's rim (v = 1), running past the corners.
-            Side(b, c + new Vector3(-hx - width, 0, hz), c + new Vector3(hx + width, 0, hz), Vector3.UnitZ * width);
-            Side(b, c + new Vector3(hx + width, 0, -hz), c + new Vector3(-hx - width, 0, -hz), -Vector3.UnitZ * width);
-            Side(b, c + new Vector3(hx, 0, hz), c + new Vector3(hx, 0, -hz), Vector3.UnitX * width);
-            Side(b, c + new Vector3(-hx, 0, -hz), c + new Vector3(-hx, 0, hz), -Vector3.UnitX * width);
+            Side(b, c + new Vector3(-hx - width, 0, hz), c + new Vector3(hx + width, 0, hz), Vector3.UnitZ * width, Vector3.UnitY);
+            Side(b, c + new Vector3(hx + width, 0, -hz), c + new Vector3(-hx - width, 0, -hz), -Vector3.UnitZ * width, Vector3.UnitY);
+            Side(b, c + new Vector3(hx, 0, hz), c + new Vector3(hx, 0, -hz), Vector3.UnitX * width, Vector3.UnitY);
+            Side(b, c + new Vector3(-hx, 0, -hz), c + new Vector3(-hx, 0, hz), -Vector3.UnitX * width, Vector3.UnitY);
+            if (!walls) return;
+            // The foot of a wall darkens too, from the floor (v = 0) up: the corner between them reads as one.
+            const float up = 0.45f, off = 0.004f;
+            var rise = Vector3.UnitY * up;
+            var g = new Vector3(ground.X, ground.Y, ground.Z);
+            Side(b, g + new Vector3(-hx, 0, hz + off), g + new Vector3(hx, 0, hz + off), rise, Vector3.UnitZ);
+            Side(b, g + new Vector3(hx, 0, -hz - off), g + new Vector3(-hx, 0, -hz - off), rise, -Vector3.UnitZ);
+            Side(b, g + new Vector3(hx + off, 0, hz), g + new Vector3(hx + off, 0, -hz), rise, Vector3.UnitX);
+            Side(b, g + new Vector3(-hx - off, 0, -hz), g + new Vector3(-hx - off, 0, hz), rise, -Vector3.UnitX);
         }
 
-        static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward) =>
-            b.AddQuad(from, to, to + outward, from + outward, Vector3.UnitY, Vector2.One);
+        static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward, Vector3 normal) =>
+            b.AddQuad(from, to, to + outward, from + outward, normal, Vector2.One);
 
         /// <summary>Prismatic ribs and a brighter middle: a diffuser keeps its grain however bright it is.</summary>
         static readonly Lazy<Texture2D> Diffuser = new(() => Texture2D.Generate("lamp diffuser", 64, 32, (x, y) =>

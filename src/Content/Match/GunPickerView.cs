@@ -68,6 +68,7 @@ public static class GunPickerView
         caption.color = UiPalette.Ink;
         caption.outline = false;
         var price = Label(buy.sceneObject, "Price", 0.5f, 1f, new Vector2(0f, 18f), new Vector2(96f, 20f), 15, TextAnchor.MiddleCenter, "Loading...", UiPalette.Accent);
+        QuietPlaceholder.On(price);
         buy.sceneObject.SetActive(false);
         var iap = buy.sceneObject.AddComponent<OrvoIAPButton>();
         iap._priceTxt = price;

@@ -10,11 +10,14 @@ public static class MenuDialogs
 {
     public const int NameLimit = 14;
 
+    /// <summary>Where the flag and profile pop-ups sit: below the menu's big title, not through its letters.</summary>
+    static readonly Vector2 PopupAt = new(0f, -60f);
+
     /// <summary>The flag chooser: one button a flag, in flag-index order; child 0 of each is its selection mark.</summary>
     public static SceneObject FlagPanel(SceneObject canvas, MainMenuController menu)
     {
         var panel = Cover(canvas, "FlagPanel", UiPalette.Dim);
-        var box = Box(panel, "FlagBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(820f, 400f), UiPalette.Modal);
+        var box = Panels.PanelFrame.Dialog(panel, "FlagBox", PopupAt, new Vector2(820f, 400f));
         Label(box, "Title", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(600f, 50f), 34, TextAnchor.MiddleCenter, "CHOOSE YOUR FLAG", UiPalette.Foreground);
         var flags = menu.flagsData!.flagProperties;
         var buttons = new Image?[flags.Count];
@@ -44,7 +47,7 @@ public static class MenuDialogs
     public static SceneObject ProfilePanel(SceneObject canvas, MainMenuController menu)
     {
         var panel = Cover(canvas, "ProfilePanel", UiPalette.Dim);
-        var box = Box(panel, "ProfileBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(640f, 400f), UiPalette.Modal);
+        var box = Panels.PanelFrame.Dialog(panel, "ProfileBox", PopupAt, new Vector2(640f, 400f));
         Label(box, "Title", 0.5f, 1f, new Vector2(0f, -18f), new Vector2(560f, 50f), 34, TextAnchor.MiddleCenter, "PROFILE", UiPalette.Foreground);
         Label(box, "NameCaption", 0f, 1f, new Vector2(48f, -88f), new Vector2(200f, 32f), 22, TextAnchor.MiddleLeft, "NAME", UiPalette.Caption);
         var field = menu.playerNameInput = InputField(box, "NameField", 0f, 1f, new Vector2(48f, -124f), new Vector2(420f, 58f), 28, "Your name", NameLimit);
@@ -67,7 +70,9 @@ public static class MenuDialogs
 
     public static SceneObject PurchasePanel(SceneObject canvas, MainMenuController menu)
     {
-        var panel = Box(canvas, "InAppPanel", 0.5f, 1f, new Vector2(0f, -96f), new Vector2(700f, 70f), UiPalette.Modal);
+        // over the middle of the menu bar, never over a panel's title
+        var panel = Panels.PanelFrame.Dialog(canvas, "InAppPanel", Vector2.Zero, new Vector2(700f, 64f));
+        UiBuild.Place(panel, 0.5f, 1f, new Vector2(0f, -12f), new Vector2(700f, 64f));
         menu.purchaseMsg = Label(panel, "PurchaseMsg", 0.5f, 0.5f, Vector2.Zero, new Vector2(680f, 60f), 26, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         panel.SetActive(false);
         return panel;
@@ -76,7 +81,7 @@ public static class MenuDialogs
     public static SceneObject QuitPanel(SceneObject canvas, MainMenuController menu)
     {
         var panel = Cover(canvas, "QuitPanel", UiPalette.Dim);
-        var box = Box(panel, "QuitBox", 0.5f, 0.5f, Vector2.Zero, new Vector2(520f, 230f), UiPalette.Modal);
+        var box = Panels.PanelFrame.Dialog(panel, "QuitBox", Vector2.Zero, new Vector2(520f, 230f));
         Label(box, "Question", 0.5f, 1f, new Vector2(0f, -30f), new Vector2(480f, 56f), 34, TextAnchor.MiddleCenter, "Quit Wavebreaker?", UiPalette.Foreground);
         Button(box, "YesButton", 0.5f, 0f, new Vector2(-110f, 30f), new Vector2(180f, 60f), "QUIT", 26, menu.QuitGame, UiPalette.Bad);
         var stay = Button(box, "NoButton", 0.5f, 0f, new Vector2(110f, 30f), new Vector2(180f, 60f), "STAY", 26, () => menu.EnableQuitPanel(false));

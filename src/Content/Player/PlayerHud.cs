@@ -48,7 +48,7 @@ public sealed class PlayerHud
         // Shown with the icons (the inventory switches it), so they read as a panel and not as shapes in the scene.
         var backdrop = Box(panelRect.sceneObject, "Backdrop", 0.5f, 0.5f, new Vector2(-160f, -84f), new Vector2(520f, 332f), UiPalette.Modal);
         Label(backdrop, "Title", 0.5f, 1f, new Vector2(0f, -6f), new Vector2(500f, 30f), 18, TextAnchor.MiddleCenter,
-            "WEAPONS   A D / W S browse   LMB take   Esc close", UiPalette.Caption);
+            "WEAPONS", UiPalette.Caption);
         backdrop.SetActive(false);
 
         var icon = new Template("WeaponIcon", o =>
@@ -62,6 +62,7 @@ public sealed class PlayerHud
         });
 
         root.AddComponent<PlayerHudLink>().crosshair = aimImage;
+        InventoryGrid.Build();
 
         return new PlayerHud
         {

@@ -1,5 +1,6 @@
 // NoticeBanner: a strip at the top of the window for things the player must hear of once, such as a saved value
-// that could not be read and was kept aside, or a disk too full to save the profile. Survives scene loads; each notice shows for a few seconds of real time.
+// that could not be read and was kept aside, or a disk too full to save the profile. Survives scene loads; each
+// notice shows for a few seconds of real time.
 using static Wavebreaker.Content.Ui.UiBuild;
 
 namespace Wavebreaker.Content.Ui;

@@ -75,6 +75,8 @@ public class weaponselector : Component
     // The weapon actually in hand. While the panel is open currentweapon is a position in a row, so the
     // ammunition text and the reserve updates keep to this one.
     int inHand;
+    /// <summary>The weapon index in hand (while the panel is open, the one it will bring back when closed).</summary>
+    public int weaponInHand => inHand;
     // weapons in hand that were put away when their ammunition was picked up; told when they come back
     readonly HashSet<int> pickedWhileAway = new();
     int shownGrenades;

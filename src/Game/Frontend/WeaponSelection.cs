@@ -62,7 +62,8 @@ public class WeaponSelection : Component
             if (g.availableByDefault && g.sku.Length > 0) Constants.Own(g.sku);
     }
 
-    Weapons.GunProperties? Current =>
+    /// <summary>The weapon shown now, or null.</summary>
+    public Weapons.GunProperties? Current =>
         gunIndex >= 0 && gunIndex < weapons.gunProperties.Count ? weapons.gunProperties[gunIndex] : null;
 
     /// <summary>Owned for good: its key holds "Bought" and it is not the grenade pack.</summary>

@@ -19,6 +19,8 @@ public sealed class SunMask
     static int nextVersion;
     /// <summary>Changes with every bake, so a renderer knows when to upload again.</summary>
     public readonly int version = Interlocked.Increment(ref nextVersion);
+    /// <summary>How long the bake took (a figure for the log and the bench).</summary>
+    public float bakeMilliseconds { get; private set; }
 
     SunMask(Vector3 sunDir, Bounds area, float texel, int maxTexels)
     {
@@ -66,8 +68,9 @@ public sealed class SunMask
         }
     }
 
-    /// <summary>The depth offset (0..1 units) a receiver is given against its own faces: two texels of world.</summary>
-    public float bias => 2f * texel / depthRange;
+    /// <summary>The depth offset (0..1 units) a receiver is given: half a texel of world. Casters are back faces, so a
+    /// lit face sits a whole thickness in front of what is stored behind it and needs little.</summary>
+    public float bias => 0.5f * texel / depthRange;
 
     /// <summary>Whether the sun reaches <paramref name="p"/>; outside the mask counts as lit.</summary>
     public bool Lit(Vector3 p)
@@ -80,9 +83,13 @@ public sealed class SunMask
 
     /// <summary>Bakes the mask over <paramref name="area"/> from every triangle of the casters (mesh and its
     /// local-to-world matrix). <paramref name="texel"/> is the wished texel size; a large area gets coarser texels so
-    /// the mask stays within <paramref name="maxTexels"/> a side.</summary>
-    public static SunMask Bake(IEnumerable<(Mesh mesh, Matrix4x4 world)> casters, Vector3 sunDir, Bounds area, float texel = 0.08f, int maxTexels = 2048)
+    /// the mask stays within <paramref name="maxTexels"/> a side. Faces turned down at or below <paramref name="ground"/>
+    /// cast nothing: the underside of a floor laid on the ground shadows nothing, and left in, it would sit a hair
+    /// under the floor's top and shadow it wherever the sun is low.</summary>
+    public static SunMask Bake(IEnumerable<(Mesh mesh, Matrix4x4 world)> casters, Vector3 sunDir, Bounds area, float texel = 0.08f,
+        int maxTexels = 2048, float ground = float.NegativeInfinity)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var mask = new SunMask(sunDir, area, texel, maxTexels);
         foreach (var (mesh, world) in casters)
         {
@@ -90,21 +97,26 @@ public sealed class SunMask
             var n = mesh.normals;
             var p = new Vector3[v.Length];
             var facing = new float[v.Length];
+            var underGround = new bool[v.Length];
             var normalWorld = world; normalWorld.Translation = Vector3.Zero;
             for (int i = 0; i < v.Length; i++)
             {
-                p[i] = mask.Project(Vector3.Transform(v[i], world));
-                facing[i] = i < n.Length ? Vector3.Dot(Vector3.TransformNormal(n[i], normalWorld), mask.axisZ) : 1f;
+                var w = Vector3.Transform(v[i], world);
+                p[i] = mask.Project(w);
+                var nw = i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalWorld)) : Vector3.UnitY;
+                facing[i] = Vector3.Dot(nw, mask.axisZ);
+                underGround[i] = nw.Y < -0.99f && w.Y <= ground + 1e-3f;
             }
             var t = mesh.triangles;
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 int a = t[i], b = t[i + 1], c = t[i + 2];
                 // a face turned to the sun (its normal against the light) is a receiver, not a caster
-                if (facing[a] + facing[b] + facing[c] < 0f) continue;
+                if (facing[a] + facing[b] + facing[c] < 0f || (underGround[a] && underGround[b] && underGround[c])) continue;
                 mask.Fill(p[a], p[b], p[c]);
             }
         }
+        mask.bakeMilliseconds = (float)clock.Elapsed.TotalMilliseconds;
         return mask;
     }
 

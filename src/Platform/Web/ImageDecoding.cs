@@ -17,8 +17,11 @@ public static class ImageDecoding
     static readonly object DecodeGate = new();
     static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>Checks and decodes; never throws. On refusal <paramref name="error"/> says why.</summary>
-    public static bool TryDecode(byte[]? data, out Texture2D? texture, out string error)
+    /// <summary>
+    /// Checks and decodes; never throws. On refusal <paramref name="error"/> says why. With limits above 0 the picture
+    /// is held at most that size (scaled down, keeping its shape).
+    /// </summary>
+    public static bool TryDecode(byte[]? data, out Texture2D? texture, out string error, int maxWidth = 0, int maxHeight = 0)
     {
         texture = null;
         if (!TryReadHeader(data, out var kind, out int w, out int h, out error)) return false;
@@ -28,10 +31,12 @@ public static class ImageDecoding
         try
         {
             // stb-style decoders keep little global state, but one at a time keeps memory peaks bounded too.
-            lock (DecodeGate) texture = d.Decode(data!, kind, out error);
+            lock (DecodeGate)
+                texture = maxWidth > 0 && maxHeight > 0 ? d.Decode(data!, kind, maxWidth, maxHeight, out error) : d.Decode(data!, kind, out error);
         }
         catch (Exception e) { texture = null; error = $"image decoder failed: {e.Message}"; }
         if (texture == null) { if (string.IsNullOrEmpty(error)) error = $"{kind} image could not be decoded"; return false; }
+        if (maxWidth > 0 && maxHeight > 0) (w, h) = FitSize(w, h, maxWidth, maxHeight);
         if (texture.width != w || texture.height != h)
         {
             error = $"decoded {texture.width}x{texture.height} but the header says {w}x{h}";
@@ -49,8 +54,7 @@ public static class ImageDecoding
     public static Texture2D FitWithin(Texture2D source, int maxWidth, int maxHeight)
     {
         if (source.width <= maxWidth && source.height <= maxHeight) return source;
-        double scale = Math.Min((double)maxWidth / source.width, (double)maxHeight / source.height);
-        int w = Math.Max(1, (int)Math.Round(source.width * scale)), h = Math.Max(1, (int)Math.Round(source.height * scale));
+        var (w, h) = FitSize(source.width, source.height, maxWidth, maxHeight);
         var result = new Texture2D(w, h) { name = source.name, filterMode = source.filterMode };
         var src = source.pixels;
         var dst = result.pixels;
@@ -75,6 +79,14 @@ public static class ImageDecoding
             }
         }
         return result;
+    }
+
+    /// <summary>The size a picture of <paramref name="width"/> × <paramref name="height"/> is held at within the limits.</summary>
+    public static (int width, int height) FitSize(int width, int height, int maxWidth, int maxHeight)
+    {
+        if (width <= maxWidth && height <= maxHeight) return (width, height);
+        double scale = Math.Min((double)maxWidth / width, (double)maxHeight / height);
+        return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
     }
 
     /// <summary>Reads format and size from the header alone and checks them against the limits.</summary>

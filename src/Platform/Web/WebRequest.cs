@@ -223,11 +223,7 @@ public sealed class WebRequest : IWaitable, IDisposable
                     }
                     else if (decodesTexture)
                     {
-                        if (ImageDecoding.TryDecode(data, out var tex, out string why))
-                        {
-                            o.texture = fitWidth > 0 && fitHeight > 0 ? ImageDecoding.FitWithin(tex!, fitWidth, fitHeight) : tex;
-                            o.result = WebRequestResult.Success;
-                        }
+                        if (ImageDecoding.TryDecode(data, out var tex, out string why, fitWidth, fitHeight)) { o.texture = tex; o.result = WebRequestResult.Success; }
                         else { o.result = WebRequestResult.DataProcessingError; o.error = "Image refused: " + why; o.refused = true; }
                     }
                     else o.result = WebRequestResult.Success;

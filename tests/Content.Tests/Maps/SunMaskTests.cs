@@ -68,20 +68,16 @@ public class SunMaskTests : IDisposable
         Assert.False(layout.sunMask.Lit(wall + new Vector3(plan.cell / 2 + 0.3f, -0.99f, 0)), "ground just east of the wall");
     }
 
-    // the old house's late sun is low: the house and the garden wall throw long shadows over the lawn
-    public static TheoryData<string, Func<MapStorey[]>, Func<MapTheme>, float> Maps => new()
-    {
-        { "compound", CompoundMap.Storeys, MapTheme.Compound, 0.5f },
-        { "warehouse", () => new[] { new MapStorey(FloorPlan.Parse(WarehouseMap.Plan), 0f) }, MapTheme.Warehouse, 0.5f },
-        { "old house", OldHouseMap.Storeys, MapTheme.OldHouse, 0.25f },
-    };
-
     [Theory]
-    [MemberData(nameof(Maps))]
-    public void IndoorFloorsAreInShadeAndMostOfTheYardIsInSun(string map, Func<MapStorey[]> storeys, Func<MapTheme> theme, float yardInSun)
+    [InlineData(CompoundMap.Map, 0.5f)]
+    [InlineData(WarehouseMap.Map, 0.5f)]
+    [InlineData(OldHouseMap.Map, 0.25f)] // the late sun is low: the house and the garden wall throw long shadows
+    public void IndoorFloorsAreInShadeAndMostOfTheYardIsInSun(int index, float yardInSun)
     {
-        var built = storeys();
-        var layout = MapBuilder.Build(built, theme());
+        var row = MapTable.At(index);
+        string map = row.name;
+        var built = row.plan();
+        var layout = MapBuilder.Build(built, row.theme());
         int indoor = 0, indoorLit = 0, yard = 0, yardLit = 0;
         foreach (var s in built)
             for (int z = 0; z < s.plan.depth; z++)

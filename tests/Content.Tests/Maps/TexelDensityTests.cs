@@ -30,18 +30,15 @@ public class TexelDensityTests : IDisposable
         Assert.Equal(unit, tile / units, 3);
     }
 
-    public static TheoryData<string, Func<MapStorey[]>, Func<MapTheme>> Maps => new()
-    {
-        { "compound", CompoundMap.Storeys, MapTheme.Compound },
-        { "warehouse", () => new[] { new MapStorey(FloorPlan.Parse(WarehouseMap.Plan), 0f) }, MapTheme.Warehouse },
-        { "old house", OldHouseMap.Storeys, MapTheme.OldHouse },
-    };
-
     [Theory]
-    [MemberData(nameof(Maps))]
-    public void EverySurfaceOfAMapShowsItsTextureAtTrueSizeAndUpright(string map, Func<MapStorey[]> storeys, Func<MapTheme> theme)
+    [InlineData(CompoundMap.Map)]
+    [InlineData(WarehouseMap.Map)]
+    [InlineData(OldHouseMap.Map)]
+    public void EverySurfaceOfAMapShowsItsTextureAtTrueSizeAndUpright(int index)
     {
-        var layout = MapBuilder.Build(storeys(), theme());
+        var row = MapTable.At(index);
+        string map = row.name;
+        var layout = MapBuilder.Build(row.plan(), row.theme());
         int checkedEdges = 0;
         foreach (var r in layout.root.GetComponentsInChildren<MeshRenderer>())
         {

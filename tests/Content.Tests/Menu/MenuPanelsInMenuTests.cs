@@ -138,4 +138,49 @@ public class MenuPanelsInMenuTests : IDisposable
         Step();
         Assert.True(backdrop.enabled);
     }
+
+    [Theory]
+    [InlineData("FlagPanel", "FlagBox")]
+    [InlineData("ProfilePanel", "ProfileBox")]
+    public void A_pop_up_is_opaque_and_sits_below_the_menus_title(string panel, string box)
+    {
+        var popup = menu.canvas.transform.FindDeep(panel)!.sceneObject;
+        popup.SetActive(true);
+        Step(1);
+        var frame = popup.transform.FindDeep(box)!.sceneObject;
+        var title = menu.menu.menuPanels[0]!.transform.FindDeep("Title")!.sceneObject.Rect().GetScreenRect();
+        var r = frame.Rect().GetScreenRect();
+        Assert.True(r.y >= title.yMax - 1f, $"{box} {r} reaches into the title {title}");
+        Assert.Equal(1f, frame.GetComponent<Image>()!.color.a);
+    }
+
+    [Fact]
+    public void Buy_with_cash_looks_disabled_until_the_cash_covers_the_price()
+    {
+        menu.menu.OpenPanel(1);
+        Step(2);
+        var shop = menu.menu.menuPanels[1]!.GetComponent<WeaponSelection>()!;
+        while (shop.IsBought(shop.Current!) || shop.Current!.availableByDefault || shop.Current.priceInCoins == 0) shop.ShowNextWeapon(false);
+        int price = shop.Current.priceInCoins;
+        Prefs.SetInt(Constants.totalCashPref, price - 1);
+        Step(1);
+        Assert.False(shop.buyButtonViaCash!.interactable);
+        Prefs.SetInt(Constants.totalCashPref, price);
+        Step(1);
+        Assert.True(shop.buyButtonViaCash.interactable);
+    }
+
+    [Fact]
+    public void A_price_not_yet_known_is_quiet_and_keeps_clear_of_the_buttons_caption()
+    {
+        menu.menu.OpenPanel(1);
+        Step(2);
+        var buy = menu.menu.menuPanels[1]!.transform.FindDeep("HealthKits")!;
+        var caption = buy.FindDeep("Caption")!.sceneObject.Rect().GetScreenRect();
+        var price = buy.sceneObject.GetComponent<Wavebreaker.Kit.OrvoNativeIAP.OrvoIAPButton>()!._priceTxt!;
+        var p = price.rectTransform.GetScreenRect();
+        Assert.True(p.x >= caption.xMax, $"price {p} runs into the caption {caption}");
+        Assert.Equal("Loading...", price.text); // the store is asked a few seconds after the button starts
+        Assert.True(price.color.a < 0.7f);
+    }
 }

@@ -84,4 +84,38 @@ public sealed class NoticeBannerTests : IDisposable
         store = PreferenceStore.OpenFile(path);
         Assert.Null(store.KeptAsidePath);
     }
+
+    [Fact]
+    public void TroubleSavingTheProfileIsShownInTheWindowOnce()
+    {
+        string profile = Path.Combine(dir, "p");
+        store = PreferenceStore.OpenFile(Path.Combine(profile, "profile.db"));
+        PreferenceStore.Current = store;
+        var banner = NoticeBanner.Build();
+        Directory.Delete(profile, recursive: true);
+        Prefs.SetInt("Cash", 1500); // the next write finds the folder gone
+        engine.Step(1f / 60f);
+        Assert.Contains("was deleted while the game ran", banner.currentNotice);
+        Prefs.SetInt("Cash", 1600);
+        Seconds(banner.showSeconds + 1f);
+        Assert.Null(banner.currentNotice); // said once
+    }
+
+    [Fact]
+    public void AFullDiskIsShownInTheWindowOnceAndSoIsItsEnd()
+    {
+        using var disk = Wavebreaker.Tests.SmallDisk.TryMount();
+        if (disk == null) return; // no right to mount a small filesystem here
+        store = PreferenceStore.OpenFile(disk.File("p/profile.db"));
+        PreferenceStore.Current = store;
+        var banner = NoticeBanner.Build();
+        disk.Fill();
+        Prefs.SetInt("Cash", 1500);
+        engine.Step(1f / 60f);
+        Assert.Contains("The disk is full", banner.currentNotice);
+        disk.Free();
+        Assert.True(store.Save()); // what the engine does once a second while something waits
+        Seconds(banner.showSeconds + 0.5f);
+        Assert.Contains("saved again", banner.currentNotice);
+    }
 }

@@ -66,6 +66,8 @@ public static class StorePanel
             shop.BuyWeapon, UiPalette.Good.WithAlpha(0.9f));
         shop.buyButtonViaInApp = UiBuild.Button(card, "BuyInApp", 0.5f, 1f, new Vector2(0f, -366f), new Vector2(320f, 56f), "", 24, null);
         shop.orvoIAPButton = Purchase(shop.buyButtonViaInApp, "", shop.BuyWeaponInApp, shop, "BUY");
+        var affordable = shop.buyButtonViaCash.sceneObject.AddComponent<AffordableOnly>();
+        (affordable.shop, affordable.button) = (shop, shop.buyButtonViaCash);
         var owned = UiBuild.Label(card, "Owned", 0.5f, 1f, new Vector2(0f, -330f), new Vector2(320f, 40f), 24, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
         var mark = card.AddComponent<OwnedMark>();
         (mark.label, mark.buyButton) = (owned, shop.buyButtonViaCash.sceneObject);
@@ -93,7 +95,11 @@ public static class StorePanel
             TextAnchor.MiddleLeft, caption, UiPalette.Foreground);
         captionText.resizeTextForBestFit = true; captionText.resizeTextMinSize = 10; captionText.resizeTextMaxSize = label.fontSize;
         label.alignment = TextAnchor.MiddleRight;
-        label.rectTransform.sizeDelta = new Vector2(-16f, 0f);
+        // the price keeps to the right of the caption, so "BUY A SPIN" never runs into it
+        label.rectTransform.offsetMin = new Vector2(12f + 110f + 6f, 4f);
+        label.rectTransform.offsetMax = new Vector2(-10f, -4f);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = 10; label.resizeTextMaxSize = label.fontSize;
+        QuietPlaceholder.On(label);
         var iap = button.sceneObject.AddComponent<OrvoIAPButton>();
         iap.productId = productId;
         iap._priceTxt = label;
