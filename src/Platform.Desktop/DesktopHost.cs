@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         MouseButtonLatch.Install();
         ApplyMinimumSize();
+        FitToMonitor(options);
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
         host.AttachSettings();
@@ -197,6 +198,15 @@ public sealed class DesktopHost : IDisposable
         int cap = liveSettings?.FrameCapWith(Application.targetFrameRate)
             ?? (Application.targetFrameRate > 0 ? Application.targetFrameRate : options.frameCap);
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
+    }
+
+    /// <summary>A stored size larger than this monitor (one kept from a bigger screen) opens at the largest that fits.</summary>
+    static void FitToMonitor(DesktopHostOptions options)
+    {
+        int m = GetCurrentMonitor(), mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (options.fullscreen || mw <= 0 || mh <= 0 || (options.width <= mw && options.height <= mh)) return;
+        (options.width, options.height) = WindowSizing.Offered(mw, mh)[^1];
+        SetWindowSize(options.width, options.height);
     }
 
     /// <summary>The window cannot be made smaller than the settings allow, where the HUD stops being readable.</summary>

@@ -55,7 +55,8 @@ public static class RankingPanel
         board.playerRankObj.rankImage!.sprite = UiSprites.Get("shield_gold");
 
         // the loading cover over the board, with the player's flag
-        var cover = UiBuild.Box(area, "Loading", 0.5f, 0.5f, Vector2.Zero, new Vector2(ListWidth, 500f), UiPalette.Modal);
+        // opaque, so the empty rows under it do not read through as grey boxes
+        var cover = PanelFrame.Dialog(area, "Loading", Vector2.Zero, new Vector2(ListWidth, 500f));
         cover.GetComponent<Image>()!.raycastTarget = true;
         board.flagImage = UiBuild.Picture(cover, "Flag", 0.5f, 0.5f, new Vector2(0f, 40f), new Vector2(120f, 80f), null, Color.white);
         UiBuild.Label(cover, "Text", 0.5f, 0.5f, new Vector2(0f, -40f), new Vector2(400f, 40f), 26, TextAnchor.MiddleCenter, "loading", UiPalette.Caption);
