@@ -87,9 +87,9 @@ public static partial class Models
     }
 
     /// <summary>
-    /// A gloved right fist closed round a grip running along its Y once turned by <paramref name="tilt"/>: the back of the hand on the right, four fingers
-    /// wrapped round the front strap to the left side, the thumb along the left side above them, the web of the hand
-    /// high behind the grip.
+    /// A gloved right fist closed round a grip that runs along its Y once turned by <paramref name="tilt"/>: the back
+    /// of the hand on the right, four fingers wrapped round the front strap to the left side, the thumb along the left
+    /// side above them, the web of the hand high behind the grip.
     /// </summary>
     static void Fist(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {

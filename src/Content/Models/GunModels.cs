@@ -1,4 +1,4 @@
-// GunModels: the first-person weapon shapes, built from boxes, cylinders and spheres at run time.
+// GunModels: the first-person weapon shapes, built at run time from bevelled blocks, rods and spheres in the gun finishes.
 // Every gun faces +Z with +Y up and holds its grip near the origin; named points mark the muzzle, the magazine,
 // the case port, the grip and the fore-end for effects, reload clips and the hands.
 using Wavebreaker.Content.Textures;
