@@ -61,7 +61,7 @@ public sealed class ReplayBench : IBench
 
     static ulong? Replay(Recording rec)
     {
-        PreferenceStore.Current = Wavebreaker.App.ReplayRun.StoreOf(rec);
+        PreferenceStore.Current = rec.PreferencesInMemory();
         using var engine = new Engine(rec.seed);
         GameScenes.RegisterAll(engine);
         var player = new ScenePlayer(engine, rec);

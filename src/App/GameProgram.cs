@@ -23,6 +23,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.checkLanguages) return LanguageReport.Print(output);
         if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
@@ -41,7 +42,7 @@ public static class GameProgram
             // A replay reads the profile it recorded, in memory: it never opens, locks or writes the player's.
             int? opened = replay != null ? null : OpenProfile(options, errors, out store, out profileLock);
             if (opened is int fail) return fail;
-            store ??= ReplayRun.StoreOf(replay!);
+            store ??= replay!.PreferencesInMemory();
             PreferenceStore.Current = store;
             // a profile folder deleted while the game runs is made again by the store; the lock and the log follow it
             void FollowFolder(string _)
@@ -62,7 +63,7 @@ public static class GameProgram
             if (replay != null) ReplayRun.ApplySettings(replay, settings);
             string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
-            ConnectionProbe.Configure(settings);
+            LanguageSetup.Apply(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
@@ -109,7 +110,7 @@ public static class GameProgram
 
                 var hashes = options.hashEvery is int every ? new HashPrinter(engine, every, output) : null;
                 code = replay != null
-                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options.replay!, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
+                    ? (options.headless ? ReplayRun.RunHeadless(engine, replay, options, hashes, errors) : ReplayRun.RunWindow(engine, replay, options, settings, errors, hashes))
                     : options.headless ? RunHeadless(engine, options, hashes) : RunWindow(engine, options, settings, errors, hashes);
                 engine.Quit(); // components hear it: the match line is printed there
                 recordings?.Save();
@@ -135,6 +136,7 @@ public static class GameProgram
             recorder?.Dispose();
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
+            LanguageSetup.Detach();
             UndoStartStatics();
             DesktopSettings.Current = null;
             store?.Dispose();
@@ -227,6 +229,7 @@ public static class GameProgram
     static string? Refusal(AppOptions options)
     {
         using var trial = PreferenceStore.InMemory();
+        Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
         if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
         var scenes = GameScenes.Names();
         return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";
@@ -243,14 +246,12 @@ public static class GameProgram
     }
 
     /// <summary>
-    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the probe's address, the
+    /// Puts back every class-wide value a run set at start (the settings reader of the kit, the
     /// anchor hook, the HUD's button mode, the bot switch), so a second run in the same process starts as the first did.
     /// </summary>
     static void UndoStartStatics()
     {
         Wavebreaker.Content.KitViews.KitBootstrap.settingText = null;
-        ConnectionProbe.address = "";
-        ConnectionProbe.timeoutSeconds = (int)SettingsRegistry.ProbeTimeout.DefaultNumber;
         Wavebreaker.Kit.CrossPromoClientController.setAnchor = null;
         Wavebreaker.Content.Match.HudControls.showTouchButtons = GameSettings.TouchButtons.DefaultNumber != 0;
         Wavebreaker.Content.Bot.AutoplayBot.enabled = false;

@@ -15,22 +15,6 @@ public static class ReplayRun
         return rec;
     }
 
-    /// <summary>A store in memory holding what the recorded match had stored.</summary>
-    public static PreferenceStore StoreOf(Recording rec)
-    {
-        var store = PreferenceStore.InMemory();
-        foreach (var (key, value) in rec.preferences)
-        {
-            switch (value)
-            {
-                case int i: store.SetInt(key, i); break;
-                case float f: store.SetFloat(key, f); break;
-                case string s: store.SetString(key, s); break;
-            }
-        }
-        return store;
-    }
-
     /// <summary>
     /// The recorded number settings for this run (sensitivity, field of view, inversion…). The text settings are
     /// addresses (servers, the probe, the more-games link), bindings and the look: what a file says never names a
@@ -46,8 +30,9 @@ public static class ReplayRun
             if (settings.Override(name, value) is string problem) Debug.Log($"replay: setting \"{name}\" kept as this build has it ({problem})");
         }
         foreach (var setting in SettingsRegistry.All)
-            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality)
-                settings.Override(setting.Name, "");
+            if (setting.Kind == SettingKind.Text && !SettingsRegistry.Bindings.Contains(setting) && setting != SettingsRegistry.GraphicsQuality &&
+                settings.Override(setting.Name, "") != null)
+                settings.Override(setting.Name, setting.DefaultText); // one that must not be empty takes this build's own value
     }
 
     /// <summary>A replay plays what was recorded: options that would change the match are refused.</summary>
@@ -61,13 +46,13 @@ public static class ReplayRun
         return null;
     }
 
-    internal static int RunHeadless(Engine engine, Recording rec, string file, HashPrinter? hashes, TextWriter errors)
+    internal static int RunHeadless(Engine engine, Recording rec, AppOptions o, HashPrinter? hashes, TextWriter errors)
     {
         var player = new ScenePlayer(engine, rec);
         player.Begin();
-        while (!engine.quitRequested && player.StepFrame()) hashes?.AfterFrame();
+        while (!engine.quitRequested && !(o.frames is int n && player.framesPlayed >= n) && player.StepFrame()) hashes?.AfterFrame();
         player.End();
-        return Finish(player, file, errors);
+        return Finish(player, o.replay!, errors);
     }
 
     internal static int RunWindow(Engine engine, Recording rec, AppOptions o, DesktopSettings settings, TextWriter errors, HashPrinter? hashes)
@@ -90,7 +75,10 @@ public static class ReplayRun
             return 1;
         }
         var player = new ScenePlayer(engine, rec);
-        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec));
+        var viewer = new ReplayViewer(host, player, () => hashes?.AfterFrame(), Wavebreaker.Content.Menu.Panels.RecordingsList.Describe(rec))
+        {
+            holdAtEnd = o.screenshot == null && o.frames == null && o.seconds == null,
+        };
         player.Begin();
         viewer.Run(() => engine.quitRequested || o.frames is int n && player.framesPlayed >= n);
         player.End();

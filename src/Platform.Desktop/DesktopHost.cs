@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         MouseButtonLatch.Install();
         ApplyMinimumSize();
+        FitToMonitor(options);
         var host = new DesktopHost(engine, options) { open = true };
         Current = host;
         host.AttachSettings();
@@ -199,6 +200,15 @@ public sealed class DesktopHost : IDisposable
         if (cap != appliedCap) { SetTargetFPS(Math.Max(0, cap)); appliedCap = cap; }
     }
 
+    /// <summary>A stored size larger than this monitor (one kept from a bigger screen) opens at the largest that fits.</summary>
+    static void FitToMonitor(DesktopHostOptions options)
+    {
+        int m = GetCurrentMonitor(), mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (options.fullscreen || mw <= 0 || mh <= 0 || (options.width <= mw && options.height <= mh)) return;
+        (options.width, options.height) = WindowSizing.Offered(mw, mh)[^1];
+        SetWindowSize(options.width, options.height);
+    }
+
     /// <summary>The window cannot be made smaller than the settings allow, where the HUD stops being readable.</summary>
     static void ApplyMinimumSize() =>
         SetWindowMinSize((int)SettingsRegistry.WindowWidth.Min, (int)SettingsRegistry.WindowHeight.Min);
@@ -235,7 +245,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
-    static readonly Action PrepareInterface = UiDrawer.PrepareLines;
 
     /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
     /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
@@ -244,7 +253,6 @@ public sealed class DesktopHost : IDisposable
         Try(() => AudioBackend.Init(engine), "sound device");
         Try(UiDrawer.Init, "interface drawing");
         if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
-        if (!frameStartDrawers.Contains(PrepareInterface)) frameStartDrawers.Add(PrepareInterface);
         Application.urlOpener ??= SystemBrowser.Open;
     }
 
@@ -252,7 +260,6 @@ public sealed class DesktopHost : IDisposable
     void StopBackends()
     {
         overlayDrawers.Remove(DrawInterface);
-        frameStartDrawers.Remove(PrepareInterface);
         Try(UiDrawer.Shutdown, "interface drawing");
         Try(AudioBackend.Shutdown, "sound device");
     }

@@ -16,7 +16,11 @@ public sealed class ReplayViewer
     readonly Action afterFrame;
     readonly string title;
     double owed;
-    bool done;
+    bool done, ended;
+
+    /// <summary>At the end the last frame stays on screen until Escape, as a player watching would want; false for
+    /// scripted runs (a screenshot, a frame budget), which end with the recording.</summary>
+    public bool holdAtEnd;
 
     public bool paused { get; private set; }
     public float speed { get; private set; } = 1f;
@@ -55,6 +59,7 @@ public sealed class ReplayViewer
         pressed.Clear();
         for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed()) pressed.Add(k);
         if (Pressed(KeyboardKey.Escape)) { done = true; return; }
+        if (ended) return;
         if (Pressed(KeyboardKey.Space)) { paused = !paused; owed = 0; }
         for (int i = 0; i < Speeds.Length; i++) if (Pressed(KeyboardKey.One + i)) speed = Speeds[i];
         if (paused)
@@ -74,11 +79,12 @@ public sealed class ReplayViewer
     void Play(int frames)
     {
         var engine = host.engine;
-        for (int i = 0; i < frames && !done; i++)
+        for (int i = 0; i < frames && !done && !ended; i++)
         {
             engine.headless = i < frames - 1;
-            if (!player.StepFrame()) done = true;
-            else afterFrame();
+            if (player.StepFrame()) { afterFrame(); continue; }
+            if (holdAtEnd) ended = true; else done = true;
+            break;
         }
         engine.headless = false;
     }
@@ -89,7 +95,7 @@ public sealed class ReplayViewer
         DrawRectangle(0, (int)y, c.width, (int)h, new Raylib_cs.Color(10, 12, 16, 200));
         float progress = player.frameCount > 0 ? (float)player.framesPlayed / player.frameCount : 1f;
         DrawRectangle(0, (int)y, (int)(c.width * progress), 3, new Raylib_cs.Color(230, 180, 60, 255));
-        string state = paused ? "PAUSED" : "PLAYING";
+        string state = ended ? "ENDED" : paused ? "PAUSED" : "PLAYING";
         string speedText = speed == 0.5f ? "1/2x" : $"{speed:0}x";
         c.DrawText($"REPLAY  {state} {speedText}   frame {player.framesPlayed} / {player.frameCount}   {title}", 10, y + 7, 16, Color.white, bold: true);
         const string keys = "Space pause   . step   1-4 speed   Esc leave";

@@ -152,7 +152,7 @@ public sealed class ReplayTests : IDisposable
             rec.settings.Add(new(a.Name, elsewhere));
         }
         rec.settings.Add(new(SettingsRegistry.FieldOfView.Name, "75"));
-        var settings = new DesktopSettings(ReplayRun.StoreOf(rec));
+        var settings = new DesktopSettings(rec.PreferencesInMemory());
         ReplayRun.ApplySettings(rec, settings);
         Assert.All(addresses, a => Assert.Equal("", settings.GetText(a)));
         Assert.Equal(75f, settings.FieldOfView); // the numbers the match reads are the recorded ones

@@ -1,6 +1,6 @@
 // DeathView: when the player dies his body (and the camera in it) is switched off; this camera takes the last view
-// over, sinks it towards the floor and tips it, and greys and dims the world behind the result screen, so the
-// failed screen sits over the place the player fell instead of over one flat colour.
+// over, sinks it towards the floor and tips it, and greys and dims the world behind the result screen (the hurt flash
+// fading with it), so the failed screen sits over the place the player fell instead of over one flat colour.
 using Wavebreaker.Game;
 
 namespace Wavebreaker.Content.Match;
@@ -42,6 +42,9 @@ public sealed class DeathView : Component
             view.enabled = true;
         }
         since += Time.unscaledDeltaTime;
+        // the body that faded its hurt flash is switched off: the red goes with the colour of the world
+        if (match?.playerController?.damageImage is { } hurt && hurt.color.a > 0f)
+            hurt.color = hurt.color.WithAlpha(MathF.Max(0f, hurt.color.a - Time.unscaledDeltaTime / Takes));
         var (saturation, brightness, drop) = Look(since);
         RenderSettings.saturation = saturation;
         RenderSettings.brightness = brightness;

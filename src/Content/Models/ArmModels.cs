@@ -87,16 +87,16 @@ public static partial class Models
     }
 
     /// <summary>
-    /// A gloved right fist closed round a grip running along its Y once turned by <paramref name="tilt"/>: the back of the hand on the right, four fingers
-    /// wrapped round the front strap to the left side, the thumb along the left side above them, the web of the hand
-    /// high behind the grip.
+    /// A gloved right fist closed round a grip that runs along its Y once turned by <paramref name="tilt"/>: the back
+    /// of the hand on the right, four fingers wrapped round the front strap to the left side, the thumb along the left
+    /// side above them, the web of the hand high behind the grip.
     /// </summary>
     static void Fist(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {
         h.transform.localRotation = tilt;
-        Part(h, "Back", Mesh.Sphere(), glove, new Vector3(0.026f, -0.002f, -0.004f), new Vector3(0.03f, 0.09f, 0.074f));
+        Part(h, "Back", Knuckle, glove, new Vector3(0.026f, -0.002f, -0.004f), new Vector3(0.03f, 0.09f, 0.074f));
         Block(h, "Knuckles", pad, new Vector3(0.036f, 0f, 0.02f), new Vector3(0.008f, 0.07f, 0.03f));
-        Part(h, "Web", Mesh.Sphere(), glove, new Vector3(0.006f, 0.032f, -0.028f), new Vector3(0.05f, 0.028f, 0.032f));
+        Part(h, "Web", Knuckle, glove, new Vector3(0.006f, 0.032f, -0.028f), new Vector3(0.05f, 0.028f, 0.032f));
         for (int i = 0; i < 4; i++)
         {
             float y = 0.026f - i * 0.02f;
@@ -114,7 +114,7 @@ public static partial class Models
     static void SupportHand(SceneObject h, Quaternion tilt, Material glove, Material pad)
     {
         h.transform.localRotation = tilt;
-        Part(h, "Palm", Mesh.Sphere(), glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.066f, 0.028f, 0.084f));
+        Part(h, "Palm", Knuckle, glove, new Vector3(0.004f, -0.034f, 0f), new Vector3(0.066f, 0.028f, 0.084f));
         Block(h, "Knuckles", pad, new Vector3(0.004f, -0.046f, 0.004f), new Vector3(0.05f, 0.006f, 0.05f));
         for (int i = 0; i < 4; i++)
         {
@@ -124,9 +124,14 @@ public static partial class Models
         Finger(h, "Thumb", glove, new Vector3(-0.032f, -0.014f, 0.012f), new Vector3(0, -6, 0), 0.02f, 0.06f);
     }
 
+    // Fingers and the rounded hand are small on screen: coarse meshes keep the arms to a few thousand vertices,
+    // which the weapon camera lights one by one.
+    static readonly Mesh FingerMesh = MeshBuilder.Capsule("finger", 0.5f, 2f, 8, 2);
+    static readonly Mesh Knuckle = MeshBuilder.Sphere("hand", 0.5f, 10, 6);
+
     /// <summary>A rounded finger lying along the joint's Z once turned by <paramref name="euler"/>.</summary>
     static void Finger(SceneObject h, string name, Material glove, Vector3 at, Vector3 euler, float width, float length) =>
-        Part(h, name, Mesh.Capsule(), glove, at, new Vector3(width, length * 0.5f, width), new Vector3(90 + euler.X, euler.Y, euler.Z));
+        Part(h, name, FingerMesh, glove, at, new Vector3(width, length * 0.5f, width), new Vector3(90 + euler.X, euler.Y, euler.Z));
 
     /// <summary>A tapered-looking cylinder from <paramref name="a"/> to <paramref name="b"/>: two halves of the two widths.</summary>
     static void Segment(SceneObject root, string name, Material mat, Vector3 a, Vector3 b, float widthAtA, float widthAtB)

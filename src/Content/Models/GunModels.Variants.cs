@@ -107,10 +107,9 @@ public static partial class Models
                 grip = new(0, -0.03f, -0.04f); foreEnd = new(0, 0.025f, 0.3f);
                 break;
             case GunModel.Marksman:
-                BuildRifleShape(root, black, black, 1.05f);
+                BuildRifleShape(root, black, black, 1.05f, assault: false);
                 Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.68f), 0.02f, 0.36f);
-                Rod(root, "Scope", black, new Vector3(0, 0.125f, 0.1f), 0.04f, 0.26f);
-                Rod(root, "ScopeLens", Paint(new Color(0.4f, 0.15f, 0.1f)), new Vector3(0, 0.125f, 0.235f), 0.045f, 0.015f);
+                BuildScope(root, black, new Vector3(0, 0.125f, 0.1f), 0.04f, 0.26f, new Color(0.4f, 0.15f, 0.1f));
                 Block(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.1f));
                 muzzle = new(0, 0.05f, 0.86f); mag = new(0, -0.08f, 0.13f); eject = new(0.035f, 0.05f, 0.1f);
                 grip = new(0, -0.047f, 0); foreEnd = new(0, 0.02f, 0.38f);
@@ -120,8 +119,7 @@ public static partial class Models
                 Rod(root, "Barrel", steel, new Vector3(0, 0.055f, 0.62f), 0.024f, 0.7f);
                 Block(root, "Action", steel, new Vector3(0, 0.055f, 0.08f), new Vector3(0.04f, 0.04f, 0.2f));
                 Block(root, "Bolt", grey, new Vector3(0.045f, 0.06f, 0.02f), new Vector3(0.05f, 0.012f, 0.012f));
-                Rod(root, "Scope", steel, new Vector3(0, 0.135f, 0.12f), 0.05f, 0.38f);
-                Rod(root, "ScopeLens", Paint(new Color(0.1f, 0.3f, 0.45f)), new Vector3(0, 0.135f, 0.31f), 0.055f, 0.02f);
+                BuildScope(root, steel, new Vector3(0, 0.135f, 0.12f), 0.05f, 0.38f, new Color(0.1f, 0.3f, 0.45f));
                 Block(root, "Handgrip", wood, new Vector3(0, -0.04f, -0.02f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-25, 0, 0));
                 muzzle = new(0, 0.055f, 0.97f); mag = new(0, -0.03f, 0.1f); eject = new(0.04f, 0.06f, 0.06f);
                 grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.02f, 0.4f);

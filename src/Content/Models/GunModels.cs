@@ -1,4 +1,4 @@
-// GunModels: the first-person weapon shapes, built from boxes, cylinders and spheres at run time.
+// GunModels: the first-person weapon shapes, built at run time from bevelled blocks, rods and spheres in the gun finishes.
 // Every gun faces +Z with +Y up and holds its grip near the origin; named points mark the muzzle, the magazine,
 // the case port, the grip and the fore-end for effects, reload clips and the hands.
 using Wavebreaker.Content.Textures;
@@ -95,27 +95,42 @@ public static partial class Models
                 grip = new(0, -0.045f, 0); foreEnd = new(0, 0.02f, 0.36f);
                 break;
             case GunModel.Shotgun:
+            {
                 Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.38f), 0.028f, 0.62f);
                 Rod(root, "Tube", steel, new Vector3(0, 0.02f, 0.33f), 0.024f, 0.5f);
-                Block(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
+                Rod(root, "TubeCap", grey, new Vector3(0, 0.02f, 0.585f), 0.027f, 0.02f);
+                Ball(root, "Bead", GunSurfaces.Brass, new Vector3(0, 0.066f, 0.68f), 0.007f);
+                var pump = Block(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
+                // grooves round the pump for the hand, riding with it
+                for (int i = 0; i < 6; i++)
+                    Block(pump, "Groove" + i, GunSurfaces.Polymer, new Vector3(0, 0, -0.06f + i * 0.024f), new Vector3(0.052f, 0.047f, 0.004f));
                 Block(root, "Receiver", steel, new Vector3(0, 0.04f, 0.03f), new Vector3(0.05f, 0.07f, 0.2f));
+                Block(root, "EjectionPort", GunSurfaces.Polymer, new Vector3(0.0255f, 0.05f, 0.05f), new Vector3(0.002f, 0.024f, 0.06f));
+                Block(root, "LoadingPort", GunSurfaces.Polymer, new Vector3(0, 0.0045f, 0.05f), new Vector3(0.03f, 0.002f, 0.08f));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.008f, -0.005f), new Vector3(0.01f, 0.006f, 0.06f));
                 Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(8, 0, 0));
+                Block(root, "ButtPad", GunSurfaces.Polymer, new Vector3(0, -0.031f, -0.392f), new Vector3(0.047f, 0.104f, 0.016f), new Vector3(8, 0, 0));
                 Block(root, "Handgrip", wood, new Vector3(0, -0.04f, -0.05f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-20, 0, 0));
                 muzzle = new(0, 0.05f, 0.69f); mag = new(0, 0.0f, 0.05f); eject = new(0.03f, 0.05f, 0.04f);
                 grip = new(0, -0.04f, -0.05f); foreEnd = new(0, 0.025f, 0.32f);
                 break;
+            }
             case GunModel.Sniper:
-                BuildRifleShape(root, olive, olive, 1.15f);
+            {
+                BuildRifleShape(root, olive, olive, 1.15f, assault: false);
                 Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.72f), 0.02f, 0.5f);
-                Rod(root, "Scope", steel, new Vector3(0, 0.13f, 0.1f), 0.045f, 0.32f);
-                Rod(root, "ScopeLens", Paint(new Color(0.1f, 0.3f, 0.45f)), new Vector3(0, 0.13f, 0.265f), 0.05f, 0.02f);
+                Rod(root, "Brake", steel, new Vector3(0, 0.05f, 0.96f), 0.03f, 0.05f);
+                BuildScope(root, steel, new Vector3(0, 0.13f, 0.1f), 0.045f, 0.32f, new Color(0.1f, 0.3f, 0.45f));
                 Block(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.12f));
                 Block(root, "Bolt", grey, new Vector3(0.04f, 0.06f, 0.0f), new Vector3(0.04f, 0.015f, 0.015f));
+                Block(root, "BoltKnob", steel, new Vector3(0.062f, 0.055f, 0.0f), new Vector3(0.018f, 0.018f, 0.018f));
+                Block(root, "CheekRest", olive, new Vector3(0, 0.065f, -0.2f), new Vector3(0.04f, 0.02f, 0.14f));
                 Block(root, "BipodL", steel, new Vector3(-0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, 15));
                 Block(root, "BipodR", steel, new Vector3(0.025f, -0.05f, 0.55f), new Vector3(0.012f, 0.16f, 0.012f), new Vector3(-20, 0, -15));
-                muzzle = new(0, 0.05f, 0.97f); mag = new(0, -0.08f, 0.12f); eject = new(0.04f, 0.06f, 0.05f);
+                muzzle = new(0, 0.05f, 0.99f); mag = new(0, -0.08f, 0.12f); eject = new(0.04f, 0.06f, 0.05f);
                 grip = new(0, -0.05f, 0); foreEnd = new(0, 0.02f, 0.42f);
                 break;
+            }
             case GunModel.MachineGun:
                 Block(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
                 Block(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
@@ -277,6 +292,20 @@ public static partial class Models
         return root;
     }
 
+    /// <summary>A telescopic sight along Z centred at <paramref name="at"/>: tube, objective bell, eyepiece, the
+    /// turrets on top and side, two rings and the lens.</summary>
+    static void BuildScope(SceneObject root, Material metal, Vector3 at, float width, float length, Color lens)
+    {
+        Rod(root, "Scope", metal, at, width, length);
+        Rod(root, "ScopeBell", metal, at + new Vector3(0, 0, length * 0.5f - 0.02f), width * 1.3f, 0.05f);
+        Rod(root, "Eyepiece", metal, at + new Vector3(0, 0, -length * 0.5f + 0.02f), width * 1.15f, 0.045f);
+        Rod(root, "TurretTop", metal, at + new Vector3(0, width * 0.6f, 0), width * 0.45f, width * 0.5f, new Vector3(-90, 0, 0));
+        Rod(root, "TurretSide", metal, at + new Vector3(width * 0.6f, 0, 0), width * 0.45f, width * 0.5f, new Vector3(0, 90, 0));
+        foreach (float dz in new[] { -0.28f, 0.28f })
+            Rod(root, "ScopeRing", GunSurfaces.Polymer, at + new Vector3(0, 0, length * dz), width * 1.12f, 0.014f);
+        Rod(root, "ScopeLens", Paint(lens), at + new Vector3(0, 0, length * 0.5f + 0.006f), width * 1.2f, 0.008f);
+    }
+
     /// <summary>
     /// Folds a gun's fixed parts into one mesh per material, so the bevelled parts (each a mesh of its own size) cost a
     /// few draws rather than one each. The parts clips and the classes move stay their own: the slide, pump, bolt,
@@ -288,7 +317,7 @@ public static partial class Models
         part.name is "Slide" or "Pump" or "Bolt" or "Mag" or "Rocket" || part.parent?.name == "Chain";
 
     /// <summary>The shared assault-rifle body, scaled by <paramref name="size"/> (the soldier's is a little smaller).</summary>
-    static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size, bool bevelled = true)
+    static void BuildRifleShape(SceneObject root, Material metal, Material furniture, float size, bool bevelled = true, bool assault = true)
     {
         float s = size;
         // the soldiers' rifles stay plain boxes: a crowd carries many, too far off to see a bevel
@@ -300,12 +329,12 @@ public static partial class Models
         Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.19f) * s, new Vector3(0.042f, 0.09f, 0.26f) * s, new Vector3(7, 0, 0));
         Box(root, "Handgrip", furniture, new Vector3(0, -0.045f, 0.0f) * s, new Vector3(0.032f, 0.095f, 0.042f) * s, new Vector3(-18, 0, 0));
         Box(root, "Mag", metal, new Vector3(0, -0.05f, 0.15f) * s, new Vector3(0.028f, 0.1f, 0.064f) * s, new Vector3(8, 0, 0));
-        if (!bevelled)
+        if (!bevelled || !assault)
         {
             Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
             return;
         }
-        // the details only the player's own rifle shows: gas tube, muzzle brake, sights, butt plate, the magazine's curve
+        // the details only the player's own assault rifles show: gas tube, muzzle brake, sights, butt plate, the magazine's curve
         var dark = GunSurfaces.Blued;
         Rod(root, "Barrel", dark, new Vector3(0, 0.045f, 0.54f) * s, 0.018f * s, 0.24f * s);
         Rod(root, "GasTube", dark, new Vector3(0, 0.074f, 0.42f) * s, 0.017f * s, 0.2f * s);

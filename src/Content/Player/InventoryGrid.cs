@@ -36,8 +36,9 @@ public sealed class InventoryGrid : Component
         int columns = weaponselector.Rows.Length, rows = weaponselector.Rows.Max(r => r.Length);
         var size = new Vector2(columns * (Cell.X + Gap) + 32f, rows * (Cell.Y + Gap) + 110f);
         var canvas = UiBuild.Canvas("InventoryGridCanvas", CanvasOrder).sceneObject;
-        var panel = Box(canvas, "InventoryGrid", 0.5f, 0.5f, Vector2.Zero, size, UiPalette.Modal);
-        panel.GetComponent<Image>()!.color = UiPalette.Modal.WithAlpha(1f);
+        // opaque: the HUD's hints and numbers must not read through it
+        var panel = Box(canvas, "InventoryGrid", 0.5f, 0.5f, Vector2.Zero, size, UiPalette.Modal.WithAlpha(1f));
+        panel.GetComponent<Image>()!.Use(UiSprites.Button);
         Label(panel, "Title", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(size.X - 40f, 34f), 24, TextAnchor.MiddleCenter, Title, UiPalette.Accent);
         // on the canvas, which stays active, so it can open the panel
         var grid = canvas.AddComponent<InventoryGrid>();
@@ -63,8 +64,8 @@ public sealed class InventoryGrid : Component
         var name = Label(cell, "Name", 0.5f, 0f, new Vector2(0f, 2f), new Vector2(Cell.X - 8f, 20f), 16, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         name.resizeTextForBestFit = true; name.resizeTextMinSize = 11; name.resizeTextMaxSize = 16;
         var lockMark = Label(cell, "Lock", 0.5f, 0.5f, new Vector2(0f, 8f), new Vector2(Cell.X, 24f), 16, TextAnchor.MiddleCenter, Locked, UiPalette.Bad).sceneObject;
-        var tag = Box(cell, "InHand", 1f, 1f, new Vector2(-2f, -2f), new Vector2(70f, 18f), UiPalette.Good.WithAlpha(0.9f));
-        Label(tag, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(70f, 18f), 12, TextAnchor.MiddleCenter, InHand, Color.black);
+        var tag = Picture(cell, "InHand", 1f, 1f, new Vector2(-3f, -3f), new Vector2(74f, 20f), UiSprites.Button, UiPalette.Good).sceneObject;
+        Label(tag, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(74f, 20f), 13, TextAnchor.MiddleCenter, InHand, Color.black).fontStyle = FontStyle.Bold;
         return new CellView { index = index, icon = icon, frame = frame, name = name, lockMark = lockMark, handTag = tag };
     }
 
@@ -93,7 +94,8 @@ public sealed class InventoryGrid : Component
         footer.text = $"{Caps(keys.Get("Horizontal"))} / {Caps(keys.Get("Vertical"))}  choose     {Caps(keys.Get("Fire1"))}  take     {Caps(keys.Get("Inventory"))} or Esc  close";
     }
 
-    static string Caps(InputDefinition? input) => string.Join(" ", KeyCaps.For(input, pad: false));
+    // the first two keys say enough ("A D"); the settings list has them all
+    static string Caps(InputDefinition? input) => string.Join(" ", KeyCaps.For(input, pad: false).Take(2));
 
     /// <summary>True while the grid is on screen.</summary>
     public bool isShown => panel.activeSelf;

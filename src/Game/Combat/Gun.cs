@@ -71,7 +71,7 @@ public abstract class Gun : Component
 
     // ---- what a class varies -------------------------------------------------------------------------
 
-    /// <summary>Whether the weapon shoots through the shared ray caster; launchers and blades that do not leave it alone.</summary>
+    /// <summary>Whether the weapon shoots through the shared ray caster; the launchers, the flamethrower, the chainsaw and the bottle leave it alone.</summary>
     protected virtual bool FiresRays => true;
 
     /// <summary>How fast the fields of view follow the pose.</summary>

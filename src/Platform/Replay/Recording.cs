@@ -32,6 +32,22 @@ public sealed class Recording
 
     public int ChannelCount => inputNames.Length * 2 + rawChannels;
 
+    /// <summary>A store in memory holding what the recorded scene had stored, for a replay to read and write.</summary>
+    public PreferenceStore PreferencesInMemory()
+    {
+        var store = PreferenceStore.InMemory();
+        foreach (var (key, value) in preferences)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string s: store.SetString(key, s); break;
+            }
+        }
+        return store;
+    }
+
     public string? Label(string key) => labels.FirstOrDefault(l => l.Key == key).Value;
 
     public void SetLabel(string key, string value)

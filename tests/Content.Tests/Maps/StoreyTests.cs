@@ -14,7 +14,7 @@ public class StoreyBuildTests : IDisposable
 
     // A room with a flight climbing east along its south side to a gallery above; the gallery is walled off
     // from everything but the stair head.
-    const string Ground = """
+    internal const string Ground = """
         ##########
         #........#
         #........#

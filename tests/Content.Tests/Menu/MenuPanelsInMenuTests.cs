@@ -183,4 +183,14 @@ public class MenuPanelsInMenuTests : IDisposable
         Assert.Equal("Loading...", price.text); // the store is asked a few seconds after the button starts
         Assert.True(price.color.a < 0.7f);
     }
+
+    [Fact]
+    public void The_ranking_opens_behind_an_opaque_cover_so_no_empty_rows_show()
+    {
+        menu.menu.OpenPanel(MenuPanel.Ranking);
+        Step(1);
+        var cover = menu.menu.menuPanels[(int)MenuPanel.Ranking]!.transform.FindDeep("Loading")!.sceneObject;
+        Assert.True(cover.activeInHierarchy);
+        Assert.Equal(1f, cover.GetComponent<Image>()!.color.a);
+    }
 }

@@ -13,16 +13,8 @@ public class RagdollTests : IDisposable
     public RagdollTests() => Debug.WriteToConsole = false;
     public void Dispose() => engine.Dispose();
 
-    // a flight climbing east, 3 m over 6 m, along the south side of a room, to a landing: nothing else overhead
-    const string Ground = """
-        ##########
-        #........#
-        #........#
-        #........#
-        #.>>>>>>.#
-        #.>>>>>>.#
-        ##########
-        """;
+    // the storey tests' room, whose flight climbs east 3 m over 6 m along its south side, to a landing: nothing else
+    // overhead
     const string Landing = """
         ----------
         ----------
@@ -49,7 +41,7 @@ public class RagdollTests : IDisposable
     {
         var storeys = new[]
         {
-            new MapStorey(FloorPlan.Parse(Ground), 0f),
+            new MapStorey(FloorPlan.Parse(Maps.StoreyBuildTests.Ground), 0f),
             new MapStorey(FloorPlan.Parse(Landing, 1f, FloorPlanLegend.NoFloor), 3f, 3f),
         };
         MapBuilder.Build(storeys, MapTheme.OldHouse());

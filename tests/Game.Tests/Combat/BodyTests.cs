@@ -57,12 +57,8 @@ public class BodyTests : CombatFixture
         Assert.Equal("95", healthText.text);
     }
 
-    [Theory]
-    [InlineData(5f, 0.25f)]   // a graze still shows, at a quarter
-    [InlineData(20f, 0.5f)]
-    [InlineData(40f, 1f)]     // the full-strength damage
-    [InlineData(300f, 1f)]    // a blast shows no more than whole
-    public void TheHurtFlashIsAsStrongAsTheHitAndFades(float damage, float strength)
+    /// <summary>A player whose hurt flash shows whole at 40 points of damage, in a colour of alpha 0.8.</summary>
+    Image HurtFlashPlayer()
     {
         BuildPlayer(Probe("w0"));
         var flash = new SceneObject("flash").AddComponent<Image>();
@@ -72,8 +68,19 @@ public class BodyTests : CombatFixture
         body.flashFullDamage = 40f;
         body.flashSpeed = 2f;
         body.gravity = 0f;
-        body.hitpoints = 10000f;
         Frames(1);
+        return flash;
+    }
+
+    [Theory]
+    [InlineData(5f, 0.25f)]   // a graze still shows, at a quarter
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 1f)]     // the full-strength damage
+    [InlineData(300f, 1f)]    // a blast shows no more than whole
+    public void TheHurtFlashIsAsStrongAsTheHitAndFades(float damage, float strength)
+    {
+        var flash = HurtFlashPlayer();
+        body.hitpoints = 10000f;
         body.Damage(damage);
         Frames(1);
         Assert.Equal(0.8f * strength, flash.color.a, 3);
@@ -87,14 +94,7 @@ public class BodyTests : CombatFixture
     [Fact]
     public void HitsInQuickSuccessionStackTheHurtFlash()
     {
-        BuildPlayer(Probe("w0"));
-        var flash = new SceneObject("flash").AddComponent<Image>();
-        flash.color = Color.clear;
-        body.damageImage = flash;
-        body.flashColor = new Color(1f, 0f, 0f, 0.8f);
-        body.flashFullDamage = 40f;
-        body.gravity = 0f;
-        Frames(1);
+        var flash = HurtFlashPlayer();
         body.Damage(10f);
         Frames(1);
         float one = flash.color.a;

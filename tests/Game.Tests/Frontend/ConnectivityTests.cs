@@ -44,6 +44,7 @@ public class ConnectivityTests : IDisposable
         PreferenceStore.Current = previousStore;
         ConnectionProbe.address = previousAddress;
         ConnectionProbe.timeoutSeconds = previousTimeout;
+        DesktopSettings.Current = null;
         Internet_Check_Script.Instance = null;
     }
 
@@ -139,17 +140,26 @@ public class ConnectivityTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
     }
 
+    // handed over once (a run without live settings), or read from the live settings at each probe
     [Theory]
-    [InlineData("", "", "")]                                                  // the default: nothing to probe
-    [InlineData("", "http://127.0.0.1:8787/", "http://127.0.0.1:8787/")]      // the services server's address
-    [InlineData("http://127.0.0.1:9/", "http://127.0.0.1:8787/", "http://127.0.0.1:9/")]
-    public void TheProbeAddressDefaultsToTheServicesServers(string probe, string services, string probed)
+    [InlineData("", "", "", false)]                                           // the default: nothing to probe
+    [InlineData("", "http://127.0.0.1:8787/", "http://127.0.0.1:8787/", false)] // the services server's address
+    [InlineData("http://127.0.0.1:9/", "http://127.0.0.1:8787/", "http://127.0.0.1:9/", false)]
+    [InlineData("", "http://127.0.0.1:8787/", "http://127.0.0.1:8787/", true)]
+    [InlineData("http://127.0.0.1:9/", "", "http://127.0.0.1:9/", true)]
+    public void TheProbeAddressDefaultsToTheServicesServers(string probe, string services, string probed, bool live)
     {
+        Wavebreaker.Kit.KitSettings.Register();
         var settings = new DesktopSettings(PreferenceStore.InMemory());
+        if (live) DesktopSettings.Current = settings;
+        else ConnectionProbe.Configure(settings);
+        Assert.False(ConnectionProbe.hasAddress);
+        // set after the start: only the live settings hear of it
         if (probe.Length > 0) Assert.Null(settings.Override("net.probeAddress", probe));
         if (services.Length > 0) Assert.Null(settings.Override("services.url", services));
-        ConnectionProbe.Configure(settings);
-        Assert.Equal(probed, ConnectionProbe.address);
+        if (!live) ConnectionProbe.Configure(settings);
+        if (!live) Assert.Equal(probed, ConnectionProbe.address);
+        Assert.Equal(probed.Length > 0, ConnectionProbe.hasAddress);
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public static class RankingPanel
         board.playerRankObj.rankImage!.sprite = UiSprites.Get("shield_gold");
 
         // the loading cover over the board, with the player's flag
-        var cover = UiBuild.Box(area, "Loading", 0.5f, 0.5f, Vector2.Zero, new Vector2(ListWidth, 500f), UiPalette.Modal);
+        // opaque, so the empty rows under it do not read through as grey boxes
+        var cover = PanelFrame.Dialog(area, "Loading", Vector2.Zero, new Vector2(ListWidth, 500f));
         cover.GetComponent<Image>()!.raycastTarget = true;
         board.flagImage = UiBuild.Picture(cover, "Flag", 0.5f, 0.5f, new Vector2(0f, 40f), new Vector2(120f, 80f), null, Color.white);
         UiBuild.Label(cover, "Text", 0.5f, 0.5f, new Vector2(0f, -40f), new Vector2(400f, 40f), 26, TextAnchor.MiddleCenter, "loading", UiPalette.Caption);
@@ -107,6 +108,7 @@ public static class RankingPanel
         row.rankText = UiBuild.Label(o, "Rank", 0f, 0.5f, new Vector2(64f, 0f), new Vector2(110f, 40f), 24, TextAnchor.MiddleLeft, "", UiPalette.Foreground);
         row.flagImage = UiBuild.Picture(o, "Flag", 0f, 0.5f, new Vector2(180f, 0f), new Vector2(54f, 36f), null, Color.white);
         row.nameText = UiBuild.Label(o, "Name", 0f, 0.5f, new Vector2(250f, 0f), new Vector2(360f, 40f), 24, TextAnchor.MiddleLeft, "", UiPalette.Foreground);
+        row.nameText.localize = false; // players' names read as they wrote them
         row.numText = UiBuild.Label(o, "Score", 1f, 0.5f, new Vector2(-24f, 0f), new Vector2(160f, 40f), 26, TextAnchor.MiddleRight, "", UiPalette.Accent);
         return row;
     }
