@@ -1,6 +1,7 @@
 // menu: headless cost of a menu frame — the main panel, the weapon store with its model turning and the daily spin
 // while a spin runs (press to stop) — and the time from process start to the first menu frame, through the boot's connection check answered
-// by a loopback server. Options: --frames N (default 1200 a screen), --seed N.
+// by a loopback server. Options: --frames N (default 1200 a screen), --seed N, --set language=NAME (the menu in that
+// language; texts are measured with the real fonts, as the window does, and their layout is timed as menu_text).
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -22,6 +23,16 @@ public sealed class MenuBench : IBench
         int seed = Option(args, "--seed", 1);
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
+        var measurer = TextMetrics.measurer;
+        Wavebreaker.Services.Localization.Load();
+        string language = SetValue(args, "language") ?? "English";
+        if (!Wavebreaker.Services.Localization.SetLanguage(language))
+        {
+            Console.WriteLine($"menu: no language \"{language}\"; known: {string.Join(", ", Wavebreaker.Services.Localization.AllLanguages)}");
+            return;
+        }
+        Console.WriteLine($"menu: language {language}");
+        TextMetrics.measurer = (line, size) => Wavebreaker.Platform.Desktop.TextShaper.Measure(line, size);
         try
         {
             Figures.Print("boot_to_menu", BootToMenu(seed), "ms");
@@ -32,7 +43,9 @@ public sealed class MenuBench : IBench
             var menu = MainMenuScene.last!.menu;
 
             var all = new List<double>();
-            long bytes = 0;
+            var layout = new List<double>(3 * frames + 16); // sized up front: its growth would count as the menu's allocation
+            var texts = new List<Text>();
+            long bytes = 0, textBytes = 0, allText = 0;
             int measured = 0;
             foreach (var (name, panel) in new[] { ("main", MenuPanel.Main), ("store", MenuPanel.Store), ("spin", MenuPanel.Spin) })
             {
@@ -47,14 +60,21 @@ public sealed class MenuBench : IBench
                     count = Math.Min(frames, 220);
                 }
                 var times = new List<double>(count);
+                LayOut(texts, true); // first sight of each line: shaped once
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < count; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     engine.Step(Frame);
-                    times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    long t1 = Stopwatch.GetTimestamp(), a1 = GC.GetAllocatedBytesForCurrentThread();
+                    LayOut(texts, false);
+                    textBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+                    times.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    layout.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
                 }
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                long used = GC.GetAllocatedBytesForCurrentThread() - before - textBytes;
+                allText += textBytes;
+                textBytes = 0;
                 var (median, p99) = Figures.Percentiles(times);
                 Console.WriteLine($"{name}: median {median:0.000} ms, p99 {p99:0.000} ms, {(double)used / count:0.#} B a frame");
                 all.AddRange(times);
@@ -63,13 +83,43 @@ public sealed class MenuBench : IBench
             }
             Figures.Print("menu_frame_p99", Figures.Percentiles(all).p99, "ms");
             Figures.Print("menu_alloc", (double)bytes / Math.Max(1, measured), "B");
+            // a line that changes (a clock's seconds) is shaped anew once; lines that stay cost a lookup
+            Figures.Print("menu_text_p99", Figures.Percentiles(layout).p99, "ms");
+            Figures.Print("menu_text_alloc", (double)allText / Math.Max(1, measured), "B");
         }
         finally
         {
+            TextMetrics.measurer = measurer;
+            Wavebreaker.Services.Localization.SetLanguage("English");
             PreferenceStore.Current = previous;
             SoundManager.Instance = null;
             Internet_Check_Script.Instance = null;
         }
+    }
+
+    /// <summary>What the window's drawer works out for every text shown each frame — the translated text, the size
+    /// it fits at, its lines — with the real fonts' measures (painting and the GPU aside, which need a window).</summary>
+    static void LayOut(List<Text> texts, bool collect)
+    {
+        if (collect)
+        {
+            texts.Clear();
+            SceneObject.FindObjectsOfType(texts);
+        }
+        foreach (var t in texts)
+        {
+            if (!t.isActiveAndEnabled) continue;
+            float size = t.drawnFontSize;
+            string shown = t.shownText;
+            if (shown.Length > 0) Wavebreaker.Platform.Desktop.TextShaper.Measure(shown, size * (Screen.height / 720f));
+        }
+    }
+
+    static string? SetValue(string[] args, string name)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--set" && args[i + 1].StartsWith(name + "=", StringComparison.Ordinal)) return args[i + 1][(name.Length + 1)..];
+        return null;
     }
 
     /// <summary>Presses the free wheel's spin button, as a player would, so the highlight runs fast and slows while measured.</summary>

@@ -25,6 +25,8 @@ public sealed class AppOptions
     /// <summary>--record-audio: write the game's final stereo mix of the run to this WAV.</summary>
     public string? recordAudio;
     public bool help;
+    /// <summary>Check the term tables and fonts of every language, then quit.</summary>
+    public bool checkLanguages;
     /// <summary>--hash-every N: print the match's state hash every N frames of the match.</summary>
     public int? hashEvery;
     /// <summary>--record FILE: where this run's match recording goes (default: the data folder's replays/).</summary>

@@ -21,6 +21,7 @@ public static class CommandLine
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
         "  --set NAME=VALUE       override a desktop setting for this run (repeatable)\n" +
+        "  --check-languages      check every language's terms and the fonts that draw them, then quit\n" +
         "  --export-sounds DIR    write every sound of the game as a WAV into DIR, then stop\n" +
         "  --record-audio FILE    write the game's final stereo mix of the run to FILE (a WAV)\n" +
         "  --hash-every N         print \"hash: <frame> <hex>\" of the match every N frames\n" +
@@ -144,6 +145,7 @@ public static class CommandLine
                     if (error == null && string.IsNullOrWhiteSpace(o.exportIcons)) error = "--export-icons needs a folder";
                     break;
                 case "--help": case "-h": case "-?": o.help = true; break;
+                case "--check-languages": Flag(); o.checkLanguages = true; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {ShownText.Cut(arg)}" : $"unexpected argument {ShownText.Quote(arg)}";
                     break;

@@ -23,6 +23,7 @@ public static class GameProgram
             return 2;
         }
         if (options.help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (options.checkLanguages) return LanguageReport.Print(output);
         if (options.exportSounds != null) return SoundExport.Run(options.exportSounds, output, errors);
         if (options.exportIcons != null) return IconExport.Write(options.exportIcons, output, errors);
         Recording? replay = null;
@@ -62,6 +63,7 @@ public static class GameProgram
             if (replay != null) ReplayRun.ApplySettings(replay, settings);
             string? bad = replay != null ? ReplayRun.RefuseChanges(options) : ApplySettings(options, settings);
             if (bad != null) { errors.WriteLine($"Wavebreaker: {bad}"); return 2; }
+            LanguageSetup.Apply(settings);
             // The bot cannot use the menu: asked to play a map, it starts in that map's scene.
             if (!options.sceneGiven && options.autoplayRequested && options.map is int botMap) options.scene = Wavebreaker.Content.Maps.MapTable.SceneOfMap(botMap);
 
@@ -134,6 +136,7 @@ public static class GameProgram
             recorder?.Dispose();
             if (followFolder != null) PreferenceStore.FolderRecreated -= followFolder;
             engine?.Dispose();
+            LanguageSetup.Detach();
             UndoStartStatics();
             DesktopSettings.Current = null;
             store?.Dispose();
@@ -226,6 +229,7 @@ public static class GameProgram
     static string? Refusal(AppOptions options)
     {
         using var trial = PreferenceStore.InMemory();
+        Wavebreaker.Services.Localization.Load(); // the language setting is checked against the languages there are
         if (ApplySettings(options, new DesktopSettings(trial)) is string bad) return bad;
         var scenes = GameScenes.Names();
         return scenes.Contains(options.scene) ? null : $"unknown scene \"{options.scene}\"; known: {string.Join(", ", scenes)}";

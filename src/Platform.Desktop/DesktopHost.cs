@@ -245,7 +245,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     static readonly Action<DesktopDrawContext> DrawInterface = c => UiDrawer.Draw(c.engine);
-    static readonly Action PrepareInterface = UiDrawer.PrepareLines;
 
     /// <summary>The backends that need the window, in order: the sound device (audio is an engine stage; this only
     /// gives it a device), then the interface's fonts and drawing, then the browser for links.</summary>
@@ -254,7 +253,6 @@ public sealed class DesktopHost : IDisposable
         Try(() => AudioBackend.Init(engine), "sound device");
         Try(UiDrawer.Init, "interface drawing");
         if (!overlayDrawers.Contains(DrawInterface)) overlayDrawers.Add(DrawInterface);
-        if (!frameStartDrawers.Contains(PrepareInterface)) frameStartDrawers.Add(PrepareInterface);
         Application.urlOpener ??= SystemBrowser.Open;
     }
 
@@ -262,7 +260,6 @@ public sealed class DesktopHost : IDisposable
     void StopBackends()
     {
         overlayDrawers.Remove(DrawInterface);
-        frameStartDrawers.Remove(PrepareInterface);
         Try(UiDrawer.Shutdown, "interface drawing");
         Try(AudioBackend.Shutdown, "sound device");
     }

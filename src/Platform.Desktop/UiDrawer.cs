@@ -1,8 +1,8 @@
 // UiDrawer: paints the interface over the 3-D scene from UiSystem's draw list — images (plain, filled
 // horizontally, vertically or radially, rotated about their pivot), raw images, and texts in the
-// system font with alignment, wrapping, best fit and outline — clipped by scroll-view masks. Outlined lines are drawn once into a
-// texture of their own and shown from there while they stay the same: five copies of every glyph each frame cost a
-// software renderer a tenth of its frame. A new line is drawn glyph by glyph on the frame it first shows.
+// system fonts with alignment, wrapping, best fit and outline — clipped by scroll-view masks. Every line is shaped
+// (any script, right to left where it reads so) and painted once into a texture of its own, shown from there
+// while it stays the same: glyph quads and outline copies each frame cost a software renderer a tenth of its frame.
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Wavebreaker.Platform.Desktop.Rendering;
@@ -19,7 +19,7 @@ public static class UiDrawer
     /// <summary>Installs real text metrics and the clipboard for the interface.</summary>
     public static void Init()
     {
-        TextMetrics.measurer = (line, size) => line.Length == 0 ? 0f : MeasureTextEx(UiFonts.For(false, 44), line, size, size / 16f).X;
+        TextMetrics.measurer = (line, size) => TextShaper.Measure(line, size);
         InputField.clipboard = () => GetClipboardText_();
     }
 
@@ -29,7 +29,6 @@ public static class UiDrawer
         TextMetrics.measurer = null;
         InputField.clipboard = null;
         cache.Clear();
-        UiFonts.Unload();
     }
 
     /// <summary>Draws every canvas of the engine, lowest sorting order first.</summary>
@@ -193,145 +192,120 @@ public static class UiDrawer
 
     static void DrawText(UiDrawItem item)
     {
-        if (item.graphic is not Text t || string.IsNullOrEmpty(t.text) && !IsFocusedField(t)) return;
+        if (item.graphic is not Text t) return;
+        string text = t.shownText;
+        var caretField = IsFocusedField(t) ? t.GetComponentInParent<InputField>() : null;
+        if (text.Length == 0 && caretField == null) return;
         float scale = item.scale;
         var box = item.rect;
         bool bold = t.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        float size = MathF.Max(1, t.fontSize);
+        float size = MathF.Max(1, t.drawnFontSize);
         float boxW = box.width / scale, boxH = box.height / scale;
         List<string> lines;
         while (true)
         {
-            lines = TextMetrics.Wrap(t.text ?? "", size, t.wrap ? MathF.Max(1, boxW) : float.PositiveInfinity);
+            lines = WrapCached(text, size, t.wrap ? MathF.Max(1, boxW) : float.PositiveInfinity);
             if (!t.resizeTextForBestFit || size <= t.resizeTextMinSize) break;
-            bool fits = lines.Count * size * t.lineSpacing * 1.15f <= boxH && lines.All(l => TextMetrics.Measure(l, size) <= boxW);
+            bool fits = lines.Count * size * t.lineSpacing * 1.15f <= boxH && AllFit(lines, size, boxW);
             if (fits && size <= t.resizeTextMaxSize) break;
             size = MathF.Max(t.resizeTextMinSize, MathF.Min(size - 1, t.resizeTextMaxSize));
         }
-        float px = size * scale, spacing = px / 16f, lineH = px * t.lineSpacing * 1.15f;
-        var font = UiFonts.For(bold, px);
+        float px = size * scale, lineH = px * t.lineSpacing * 1.15f;
         float blockH = lines.Count * lineH;
         int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - blockH) / 2, _ => box.yMax - blockH } + (lineH - px) / 2;
-        var color = Rl(item.color);
-        var outline = Rl(t.outlineColor.WithAlpha(t.outlineColor.a * item.color.a));
         float ow = MathF.Max(1f, t.outlineWidth * scale);
-        var caretField = IsFocusedField(t) ? t.GetComponentInParent<InputField>() : null;
         foreach (var line in lines)
         {
-            float w = MeasureTextEx(font, line, px, spacing).X;
+            float w = TextShaper.Shape(line, bold, px).width;
             float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2, _ => box.xMax - w };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            // Four diagonal copies close the outline for the thin widths the interface uses; eight cost twice the
-            // fill on a software renderer for a difference no one sees.
-            bool cached = t.outline && !item.hasClip && caretField == null &&
-                          DrawCachedLine(line, bold, font, px, spacing, at, item.color, t.outlineColor, ow);
-            if (!cached)
-            {
-                if (t.outline) DrawOutlined(font, line, at, px, spacing, ow, outline, color);
-                else DrawTextEx(font, line, at, px, spacing, color);
-            }
+            DrawLine(line, bold, px, new Vector2(MathF.Round(x), MathF.Round(y)), item.color, t.outline ? t.outlineColor : null, ow);
             y += lineH;
         }
         if (caretField is { caretVisible: true })
         {
             // the caret sits after the characters before it on the (single) line
-            string before = (t.text ?? "")[..Math.Min(caretField.caretPosition, (t.text ?? "").Length)];
-            float w = MeasureTextEx(font, t.text ?? "", px, spacing).X;
+            string before = text[..Math.Min(caretField.caretPosition, text.Length)];
+            float w = TextShaper.Measure(text, px, bold);
             float x0 = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2, _ => box.xMax - w };
-            float cx = x0 + MeasureTextEx(font, before, px, spacing).X + 1;
+            float cx = x0 + TextShaper.Measure(before, px, bold) + 1;
             float cy = row switch { 0 => box.y, 1 => box.y + (box.height - lineH) / 2, _ => box.yMax - lineH };
-            DrawRectangle((int)cx, (int)cy, Math.Max(1, (int)(scale * 1.5f)), (int)lineH, color);
+            DrawRectangle((int)cx, (int)cy, Math.Max(1, (int)(scale * 1.5f)), (int)lineH, Rl(item.color));
         }
+    }
+
+    static bool AllFit(List<string> lines, float size, float width)
+    {
+        foreach (var l in lines) if (TextMetrics.Measure(l, size) > width) return false;
+        return true;
     }
 
     static bool IsFocusedField(Text t) =>
         t.GetComponentInParent<InputField>() is { isFocused: true } f && f.textComponent == t;
 
-    // ---- outlined lines, drawn once -----------------------------------------------------------------
+    readonly record struct WrapKey(string text, float size, float width);
+    static readonly Dictionary<WrapKey, List<string>> wrapped = new();
 
+    /// <summary>A text's lines at a size and width, worked out once: shaping every word each frame is too dear.</summary>
+    static List<string> WrapCached(string text, float size, float width)
+    {
+        var key = new WrapKey(text, size, width);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (wrapped.Count > 2048) wrapped.Clear();
+        return wrapped[key] = TextMetrics.Wrap(text, size, width);
+    }
+
+    // ---- lines, painted once ------------------------------------------------------------------------
+
+    // A line is shaped and painted once into a texture of its own and drawn from there while it shows: one quad a
+    // line, whatever its script. Plain lines are painted white and tinted as drawn, so a fading or hovered label
+    // keeps its texture; outlined lines hold both their colours and are only faded.
     readonly record struct LineKey(string text, bool bold, float px, RlColor color, RlColor outline, float width);
 
     sealed class CachedLine
     {
         public Raylib_cs.Texture2D texture;
-        public int pad, lastUsed;
+        public Vector2 offset;
+        public int lastUsed;
     }
 
-    readonly record struct NewLine(Font font, float spacing);
-
     static readonly Dictionary<LineKey, CachedLine> lines = new();
-    static readonly Dictionary<LineKey, NewLine> newLines = new();
     static readonly List<LineKey> stale = new();
     static int frame;
 
     /// <summary>How many frames a line not drawn keeps its texture.</summary>
     const int KeepFrames = 120;
 
-    /// <summary>The line with its outline from its own texture; false, drawing nothing, when it has none yet. A new
-    /// line gets its texture at the start of the next frame (<see cref="PrepareLines"/>). The texture holds the line
-    /// at full opacity; a fading widget tints the whole, outline and letters together.</summary>
-    static bool DrawCachedLine(string line, bool bold, Font font, float px, float spacing, Vector2 at, Color color, Color outline, float ow)
+    static void DrawLine(string line, bool bold, float px, Vector2 at, Color color, Color? outline, float ow)
     {
-        var key = new LineKey(line, bold, px, Rl(color.WithAlpha(1f)), Rl(outline), ow);
-        if (!lines.TryGetValue(key, out var cached))
-        {
-            newLines.TryAdd(key, new NewLine(font, spacing));
-            return false;
-        }
+        var fill = outline == null ? RlColor.White : Rl(color.WithAlpha(1f));
+        var key = new LineKey(line, bold, px, fill, outline is Color o ? Rl(o) : RlColor.Blank, outline != null ? ow : 0f);
+        if (!lines.TryGetValue(key, out var cached)) lines[key] = cached = PaintLine(key);
         cached.lastUsed = frame;
-        var tex = cached.texture;
+        if (cached.texture.Id == 0) return;
         byte a = (byte)Math.Clamp((int)(color.a * 255f + 0.5f), 0, 255);
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawTextureRec(tex, new RlRect(0, 0, tex.Width, -tex.Height), at - new Vector2(cached.pad, cached.pad), new RlColor(a, a, a, a));
-        EndBlendMode();
-        return true;
+        var tint = outline == null ? Rl(color) : new RlColor((byte)255, (byte)255, (byte)255, a);
+        DrawTextureV(cached.texture, new Vector2(MathF.Round(at.X + cached.offset.X), MathF.Round(at.Y + cached.offset.Y)), tint);
     }
 
-    /// <summary>Draws the lines first seen last frame into textures of their own. Called at the start of a frame: a
-    /// line is drawn into a render texture and read back into a plain one, because on a software renderer every
-    /// frame that samples the newest render texture waits there for everything drawn before it.</summary>
-    public static void PrepareLines()
+    static unsafe CachedLine PaintLine(LineKey key)
     {
-        foreach (var (key, line) in newLines)
-            if (RenderLine(key, line.font, line.spacing) is { } cached) lines[key] = cached;
-        newLines.Clear();
-    }
-
-    /// <summary>The line over four diagonal copies of itself in the outline colour.</summary>
-    static void DrawOutlined(Font font, string line, Vector2 at, float px, float spacing, float ow, RlColor outline, RlColor color)
-    {
-        for (int k = 0; k < 4; k++) DrawTextEx(font, line, at + Corner(k) * (ow * 0.8f), px, spacing, outline);
-        DrawTextEx(font, line, at, px, spacing, color);
-    }
-
-    static Vector2 Corner(int k) => new((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? -1f : 1f);
-
-    static CachedLine? RenderLine(LineKey key, Font font, float spacing)
-    {
-        string line = key.text;
-        float px = key.px, ow = key.width;
-        int pad = (int)MathF.Ceiling(ow) + 1;
-        var size = MeasureTextEx(font, line, px, spacing);
-        int w = (int)MathF.Ceiling(size.X) + 2 * pad, h = (int)MathF.Ceiling(MathF.Max(size.Y, px)) + 2 * pad;
-        if (w <= 2 * pad || w > 4096 || h > 1024) return null;
-        var target = LoadRenderTexture(w, h);
-        if (target.Id == 0) return null;
-        BeginTextureMode(target);
-        ClearBackground(new RlColor(0, 0, 0, 0));
-        // colour blended as usual, coverage added: the texture ends up premultiplied, as it is drawn back
-        const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        var origin = new Vector2(pad, pad);
-        DrawOutlined(font, line, origin, px, spacing, ow, key.outline, key.color);
-        EndBlendMode();
-        EndTextureMode();
-        var image = LoadImageFromTexture(target.Texture);
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
-        UnloadRenderTexture(target);
-        return texture.Id == 0 ? null : new CachedLine { texture = texture, pad = pad, lastUsed = frame };
+        var shaped = TextShaper.Shape(key.text, key.bold, key.px);
+        SkiaSharp.SKColor? outline = key.width > 0 ? new SkiaSharp.SKColor(key.outline.R, key.outline.G, key.outline.B, key.outline.A) : null;
+        var painted = TextShaper.Paint(shaped, key.px, new SkiaSharp.SKColor(key.color.R, key.color.G, key.color.B, key.color.A), outline, key.width * 0.8f);
+        var cached = new CachedLine { lastUsed = frame };
+        if (painted is not { } p) return cached;
+        using (p.bitmap)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = (void*)p.bitmap.GetPixels(), Width = p.bitmap.Width, Height = p.bitmap.Height,
+                Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            cached.texture = LoadTextureFromImage(image);
+        }
+        cached.offset = new Vector2(p.offsetX, p.offsetY);
+        return cached;
     }
 
     /// <summary>Lines not drawn for a while give their textures back (the clock's old seconds, spent ammunition).</summary>
@@ -341,13 +315,14 @@ public static class UiDrawer
         if (frame % 30 != 0) return;
         stale.Clear();
         foreach (var (k, v) in lines) if (frame - v.lastUsed > KeepFrames) stale.Add(k);
-        foreach (var k in stale) { UnloadTexture(lines[k].texture); lines.Remove(k); }
+        foreach (var k in stale) { if (lines[k].texture.Id != 0) UnloadTexture(lines[k].texture); lines.Remove(k); }
     }
 
     static void ClearLines()
     {
-        foreach (var v in lines.Values) UnloadTexture(v.texture);
+        foreach (var v in lines.Values) if (v.texture.Id != 0) UnloadTexture(v.texture);
         lines.Clear();
-        newLines.Clear();
+        wrapped.Clear();
+        TextShaper.Clear();
     }
 }

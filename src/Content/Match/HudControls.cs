@@ -66,7 +66,7 @@ public sealed class HudControls : Component
             controls.buttons.Add(button);
             var r = button.Rect();
             var hint = Box(controls.hintRoot, name + "Hint", r.anchorMin.X, r.anchorMin.Y, r.anchoredPosition,
-                new Vector2(r.sizeDelta.X, 30f), UiPalette.Panel);
+                new Vector2(r.sizeDelta.X + 8f, 30f), UiPalette.Panel); // a little wider than the button: labels run longer in other languages
             controls.hints.Add((Fill(hint, "", 16, TextAnchor.MiddleCenter, UiPalette.Caption, 2f), input, label));
         }
         foreach (var (name, input, label, above) in Beside)
@@ -161,9 +161,9 @@ public sealed class HudControls : Component
         hintRoot?.SetActive(!touch);
         if (!touch) ShowFolding();
         if (touch || Engine.CurrentOrNull is not { } engine) return;
-        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + "  " + label;
+        foreach (var (text, input, label) in hints) text.text = KeyName(engine.input.Bindings.Get(input)) + " " + Services.Localization.Translate(label);
         if (autoFire?.transform.FindDeep("Label")?.sceneObject.GetComponent<Text>() is Text indicator)
-            indicator.text = KeyName(engine.input.Bindings.Get("ToggleAutoFire")) + "  AUTO FIRE";
+            indicator.text = KeyName(engine.input.Bindings.Get("ToggleAutoFire")) + " " + Services.Localization.Translate("AUTO FIRE");
     }
 
     /// <summary>The first key (or mouse button) that drives an input, as a player reads it: "R", "Space", "Esc", "RMB".</summary>

@@ -32,6 +32,7 @@ public static class MenuBar
         menu.playerNameText.rectTransform.sizeDelta = new Vector2(240f, 56f);
         // fourteen wide letters do not fit at full size: one line, shrunk, rather than running into the kills
         menu.playerNameText.wrap = false;
+        menu.playerNameText.localize = false; // a name reads as typed
         menu.playerNameText.resizeTextForBestFit = true;
         menu.playerNameText.resizeTextMinSize = 16;
         menu.playerNameText.resizeTextMaxSize = 24;
@@ -48,6 +49,7 @@ public static class MenuBar
         Picture(bar, "CashIcon", 1f, 0.5f, new Vector2(-242f, 0f), new Vector2(38f, 38f), UiSprites.Coin, Color.white);
         menu.totalMediKitsText = Label(bar, "KitsText", 1f, 0.5f, new Vector2(-296f, 0f), new Vector2(60f, 40f), 26, TextAnchor.MiddleLeft, "0", UiPalette.Foreground);
         Picture(bar, "KitIcon", 1f, 0.5f, new Vector2(-362f, 0f), new Vector2(38f, 38f), UiSprites.Get("health_kit"), Color.white);
+        bar.AddComponent<RightToLeftMirror>(); // flag and name to the right, cash to the left in Arabic and Urdu
         return bar;
     }
 }

@@ -222,10 +222,10 @@ public sealed class ServiceOverlay : Component, IServiceViews
             float zoom = 0.12f * show.progress;
             adPicture.uvRect = new Rect(zoom / 2f, zoom / 2f, 1f - zoom, 1f - zoom);
             progressBar.fillAmount = show.progress;
-            countdown.text = show.isComplete ? "Reward earned" : $"Reward in {show.secondsLeft} s";
+            countdown.text = show.isComplete ? "Reward earned" : Wavebreaker.Services.Localization.Format("Reward in {0} s", show.secondsLeft);
             closeLabel.text = "Skip (no reward)";
         }
-        else closeLabel.text = show.canClose ? "Close  X" : $"Close in {MathF.Ceiling(show.secondsUntilClosable - 1e-3f):0}";
+        else closeLabel.text = show.canClose ? "Close  X" : Wavebreaker.Services.Localization.Format("Close in {0}", MathF.Ceiling(show.secondsUntilClosable - 1e-3f));
     }
 
     /// <summary>The autoplay bot closes adverts once it may, watches rewarded videos through, buys nothing and reads every alert.</summary>

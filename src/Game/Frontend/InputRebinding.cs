@@ -49,8 +49,8 @@ public class InputRebinding : Component
         text = (text ?? "").Trim();
         var trial = new InputDefinition(input);
         if (!trial.TrySetSources(text, out string error)) return Fail($"{input}: {error}; kept as it was");
-        if (trial.sources.Count == 0) return Fail($"{input}: a binding needs at least one key or button; kept as it was");
-        if (trial.SourcesText.Length > SettingDefinition.MaxTextLength) return Fail($"{input}: too long; kept as it was");
+        if (trial.sources.Count == 0) return Fail(Services.Localization.Format("{0}: a binding needs at least one key or button; kept as it was", Services.Localization.Translate(input)));
+        if (trial.SourcesText.Length > SettingDefinition.MaxTextLength) return Fail(Services.Localization.Format("{0}: too long; kept as it was", Services.Localization.Translate(input)));
         Apply(live, trial.sources);
         message = "";
         changed?.Invoke();
@@ -64,7 +64,7 @@ public class InputRebinding : Component
         capturing = input;
         capturingPad = pad;
         Array.Copy(Live.state.padButtons, padWas, padWas.Length);
-        message = pad ? $"{input}: press a gamepad button (Escape cancels)" : $"{input}: press a key (Escape cancels)";
+        message = pad ? Services.Localization.Format("{0}: press a gamepad button (Escape cancels)", Services.Localization.Translate(input)) : Services.Localization.Format("{0}: press a key (Escape cancels)", Services.Localization.Translate(input));
         changed?.Invoke();
     }
 

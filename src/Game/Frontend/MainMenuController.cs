@@ -130,17 +130,14 @@ public class MainMenuController : Component
 
     int NameLimit => playerNameInput != null && playerNameInput.characterLimit > 0 ? playerNameInput.characterLimit : DefaultNameLimit;
 
-    /// <summary>A name as it may be shown and stored: no control characters, at most <paramref name="limit"/> characters.</summary>
+    /// <summary>A name as it may be shown and stored: no control characters, at most <paramref name="limit"/> characters
+    /// as a reader counts them (never half of one).</summary>
     public static string CleanName(string? name, int limit)
     {
         if (string.IsNullOrEmpty(name)) return "";
-        var sb = new System.Text.StringBuilder(Math.Min(name.Length, limit));
-        foreach (char c in name)
-        {
-            if (sb.Length >= limit) break;
-            if (!char.IsControl(c)) sb.Append(c);
-        }
-        return sb.ToString();
+        var sb = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name) if (!char.IsControl(c)) sb.Append(c);
+        return TextElements.Truncate(sb.ToString(), limit);
     }
 
     void SetPlayerNameDetails()
@@ -150,7 +147,7 @@ public class MainMenuController : Component
         string name = CleanName(Constants.GetPlayerName(), NameLimit);
         playerNameInput?.SetTextWithoutNotify(name);
         playerNameText?.text = name;
-        nameCharacterCounter = name.Length;
+        nameCharacterCounter = TextElements.Count(name);
         ShowCharacterCount();
     }
 
@@ -164,7 +161,7 @@ public class MainMenuController : Component
         string typed = CleanName(playerNameInput?.text, NameLimit);
         if (typed.Length == 0) return;
         playerNameText?.text = typed;
-        nameCharacterCounter = typed.Length;
+        nameCharacterCounter = TextElements.Count(typed);
         ShowCharacterCount();
         Constants.SetPlayerName(playerNameText?.text ?? typed);
     }
@@ -248,7 +245,7 @@ public class MainMenuController : Component
         KitDoor.LogEvent("MainMenu_Rewarded_Video_Watched_Successfully");
     }
 
-    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
+    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel(Services.Localization.Format("Successfully Purchased {0}", Services.Localization.Translate(productName))));
 
     public void InAppFailed() => StartRoutine(ShowInAppPanel("Unable to purchase item at this time"));
 

@@ -13,7 +13,7 @@ public partial class UIManager
     public IEnumerator ShowLevelCompleteUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeText?.text = gameMode + " Mode";
+        gameModeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode));
         timeText?.text = MinutesSeconds(minutes, seconds);
         coinsRewardText?.text = Count(coinsReward);
         OfferDoubleReward(doubleRewardCompleteBtn, coinsReward);
@@ -26,7 +26,7 @@ public partial class UIManager
     public IEnumerator ShowLevelFailUI(string gameMode, float minutes, float seconds, int coinsReward)
     {
         rewardedCoins = coinsReward;
-        gameModeFailText?.text = gameMode + " Mode";
+        gameModeFailText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(gameMode));
         timeFailtext?.text = MinutesSeconds(minutes, seconds);
         coinsRewardFailText?.text = Count(coinsReward);
         OfferDoubleReward(doubleRewardFailBtn, coinsReward);
@@ -127,7 +127,7 @@ public partial class UIManager
         InAppSuccessful("Remove ADS");
     }
 
-    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel("Successfully Purchased " + productName));
+    public void InAppSuccessful(string productName) => StartRoutine(ShowInAppPanel(Services.Localization.Format("Successfully Purchased {0}", Services.Localization.Translate(productName))));
 
     public void InAppFailed() => StartRoutine(ShowInAppPanel("Unable to purchase item at this time"));
 

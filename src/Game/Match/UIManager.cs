@@ -96,7 +96,7 @@ public partial class UIManager : Component
     public void SetLevelNoText(int levelNo, int maxLevels) => levelText?.text = Count(levelNo) + "/" + Count(maxLevels);
 
     /// <summary>Written as the result screens write it ("Friend Mode"), so the two agree.</summary>
-    public void SetModeText(string val) => modeText?.text = val + " Mode";
+    public void SetModeText(string val) => modeText?.text = Services.Localization.Format("{0} Mode", Services.Localization.Translate(val));
 
     float shownMinutes = float.NaN, shownSeconds = float.NaN;
     string? shownClock;
@@ -123,7 +123,7 @@ public partial class UIManager : Component
     {
         if (totalBombDefuseText == null) return;
         if (!totalBombDefuseText.sceneObject.activeSelf) totalBombDefuseText.sceneObject.SetActive(true);
-        totalBombDefuseText.text = "Bombs Defused: " + Count(bombsDefused) + " / " + Count(totalBombs);
+        totalBombDefuseText.text = Services.Localization.Format("Bombs Defused: {0} / {1}", Count(bombsDefused), Count(totalBombs));
     }
 
     /// <summary>Shows the badge; the hide is not pushed back by a later head shot.</summary>

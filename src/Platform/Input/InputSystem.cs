@@ -105,7 +105,9 @@ public sealed partial class InputSystem
         Vector2 lastPointer = prev.mousePosition;
         cur.Clear();
         cur.mousePosition = lastPointer;
-        foreach (var d in devices) d.Read(cur);
+        // the virtual device last: a pointer or stick it sets (a bot's click) wins over the window's own
+        foreach (var d in devices) if (d != virtualDevice) d.Read(cur);
+        virtualDevice.Read(cur);
         Latch();
         if (!focused)
         {

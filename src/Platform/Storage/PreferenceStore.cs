@@ -65,9 +65,12 @@ public sealed class PreferenceStore : IDisposable
         return null;
     }
 
+    /// <summary>What the player is told of a value kept aside; {0} is the value (also a term of the interface).</summary>
+    public const string SetAsideNotice = "A saved value could not be read and was kept aside: {0}";
+
     static void Tell(string line)
     {
-        try { ValueSetAside?.Invoke("A saved value could not be read and was kept aside: " + line); }
+        try { ValueSetAside?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, SetAsideNotice, line)); }
         catch (Exception e) { Debug.LogError($"PreferenceStore: a set-aside listener failed: {e.Message}"); }
     }
 

@@ -55,20 +55,97 @@ public sealed class Text : Graphic
     public int resizeTextMinSize = 8;
     public int resizeTextMaxSize = 60;
 
+    /// <summary>Shown through the current language's terms; off for names, numbers and what a player typed.</summary>
+    public bool localize = true;
+
+    /// <summary>Reads a term in the current language; installed when the term tables load.</summary>
+    public static Func<string, string>? translator;
+
     public Text() { raycastTarget = false; }
 
-    /// <summary>Width of the text on one line at its size, in reference units.</summary>
-    public float preferredWidth
+    /// <summary>Filled into the places ({0}, {1}) of the term's text, so a label built once still follows the language.</summary>
+    public object?[]? args;
+    string? formattedFrom;
+    string formatted = "";
+
+    /// <summary>The text as drawn: its term's text in the current language, with <see cref="args"/> filled in.</summary>
+    public string shownText
     {
         get
         {
-            float w = 0f;
-            foreach (var line in (text ?? "").Split('\n')) w = MathF.Max(w, TextMetrics.Measure(line, fontSize));
-            return w;
+            string t = localize && translator != null && !string.IsNullOrEmpty(text) ? translator(text) : text ?? "";
+            if (args == null) return t;
+            if (!ReferenceEquals(t, formattedFrom))
+            {
+                formattedFrom = t;
+                try { formatted = string.Format(System.Globalization.CultureInfo.InvariantCulture, t, args); }
+                catch (FormatException) { formatted = t; }
+            }
+            return formatted;
         }
     }
 
-    public float preferredHeight => TextMetrics.Wrap(text ?? "", fontSize, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * fontSize * lineSpacing * 1.15f;
+    /// <summary>Smallest size a translated label shrinks to so it fits its box: below it text stops reading well.</summary>
+    public const float LegibleSize = 16f;
+
+    /// <summary>The size the text is drawn at: its own, or smaller so its longest line fits the box's width — down to
+    /// <see cref="resizeTextMinSize"/> with best fit, otherwise down to <see cref="LegibleSize"/> (or 80 % for small
+    /// text) — as texts in other languages run longer than the English they were laid out for.</summary>
+    public float drawnFontSize
+    {
+        get
+        {
+            float size = fontSize, width = rectTransform.rect.width;
+            if (width <= 0 || string.IsNullOrEmpty(text)) return size;
+            string shown = shownText;
+            float widest = Widest(shown, size);
+            // wrapping texts wrap at spaces; only a word wider than the whole box makes them shrink
+            if (wrap && shown.IndexOf(' ') >= 0 && !resizeTextForBestFit) return size;
+            if (widest <= width) return size;
+            float floor = resizeTextForBestFit ? resizeTextMinSize : MathF.Min(size, MathF.Max(LegibleSize, size * 0.6f));
+            if (fontSize < LegibleSize && !resizeTextForBestFit) floor = size * 0.8f;
+            return MathF.Max(floor, MathF.Floor(size * width / widest * 4f) / 4f);
+        }
+    }
+
+    /// <summary>The widest line of a text at a size; a text of several lines is measured once and remembered.</summary>
+    float Widest(string text, float size)
+    {
+        if (text.IndexOf('\n') < 0) return TextMetrics.Measure(text, size);
+        if (ReferenceEquals(text, widestText) && size == widestSize && TextMetrics.measurer == widestMeasurer) return widest;
+        widestText = text; widestSize = size; widestMeasurer = TextMetrics.measurer;
+        return widest = WidestLine(text, size);
+    }
+
+    string? widestText;
+    float widestSize, widest;
+    Func<string, float, float>? widestMeasurer;
+
+    static float WidestLine(string text, float size)
+    {
+        float w = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            w = MathF.Max(w, TextMetrics.Measure(start == 0 && end == text.Length ? text : text[start..end], size));
+            start = end + 1;
+        }
+        return w;
+    }
+
+    /// <summary>Width of the text's longest line as drawn, in reference units.</summary>
+    public float preferredWidth => Widest(shownText, drawnFontSize);
+
+    public float preferredHeight
+    {
+        get
+        {
+            float size = drawnFontSize;
+            return TextMetrics.Wrap(shownText, size, wrap ? rectTransform.rect.width : float.PositiveInfinity).Count * size * lineSpacing * 1.15f;
+        }
+    }
 }
 
 public sealed class Image : Graphic
@@ -147,8 +224,10 @@ public static class TextMetrics
                     while (Measure(cur, fontSize) > width && cur.Length > 1)
                     {
                         // a single word wider than the box is broken where it overflows
-                        int cut = cur.Length - 1;
-                        while (cut > 1 && Measure(cur[..cut], fontSize) > width) cut--;
+                        // whole characters only: never half a surrogate pair, never a letter without its marks
+                        int cut = TextElements.Previous(cur, cur.Length);
+                        while (cut > 1 && Measure(cur[..cut], fontSize) > width) cut = TextElements.Previous(cur, cut);
+                        if (cut <= 0) cut = TextElements.Next(cur, 0);
                         lines.Add(cur[..cut]);
                         cur = cur[cut..];
                     }

@@ -21,7 +21,7 @@ public sealed class InputField : Selectable
     public Text? textComponent;
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? placeholder;
-    /// <summary>Most characters kept; 0 means no limit.</summary>
+    /// <summary>Most characters kept, as a reader counts them (a letter with its marks, an emoji: one); 0 means no limit.</summary>
     public int characterLimit;
     public ContentType contentType = ContentType.Standard;
     public bool readOnly;
@@ -51,7 +51,7 @@ public sealed class InputField : Selectable
     void SetText(string? v, bool notify)
     {
         v = Filter(v ?? "", int.MaxValue);
-        if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
+        if (characterLimit > 0) v = TextElements.Truncate(v, characterLimit);
         bool changed = v != value;
         value = v;
         caret = Math.Clamp(caret, 0, value.Length);
@@ -81,7 +81,7 @@ public sealed class InputField : Selectable
 
     void Show()
     {
-        if (textComponent != null) textComponent.text = value;
+        if (textComponent != null) { textComponent.text = value; textComponent.localize = false; }
         if (placeholder != null) placeholder.enabled = value.Length == 0;
     }
 
@@ -122,10 +122,11 @@ public sealed class InputField : Selectable
         bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
         if (ctrl && input.GetKeyDown(KeyCode.V)) Insert(SafeClipboard());
         else if (!ctrl) Insert(input.inputString);
-        for (int n = Pressed(input, KeyCode.Backspace, dt); n > 0 && caret > 0; n--) { value = value.Remove(caret - 1, 1); caret--; }
-        for (int n = Pressed(input, KeyCode.Delete, dt); n > 0 && caret < value.Length; n--) value = value.Remove(caret, 1);
-        caret = Math.Max(0, caret - Pressed(input, KeyCode.LeftArrow, dt));
-        caret = Math.Min(value.Length, caret + Pressed(input, KeyCode.RightArrow, dt));
+        // editing keys take a whole character: a letter with its marks, an emoji, never half a pair
+        for (int n = Pressed(input, KeyCode.Backspace, dt); n > 0 && caret > 0; n--) { int p = TextElements.Previous(value, caret); value = value.Remove(p, caret - p); caret = p; }
+        for (int n = Pressed(input, KeyCode.Delete, dt); n > 0 && caret < value.Length; n--) value = value.Remove(caret, TextElements.Next(value, caret) - caret);
+        for (int n = Pressed(input, KeyCode.LeftArrow, dt); n > 0; n--) caret = TextElements.Previous(value, caret);
+        for (int n = Pressed(input, KeyCode.RightArrow, dt); n > 0; n--) caret = TextElements.Next(value, caret);
         if (input.GetKeyDown(KeyCode.Home)) caret = 0;
         if (input.GetKeyDown(KeyCode.End)) caret = value.Length;
         if (value != before)
@@ -163,11 +164,18 @@ public sealed class InputField : Selectable
     void Insert(string typed)
     {
         if (string.IsNullOrEmpty(typed)) return;
-        int room = characterLimit > 0 ? characterLimit - value.Length : int.MaxValue;
-        if (room <= 0) return;
-        var add = Filter(typed, room);
+        var add = Filter(typed, int.MaxValue);
         if (add.Length == 0) return;
-        value = value.Insert(caret, add);
+        string next = value.Insert(caret, add);
+        // a limit keeps whole characters: a mark typed after the last letter still joins it
+        if (characterLimit > 0 && TextElements.Count(next) > characterLimit)
+        {
+            int room = characterLimit - TextElements.Count(value);
+            add = room > 0 ? TextElements.Truncate(add, room) : "";
+            next = value.Insert(caret, add);
+            if (TextElements.Count(next) > characterLimit || add.Length == 0) return;
+        }
+        value = next;
         caret += add.Length;
     }
 }

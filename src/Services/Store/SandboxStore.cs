@@ -75,7 +75,7 @@ public sealed class SandboxStore : IInAppStore, IStoreController, IStoreExtensio
         if (known == null || !known.availableToPurchase) { Fail(product, PurchaseFailureReason.ProductUnavailable, deliver, done); return; }
         if (isPurchasing) { Fail(known, PurchaseFailureReason.ExistingPurchasePending, deliver, done); return; }
         string price = known.localizedPriceString;
-        open = new ConfirmationRequest("Confirm purchase", $"{known.localizedTitle}\n{price}\n\nSandbox store: no money is taken.", "Confirm", "Cancel",
+        open = new ConfirmationRequest(Localization.Translate("Confirm purchase"), Localization.Format("{0}\n{1}\n\nSandbox store: no money is taken.", known.localizedTitle, price), "Confirm", "Cancel",
             onConfirm: () => Confirmed(known, deliver, done),
             onCancel: () => Fail(known, PurchaseFailureReason.UserCancelled, deliver, done));
         PlatformServices.views.ShowConfirmation(open);

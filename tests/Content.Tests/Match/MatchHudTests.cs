@@ -62,14 +62,16 @@ public class MatchHudTests : IDisposable
         Assert.Equal(1f, hud.healthBarImg!.fillAmount);
     }
 
-    [Theory]
-    [InlineData(1280, 720, true)]
-    [InlineData(1920, 1080, true)]
-    [InlineData(1280, 720, false)]
-    [InlineData(1920, 1080, false)]
-    [InlineData(960, 540, false)]
-    public void PlayScreenIsReadableAndItsButtonsDoNotOverlap(int w, int h, bool touchButtons)
+    public static TheoryData<string, int, int, bool> PlayScreens() => TestLanguages.Each(new[]
     {
+        (1280, 720, true), (1920, 1080, true), (1280, 720, false), (1920, 1080, false), (960, 540, false),
+    });
+
+    [Theory]
+    [MemberData(nameof(PlayScreens))]
+    public void PlayScreenIsReadableAndItsButtonsDoNotOverlap(string language, int w, int h, bool touchButtons)
+    {
+        using var _ = new TestLanguages(language);
         HudControls.showTouchButtons = touchButtons;
         Screen.width = w;
         Screen.height = h;
@@ -88,8 +90,8 @@ public class MatchHudTests : IDisposable
         {
             var r = t.rectTransform.GetScreenRect();
             Assert.True(Inside(screen, r), $"{t.name} at {r} leaves the {w}x{h} window");
-            Assert.True(t.fontSize * scale >= 16f * h / 720f, $"{t.name} is too small");
-            Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.text}' does not fit {t.name}");
+            Assert.True(t.drawnFontSize * scale >= 16f * h / 720f - 0.01f, $"{t.name} is too small");
+            Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.shownText}' does not fit {t.name}");
         }
 
         // Every block of the play screen (boxes, buttons, the player's numbers) has its own place.
@@ -282,9 +284,9 @@ public class MatchHudTests : IDisposable
             Assert.True(hint.activeInHierarchy, button + " has no hint");
             Assert.EndsWith(label, hint.GetComponentInChildren<Text>()!.text);
         }
-        Assert.Equal("T  RELOAD", hud.transform.FindDeep("ReloadButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
-        Assert.Equal("Space  JUMP", hud.transform.FindDeep("JumpButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
-        Assert.Equal("RMB  AIM", hud.transform.FindDeep("AimButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("T RELOAD", hud.transform.FindDeep("ReloadButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Space JUMP", hud.transform.FindDeep("JumpButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("RMB AIM", hud.transform.FindDeep("AimButtonHint")!.sceneObject.GetComponentInChildren<Text>()!.text);
         foreach (var info in new[] { hud.levelText, hud.modeText, hud.timerText, hud.totalEnemiesText, hud.healthKitText })
             Assert.True(info!.sceneObject.activeInHierarchy, info.name);
         Assert.True(hud.autoFireButtonImg!.sceneObject.activeInHierarchy);

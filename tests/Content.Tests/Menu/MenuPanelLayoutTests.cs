@@ -29,14 +29,10 @@ public class MenuPanelLayoutTests : IDisposable
         Services.TimedRewards.instance = null;
     }
 
-    public static TheoryData<string, int, int> Panels()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var p in new[] { "store", "spin", "spinning", "reward", "calendar", "claimed", "ranking", "settings" })
-            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-                data.Add(p, w, h);
-        return data;
-    }
+    public static TheoryData<string, string, int, int> Panels() => TestLanguages.Each(
+        from p in new[] { "store", "spin", "spinning", "reward", "calendar", "claimed", "ranking", "settings" }
+        from size in new[] { (1280, 720), (1920, 1080) }
+        select (p, size.Item1, size.Item2));
 
     SceneObject Open(string panel)
     {
@@ -78,8 +74,9 @@ public class MenuPanelLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void TextsFitStayInTheWindowAndDoNotOverlap(string panel, int w, int h)
+    public void TextsFitStayInTheWindowAndDoNotOverlap(string language, string panel, int w, int h)
     {
+        using var _ = new TestLanguages(language);
         Screen.width = w;
         Screen.height = h;
         var root = Open(panel);
@@ -99,18 +96,18 @@ public class MenuPanelLayoutTests : IDisposable
         {
             Assert.True(Inside(screen, r!.Value), $"{t.name} '{t.text}' at {r} leaves the {w}x{h} window");
             if (t.wrap && t.preferredWidth > t.rectTransform.rect.width)
-                Assert.True(t.preferredHeight <= t.rectTransform.rect.height + 1f, $"'{t.text}' runs out of {t.name}");
+                Assert.True(t.preferredHeight <= t.rectTransform.rect.height + 1f, $"'{t.shownText}' runs out of {t.name}");
             else
             {
-                int size = t.resizeTextForBestFit ? t.resizeTextMinSize : t.fontSize;
-                float need = TextMetrics.Measure(t.text, size);
-                Assert.True(need <= t.rectTransform.rect.width + 1f, $"'{t.text}' ({need:0}) does not fit {t.name} ({t.rectTransform.rect.width:0})");
+                float size = t.resizeTextForBestFit ? MathF.Min(t.resizeTextMinSize, t.drawnFontSize) : t.drawnFontSize;
+                float need = TextMetrics.Measure(t.shownText, size);
+                Assert.True(need <= t.rectTransform.rect.width + 1f, $"'{t.shownText}' ({need:0}) does not fit {t.name} ({t.rectTransform.rect.width:0})");
             }
         }
         for (int i = 0; i < texts.Length; i++)
             for (int j = i + 1; j < texts.Length; j++)
                 Assert.False(Overlap(Ink(texts[i].t, texts[i].r!.Value), Ink(texts[j].t, texts[j].r!.Value)),
-                    $"'{texts[i].t.text}' ({texts[i].t.name}) overlaps '{texts[j].t.text}' ({texts[j].t.name})");
+                    $"'{texts[i].t.shownText}' ({texts[i].t.name}) overlaps '{texts[j].t.shownText}' ({texts[j].t.name})");
     }
 
     /// <summary>Where a one-line text's letters are, from its alignment, in screen pixels.</summary>
@@ -118,8 +115,8 @@ public class MenuPanelLayoutTests : IDisposable
     {
         if (t.wrap && t.preferredWidth > t.rectTransform.rect.width) return box;
         float scale = box.width / MathF.Max(1f, t.rectTransform.rect.width);
-        int size = t.resizeTextForBestFit ? t.resizeTextMinSize : t.fontSize;
-        float wInk = MathF.Min(box.width, TextMetrics.Measure(t.text, size) * scale), hInk = MathF.Min(box.height, size * 1.2f * scale);
+        float size = t.resizeTextForBestFit ? MathF.Min(t.resizeTextMinSize, t.drawnFontSize) : t.drawnFontSize;
+        float wInk = MathF.Min(box.width, TextMetrics.Measure(t.shownText, size) * scale), hInk = MathF.Min(box.height, size * 1.2f * scale);
         float x = t.alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => box.x,

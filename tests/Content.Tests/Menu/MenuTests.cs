@@ -67,23 +67,45 @@ public class MenuTests : IDisposable
         }
     }
 
+    [Fact]
+    public void InArabicTheMenuBarIsMirroredAndChoosingEnglishPutsItBack()
+    {
+        using var _ = new TestLanguages("English");
+        Open();
+        var bar = menu.bar;
+        Rect At(string name) => bar.transform.FindDeep(name)!.sceneObject.Rect().GetScreenRect();
+        var flag = At("FlagButton");
+        var cash = At("FreeCashButton");
+        var caption = bar.transform.FindDeep("KillsCaption")!.sceneObject.GetComponent<Text>()!;
+        Assert.True(flag.x < 640 && cash.x > 640);
+
+        menu.menu.SetPlayerFlag((int)Flags.Languages.ArabicSyria);
+        Step();
+        Assert.True(bar.GetComponent<Wavebreaker.Content.Ui.RightToLeftMirror>()!.isMirrored);
+        var mirroredFlag = At("FlagButton");
+        Assert.Equal(1280 - flag.xMax, mirroredFlag.x, 1f); // the flag now sits as far from the right edge as it sat from the left
+        Assert.Equal(flag.y, mirroredFlag.y, 1f);
+        Assert.True(At("FreeCashButton").x < 640);
+        Assert.Equal(TextAnchor.MiddleRight, caption.alignment);
+
+        menu.menu.SetPlayerFlag((int)Flags.Languages.English);
+        Step();
+        Assert.Equal(flag, At("FlagButton"));
+        Assert.Equal(TextAnchor.MiddleLeft, caption.alignment);
+    }
+
     static SceneObject Box(SceneObject dialog) => dialog.transform.GetChild(0).sceneObject;
 
-    public static TheoryData<string, int, int> Screens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var s in new[] { "main", "selection", "flags", "profile", "quit", "loading", "purchase" })
-        {
-            data.Add(s, 1280, 720);
-            data.Add(s, 1920, 1080);
-        }
-        return data;
-    }
+    public static TheoryData<string, string, int, int> Screens() => TestLanguages.Each(
+        from s in new[] { "main", "selection", "flags", "profile", "quit", "loading", "purchase" }
+        from size in new[] { (1280, 720), (1920, 1080) }
+        select (s, size.Item1, size.Item2));
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryScreenIsReadableAndItsPartsDoNotOverlap(string screen, int w, int h)
+    public void EveryScreenIsReadableAndItsPartsDoNotOverlap(string language, string screen, int w, int h)
     {
+        using var _ = new TestLanguages(language);
         Open(w, h);
         Constants.SetPlayerName("Wwwwwwwwwwwwww"); // the widest name the field takes
         Constants.SetTotalCash(999_999_000);
@@ -99,8 +121,8 @@ public class MenuTests : IDisposable
         {
             var r = t.rectTransform.GetScreenRect();
             Assert.True(Inside(window, r), $"{t.name} '{t.text}' at {r} leaves the {w}x{h} window");
-            Assert.True(t.fontSize * scale >= 16f * h / 720f, $"{t.name} is too small");
-            Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.text}' does not fit {t.name}");
+            Assert.True(t.drawnFontSize * scale >= 16f * h / 720f - 0.01f, $"{t.name} is too small");
+            Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.shownText}' does not fit {t.name}");
         }
 
         var parts = blocks.SelectMany(b => b.transform.Children.Select(c => c.sceneObject))
@@ -175,7 +197,7 @@ public class MenuTests : IDisposable
             foreach (var t in texts)
             {
                 Assert.True(Inside(window, t.rectTransform.GetScreenRect()), $"{t.name} leaves the window");
-                Assert.True(t.fontSize * scale >= 16f * h / 720f, $"{t.name} is too small");
+                Assert.True(t.drawnFontSize * scale >= 16f * h / 720f - 0.01f, $"{t.name} is too small");
                 Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f, $"'{t.text}' does not fit {t.name}");
             }
         }

@@ -98,9 +98,25 @@ public class MainMenuTests : MenuFixture
     [InlineData("\t\r", 12, "")]
     [InlineData("Abcdefghijklmnop", 12, "Abcdefghijkl")]
     [InlineData("Zoë 😀", 12, "Zoë 😀")]
+    [InlineData("Abcdefghijk😀", 12, "Abcdefghijk😀")]       // the emoji is the twelfth character
+    [InlineData("Abcdefghijkl😀", 12, "Abcdefghijkl")]       // a thirteenth is dropped whole, never half a pair
+    [InlineData("Abcdefghijke\u0301x", 12, "Abcdefghijke\u0301")] // a letter keeps its accent
     [InlineData(null, 12, "")]
     public void NamesLoseControlCharactersAndStopAtTheLimit(string? name, int limit, string kept) =>
         Assert.Equal(kept, MainMenuController.CleanName(name, limit));
+
+    [Theory]
+    [InlineData("Ж中é😀ك", "5/12")]
+    [InlineData("e\u0301e\u0301", "2/12")]
+    [InlineData("👍🏽🇫🇮", "2/12")]
+    public void TheCounterCountsWhatAReaderCounts(string name, string shown)
+    {
+        OpenMenu();
+        menu.playerNameInput!.text = name;
+        Assert.Equal(name, Constants.GetPlayerName());
+        Assert.Equal(name, menu.playerNameText!.text);
+        Assert.Equal(shown, menu.characterLimitText!.text);
+    }
 
     [Fact]
     public void ADamagedStoredNameIsShownCleanAndKeptInTheStoreUntilEdited()
@@ -110,6 +126,23 @@ public class MainMenuTests : MenuFixture
         Assert.Equal("BadNameThatR", menu.playerNameText!.text);
         Assert.Equal("12/12", menu.characterLimitText!.text);
         Assert.Equal("Bad\u0001NameThatRunsOnAndOn", Constants.GetPlayerName());
+    }
+
+    [Fact]
+    public void AFlagWhoseShippedLanguageExistsSwitchesTheTextsAtOnce()
+    {
+        Localization.Load();
+        OpenMenu();
+        var play = new SceneObject("Play").AddComponent<Text>();
+        play.text = "PLAY";
+        menu.SetPlayerFlag(1); // ArabicSyria
+        Assert.Equal("ArabicSyria", Localization.CurrentLanguage);
+        Assert.True(Localization.IsRightToLeft);
+        Assert.Equal("العب", play.shownText);
+        menu.SetPlayerFlag(2); // Turkish
+        Assert.Equal("OYNA", play.shownText);
+        menu.SetPlayerFlag(0);
+        Assert.Equal("PLAY", play.shownText);
     }
 
     [Fact]

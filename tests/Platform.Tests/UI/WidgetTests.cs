@@ -189,6 +189,41 @@ public class WidgetTests : UiTest
         Assert.Equal("linetwo", f.text);
     }
 
+    // What a reader counts as one character: a letter with a combining accent, an emoji (a surrogate pair), an emoji
+    // with a skin tone, a flag; the limit keeps whole ones and Backspace takes one whole.
+    [Theory]
+    [InlineData("abce\u0301", 4, "abce\u0301")]           // e + combining acute is one character
+    [InlineData("abcde\u0301", 4, "abcd")]                 // never the letter without its accent, nor the accent alone
+    [InlineData("Ж中é😀ك", 5, "Ж中é😀ك")]                     // five characters, six UTF-16 units
+    [InlineData("abcdefghijklm😀", 14, "abcdefghijklm😀")]   // thirteen letters and an emoji fit a limit of 14
+    [InlineData("abcdefghijklmn😀", 14, "abcdefghijklmn")]   // the emoji that does not fit goes whole, not half
+    [InlineData("a👍🏽b", 2, "a👍🏽")]                          // an emoji with its skin tone is one
+    [InlineData("🇵🇱🇫🇮", 1, "🇵🇱")]                            // a flag is two regional letters, one character
+    public void TypingKeepsWholeCharactersUpToTheLimit(string typed, int limit, string kept)
+    {
+        var f = Field(limit);
+        Click(600, 400);
+        Dev.Type(typed); Frames(1);
+        Assert.Equal(kept, f.text);
+        Assert.DoesNotContain('\uFFFD', f.text);
+        f.text = typed; // set from code: the same cut
+        Assert.Equal(kept, f.text);
+    }
+
+    [Theory]
+    [InlineData("ab😀", "ab")]
+    [InlineData("ae\u0301", "a")]
+    [InlineData("x👍🏽", "x")]
+    public void BackspaceTakesOneWholeCharacter(string typed, string left)
+    {
+        var f = Field();
+        Click(600, 400);
+        Dev.Type(typed); Frames(1);
+        Key(KeyCode.Backspace);
+        Assert.Equal(left, f.text);
+        Assert.Equal(left.Length, f.caretPosition);
+    }
+
     [Fact]
     public void ToggleFlipsOnClickAndShowsItsTick()
     {

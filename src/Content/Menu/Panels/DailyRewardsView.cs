@@ -43,7 +43,7 @@ static class DailyRewardsView
             var mark = UiBuild.Picture(slot, "Next", 0.5f, 0.5f, Vector2.Zero, new Vector2(Tile + 14f, Tile + 40f), null, UiPalette.Accent).Use(UiSprites.Button);
             UiBuild.Box(slot, "Tile", 0.5f, 0.5f, Vector2.Zero, new Vector2(Tile, Tile + 26f), UiPalette.ButtonFace.WithAlpha(1f));
             UiBuild.Label(slot, "DayText", 0.5f, 1f, new Vector2(0f, -2f), new Vector2(Tile, 24f), 16, TextAnchor.MiddleCenter,
-                "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), UiPalette.Caption);
+                "DAY {0}", UiPalette.Caption).args = new object?[] { i + 1 };
             UiBuild.Picture(slot, "Picture", 0.5f, 0.5f, new Vector2(0f, 0f), new Vector2(52f, 52f), prize.sprite, Color.white).preserveAspect = true;
             UiBuild.Label(slot, "Amount", 0.5f, 0f, new Vector2(0f, 4f), new Vector2(Tile - 4f, 24f), 16, TextAnchor.MiddleCenter,
                 prize.reward > 0 ? "x" + prize.reward.ToString(CultureInfo.InvariantCulture) : prize.unit, UiPalette.Foreground);

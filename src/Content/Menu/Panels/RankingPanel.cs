@@ -108,6 +108,7 @@ public static class RankingPanel
         row.rankText = UiBuild.Label(o, "Rank", 0f, 0.5f, new Vector2(64f, 0f), new Vector2(110f, 40f), 24, TextAnchor.MiddleLeft, "", UiPalette.Foreground);
         row.flagImage = UiBuild.Picture(o, "Flag", 0f, 0.5f, new Vector2(180f, 0f), new Vector2(54f, 36f), null, Color.white);
         row.nameText = UiBuild.Label(o, "Name", 0f, 0.5f, new Vector2(250f, 0f), new Vector2(360f, 40f), 24, TextAnchor.MiddleLeft, "", UiPalette.Foreground);
+        row.nameText.localize = false; // players' names read as they wrote them
         row.numText = UiBuild.Label(o, "Score", 1f, 0.5f, new Vector2(-24f, 0f), new Vector2(160f, 40f), 26, TextAnchor.MiddleRight, "", UiPalette.Accent);
         return row;
     }

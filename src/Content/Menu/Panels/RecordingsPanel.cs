@@ -102,8 +102,8 @@ public sealed class RecordingsList : Component
         foreach (var f in files.OrderByDescending(f => Path.GetFileName(f), StringComparer.Ordinal))
         {
             var rec = RecordingFile.Read(f, out _);
-            list.Add(rec == null ? new Entry(f, $"{Path.GetFileName(f)}: {RecordingsPanel.Texts.Unreadable}", false)
-                : rec.build != BuildIdentity.Text ? new Entry(f, $"{Describe(rec)} ({RecordingsPanel.Texts.OtherBuild})", false)
+            list.Add(rec == null ? new Entry(f, $"{Path.GetFileName(f)}: {T(RecordingsPanel.Texts.Unreadable)}", false)
+                : rec.build != BuildIdentity.Text ? new Entry(f, $"{Describe(rec)} ({T(RecordingsPanel.Texts.OtherBuild)})", false)
                 : new Entry(f, Describe(rec), true));
         }
         return list;
@@ -111,7 +111,10 @@ public sealed class RecordingsList : Component
 
     /// <summary>"MAP 2 · Friend · LEVEL 5 · won · 2027-01-04 12:00".</summary>
     public static string Describe(Recording rec) =>
-        $"{RecordingsPanel.Texts.Map} {Shown(rec.Label("map"), 1)} · {rec.Label("mode") ?? "?"} · {RecordingsPanel.Texts.Level} {rec.Label("level") ?? "?"} · {Result(rec.Label("result"))} · {rec.Label("date") ?? ""}";
+        $"{T(RecordingsPanel.Texts.Map)} {Shown(rec.Label("map"), 1)} · {T(rec.Label("mode") ?? "?")} · {T(RecordingsPanel.Texts.Level)} {rec.Label("level") ?? "?"} · {T(Result(rec.Label("result")))} · {rec.Label("date") ?? ""}";
+
+    /// <summary>A part of a row's line in the current language.</summary>
+    static string T(string term) => Wavebreaker.Services.Localization.Translate(term);
 
     static string Result(string? result) => result switch
     {
