@@ -201,18 +201,37 @@ public static partial class Models
                 grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.02f, 0.4f);
                 break;
             case GunModel.LightMachineGun:
-                Block(root, "Receiver", olive, new Vector3(0, 0.05f, 0.08f), new Vector3(0.07f, 0.09f, 0.32f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.055f, 0.5f), 0.024f, 0.5f);
-                Block(root, "Drum", olive, new Vector3(0, -0.06f, 0.1f), new Vector3(0.12f, 0.12f, 0.12f));
-                Block(root, "Stock", olive, new Vector3(0, 0.02f, -0.2f), new Vector3(0.045f, 0.1f, 0.22f));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.04f, -0.02f), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                for (int i = 0; i < 9; i++)
-                    Block(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.07f, 0.04f - i * 0.012f, 0.1f), new Vector3(0.04f, 0.01f, 0.01f));
-                Rod(root, "BipodL", steel, new Vector3(-0.03f, 0.0f, 0.6f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                Rod(root, "BipodR", steel, new Vector3(0.03f, 0.0f, 0.6f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                muzzle = new(0, 0.055f, 0.76f); mag = new(0, -0.06f, 0.1f); eject = new(0.045f, 0.05f, 0.08f);
-                grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.03f, 0.34f);
+            {
+                // a squad light machine gun: olive receiver with a railed feed cover, a plastic ammunition box under
+                // it, a quick-change barrel with its handle and heat guard, a sliding stock and a bipod
+                Block(root, "Receiver", olive, new Vector3(0, 0.05f, 0.08f), new Vector3(0.058f, 0.08f, 0.32f));
+                Block(root, "FeedCover", black, new Vector3(0, 0.097f, 0.07f), new Vector3(0.06f, 0.016f, 0.16f));
+                for (int i = 0; i < 7; i++)
+                    Block(root, "RailSlot" + i, black, new Vector3(0, 0.108f, 0.0f + i * 0.022f), new Vector3(0.04f, 0.006f, 0.012f));
+                Block(root, "Optic", black, new Vector3(0, 0.13f, 0.05f), new Vector3(0.032f, 0.04f, 0.08f));
+                Rod(root, "OpticLens", Paint(new Color(0.4f, 0.15f, 0.1f)), new Vector3(0, 0.132f, 0.091f), 0.022f, 0.003f);
+                Rod(root, "Barrel", steel, new Vector3(0, 0.058f, 0.5f), 0.022f, 0.52f);
+                Block(root, "HeatGuard", black, new Vector3(0, 0.078f, 0.32f), new Vector3(0.036f, 0.01f, 0.12f));
+                Block(root, "BarrelHandle", black, new Vector3(0.03f, 0.09f, 0.3f), new Vector3(0.014f, 0.018f, 0.1f), new Vector3(0, 0, -30));
+                Rod(root, "FlashHider", grey, new Vector3(0, 0.058f, 0.77f), 0.028f, 0.05f);
+                Block(root, "FrontSight", steel, new Vector3(0, 0.084f, 0.7f), new Vector3(0.006f, 0.026f, 0.01f));
+                Block(root, "Handguard", olive, new Vector3(0, 0.022f, 0.3f), new Vector3(0.05f, 0.04f, 0.14f));
+                var box = Block(root, "Mag", tan, new Vector3(0, -0.045f, 0.1f), new Vector3(0.07f, 0.1f, 0.12f));
+                Block(box, "Window", black, new Vector3(0.0355f, 0.0f, 0.0f), new Vector3(0.002f, 0.06f, 0.07f));
+                for (int i = 0; i < 4; i++)
+                    Rod(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.03f + i * 0.012f, 0.012f, 0.1f), 0.01f, 0.04f);
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.0f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "Handgrip", black, new Vector3(0, -0.04f, -0.02f), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
+                Rod(root, "StockTube", black, new Vector3(0, 0.05f, -0.15f), 0.028f, 0.16f);
+                Block(root, "Stock", olive, new Vector3(0, 0.03f, -0.24f), new Vector3(0.046f, 0.09f, 0.12f));
+                Block(root, "ButtPad", black, new Vector3(0, 0.03f, -0.306f), new Vector3(0.048f, 0.094f, 0.012f));
+                Block(root, "BipodYoke", steel, new Vector3(0, 0.032f, 0.58f), new Vector3(0.044f, 0.014f, 0.02f));
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "BipodLeg", steel, new Vector3(side * 0.02f, -0.05f, 0.628f), new Vector3(0.01f, 0.19f, 0.01f), new Vector3(-30, 0, 0));
+                muzzle = new(0, 0.058f, 0.8f); mag = new(0, -0.045f, 0.1f); eject = new(0.045f, 0.05f, 0.08f);
+                grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.0f, 0.3f);
                 break;
+            }
             case GunModel.Gatling:
             {
                 Block(root, "Frame", wood, new Vector3(0, 0.0f, -0.02f), new Vector3(0.16f, 0.1f, 0.26f));
