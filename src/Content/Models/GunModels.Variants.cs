@@ -251,40 +251,89 @@ public static partial class Models
                 break;
             }
             case GunModel.Machete:
-                Block(root, "Handle", black, Vector3.Zero, new Vector3(0.028f, 0.032f, 0.12f));
-                Block(root, "Blade", blade, new Vector3(0, 0.01f, 0.26f), new Vector3(0.004f, 0.05f, 0.4f));
-                Block(root, "Spine", grey, new Vector3(0, 0.036f, 0.26f), new Vector3(0.006f, 0.004f, 0.4f));
+            {
+                // a machete: riveted grip with a hooked pommel, the blade widening toward a clipped point
+                Block(root, "Handle", black, Vector3.Zero, new Vector3(0.026f, 0.034f, 0.12f));
+                Block(root, "Pommel", black, new Vector3(0, -0.01f, -0.064f), new Vector3(0.026f, 0.04f, 0.016f), new Vector3(-15, 0, 0));
+                Block(root, "Lip", black, new Vector3(0, -0.014f, 0.062f), new Vector3(0.028f, 0.014f, 0.008f));
+                foreach (float z in new[] { -0.03f, 0.03f })
+                    foreach (float side in new[] { -1f, 1f })
+                        Ball(root, "Rivet", GunSurfaces.Brass, new Vector3(side * 0.013f, 0, z), 0.007f);
+                Block(root, "Blade", blade, new Vector3(0, 0.01f, 0.24f), new Vector3(0.004f, 0.042f, 0.34f));
+                // the edge drops away from the spine toward the tip
+                Block(root, "Belly", blade, new Vector3(0, -0.012f, 0.27f), new Vector3(0.004f, 0.02f, 0.36f), new Vector3(5, 0, 0));
+                Block(root, "Point", blade, new Vector3(0, 0.004f, 0.43f), new Vector3(0.004f, 0.05f, 0.05f), new Vector3(-40, 0, 0));
+                Block(root, "Spine", grey, new Vector3(0, 0.032f, 0.24f), new Vector3(0.005f, 0.004f, 0.34f));
                 muzzle = new(0, 0.01f, 0.46f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = Vector3.Zero;
                 break;
+            }
             case GunModel.Axe:
+            {
+                // an axe: hickory haft with a swelled knob, the head's eye round it, cheeks thinning to a flared bit
                 Rod(root, "Haft", wood, new Vector3(0, 0, 0.2f), 0.03f, 0.55f);
-                Block(root, "Head", steel, new Vector3(0, 0.05f, 0.44f), new Vector3(0.02f, 0.12f, 0.06f));
-                Block(root, "Edge", blade, new Vector3(0, 0.11f, 0.44f), new Vector3(0.008f, 0.03f, 0.11f));
+                Rod(root, "Knob", wood, new Vector3(0, -0.004f, -0.07f), 0.038f, 0.024f);
+                Block(root, "Eye", steel, new Vector3(0, 0, 0.44f), new Vector3(0.038f, 0.044f, 0.07f));
+                Block(root, "Poll", steel, new Vector3(0, -0.03f, 0.44f), new Vector3(0.034f, 0.022f, 0.056f));
+                Block(root, "Cheek", steel, new Vector3(0, 0.055f, 0.44f), new Vector3(0.022f, 0.07f, 0.056f));
+                Block(root, "Bit", blade, new Vector3(0, 0.1f, 0.44f), new Vector3(0.01f, 0.03f, 0.1f));
+                Block(root, "Beard", steel, new Vector3(0, 0.082f, 0.408f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(35, 0, 0));
+                Block(root, "Toe", steel, new Vector3(0, 0.082f, 0.472f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(-35, 0, 0));
+                Block(root, "Wedge", grey, new Vector3(0, 0, 0.478f), new Vector3(0.02f, 0.03f, 0.008f));
                 muzzle = new(0, 0.1f, 0.45f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.2f);
                 break;
+            }
             case GunModel.Bat:
-                Rod(root, "Handle", black, new Vector3(0, 0, 0.05f), 0.03f, 0.16f);
-                Rod(root, "Barrel", wood, new Vector3(0, 0, 0.36f), 0.06f, 0.5f);
-                Part(root, "End", Mesh.Sphere(), wood, new Vector3(0, 0, 0.61f), new Vector3(0.06f));
-                muzzle = new(0, 0, 0.62f); mag = eject = Vector3.Zero;
+            {
+                // a baseball bat: knob, taped handle, then the taper swelling to the barrel and its rounded end
+                Rod(root, "Knob", wood, new Vector3(0, 0, -0.06f), 0.046f, 0.014f);
+                Rod(root, "Handle", wood, new Vector3(0, 0, 0.05f), 0.028f, 0.2f);
+                Rod(root, "Tape", black, new Vector3(0, 0, -0.005f), 0.031f, 0.1f);
+                float[] taper = { 0.034f, 0.042f, 0.05f, 0.058f };
+                for (int i = 0; i < taper.Length; i++)
+                    Rod(root, "Taper" + i, wood, new Vector3(0, 0, 0.18f + i * 0.06f), taper[i], 0.062f);
+                Rod(root, "Barrel", wood, new Vector3(0, 0, 0.48f), 0.066f, 0.18f);
+                Part(root, "End", Mesh.Sphere(), wood, new Vector3(0, 0, 0.57f), new Vector3(0.066f, 0.066f, 0.03f));
+                muzzle = new(0, 0, 0.58f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.1f);
                 break;
+            }
             case GunModel.Katana:
-                Block(root, "Handle", Paint(new Color(0.3f, 0.08f, 0.08f)), new Vector3(0, 0, 0.02f), new Vector3(0.026f, 0.03f, 0.2f));
-                Rod(root, "Guard", steel, new Vector3(0, 0, 0.13f), 0.07f, 0.01f);
-                Block(root, "Blade", blade, new Vector3(0, 0.008f, 0.5f), new Vector3(0.004f, 0.03f, 0.72f), new Vector3(-2, 0, 0));
-                muzzle = new(0, 0.02f, 0.86f); mag = eject = Vector3.Zero;
+            {
+                // a curved sword: diamond-wrapped grip with its end cap, round guard and brass collar, the blade in
+                // three lengths that bend up toward the point
+                Block(root, "Handle", Paint(new Color(0.3f, 0.08f, 0.08f)), new Vector3(0, 0, 0.02f), new Vector3(0.026f, 0.032f, 0.22f));
+                for (int i = 0; i < 6; i++)
+                    foreach (float side in new[] { -1f, 1f })
+                        Block(root, "Wrap", black, new Vector3(side * 0.0135f, 0, -0.07f + i * 0.034f), new Vector3(0.002f, 0.015f, 0.015f), new Vector3(45, 0, 0));
+                Block(root, "EndCap", steel, new Vector3(0, 0, -0.094f), new Vector3(0.028f, 0.034f, 0.012f));
+                Rod(root, "Guard", steel, new Vector3(0, 0, 0.135f), 0.075f, 0.008f);
+                Block(root, "Collar", GunSurfaces.Brass, new Vector3(0, 0.004f, 0.15f), new Vector3(0.008f, 0.032f, 0.02f));
+                Block(root, "Blade", blade, new Vector3(0, 0.006f, 0.3f), new Vector3(0.005f, 0.03f, 0.28f), new Vector3(-1.5f, 0, 0));
+                Block(root, "Blade2", blade, new Vector3(0, 0.016f, 0.57f), new Vector3(0.005f, 0.028f, 0.27f), new Vector3(-4, 0, 0));
+                Block(root, "Point", blade, new Vector3(0, 0.026f, 0.715f), new Vector3(0.005f, 0.022f, 0.04f), new Vector3(-25, 0, 0));
+                muzzle = new(0, 0.025f, 0.74f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.08f);
                 break;
+            }
             case GunModel.Hammer:
+            {
+                // a sledgehammer: wrapped haft, a steel collar under a square head with chamfered round faces
                 Rod(root, "Haft", wood, new Vector3(0, 0, 0.22f), 0.035f, 0.6f);
-                Block(root, "Head", steel, new Vector3(0, 0, 0.52f), new Vector3(0.08f, 0.08f, 0.18f), new Vector3(0, 90, 0));
                 Rod(root, "Wrap", Paint(new Color(0.09f, 0.09f, 0.1f)), Vector3.Zero, 0.04f, 0.14f);
+                Rod(root, "Collar", grey, new Vector3(0, 0, 0.465f), 0.04f, 0.03f);
+                Block(root, "Head", steel, new Vector3(0, 0, 0.52f), new Vector3(0.15f, 0.065f, 0.065f));
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Rod(root, "Face", steel, new Vector3(side * 0.08f, 0, 0.52f), 0.07f, 0.012f, new Vector3(0, 90, 0));
+                    Rod(root, "Strike", grey, new Vector3(side * 0.088f, 0, 0.52f), 0.058f, 0.006f, new Vector3(0, 90, 0));
+                }
+                Block(root, "Wedge", grey, new Vector3(0, 0, 0.553f), new Vector3(0.02f, 0.03f, 0.004f));
                 muzzle = new(0, 0, 0.56f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.25f);
                 break;
+            }
             default:
                 muzzle = mag = eject = grip = foreEnd = Vector3.Zero;
                 break;
