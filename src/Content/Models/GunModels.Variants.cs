@@ -30,41 +30,117 @@ public static partial class Models
         switch (kind)
         {
             case GunModel.Revolver:
-                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.13f), 0.022f, 0.16f);
-                Rod(root, "Drum", grey, new Vector3(0, 0.05f, 0.03f), 0.05f, 0.05f);
-                Block(root, "Frame", steel, new Vector3(0, 0.045f, 0.01f), new Vector3(0.026f, 0.04f, 0.08f));
-                Block(root, "Handgrip", wood, new Vector3(0, -0.02f, -0.03f), new Vector3(0.03f, 0.09f, 0.04f), new Vector3(-20, 0, 0));
-                Block(root, "Hammer", steel, new Vector3(0, 0.075f, -0.03f), new Vector3(0.008f, 0.02f, 0.015f), new Vector3(-30, 0, 0));
-                muzzle = new(0, 0.06f, 0.21f); mag = new(0, 0.05f, 0.03f); eject = new(0.03f, 0.05f, 0.03f);
-                grip = new(0, -0.02f, -0.03f); foreEnd = new(-0.012f, -0.082f, -0.04f);
+            {
+                // a double-action revolver: 10 cm barrel over its ejector lug, a six-shot cylinder in the frame's
+                // window, hammer spur behind the top strap, walnut grip swept back
+                var bore = Paint(new Color(0.03f, 0.03f, 0.03f));
+                Rod(root, "Barrel", steel, new Vector3(0, 0.064f, 0.118f), 0.019f, 0.11f);
+                Block(root, "Rib", steel, new Vector3(0, 0.075f, 0.118f), new Vector3(0.009f, 0.006f, 0.11f));
+                Block(root, "Lug", steel, new Vector3(0, 0.049f, 0.114f), new Vector3(0.015f, 0.015f, 0.1f));
+                Rod(root, "Bore", bore, new Vector3(0, 0.064f, 0.172f), 0.009f, 0.004f);
+                Block(root, "FrontSight", steel, new Vector3(0, 0.082f, 0.164f), new Vector3(0.004f, 0.01f, 0.014f), new Vector3(-12, 0, 0));
+                Block(root, "TopStrap", steel, new Vector3(0, 0.08f, 0.03f), new Vector3(0.02f, 0.009f, 0.074f));
+                Block(root, "RearSight", steel, new Vector3(0, 0.086f, 0.0f), new Vector3(0.012f, 0.004f, 0.01f));
+                Block(root, "FrameFront", steel, new Vector3(0, 0.052f, 0.062f), new Vector3(0.024f, 0.05f, 0.012f));
+                Block(root, "RecoilShield", steel, new Vector3(0, 0.05f, 0.003f), new Vector3(0.026f, 0.052f, 0.012f));
+                Block(root, "FrameBottom", steel, new Vector3(0, 0.026f, 0.032f), new Vector3(0.022f, 0.012f, 0.066f));
+                Rod(root, "Drum", grey, new Vector3(0, 0.054f, 0.033f), 0.042f, 0.044f);
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.Tau / 6 + MathF.PI / 6;
+                    var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+                    // the flutes between the chambers, and the chamber mouths on the cylinder's face
+                    Block(root, "Flute" + i, steel, new Vector3(0, 0.054f, 0.031f) + at * 0.0205f, new Vector3(0.005f, 0.004f, 0.028f), new Vector3(0, 0, a * Mathf.Rad2Deg + 90));
+                    var mouth = new Vector3(MathF.Cos(a + MathF.PI / 6), MathF.Sin(a + MathF.PI / 6), 0) * 0.013f;
+                    Rod(root, "Chamber" + i, bore, new Vector3(0, 0.054f, 0.0555f) + mouth, 0.009f, 0.002f);
+                }
+                Block(root, "Hammer", steel, new Vector3(0, 0.078f, -0.008f), new Vector3(0.007f, 0.024f, 0.01f), new Vector3(-30, 0, 0));
+                Block(root, "Spur", steel, new Vector3(0, 0.091f, -0.017f), new Vector3(0.009f, 0.005f, 0.014f), new Vector3(-10, 0, 0));
+                Block(root, "GuardBottom", steel, new Vector3(0, 0.004f, 0.022f), new Vector3(0.008f, 0.005f, 0.042f));
+                Block(root, "GuardFront", steel, new Vector3(0, 0.015f, 0.043f), new Vector3(0.008f, 0.024f, 0.005f), new Vector3(-15, 0, 0));
+                Block(root, "Trigger", steel, new Vector3(0, 0.015f, 0.024f), new Vector3(0.005f, 0.018f, 0.005f), new Vector3(-14, 0, 0));
+                Block(root, "GripFrame", steel, new Vector3(0, 0.024f, -0.012f), new Vector3(0.022f, 0.03f, 0.028f), new Vector3(-20, 0, 0));
+                Block(root, "Handgrip", wood, new Vector3(0, -0.02f, -0.024f), new Vector3(0.03f, 0.085f, 0.036f), new Vector3(-24, 0, 0));
+                Ball(root, "GripScrew", GunSurfaces.Brass, new Vector3(0.0145f, -0.02f, -0.026f), 0.006f);
+                muzzle = new(0, 0.064f, 0.175f); mag = new(0, 0.054f, 0.033f); eject = new(0.03f, 0.054f, 0.033f);
+                grip = new(0, -0.025f, -0.028f); foreEnd = new(-0.012f, -0.082f, -0.04f);
                 break;
+            }
             case GunModel.HeavyPistol:
-                Block(root, "Slide", grey, new Vector3(0, 0.06f, 0.07f), new Vector3(0.036f, 0.045f, 0.25f));
-                Block(root, "Frame", steel, new Vector3(0, 0.03f, 0.05f), new Vector3(0.034f, 0.025f, 0.2f));
-                Block(root, "Handgrip", black, new Vector3(0, -0.03f, -0.01f), new Vector3(0.036f, 0.11f, 0.05f), new Vector3(-12, 0, 0));
-                Block(root, "Mag", grey, new Vector3(0, -0.09f, -0.024f), new Vector3(0.028f, 0.02f, 0.04f), new Vector3(-12, 0, 0));
-                Block(root, "Rib", steel, new Vector3(0, 0.086f, 0.08f), new Vector3(0.012f, 0.008f, 0.22f));
-                muzzle = new(0, 0.06f, 0.2f); mag = new(0, -0.09f, -0.02f); eject = new(0.02f, 0.07f, 0.07f);
+            {
+                // a hand cannon: a long, tall slide with a sight rib and a big bore, hammer out behind, a squared guard
+                var bore = Paint(new Color(0.03f, 0.03f, 0.03f));
+                var slide = Block(root, "Slide", grey, new Vector3(0, 0.062f, 0.075f), new Vector3(0.036f, 0.042f, 0.25f));
+                for (int i = 0; i < 6; i++)
+                    Block(slide, "Serration" + i, steel, new Vector3(0, 0, -0.1f + i * 0.007f), new Vector3(0.0375f, 0.03f, 0.003f));
+                Block(slide, "Rib", steel, new Vector3(0, 0.024f, 0.01f), new Vector3(0.012f, 0.007f, 0.22f));
+                Block(slide, "FrontSight", steel, new Vector3(0, 0.031f, 0.112f), new Vector3(0.005f, 0.008f, 0.01f));
+                Block(slide, "RearSight", steel, new Vector3(0, 0.031f, -0.1f), new Vector3(0.022f, 0.008f, 0.01f));
+                Block(slide, "Port", bore, new Vector3(0.018f, 0.008f, 0.0f), new Vector3(0.002f, 0.018f, 0.06f));
+                Rod(slide, "Bore", bore, new Vector3(0, 0.0f, 0.125f), 0.016f, 0.004f);
+                Block(root, "Frame", steel, new Vector3(0, 0.031f, 0.06f), new Vector3(0.034f, 0.024f, 0.21f));
+                Block(root, "Rail", steel, new Vector3(0, 0.016f, 0.12f), new Vector3(0.026f, 0.01f, 0.07f));
+                Block(root, "GuardBottom", steel, new Vector3(0, -0.008f, 0.045f), new Vector3(0.012f, 0.007f, 0.06f));
+                Block(root, "GuardFront", steel, new Vector3(0, 0.006f, 0.074f), new Vector3(0.012f, 0.034f, 0.008f));
+                Block(root, "Trigger", steel, new Vector3(0, 0.008f, 0.04f), new Vector3(0.006f, 0.02f, 0.007f), new Vector3(-10, 0, 0));
+                Block(root, "Hammer", steel, new Vector3(0, 0.066f, -0.058f), new Vector3(0.01f, 0.022f, 0.012f), new Vector3(-35, 0, 0));
+                Block(root, "Beavertail", steel, new Vector3(0, 0.03f, -0.05f), new Vector3(0.03f, 0.012f, 0.03f));
+                Block(root, "Handgrip", steel, new Vector3(0, -0.03f, -0.012f), new Vector3(0.032f, 0.11f, 0.05f), new Vector3(-12, 0, 0));
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "Panel", black, new Vector3(side * 0.0175f, -0.03f, -0.012f), new Vector3(0.004f, 0.085f, 0.04f), new Vector3(-12, 0, 0));
+                Block(root, "Mag", grey, new Vector3(0, -0.09f, -0.025f), new Vector3(0.03f, 0.014f, 0.052f), new Vector3(-12, 0, 0));
+                muzzle = new(0, 0.062f, 0.2f); mag = new(0, -0.09f, -0.02f); eject = new(0.02f, 0.07f, 0.07f);
                 grip = new(0, -0.03f, -0.01f); foreEnd = new(-0.012f, -0.098f, -0.02f);
                 break;
+            }
             case GunModel.Smg:
-                Block(root, "Receiver", black, new Vector3(0, 0.04f, 0.08f), new Vector3(0.045f, 0.065f, 0.26f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.045f, 0.26f), 0.022f, 0.12f);
-                Block(root, "Handgrip", black, new Vector3(0, -0.03f, 0), new Vector3(0.032f, 0.09f, 0.04f), new Vector3(-12, 0, 0));
-                Block(root, "Mag", grey, new Vector3(0, -0.07f, 0.1f), new Vector3(0.025f, 0.14f, 0.035f), new Vector3(5, 0, 0));
-                Block(root, "Stock", steel, new Vector3(0, 0.02f, -0.15f), new Vector3(0.02f, 0.05f, 0.2f));
-                Block(root, "Sight", steel, new Vector3(0, 0.085f, 0.04f), new Vector3(0.02f, 0.025f, 0.04f));
-                muzzle = new(0, 0.045f, 0.33f); mag = new(0, -0.07f, 0.1f); eject = new(0.025f, 0.05f, 0.07f);
-                grip = new(0, -0.03f, 0); foreEnd = new(0, 0.02f, 0.2f);
+            {
+                // a tube-receiver submachine gun: sight hood and cocking tube up front, a curved magazine ahead of the
+                // grip, a sliding two-rod stock
+                Rod(root, "Receiver", grey, new Vector3(0, 0.05f, 0.09f), 0.044f, 0.3f);
+                Rod(root, "EndCap", black, new Vector3(0, 0.05f, -0.065f), 0.046f, 0.012f);
+                Rod(root, "CockingTube", grey, new Vector3(0, 0.082f, 0.19f), 0.018f, 0.12f);
+                Block(root, "CockingLever", black, new Vector3(-0.014f, 0.086f, 0.16f), new Vector3(0.014f, 0.008f, 0.012f));
+                Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.27f), 0.018f, 0.07f);
+                Rod(root, "SightHood", grey, new Vector3(0, 0.094f, 0.244f), 0.022f, 0.014f);
+                Block(root, "FrontPost", grey, new Vector3(0, 0.08f, 0.244f), new Vector3(0.006f, 0.014f, 0.01f));
+                Rod(root, "RearDrum", grey, new Vector3(0, 0.086f, -0.03f), 0.024f, 0.014f, new Vector3(0, 90, 0));
+                Block(root, "Handguard", black, new Vector3(0, 0.032f, 0.19f), new Vector3(0.05f, 0.04f, 0.11f));
+                Block(root, "MagWell", grey, new Vector3(0, 0.022f, 0.105f), new Vector3(0.028f, 0.02f, 0.04f));
+                Block(root, "Lower", black, new Vector3(0, 0.02f, 0.0f), new Vector3(0.034f, 0.028f, 0.11f));
+                Block(root, "Guard", black, new Vector3(0, -0.004f, 0.03f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "Trigger", steel, new Vector3(0, 0.004f, 0.028f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
+                Block(root, "Handgrip", black, new Vector3(0, -0.035f, -0.01f), new Vector3(0.032f, 0.09f, 0.042f), new Vector3(-14, 0, 0));
+                var smgMag = Block(root, "Mag", steel, new Vector3(0, -0.025f, 0.108f), new Vector3(0.024f, 0.08f, 0.034f), new Vector3(6, 0, 0));
+                Block(smgMag, "MagLower", steel, new Vector3(0, -0.07f, 0.008f), new Vector3(0.024f, 0.065f, 0.032f), new Vector3(10, 0, 0));
+                foreach (float side in new[] { -1f, 1f })
+                    Rod(root, "StockRod", steel, new Vector3(side * 0.017f, 0.04f, -0.16f), 0.008f, 0.2f);
+                Block(root, "ButtPlate", black, new Vector3(0, 0.025f, -0.262f), new Vector3(0.046f, 0.08f, 0.014f));
+                muzzle = new(0, 0.05f, 0.31f); mag = new(0, -0.025f, 0.108f); eject = new(0.025f, 0.05f, 0.07f);
+                grip = new(0, -0.035f, -0.01f); foreEnd = new(0, 0.02f, 0.19f);
                 break;
+            }
             case GunModel.CompactSmg:
-                Block(root, "Receiver", black, new Vector3(0, 0.045f, 0.05f), new Vector3(0.04f, 0.06f, 0.17f));
-                Block(root, "Handgrip", black, new Vector3(0, -0.03f, -0.005f), new Vector3(0.03f, 0.1f, 0.04f), new Vector3(-8, 0, 0));
-                Block(root, "Mag", grey, new Vector3(0, -0.13f, -0.01f), new Vector3(0.024f, 0.1f, 0.03f));
-                Rod(root, "Suppressor", steel, new Vector3(0, 0.05f, 0.2f), 0.032f, 0.14f);
-                muzzle = new(0, 0.05f, 0.27f); mag = new(0, -0.13f, -0.01f); eject = new(0.022f, 0.055f, 0.05f);
+            {
+                // a machine pistol: square receiver, magazine up through the grip, a long suppressor, folded wire stock
+                Block(root, "Receiver", black, new Vector3(0, 0.046f, 0.05f), new Vector3(0.04f, 0.056f, 0.17f));
+                Block(root, "TopCover", grey, new Vector3(0, 0.078f, 0.05f), new Vector3(0.034f, 0.01f, 0.15f));
+                Ball(root, "CockingKnob", grey, new Vector3(0, 0.09f, 0.1f), 0.014f);
+                Block(root, "FrontSight", grey, new Vector3(0, 0.09f, 0.124f), new Vector3(0.006f, 0.014f, 0.008f));
+                Block(root, "RearSight", grey, new Vector3(0, 0.09f, -0.025f), new Vector3(0.02f, 0.014f, 0.006f));
+                Rod(root, "Suppressor", steel, new Vector3(0, 0.05f, 0.205f), 0.034f, 0.14f);
+                Rod(root, "SuppressorCap", grey, new Vector3(0, 0.05f, 0.277f), 0.036f, 0.008f);
+                Block(root, "Guard", black, new Vector3(0, 0.004f, 0.05f), new Vector3(0.01f, 0.006f, 0.07f));
+                Block(root, "GuardFront", black, new Vector3(0, 0.012f, 0.086f), new Vector3(0.01f, 0.026f, 0.006f));
+                Block(root, "Trigger", steel, new Vector3(0, 0.012f, 0.045f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
+                Block(root, "Handgrip", black, new Vector3(0, -0.03f, -0.005f), new Vector3(0.032f, 0.1f, 0.042f), new Vector3(-6, 0, 0));
+                Block(root, "Mag", grey, new Vector3(0, -0.12f, -0.012f), new Vector3(0.024f, 0.11f, 0.03f), new Vector3(-6, 0, 0));
+                Block(root, "StockArm", steel, new Vector3(0.024f, 0.06f, 0.0f), new Vector3(0.005f, 0.012f, 0.16f));
+                Block(root, "StockPad", steel, new Vector3(0.024f, 0.052f, 0.085f), new Vector3(0.006f, 0.04f, 0.01f));
+                muzzle = new(0, 0.05f, 0.28f); mag = new(0, -0.12f, -0.012f); eject = new(0.022f, 0.055f, 0.05f);
                 grip = new(0, -0.03f, -0.005f); foreEnd = new(0, 0.02f, 0.1f);
                 break;
+            }
             case GunModel.Carbine:
                 BuildRifleShape(root, black, tan, 0.85f);
                 Block(root, "Optic", black, new Vector3(0, 0.105f, 0.06f), new Vector3(0.035f, 0.035f, 0.07f));
@@ -125,18 +201,37 @@ public static partial class Models
                 grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.02f, 0.4f);
                 break;
             case GunModel.LightMachineGun:
-                Block(root, "Receiver", olive, new Vector3(0, 0.05f, 0.08f), new Vector3(0.07f, 0.09f, 0.32f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.055f, 0.5f), 0.024f, 0.5f);
-                Block(root, "Drum", olive, new Vector3(0, -0.06f, 0.1f), new Vector3(0.12f, 0.12f, 0.12f));
-                Block(root, "Stock", olive, new Vector3(0, 0.02f, -0.2f), new Vector3(0.045f, 0.1f, 0.22f));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.04f, -0.02f), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                for (int i = 0; i < 9; i++)
-                    Block(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.07f, 0.04f - i * 0.012f, 0.1f), new Vector3(0.04f, 0.01f, 0.01f));
-                Rod(root, "BipodL", steel, new Vector3(-0.03f, 0.0f, 0.6f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                Rod(root, "BipodR", steel, new Vector3(0.03f, 0.0f, 0.6f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                muzzle = new(0, 0.055f, 0.76f); mag = new(0, -0.06f, 0.1f); eject = new(0.045f, 0.05f, 0.08f);
-                grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.03f, 0.34f);
+            {
+                // a squad light machine gun: olive receiver with a railed feed cover, a plastic ammunition box under
+                // it, a quick-change barrel with its handle and heat guard, a sliding stock and a bipod
+                Block(root, "Receiver", olive, new Vector3(0, 0.05f, 0.08f), new Vector3(0.058f, 0.08f, 0.32f));
+                Block(root, "FeedCover", black, new Vector3(0, 0.097f, 0.07f), new Vector3(0.06f, 0.016f, 0.16f));
+                for (int i = 0; i < 7; i++)
+                    Block(root, "RailSlot" + i, black, new Vector3(0, 0.108f, 0.0f + i * 0.022f), new Vector3(0.04f, 0.006f, 0.012f));
+                Block(root, "Optic", black, new Vector3(0, 0.13f, 0.05f), new Vector3(0.032f, 0.04f, 0.08f));
+                Rod(root, "OpticLens", Paint(new Color(0.4f, 0.15f, 0.1f)), new Vector3(0, 0.132f, 0.091f), 0.022f, 0.003f);
+                Rod(root, "Barrel", steel, new Vector3(0, 0.058f, 0.5f), 0.022f, 0.52f);
+                Block(root, "HeatGuard", black, new Vector3(0, 0.078f, 0.32f), new Vector3(0.036f, 0.01f, 0.12f));
+                Block(root, "BarrelHandle", black, new Vector3(0.03f, 0.09f, 0.3f), new Vector3(0.014f, 0.018f, 0.1f), new Vector3(0, 0, -30));
+                Rod(root, "FlashHider", grey, new Vector3(0, 0.058f, 0.77f), 0.028f, 0.05f);
+                Block(root, "FrontSight", steel, new Vector3(0, 0.084f, 0.7f), new Vector3(0.006f, 0.026f, 0.01f));
+                Block(root, "Handguard", olive, new Vector3(0, 0.022f, 0.3f), new Vector3(0.05f, 0.04f, 0.14f));
+                var box = Block(root, "Mag", tan, new Vector3(0, -0.045f, 0.1f), new Vector3(0.07f, 0.1f, 0.12f));
+                Block(box, "Window", black, new Vector3(0.0355f, 0.0f, 0.0f), new Vector3(0.002f, 0.06f, 0.07f));
+                for (int i = 0; i < 4; i++)
+                    Rod(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.03f + i * 0.012f, 0.012f, 0.1f), 0.01f, 0.04f);
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.0f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "Handgrip", black, new Vector3(0, -0.04f, -0.02f), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
+                Rod(root, "StockTube", black, new Vector3(0, 0.05f, -0.15f), 0.028f, 0.16f);
+                Block(root, "Stock", olive, new Vector3(0, 0.03f, -0.24f), new Vector3(0.046f, 0.09f, 0.12f));
+                Block(root, "ButtPad", black, new Vector3(0, 0.03f, -0.306f), new Vector3(0.048f, 0.094f, 0.012f));
+                Block(root, "BipodYoke", steel, new Vector3(0, 0.032f, 0.58f), new Vector3(0.044f, 0.014f, 0.02f));
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "BipodLeg", steel, new Vector3(side * 0.02f, -0.05f, 0.628f), new Vector3(0.01f, 0.19f, 0.01f), new Vector3(-30, 0, 0));
+                muzzle = new(0, 0.058f, 0.8f); mag = new(0, -0.045f, 0.1f); eject = new(0.045f, 0.05f, 0.08f);
+                grip = new(0, -0.04f, -0.02f); foreEnd = new(0, 0.0f, 0.3f);
                 break;
+            }
             case GunModel.Gatling:
             {
                 Block(root, "Frame", wood, new Vector3(0, 0.0f, -0.02f), new Vector3(0.16f, 0.1f, 0.26f));
@@ -156,40 +251,89 @@ public static partial class Models
                 break;
             }
             case GunModel.Machete:
-                Block(root, "Handle", black, Vector3.Zero, new Vector3(0.028f, 0.032f, 0.12f));
-                Block(root, "Blade", blade, new Vector3(0, 0.01f, 0.26f), new Vector3(0.004f, 0.05f, 0.4f));
-                Block(root, "Spine", grey, new Vector3(0, 0.036f, 0.26f), new Vector3(0.006f, 0.004f, 0.4f));
+            {
+                // a machete: riveted grip with a hooked pommel, the blade widening toward a clipped point
+                Block(root, "Handle", black, Vector3.Zero, new Vector3(0.026f, 0.034f, 0.12f));
+                Block(root, "Pommel", black, new Vector3(0, -0.01f, -0.064f), new Vector3(0.026f, 0.04f, 0.016f), new Vector3(-15, 0, 0));
+                Block(root, "Lip", black, new Vector3(0, -0.014f, 0.062f), new Vector3(0.028f, 0.014f, 0.008f));
+                foreach (float z in new[] { -0.03f, 0.03f })
+                    foreach (float side in new[] { -1f, 1f })
+                        Ball(root, "Rivet", GunSurfaces.Brass, new Vector3(side * 0.013f, 0, z), 0.007f);
+                Block(root, "Blade", blade, new Vector3(0, 0.01f, 0.24f), new Vector3(0.004f, 0.042f, 0.34f));
+                // the edge drops away from the spine toward the tip
+                Block(root, "Belly", blade, new Vector3(0, -0.012f, 0.27f), new Vector3(0.004f, 0.02f, 0.36f), new Vector3(5, 0, 0));
+                Block(root, "Point", blade, new Vector3(0, 0.004f, 0.43f), new Vector3(0.004f, 0.05f, 0.05f), new Vector3(-40, 0, 0));
+                Block(root, "Spine", grey, new Vector3(0, 0.032f, 0.24f), new Vector3(0.005f, 0.004f, 0.34f));
                 muzzle = new(0, 0.01f, 0.46f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = Vector3.Zero;
                 break;
+            }
             case GunModel.Axe:
+            {
+                // an axe: hickory haft with a swelled knob, the head's eye round it, cheeks thinning to a flared bit
                 Rod(root, "Haft", wood, new Vector3(0, 0, 0.2f), 0.03f, 0.55f);
-                Block(root, "Head", steel, new Vector3(0, 0.05f, 0.44f), new Vector3(0.02f, 0.12f, 0.06f));
-                Block(root, "Edge", blade, new Vector3(0, 0.11f, 0.44f), new Vector3(0.008f, 0.03f, 0.11f));
+                Rod(root, "Knob", wood, new Vector3(0, -0.004f, -0.07f), 0.038f, 0.024f);
+                Block(root, "Eye", steel, new Vector3(0, 0, 0.44f), new Vector3(0.038f, 0.044f, 0.07f));
+                Block(root, "Poll", steel, new Vector3(0, -0.03f, 0.44f), new Vector3(0.034f, 0.022f, 0.056f));
+                Block(root, "Cheek", steel, new Vector3(0, 0.055f, 0.44f), new Vector3(0.022f, 0.07f, 0.056f));
+                Block(root, "Bit", blade, new Vector3(0, 0.1f, 0.44f), new Vector3(0.01f, 0.03f, 0.1f));
+                Block(root, "Beard", steel, new Vector3(0, 0.082f, 0.408f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(35, 0, 0));
+                Block(root, "Toe", steel, new Vector3(0, 0.082f, 0.472f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(-35, 0, 0));
+                Block(root, "Wedge", grey, new Vector3(0, 0, 0.478f), new Vector3(0.02f, 0.03f, 0.008f));
                 muzzle = new(0, 0.1f, 0.45f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.2f);
                 break;
+            }
             case GunModel.Bat:
-                Rod(root, "Handle", black, new Vector3(0, 0, 0.05f), 0.03f, 0.16f);
-                Rod(root, "Barrel", wood, new Vector3(0, 0, 0.36f), 0.06f, 0.5f);
-                Part(root, "End", Mesh.Sphere(), wood, new Vector3(0, 0, 0.61f), new Vector3(0.06f));
-                muzzle = new(0, 0, 0.62f); mag = eject = Vector3.Zero;
+            {
+                // a baseball bat: knob, taped handle, then the taper swelling to the barrel and its rounded end
+                Rod(root, "Knob", wood, new Vector3(0, 0, -0.06f), 0.046f, 0.014f);
+                Rod(root, "Handle", wood, new Vector3(0, 0, 0.05f), 0.028f, 0.2f);
+                Rod(root, "Tape", black, new Vector3(0, 0, -0.005f), 0.031f, 0.1f);
+                float[] taper = { 0.034f, 0.042f, 0.05f, 0.058f };
+                for (int i = 0; i < taper.Length; i++)
+                    Rod(root, "Taper" + i, wood, new Vector3(0, 0, 0.18f + i * 0.06f), taper[i], 0.062f);
+                Rod(root, "Barrel", wood, new Vector3(0, 0, 0.48f), 0.066f, 0.18f);
+                Part(root, "End", Mesh.Sphere(), wood, new Vector3(0, 0, 0.57f), new Vector3(0.066f, 0.066f, 0.03f));
+                muzzle = new(0, 0, 0.58f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.1f);
                 break;
+            }
             case GunModel.Katana:
-                Block(root, "Handle", Paint(new Color(0.3f, 0.08f, 0.08f)), new Vector3(0, 0, 0.02f), new Vector3(0.026f, 0.03f, 0.2f));
-                Rod(root, "Guard", steel, new Vector3(0, 0, 0.13f), 0.07f, 0.01f);
-                Block(root, "Blade", blade, new Vector3(0, 0.008f, 0.5f), new Vector3(0.004f, 0.03f, 0.72f), new Vector3(-2, 0, 0));
-                muzzle = new(0, 0.02f, 0.86f); mag = eject = Vector3.Zero;
+            {
+                // a curved sword: diamond-wrapped grip with its end cap, round guard and brass collar, the blade in
+                // three lengths that bend up toward the point
+                Block(root, "Handle", Paint(new Color(0.3f, 0.08f, 0.08f)), new Vector3(0, 0, 0.02f), new Vector3(0.026f, 0.032f, 0.22f));
+                for (int i = 0; i < 6; i++)
+                    foreach (float side in new[] { -1f, 1f })
+                        Block(root, "Wrap", black, new Vector3(side * 0.0135f, 0, -0.07f + i * 0.034f), new Vector3(0.002f, 0.015f, 0.015f), new Vector3(45, 0, 0));
+                Block(root, "EndCap", steel, new Vector3(0, 0, -0.094f), new Vector3(0.028f, 0.034f, 0.012f));
+                Rod(root, "Guard", steel, new Vector3(0, 0, 0.135f), 0.075f, 0.008f);
+                Block(root, "Collar", GunSurfaces.Brass, new Vector3(0, 0.004f, 0.15f), new Vector3(0.008f, 0.032f, 0.02f));
+                Block(root, "Blade", blade, new Vector3(0, 0.006f, 0.3f), new Vector3(0.005f, 0.03f, 0.28f), new Vector3(-1.5f, 0, 0));
+                Block(root, "Blade2", blade, new Vector3(0, 0.016f, 0.57f), new Vector3(0.005f, 0.028f, 0.27f), new Vector3(-4, 0, 0));
+                Block(root, "Point", blade, new Vector3(0, 0.026f, 0.715f), new Vector3(0.005f, 0.022f, 0.04f), new Vector3(-25, 0, 0));
+                muzzle = new(0, 0.025f, 0.74f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.08f);
                 break;
+            }
             case GunModel.Hammer:
+            {
+                // a sledgehammer: wrapped haft, a steel collar under a square head with chamfered round faces
                 Rod(root, "Haft", wood, new Vector3(0, 0, 0.22f), 0.035f, 0.6f);
-                Block(root, "Head", steel, new Vector3(0, 0, 0.52f), new Vector3(0.08f, 0.08f, 0.18f), new Vector3(0, 90, 0));
                 Rod(root, "Wrap", Paint(new Color(0.09f, 0.09f, 0.1f)), Vector3.Zero, 0.04f, 0.14f);
+                Rod(root, "Collar", grey, new Vector3(0, 0, 0.465f), 0.04f, 0.03f);
+                Block(root, "Head", steel, new Vector3(0, 0, 0.52f), new Vector3(0.15f, 0.065f, 0.065f));
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Rod(root, "Face", steel, new Vector3(side * 0.08f, 0, 0.52f), 0.07f, 0.012f, new Vector3(0, 90, 0));
+                    Rod(root, "Strike", grey, new Vector3(side * 0.088f, 0, 0.52f), 0.058f, 0.006f, new Vector3(0, 90, 0));
+                }
+                Block(root, "Wedge", grey, new Vector3(0, 0, 0.553f), new Vector3(0.02f, 0.03f, 0.004f));
                 muzzle = new(0, 0, 0.56f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.25f);
                 break;
+            }
             default:
                 muzzle = mag = eject = grip = foreEnd = Vector3.Zero;
                 break;

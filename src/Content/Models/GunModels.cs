@@ -132,81 +132,190 @@ public static partial class Models
                 break;
             }
             case GunModel.MachineGun:
-                Block(root, "Receiver", steel, new Vector3(0, 0.05f, 0.08f), new Vector3(0.08f, 0.1f, 0.36f));
-                Block(root, "Mag", olive, new Vector3(-0.09f, -0.02f, 0.12f), new Vector3(0.09f, 0.12f, 0.16f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.55f), 0.022f, 0.6f);
-                Rod(root, "Jacket", grey, new Vector3(0, 0.06f, 0.38f), 0.045f, 0.3f);
-                Block(root, "Stock", steel, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                Block(root, "Carry", steel, new Vector3(0, 0.13f, 0.1f), new Vector3(0.02f, 0.04f, 0.12f));
-                // the cartridge belt: brass rounds on links looping from the box into the feed
-                for (int i = 0; i < 9; i++)
+            {
+                // a belt-fed machine gun: receiver under a hinged feed cover, the belt rising from a box on the left,
+                // a long barrel with its carry handle, gas tube and bipod, pistol grip and a fixed stock
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "Receiver", steel, new Vector3(0, 0.05f, 0.1f), new Vector3(0.056f, 0.08f, 0.34f));
+                Block(root, "FeedCover", grey, new Vector3(0, 0.098f, 0.09f), new Vector3(0.062f, 0.018f, 0.17f));
+                Rod(root, "CoverHinge", steel, new Vector3(0, 0.1f, 0.178f), 0.014f, 0.066f, new Vector3(0, 90, 0));
+                Block(root, "CoverLatch", steel, new Vector3(0, 0.104f, 0.0f), new Vector3(0.03f, 0.012f, 0.014f));
+                Block(root, "RearSight", steel, new Vector3(0, 0.116f, 0.02f), new Vector3(0.016f, 0.018f, 0.01f));
+                Block(root, "FeedTray", polymer, new Vector3(-0.029f, 0.08f, 0.1f), new Vector3(0.004f, 0.022f, 0.06f));
+                Block(root, "Charger", steel, new Vector3(0.032f, 0.05f, 0.2f), new Vector3(0.012f, 0.016f, 0.022f));
+                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.56f), 0.022f, 0.56f);
+                Rod(root, "GasTube", steel, new Vector3(0, 0.032f, 0.44f), 0.018f, 0.3f);
+                Block(root, "GasBlock", steel, new Vector3(0, 0.046f, 0.6f), new Vector3(0.03f, 0.048f, 0.03f));
+                Block(root, "FrontSight", steel, new Vector3(0, 0.088f, 0.78f), new Vector3(0.006f, 0.03f, 0.01f));
+                Rod(root, "FlashHider", grey, new Vector3(0, 0.06f, 0.83f), 0.03f, 0.05f);
+                Block(root, "Handguard", polymer, new Vector3(0, 0.028f, 0.34f), new Vector3(0.052f, 0.044f, 0.14f));
+                // the carry handle stands on the barrel ahead of the receiver
+                Block(root, "CarryPost", steel, new Vector3(0, 0.088f, 0.33f), new Vector3(0.012f, 0.04f, 0.014f));
+                Block(root, "Carry", polymer, new Vector3(0, 0.112f, 0.38f), new Vector3(0.018f, 0.018f, 0.12f));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.03f), new Vector3(0.01f, 0.006f, 0.06f));
+                Block(root, "Trigger", steel, new Vector3(0, 0.004f, 0.024f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
+                Block(root, "Handgrip", polymer, new Vector3(0, -0.04f, 0), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
+                Block(root, "Stock", polymer, new Vector3(0, 0.03f, -0.2f), new Vector3(0.046f, 0.085f, 0.26f), new Vector3(4, 0, 0));
+                Block(root, "ButtPlate", steel, new Vector3(0, 0.021f, -0.334f), new Vector3(0.05f, 0.095f, 0.012f), new Vector3(4, 0, 0));
+                var box = Block(root, "Mag", olive, new Vector3(-0.075f, -0.02f, 0.1f), new Vector3(0.06f, 0.11f, 0.14f));
+                Block(box, "Lid", olive, new Vector3(0, 0.058f, 0), new Vector3(0.064f, 0.01f, 0.146f));
+                Block(box, "BoxHandle", polymer, new Vector3(-0.031f, 0.01f, 0), new Vector3(0.006f, 0.014f, 0.07f));
+                // the belt: rounds lying along the bore, rising from the box into the tray
+                var tip = Paint(new Color(0.72f, 0.42f, 0.22f));
+                for (int i = 0; i < 7; i++)
                 {
-                    float a = i / 8f * MathF.PI * 0.9f;
-                    var at = new Vector3(-0.05f + MathF.Sin(a) * 0.05f, 0.1f - MathF.Cos(a) * 0.07f, 0.1f);
-                    Block(root, "Round" + i, GunSurfaces.Brass, at, new Vector3(0.045f, 0.012f, 0.012f), new Vector3(0, 0, a * Mathf.Rad2Deg));
+                    float t = i / 6f;
+                    var at = new Vector3(-0.072f + t * 0.04f, 0.05f + MathF.Sin(t * MathF.PI * 0.5f) * 0.032f, 0.1f);
+                    Rod(root, "Round" + i, GunSurfaces.Brass, at, 0.011f, 0.045f);
+                    Rod(root, "Tip" + i, tip, at + new Vector3(0, 0, 0.028f), 0.008f, 0.012f);
+                    Block(root, "Link" + i, grey, at + new Vector3(0, 0, -0.004f), new Vector3(0.013f, 0.013f, 0.012f));
                 }
-                Rod(root, "BipodL", steel, new Vector3(-0.03f, 0.0f, 0.62f), 0.012f, 0.2f, new Vector3(60, 0, 0));
-                muzzle = new(0, 0.06f, 0.85f); mag = new(-0.09f, -0.02f, 0.12f); eject = new(0.05f, 0.04f, 0.08f);
-                grip = new(0, -0.04f, 0); foreEnd = new(0, 0.04f, 0.36f);
+                Block(root, "BipodYoke", steel, new Vector3(0, 0.03f, 0.6f), new Vector3(0.05f, 0.014f, 0.02f));
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Block(root, "BipodLeg", steel, new Vector3(side * 0.022f, -0.052f, 0.648f), new Vector3(0.01f, 0.19f, 0.01f), new Vector3(-30, 0, 0));
+                    Block(root, "BipodFoot", steel, new Vector3(side * 0.022f, -0.134f, 0.696f), new Vector3(0.018f, 0.008f, 0.024f));
+                }
+                muzzle = new(0, 0.06f, 0.86f); mag = new(-0.075f, -0.02f, 0.1f); eject = new(0.05f, 0.04f, 0.08f);
+                grip = new(0, -0.04f, 0); foreEnd = new(0, 0.006f, 0.36f);
                 break;
+            }
             case GunModel.Minigun:
             {
-                Block(root, "Housing", steel, new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.14f, 0.3f));
-                Block(root, "Handle", steel, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.04f, 0.2f));
-                Block(root, "Motor", grey, new Vector3(0.09f, 0.0f, -0.02f), new Vector3(0.06f, 0.08f, 0.16f));
+                // a six-barrel rotary gun: round housing with the drive motor on its side, the barrel cluster held by
+                // three clamps, a carry handle on top (the grip), spade grips behind and the feed chute on the left
+                var polymer = GunSurfaces.Polymer;
+                Rod(root, "Housing", steel, new Vector3(0, 0.02f, 0.03f), 0.15f, 0.17f);
+                Block(root, "RearPlate", grey, new Vector3(0, 0.02f, -0.068f), new Vector3(0.13f, 0.13f, 0.03f));
+                Rod(root, "Motor", grey, new Vector3(0.09f, -0.025f, -0.01f), 0.06f, 0.15f);
+                Rod(root, "MotorCap", steel, new Vector3(0.09f, -0.025f, -0.09f), 0.05f, 0.014f);
+                Block(root, "HandlePostFront", steel, new Vector3(0, 0.11f, 0.07f), new Vector3(0.02f, 0.04f, 0.02f));
+                Block(root, "HandlePostRear", steel, new Vector3(0, 0.11f, -0.07f), new Vector3(0.02f, 0.04f, 0.02f));
+                Block(root, "Handle", polymer, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.03f, 0.18f));
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Block(root, "SpadeArm", steel, new Vector3(side * 0.055f, 0.02f, -0.1f), new Vector3(0.014f, 0.014f, 0.05f));
+                    Block(root, "Spade", polymer, new Vector3(side * 0.055f, 0.02f, -0.13f), new Vector3(0.03f, 0.1f, 0.03f));
+                }
+                Block(root, "TriggerBar", steel, new Vector3(0, 0.05f, -0.13f), new Vector3(0.08f, 0.012f, 0.012f));
                 var spin = Joint(root, "Barrels", new Vector3(0, 0.02f, 0.2f));
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.Tau / 6;
-                    Rod(spin, "Barrel" + i, grey, new Vector3(MathF.Cos(a) * 0.04f, MathF.Sin(a) * 0.04f, 0.25f), 0.02f, 0.5f);
+                    Rod(spin, "Barrel" + i, grey, new Vector3(MathF.Cos(a) * 0.036f, MathF.Sin(a) * 0.036f, 0.25f), 0.02f, 0.5f);
                 }
-                Rod(spin, "Clamp", steel, new Vector3(0, 0, 0.35f), 0.12f, 0.03f);
-                Rod(spin, "Clamp2", steel, new Vector3(0, 0, 0.05f), 0.12f, 0.04f);
-                Block(root, "Feed", olive, new Vector3(-0.12f, -0.05f, 0.0f), new Vector3(0.1f, 0.14f, 0.18f));
-                muzzle = new(0, 0.02f, 0.72f); mag = new(-0.12f, -0.05f, 0.0f); eject = new(0.08f, -0.04f, 0.1f);
-                grip = new(0, 0.13f, 0.0f); foreEnd = new(0.09f, 0.0f, -0.02f);
+                Rod(spin, "Rotor", steel, new Vector3(0, 0, -0.02f), 0.11f, 0.06f);
+                Rod(spin, "Spindle", steel, new Vector3(0, 0, 0.25f), 0.022f, 0.5f);
+                foreach (float z in new[] { 0.14f, 0.32f, 0.48f })
+                    Rod(spin, "Clamp", steel, new Vector3(0, 0, z), 0.1f, 0.022f);
+                Block(root, "Feed", olive, new Vector3(-0.105f, -0.03f, 0.02f), new Vector3(0.05f, 0.09f, 0.12f));
+                for (int i = 0; i < 4; i++)
+                    Block(root, "Chute" + i, polymer, new Vector3(-0.135f - i * 0.018f, -0.09f - i * 0.03f, 0.02f), new Vector3(0.034f, 0.03f, 0.08f), new Vector3(0, 0, -30));
+                muzzle = new(0, 0.02f, 0.7f); mag = new(-0.105f, -0.03f, 0.02f); eject = new(0.08f, -0.04f, 0.1f);
+                grip = new(0, 0.13f, 0.0f); foreEnd = new(0.09f, -0.025f, -0.01f);
                 break;
             }
             case GunModel.RocketLauncher:
-                Rod(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.11f, 1.0f);
-                Rod(root, "Bell", steel, new Vector3(0, 0.07f, -0.37f), 0.13f, 0.06f);
             {
+                // a shoulder-fired launcher: a long tube with a heat guard where the cheek rests, the exhaust flare
+                // behind, two grips under it and an optical sight on the left; the loaded warhead bulges from the front
+                var polymer = GunSurfaces.Polymer;
+                Rod(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.085f, 0.95f);
+                Rod(root, "HeatGuard", wood, new Vector3(0, 0.07f, 0.0f), 0.1f, 0.26f);
+                foreach (float z in new[] { -0.13f, 0.13f })
+                    Rod(root, "GuardBand", steel, new Vector3(0, 0.07f, z), 0.104f, 0.012f);
+                Rod(root, "Neck", steel, new Vector3(0, 0.07f, -0.33f), 0.092f, 0.04f);
+                Rod(root, "Bell", steel, new Vector3(0, 0.07f, -0.38f), 0.12f, 0.07f);
+                Rod(root, "MuzzleRing", steel, new Vector3(0, 0.07f, 0.615f), 0.094f, 0.03f);
+                Block(root, "FrontSight", steel, new Vector3(0, 0.124f, 0.45f), new Vector3(0.006f, 0.026f, 0.01f));
+                Block(root, "RearSight", steel, new Vector3(0, 0.124f, 0.16f), new Vector3(0.02f, 0.026f, 0.008f));
+                Block(root, "SightMount", steel, new Vector3(-0.048f, 0.095f, 0.06f), new Vector3(0.02f, 0.02f, 0.05f));
+                Block(root, "Sight", polymer, new Vector3(-0.07f, 0.115f, 0.06f), new Vector3(0.032f, 0.05f, 0.09f));
+                Rod(root, "SightEyepiece", polymer, new Vector3(-0.07f, 0.12f, 0.005f), 0.028f, 0.03f);
+                Rod(root, "SightLens", Paint(new Color(0.2f, 0.35f, 0.4f)), new Vector3(-0.07f, 0.12f, 0.106f), 0.024f, 0.004f);
+                Block(root, "GripMount", steel, new Vector3(0, 0.018f, 0.01f), new Vector3(0.03f, 0.03f, 0.1f));
+                Block(root, "Handgrip", polymer, new Vector3(0, -0.03f, 0), new Vector3(0.032f, 0.09f, 0.045f), new Vector3(-10, 0, 0));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.045f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "FrontMount", steel, new Vector3(0, 0.018f, 0.3f), new Vector3(0.03f, 0.03f, 0.05f));
+                Block(root, "FrontGrip", polymer, new Vector3(0, -0.025f, 0.3f), new Vector3(0.03f, 0.08f, 0.04f), new Vector3(-6, 0, 0));
                 // the loaded rocket pokes out of the tube; the launcher hides it when it fires
                 var round = Joint(root, "Rocket", new Vector3(0, 0.07f, 0.7f));
-                Rod(round, "Warhead", olive, Vector3.Zero, 0.09f, 0.12f);
-                Part(round, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.07f), new Vector3(0.09f));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-10, 0, 0));
-                Block(root, "Sight", steel, new Vector3(-0.07f, 0.13f, 0.1f), new Vector3(0.03f, 0.07f, 0.06f));
+                Rod(round, "Warhead", olive, new Vector3(0, 0, -0.06f), 0.07f, 0.06f);
+                Part(round, "Body", Mesh.Sphere(), olive, new Vector3(0, 0, 0.0f), new Vector3(0.105f, 0.105f, 0.16f));
+                Rod(round, "Cone", olive, new Vector3(0, 0, 0.1f), 0.04f, 0.07f);
+                Part(round, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.135f), new Vector3(0.04f));
                 muzzle = new(0, 0.07f, 0.66f); mag = new(0, 0.07f, 0.66f); eject = new(0, 0.07f, -0.42f);
-                grip = new(0, -0.03f, 0); foreEnd = new(0, -0.02f, 0.3f);
+                grip = new(0, -0.03f, 0); foreEnd = new(0, -0.025f, 0.3f);
                 break;
             }
             case GunModel.Crossbow:
             {
-                Block(root, "Stock", wood, new Vector3(0, 0.0f, 0.05f), new Vector3(0.05f, 0.06f, 0.55f));
-                Block(root, "Handgrip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.035f, 0.09f, 0.05f), new Vector3(-20, 0, 0));
+                // a crossbow: butt and pistol grip, a rail with its flight groove, a riser carrying limbs swept back to
+                // their wheels, the string drawn back to the latch, a foot stirrup in front and a small sight
                 var limbMat = Paint(new Color(0.2f, 0.2f, 0.22f));
-                Block(root, "LimbL", limbMat, new Vector3(-0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, 18, 0));
-                Block(root, "LimbR", limbMat, new Vector3(0.16f, 0.03f, 0.3f), new Vector3(0.32f, 0.025f, 0.03f), new Vector3(0, -18, 0));
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "Butt", wood, new Vector3(0, -0.012f, -0.22f), new Vector3(0.04f, 0.09f, 0.22f), new Vector3(6, 0, 0));
+                Block(root, "ButtPad", polymer, new Vector3(0, -0.019f, -0.333f), new Vector3(0.042f, 0.094f, 0.012f), new Vector3(6, 0, 0));
+                Block(root, "Handgrip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.032f, 0.09f, 0.045f), new Vector3(-20, 0, 0));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.028f, 0.0f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "Trigger", steel, new Vector3(0, -0.02f, -0.004f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
+                Block(root, "Stock", wood, new Vector3(0, 0.0f, 0.11f), new Vector3(0.045f, 0.05f, 0.44f));
+                Block(root, "Rail", steel, new Vector3(0, 0.03f, 0.2f), new Vector3(0.022f, 0.01f, 0.5f));
+                Block(root, "Groove", polymer, new Vector3(0, 0.0352f, 0.2f), new Vector3(0.006f, 0.002f, 0.48f));
+                Block(root, "Latch", polymer, new Vector3(0, 0.042f, 0.03f), new Vector3(0.032f, 0.022f, 0.03f));
+                Block(root, "Riser", polymer, new Vector3(0, 0.02f, 0.44f), new Vector3(0.06f, 0.05f, 0.04f));
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Block(root, "Limb", limbMat, new Vector3(side * 0.145f, 0.025f, 0.4f), new Vector3(0.3f, 0.012f, 0.032f), new Vector3(0, side * 15, 0));
+                    Rod(root, "Wheel", steel, new Vector3(side * 0.29f, 0.025f, 0.362f), 0.032f, 0.016f, new Vector3(-90, 0, 0));
+                    Block(root, "StirrupSide", steel, new Vector3(side * 0.03f, 0.0f, 0.5f), new Vector3(0.008f, 0.008f, 0.1f));
+                }
+                Block(root, "StirrupFront", steel, new Vector3(0, 0.0f, 0.552f), new Vector3(0.068f, 0.008f, 0.008f));
                 var cord = Paint(new Color(0.85f, 0.83f, 0.76f));
-                Block(root, "StringL", cord, new Vector3(-0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, -62, 0));
-                Block(root, "StringR", cord, new Vector3(0.15f, 0.035f, 0.2f), new Vector3(0.005f, 0.005f, 0.33f), new Vector3(0, 62, 0));
-                Rod(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.04f, 0.22f), 0.012f, 0.4f);
-                Block(root, "Tip", steel, new Vector3(0, 0.04f, 0.43f), new Vector3(0.02f, 0.02f, 0.04f), new Vector3(0, 45, 0));
+                Block(root, "StringL", cord, new Vector3(-0.145f, 0.035f, 0.206f), new Vector3(0.004f, 0.004f, 0.424f), new Vector3(0, -43, 0));
+                Block(root, "StringR", cord, new Vector3(0.145f, 0.035f, 0.206f), new Vector3(0.004f, 0.004f, 0.424f), new Vector3(0, 43, 0));
+                Block(root, "SightMount", steel, new Vector3(0, 0.05f, 0.1f), new Vector3(0.014f, 0.02f, 0.03f));
+                Rod(root, "Optic", polymer, new Vector3(0, 0.072f, 0.1f), 0.03f, 0.12f);
+                Rod(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.042f, 0.22f), 0.01f, 0.4f);
+                Block(root, "Tip", steel, new Vector3(0, 0.042f, 0.43f), new Vector3(0.018f, 0.018f, 0.04f), new Vector3(0, 45, 0));
                 muzzle = new(0, 0.04f, 0.45f); mag = new(0, 0.04f, 0.2f); eject = new(0, 0.04f, 0.1f);
                 grip = new(0, -0.05f, -0.05f); foreEnd = new(0, -0.01f, 0.2f);
                 break;
             }
             case GunModel.Flamethrower:
-                Rod(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.04f, 0.6f);
-                Rod(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.63f), 0.06f, 0.06f);
-                Part(root, "Tank", Mesh.Capsule(), Paint(new Color(0.62f, 0.14f, 0.1f)), new Vector3(0, -0.06f, 0.18f), new Vector3(0.11f, 0.16f, 0.11f), new Vector3(90, 0, 0));
-                Block(root, "Handgrip", steel, new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
-                Block(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, -0.0f, 0.58f), new Vector3(0.02f, 0.02f, 0.05f));
-                muzzle = new(0, 0.04f, 0.67f); mag = new(0, -0.06f, 0.18f); eject = new(0, 0.04f, 0.6f);
-                grip = new(0, -0.03f, 0); foreEnd = new(0, 0.0f, 0.35f);
+            {
+                // a hand-held flame gun: the wand with its valve body, heat shroud and nozzle, the pilot tube under it,
+                // the red fuel tank slung below in two bands, a pressure bottle on the left and a front grip
+                var polymer = GunSurfaces.Polymer;
+                var red = Paint(new Color(0.62f, 0.14f, 0.1f));
+                Block(root, "Valve", steel, new Vector3(0, 0.04f, 0.0f), new Vector3(0.05f, 0.06f, 0.1f));
+                Rod(root, "ValveKnob", polymer, new Vector3(0, 0.078f, 0.02f), 0.03f, 0.016f, new Vector3(-90, 0, 0));
+                Rod(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.036f, 0.5f);
+                Rod(root, "Shroud", steel, new Vector3(0, 0.04f, 0.52f), 0.056f, 0.14f);
+                for (int i = 0; i < 4; i++)
+                    Block(root, "Vent" + i, polymer, new Vector3(0, 0.068f, 0.47f + i * 0.032f), new Vector3(0.03f, 0.002f, 0.012f));
+                Rod(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.62f), 0.032f, 0.06f);
+                Rod(root, "NozzleLip", grey, new Vector3(0, 0.04f, 0.655f), 0.044f, 0.014f);
+                Rod(root, "Pilot", GunSurfaces.Brass, new Vector3(0, 0.006f, 0.55f), 0.012f, 0.14f);
+                Block(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, 0.006f, 0.63f), new Vector3(0.02f, 0.02f, 0.03f));
+                Rod(root, "Tank", red, new Vector3(0, -0.055f, 0.2f), 0.09f, 0.22f);
+                foreach (float z in new[] { 0.09f, 0.31f })
+                    Part(root, "TankEnd", Mesh.Sphere(), red, new Vector3(0, -0.055f, z), new Vector3(0.09f, 0.09f, 0.05f));
+                foreach (float z in new[] { 0.13f, 0.27f })
+                {
+                    Rod(root, "TankBand", steel, new Vector3(0, -0.055f, z), 0.094f, 0.012f);
+                    Block(root, "TankHanger", steel, new Vector3(0, 0.0f, z), new Vector3(0.012f, 0.04f, 0.012f));
+                }
+                Rod(root, "Bottle", grey, new Vector3(-0.06f, -0.035f, 0.2f), 0.045f, 0.16f);
+                Ball(root, "BottleCap", steel, new Vector3(-0.06f, -0.035f, 0.285f), 0.035f);
+                Rod(root, "Hose", polymer, new Vector3(0, -0.02f, 0.065f), 0.016f, 0.07f, new Vector3(-50, 0, 0));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.04f), new Vector3(0.01f, 0.006f, 0.05f));
+                Block(root, "Handgrip", polymer, new Vector3(0, -0.03f, 0), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
+                Block(root, "FrontGrip", polymer, new Vector3(0, -0.005f, 0.39f), new Vector3(0.03f, 0.07f, 0.038f), new Vector3(-8, 0, 0));
+                muzzle = new(0, 0.04f, 0.67f); mag = new(0, -0.055f, 0.2f); eject = new(0, 0.04f, 0.6f);
+                grip = new(0, -0.03f, 0); foreEnd = new(0, -0.005f, 0.39f);
                 break;
+            }
             case GunModel.Chainsaw:
             {
                 // held by the rear handle (the grip) and the wrap handle over the engine; the bar runs out in front
