@@ -163,25 +163,57 @@ public static partial class Models
                 grip = new(0, -0.045f, 0); foreEnd = new(0, 0.02f, 0.36f);
                 break;
             case GunModel.AutoShotgun:
-                Block(root, "Receiver", black, new Vector3(0, 0.045f, 0.08f), new Vector3(0.06f, 0.08f, 0.3f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.38f), 0.03f, 0.36f);
-                Block(root, "Mag", black, new Vector3(0, -0.06f, 0.14f), new Vector3(0.05f, 0.12f, 0.08f));
+            {
+                // a box-fed combat shotgun: receiver with carry rail and sights, a barrel under a vented heat shield
+                // over its gas tube, polymer handguard, a ribbed box magazine and a stock with cheek rest and pad
+                Block(root, "Receiver", black, new Vector3(0, 0.045f, 0.08f), new Vector3(0.058f, 0.08f, 0.3f));
+                Block(root, "TopRail", grey, new Vector3(0, 0.092f, 0.08f), new Vector3(0.04f, 0.014f, 0.26f));
+                Block(root, "RearSight", grey, new Vector3(0, 0.108f, -0.04f), new Vector3(0.024f, 0.018f, 0.014f));
+                Block(root, "Port", grey, new Vector3(0.0295f, 0.058f, 0.1f), new Vector3(0.002f, 0.026f, 0.07f));
+                Block(root, "Charger", steel, new Vector3(-0.034f, 0.06f, 0.16f), new Vector3(0.012f, 0.014f, 0.02f));
+                Rod(root, "Barrel", steel, new Vector3(0, 0.062f, 0.39f), 0.03f, 0.34f);
+                Rod(root, "GasTube", steel, new Vector3(0, 0.03f, 0.36f), 0.02f, 0.22f);
+                Block(root, "Handguard", black, new Vector3(0, 0.035f, 0.3f), new Vector3(0.056f, 0.05f, 0.16f));
+                Block(root, "Heatshield", grey, new Vector3(0, 0.083f, 0.42f), new Vector3(0.036f, 0.01f, 0.24f));
+                for (int i = 0; i < 5; i++)
+                    Block(root, "Vent" + i, black, new Vector3(0, 0.0885f, 0.33f + i * 0.045f), new Vector3(0.026f, 0.002f, 0.022f));
+                Block(root, "FrontSight", steel, new Vector3(0, 0.1f, 0.54f), new Vector3(0.006f, 0.024f, 0.01f));
+                Rod(root, "Choke", grey, new Vector3(0, 0.062f, 0.565f), 0.034f, 0.03f);
+                var box = Block(root, "Mag", black, new Vector3(0, -0.055f, 0.14f), new Vector3(0.05f, 0.12f, 0.08f), new Vector3(4, 0, 0));
+                for (int i = 0; i < 3; i++)
+                    Block(box, "Rib" + i, grey, new Vector3(0, 0.03f - i * 0.03f, 0), new Vector3(0.052f, 0.006f, 0.082f));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.006f, 0.02f), new Vector3(0.01f, 0.006f, 0.05f));
                 Block(root, "Handgrip", black, new Vector3(0, -0.04f, -0.03f), new Vector3(0.035f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
                 Block(root, "Stock", black, new Vector3(0, 0.02f, -0.2f), new Vector3(0.045f, 0.09f, 0.24f));
-                Block(root, "Heatshield", grey, new Vector3(0, 0.085f, 0.38f), new Vector3(0.04f, 0.012f, 0.3f));
-                muzzle = new(0, 0.06f, 0.56f); mag = new(0, -0.06f, 0.14f); eject = new(0.035f, 0.06f, 0.08f);
-                grip = new(0, -0.04f, -0.03f); foreEnd = new(0, 0.02f, 0.3f);
+                Block(root, "Cheek", black, new Vector3(0, 0.072f, -0.2f), new Vector3(0.04f, 0.016f, 0.14f));
+                Block(root, "ButtPad", grey, new Vector3(0, 0.02f, -0.326f), new Vector3(0.048f, 0.095f, 0.014f));
+                muzzle = new(0, 0.06f, 0.58f); mag = new(0, -0.055f, 0.14f); eject = new(0.035f, 0.06f, 0.08f);
+                grip = new(0, -0.04f, -0.03f); foreEnd = new(0, 0.01f, 0.3f);
                 break;
+            }
             case GunModel.DoubleBarrel:
+            {
+                // a side-by-side: two barrels with the rib and bead between, a splinter fore-end, the action with its
+                // hinge pin and top lever, two triggers in the guard and a stock with a slim wrist and butt pad
                 Rod(root, "BarrelL", steel, new Vector3(-0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
                 Rod(root, "BarrelR", steel, new Vector3(0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
-                Block(root, "Forend", wood, new Vector3(0, 0.025f, 0.3f), new Vector3(0.05f, 0.03f, 0.2f));
-                Block(root, "Action", grey, new Vector3(0, 0.04f, 0.04f), new Vector3(0.055f, 0.06f, 0.09f));
-                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.22f), new Vector3(0.045f, 0.11f, 0.36f), new Vector3(10, 0, 0));
-                Block(root, "Handgrip", wood, new Vector3(0, -0.03f, -0.04f), new Vector3(0.035f, 0.07f, 0.05f), new Vector3(-25, 0, 0));
+                Block(root, "Rib", steel, new Vector3(0, 0.067f, 0.36f), new Vector3(0.01f, 0.006f, 0.56f));
+                Ball(root, "Bead", GunSurfaces.Brass, new Vector3(0, 0.073f, 0.635f), 0.006f);
+                Block(root, "Forend", wood, new Vector3(0, 0.026f, 0.26f), new Vector3(0.05f, 0.03f, 0.2f));
+                Block(root, "Action", grey, new Vector3(0, 0.04f, 0.04f), new Vector3(0.056f, 0.06f, 0.1f));
+                Rod(root, "HingePin", steel, new Vector3(0, 0.018f, 0.09f), 0.014f, 0.058f, new Vector3(0, 90, 0));
+                Block(root, "TopLever", steel, new Vector3(0.008f, 0.074f, -0.012f), new Vector3(0.012f, 0.006f, 0.04f), new Vector3(0, 20, 0));
+                Block(root, "Tang", grey, new Vector3(0, 0.07f, -0.03f), new Vector3(0.02f, 0.008f, 0.04f));
+                Block(root, "TriggerGuard", steel, new Vector3(0, -0.008f, 0.02f), new Vector3(0.01f, 0.006f, 0.06f));
+                foreach (float z in new[] { 0.012f, 0.03f })
+                    Block(root, "Trigger", steel, new Vector3(0, 0.0f, z), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
+                Block(root, "Handgrip", wood, new Vector3(0, -0.02f, -0.05f), new Vector3(0.032f, 0.055f, 0.06f), new Vector3(-25, 0, 0));
+                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.23f), new Vector3(0.044f, 0.1f, 0.32f), new Vector3(10, 0, 0));
+                Block(root, "ButtPad", black, new Vector3(0, -0.038f, -0.388f), new Vector3(0.046f, 0.106f, 0.014f), new Vector3(10, 0, 0));
                 muzzle = new(0, 0.05f, 0.65f); mag = new(0, 0.05f, 0.07f); eject = new(0, 0.06f, 0.06f);
                 grip = new(0, -0.03f, -0.04f); foreEnd = new(0, 0.025f, 0.3f);
                 break;
+            }
             case GunModel.Marksman:
                 BuildRifleShape(root, black, black, 1.05f, assault: false);
                 Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.68f), 0.02f, 0.36f);

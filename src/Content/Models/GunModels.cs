@@ -345,13 +345,22 @@ public static partial class Models
                 break;
             }
             case GunModel.Knife:
-                Block(root, "Handle", Paint(new Color(0.1f, 0.1f, 0.1f)), new Vector3(0, 0, 0), new Vector3(0.025f, 0.03f, 0.11f));
-                Block(root, "Guard", steel, new Vector3(0, 0, 0.06f), new Vector3(0.03f, 0.05f, 0.01f));
-                Block(root, "Blade", GunSurfaces.Blade, new Vector3(0, 0.005f, 0.14f), new Vector3(0.005f, 0.032f, 0.16f));
-                Block(root, "Point", GunSurfaces.Blade, new Vector3(0, 0.012f, 0.225f), new Vector3(0.005f, 0.02f, 0.03f), new Vector3(-35, 0, 0));
+            {
+                // a fighting knife: ringed grip, steel pommel and double guard, a clip-pointed blade with its fuller
+                var polymer = GunSurfaces.Polymer;
+                Block(root, "Handle", polymer, new Vector3(0, 0, 0), new Vector3(0.024f, 0.03f, 0.1f));
+                for (int i = 0; i < 3; i++)
+                    Block(root, "Ring" + i, polymer, new Vector3(0, 0, -0.03f + i * 0.03f), new Vector3(0.027f, 0.033f, 0.006f));
+                Block(root, "Pommel", steel, new Vector3(0, 0, -0.056f), new Vector3(0.026f, 0.032f, 0.012f));
+                Block(root, "Guard", steel, new Vector3(0, -0.002f, 0.056f), new Vector3(0.014f, 0.056f, 0.008f));
+                Block(root, "Blade", GunSurfaces.Blade, new Vector3(0, 0.004f, 0.13f), new Vector3(0.005f, 0.03f, 0.14f));
+                Block(root, "Point", GunSurfaces.Blade, new Vector3(0, 0.011f, 0.206f), new Vector3(0.005f, 0.02f, 0.034f), new Vector3(-35, 0, 0));
+                Block(root, "Belly", GunSurfaces.Blade, new Vector3(0, -0.004f, 0.2f), new Vector3(0.005f, 0.014f, 0.036f), new Vector3(-22, 0, 0));
+                Block(root, "Fuller", grey, new Vector3(0, 0.01f, 0.12f), new Vector3(0.0056f, 0.004f, 0.09f));
                 muzzle = new(0, 0.005f, 0.23f); mag = Vector3.Zero; eject = Vector3.Zero;
                 grip = new(0, 0, 0); foreEnd = new(0, 0, 0);
                 break;
+            }
             case GunModel.Grenade:
                 Part(root, "Body", Mesh.Sphere(), olive, new Vector3(0, 0.02f, 0.02f), new Vector3(0.065f, 0.08f, 0.065f));
                 Rod(root, "Fuze", steel, new Vector3(0, 0.07f, 0.02f), 0.025f, 0.03f, new Vector3(-90, 0, 0));
@@ -377,6 +386,17 @@ public static partial class Models
                 Block(root, "Rim", steel, new Vector3(0, 0.575f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
                 Block(root, "Handle", steel, new Vector3(0, 0, 0.04f), new Vector3(0.03f, 0.12f, 0.03f));
                 Block(root, "Band", Paint(new Color(0.9f, 0.9f, 0.9f)), new Vector3(0, 0.05f, 0.0635f), new Vector3(0.5f, 0.05f, 0.005f));
+                // the edging round the plate, the window's frame, the bolts that hold the straps, the arm pad
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "SideRim", steel, new Vector3(side * 0.255f, 0.15f, 0.08f), new Vector3(0.02f, 0.85f, 0.04f));
+                Block(root, "BottomRim", steel, new Vector3(0, -0.275f, 0.08f), new Vector3(0.52f, 0.03f, 0.04f));
+                foreach (float dy in new[] { -0.046f, 0.046f })
+                    Block(root, "WindowFrame", steel, new Vector3(0, 0.45f + dy, 0.06f), new Vector3(0.3f, 0.012f, 0.012f));
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "WindowFrame", steel, new Vector3(side * 0.146f, 0.45f, 0.06f), new Vector3(0.012f, 0.1f, 0.012f));
+                foreach (var (bx, by) in new[] { (-0.2f, 0.3f), (0.2f, 0.3f), (-0.2f, -0.2f), (0.2f, -0.2f), (-0.06f, 0.16f), (0.06f, 0.16f) })
+                    Ball(root, "Bolt", steel, new Vector3(bx, by, 0.064f), 0.014f);
+                Block(root, "ArmPad", GunSurfaces.Polymer, new Vector3(0, 0.16f, 0.055f), new Vector3(0.1f, 0.07f, 0.02f));
                 // the pistol the right hand fires past the shield's edge
                 Block(root, "Slide", grey, new Vector3(0.34f, 0.255f, 0.14f), new Vector3(0.03f, 0.035f, 0.19f));
                 Block(root, "Frame", steel, new Vector3(0.34f, 0.23f, 0.13f), new Vector3(0.028f, 0.022f, 0.16f));
