@@ -266,20 +266,33 @@ public static partial class Models
             }
             case GunModel.Gatling:
             {
-                Block(root, "Frame", wood, new Vector3(0, 0.0f, -0.02f), new Vector3(0.16f, 0.1f, 0.26f));
-                Block(root, "Hopper", grey, new Vector3(0, 0.12f, 0.0f), new Vector3(0.06f, 0.12f, 0.1f));
-                Rod(root, "Crank", steel, new Vector3(0.11f, 0.0f, -0.06f), 0.015f, 0.1f, new Vector3(0, 90, 0));
+                // a hand-cranked gatling: brass breech casing with its rear plate, a gravity hopper on top, the crank
+                // on the right (the left hand), a wooden cradle and grip, six barrels held by bands and a muzzle plate
+                var barrelMat = Paint(new Color(0.55f, 0.45f, 0.25f));
+                Rod(root, "Casing", GunSurfaces.Brass, new Vector3(0, 0, 0.0f), 0.15f, 0.2f);
+                Block(root, "RearPlate", steel, new Vector3(0, 0, -0.11f), new Vector3(0.15f, 0.15f, 0.02f));
+                Ball(root, "Knob", steel, new Vector3(0, 0, -0.13f), 0.04f);
+                Block(root, "Hopper", grey, new Vector3(0, 0.12f, 0.0f), new Vector3(0.06f, 0.1f, 0.1f), new Vector3(-8, 0, 0));
+                Block(root, "HopperLid", steel, new Vector3(0, 0.172f, -0.006f), new Vector3(0.064f, 0.008f, 0.104f), new Vector3(-8, 0, 0));
+                Block(root, "Frame", wood, new Vector3(0, -0.085f, -0.02f), new Vector3(0.12f, 0.024f, 0.26f));
+                foreach (float side in new[] { -1f, 1f })
+                    Block(root, "Cheek", wood, new Vector3(side * 0.07f, -0.05f, -0.02f), new Vector3(0.014f, 0.06f, 0.22f));
+                Rod(root, "CrankShaft", steel, new Vector3(0.09f, -0.03f, -0.06f), 0.014f, 0.03f, new Vector3(0, 90, 0));
+                Block(root, "CrankArm", steel, new Vector3(0.1f, -0.015f, -0.06f), new Vector3(0.01f, 0.045f, 0.014f));
+                Rod(root, "Crank", wood, new Vector3(0.118f, 0.0f, -0.06f), 0.018f, 0.04f, new Vector3(0, 90, 0));
                 var spin = Joint(root, "Barrels", new Vector3(0, 0.0f, 0.12f));
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.Tau / 6;
-                    Rod(spin, "Barrel" + i, Paint(new Color(0.55f, 0.45f, 0.25f)), new Vector3(MathF.Cos(a) * 0.05f, MathF.Sin(a) * 0.05f, 0.3f), 0.022f, 0.6f);
+                    Rod(spin, "Barrel" + i, barrelMat, new Vector3(MathF.Cos(a) * 0.045f, MathF.Sin(a) * 0.045f, 0.3f), 0.022f, 0.6f);
                 }
-                Rod(spin, "Band", steel, new Vector3(0, 0, 0.5f), 0.14f, 0.025f);
-                Rod(spin, "Band2", steel, new Vector3(0, 0, 0.1f), 0.14f, 0.03f);
-                Block(root, "Handle", steel, new Vector3(0, -0.08f, -0.06f), new Vector3(0.03f, 0.08f, 0.04f));
+                Rod(spin, "Spindle", steel, new Vector3(0, 0, 0.3f), 0.03f, 0.6f);
+                Rod(spin, "Band", steel, new Vector3(0, 0, 0.45f), 0.125f, 0.02f);
+                Rod(spin, "Band2", steel, new Vector3(0, 0, 0.14f), 0.125f, 0.03f);
+                Rod(spin, "MuzzlePlate", steel, new Vector3(0, 0, 0.575f), 0.12f, 0.012f);
+                Block(root, "Handle", wood, new Vector3(0, -0.08f, -0.06f), new Vector3(0.03f, 0.08f, 0.04f));
                 muzzle = new(0, 0.0f, 0.72f); mag = new(0, 0.12f, 0.0f); eject = new(0.08f, -0.05f, 0.05f);
-                grip = new(0, -0.08f, -0.06f); foreEnd = new(0.11f, 0f, -0.06f);
+                grip = new(0, -0.08f, -0.06f); foreEnd = new(0.118f, 0f, -0.06f);
                 break;
             }
             case GunModel.Machete:
