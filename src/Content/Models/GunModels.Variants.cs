@@ -68,9 +68,9 @@ public static partial class Models
             }
             case GunModel.HeavyPistol:
             {
-                // a hand cannon: a long, tall slide with a sight rib and a big bore, hammer out behind, a squared guard
+                // a hand cannon: a long, tall bright steel slide with a sight rib and a big bore, hammer out behind, a squared guard
                 var bore = Paint(new Color(0.03f, 0.03f, 0.03f));
-                var slide = Block(root, "Slide", grey, new Vector3(0, 0.062f, 0.075f), new Vector3(0.036f, 0.042f, 0.25f));
+                var slide = Block(root, "Slide", blade, new Vector3(0, 0.062f, 0.075f), new Vector3(0.036f, 0.042f, 0.25f));
                 for (int i = 0; i < 6; i++)
                     Block(slide, "Serration" + i, steel, new Vector3(0, 0, -0.1f + i * 0.007f), new Vector3(0.0375f, 0.03f, 0.003f));
                 Block(slide, "Rib", steel, new Vector3(0, 0.024f, 0.01f), new Vector3(0.012f, 0.007f, 0.22f));
