@@ -208,8 +208,8 @@ public static partial class Models
                 foreach (float z in new[] { 0.012f, 0.03f })
                     Block(root, "Trigger", steel, new Vector3(0, 0.0f, z), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
                 Block(root, "Handgrip", wood, new Vector3(0, -0.02f, -0.05f), new Vector3(0.032f, 0.055f, 0.06f), new Vector3(-25, 0, 0));
-                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.23f), new Vector3(0.044f, 0.1f, 0.32f), new Vector3(10, 0, 0));
-                Block(root, "ButtPad", black, new Vector3(0, -0.038f, -0.388f), new Vector3(0.046f, 0.106f, 0.014f), new Vector3(10, 0, 0));
+                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.23f), new Vector3(0.044f, 0.1f, 0.32f), new Vector3(-10, 0, 0));
+                Block(root, "ButtPad", black, new Vector3(0, -0.038f, -0.388f), new Vector3(0.046f, 0.106f, 0.014f), new Vector3(-10, 0, 0));
                 muzzle = new(0, 0.05f, 0.65f); mag = new(0, 0.05f, 0.07f); eject = new(0, 0.06f, 0.06f);
                 grip = new(0, -0.03f, -0.04f); foreEnd = new(0, 0.025f, 0.3f);
                 break;

@@ -108,8 +108,8 @@ public static partial class Models
                 Block(root, "EjectionPort", GunSurfaces.Polymer, new Vector3(0.0255f, 0.05f, 0.05f), new Vector3(0.002f, 0.024f, 0.06f));
                 Block(root, "LoadingPort", GunSurfaces.Polymer, new Vector3(0, 0.0045f, 0.05f), new Vector3(0.03f, 0.002f, 0.08f));
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.008f, -0.005f), new Vector3(0.01f, 0.006f, 0.06f));
-                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(8, 0, 0));
-                Block(root, "ButtPad", GunSurfaces.Polymer, new Vector3(0, -0.031f, -0.392f), new Vector3(0.047f, 0.104f, 0.016f), new Vector3(8, 0, 0));
+                Block(root, "Stock", wood, new Vector3(0, -0.01f, -0.24f), new Vector3(0.045f, 0.1f, 0.3f), new Vector3(-8, 0, 0));
+                Block(root, "ButtPad", GunSurfaces.Polymer, new Vector3(0, -0.031f, -0.392f), new Vector3(0.047f, 0.104f, 0.016f), new Vector3(-8, 0, 0));
                 Block(root, "Handgrip", wood, new Vector3(0, -0.04f, -0.05f), new Vector3(0.035f, 0.08f, 0.05f), new Vector3(-20, 0, 0));
                 muzzle = new(0, 0.05f, 0.69f); mag = new(0, 0.0f, 0.05f); eject = new(0.03f, 0.05f, 0.04f);
                 grip = new(0, -0.04f, -0.05f); foreEnd = new(0, 0.025f, 0.32f);
@@ -155,8 +155,8 @@ public static partial class Models
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.03f), new Vector3(0.01f, 0.006f, 0.06f));
                 Block(root, "Trigger", steel, new Vector3(0, 0.004f, 0.024f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
                 Block(root, "Handgrip", polymer, new Vector3(0, -0.04f, 0), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                Block(root, "Stock", polymer, new Vector3(0, 0.03f, -0.2f), new Vector3(0.046f, 0.085f, 0.26f), new Vector3(4, 0, 0));
-                Block(root, "ButtPlate", steel, new Vector3(0, 0.021f, -0.334f), new Vector3(0.05f, 0.095f, 0.012f), new Vector3(4, 0, 0));
+                Block(root, "Stock", polymer, new Vector3(0, 0.03f, -0.2f), new Vector3(0.046f, 0.085f, 0.26f), new Vector3(-4, 0, 0));
+                Block(root, "ButtPlate", steel, new Vector3(0, 0.021f, -0.334f), new Vector3(0.05f, 0.095f, 0.012f), new Vector3(-4, 0, 0));
                 var box = Block(root, "Mag", olive, new Vector3(-0.075f, -0.02f, 0.1f), new Vector3(0.06f, 0.11f, 0.14f));
                 Block(box, "Lid", olive, new Vector3(0, 0.058f, 0), new Vector3(0.064f, 0.01f, 0.146f));
                 Block(box, "BoxHandle", polymer, new Vector3(-0.031f, 0.01f, 0), new Vector3(0.006f, 0.014f, 0.07f));
@@ -254,8 +254,8 @@ public static partial class Models
                 // their wheels, the string drawn back to the latch, a foot stirrup in front and a small sight
                 var limbMat = Paint(new Color(0.2f, 0.2f, 0.22f));
                 var polymer = GunSurfaces.Polymer;
-                Block(root, "Butt", wood, new Vector3(0, -0.012f, -0.22f), new Vector3(0.04f, 0.09f, 0.22f), new Vector3(6, 0, 0));
-                Block(root, "ButtPad", polymer, new Vector3(0, -0.019f, -0.333f), new Vector3(0.042f, 0.094f, 0.012f), new Vector3(6, 0, 0));
+                Block(root, "Butt", wood, new Vector3(0, -0.012f, -0.22f), new Vector3(0.04f, 0.09f, 0.22f), new Vector3(-6, 0, 0));
+                Block(root, "ButtPad", polymer, new Vector3(0, -0.019f, -0.333f), new Vector3(0.042f, 0.094f, 0.012f), new Vector3(-6, 0, 0));
                 Block(root, "Handgrip", wood, new Vector3(0, -0.05f, -0.05f), new Vector3(0.032f, 0.09f, 0.045f), new Vector3(-20, 0, 0));
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.028f, 0.0f), new Vector3(0.01f, 0.006f, 0.05f));
                 Block(root, "Trigger", steel, new Vector3(0, -0.02f, -0.004f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
@@ -455,7 +455,7 @@ public static partial class Models
         Box(root, "Receiver", metal, new Vector3(0, 0.033f, 0.1f) * s, new Vector3(0.048f, 0.058f, 0.3f) * s);
         Box(root, "Handguard", furniture, new Vector3(0, 0.034f, 0.35f) * s, new Vector3(0.054f, 0.046f, 0.18f) * s);
         Box(root, "Rail", metal, new Vector3(0, 0.07f, 0.1f) * s, new Vector3(0.042f, 0.016f, 0.28f) * s);
-        Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.19f) * s, new Vector3(0.042f, 0.09f, 0.26f) * s, new Vector3(7, 0, 0));
+        Box(root, "Stock", furniture, new Vector3(0, 0.0f, -0.19f) * s, new Vector3(0.042f, 0.09f, 0.26f) * s, new Vector3(-7, 0, 0));
         Box(root, "Handgrip", furniture, new Vector3(0, -0.045f, 0.0f) * s, new Vector3(0.032f, 0.095f, 0.042f) * s, new Vector3(-18, 0, 0));
         Box(root, "Mag", metal, new Vector3(0, -0.05f, 0.15f) * s, new Vector3(0.028f, 0.1f, 0.064f) * s, new Vector3(8, 0, 0));
         if (!bevelled || !assault)
@@ -471,7 +471,7 @@ public static partial class Models
         Rod(root, "Brake", dark, new Vector3(0, 0.045f, 0.645f) * s, 0.026f * s, 0.04f * s);
         Box(root, "FrontSight", dark, new Vector3(0, 0.072f, 0.585f) * s, new Vector3(0.01f, 0.042f, 0.012f) * s);
         Box(root, "RearSight", dark, new Vector3(0, 0.084f, 0.245f) * s, new Vector3(0.022f, 0.012f, 0.04f) * s);
-        Box(root, "ButtPlate", GunSurfaces.Polymer, new Vector3(0, -0.012f, -0.322f) * s, new Vector3(0.044f, 0.1f, 0.012f) * s, new Vector3(7, 0, 0));
+        Box(root, "ButtPlate", GunSurfaces.Polymer, new Vector3(0, -0.012f, -0.322f) * s, new Vector3(0.044f, 0.1f, 0.012f) * s, new Vector3(-7, 0, 0));
         Box(root, "TriggerGuard", dark, new Vector3(0, -0.004f, 0.06f) * s, new Vector3(0.01f, 0.006f, 0.06f) * s);
         Box(root, "Selector", dark, new Vector3(0.026f, 0.04f, 0.08f) * s, new Vector3(0.003f, 0.012f, 0.11f) * s);
         var mag = root.transform.Find("Mag")!.sceneObject;
