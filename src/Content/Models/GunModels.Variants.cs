@@ -321,9 +321,10 @@ public static partial class Models
                 Block(root, "Eye", steel, new Vector3(0, 0, 0.44f), new Vector3(0.038f, 0.044f, 0.07f));
                 Block(root, "Poll", steel, new Vector3(0, -0.03f, 0.44f), new Vector3(0.034f, 0.022f, 0.056f));
                 Block(root, "Cheek", steel, new Vector3(0, 0.055f, 0.44f), new Vector3(0.022f, 0.07f, 0.056f));
-                Block(root, "Bit", blade, new Vector3(0, 0.1f, 0.44f), new Vector3(0.01f, 0.03f, 0.1f));
-                Block(root, "Beard", steel, new Vector3(0, 0.082f, 0.408f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(35, 0, 0));
-                Block(root, "Toe", steel, new Vector3(0, 0.082f, 0.472f), new Vector3(0.016f, 0.04f, 0.02f), new Vector3(-35, 0, 0));
+                Block(root, "Bit", blade, new Vector3(0, 0.104f, 0.44f), new Vector3(0.01f, 0.026f, 0.13f));
+                // the bit flares past the cheeks fore and aft
+                Block(root, "Beard", steel, new Vector3(0, 0.08f, 0.402f), new Vector3(0.016f, 0.04f, 0.024f), new Vector3(-35, 0, 0));
+                Block(root, "Toe", steel, new Vector3(0, 0.08f, 0.478f), new Vector3(0.016f, 0.04f, 0.024f), new Vector3(35, 0, 0));
                 Block(root, "Wedge", grey, new Vector3(0, 0, 0.478f), new Vector3(0.02f, 0.03f, 0.008f));
                 muzzle = new(0, 0.1f, 0.45f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.2f);
