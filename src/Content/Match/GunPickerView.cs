@@ -70,6 +70,8 @@ public static class GunPickerView
         var price = Label(buy.sceneObject, "Price", 0.5f, 1f, new Vector2(0f, 18f), new Vector2(96f, 20f), 15, TextAnchor.MiddleCenter, "Loading...", UiPalette.Accent);
         QuietPlaceholder.On(price);
         buy.sceneObject.SetActive(false);
+        var owned = Label(card, "Owned", 1f, 0f, new Vector2(-6f, 6f), new Vector2(96f, 40f), 16, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
+        OwnedMark.On(card, owned, buy.sceneObject);
         var iap = buy.sceneObject.AddComponent<OrvoIAPButton>();
         iap._priceTxt = price;
         buy.onClick.AddListener(iap.purchaseProduct);

@@ -137,9 +137,17 @@ public class RankingSystem : Component
                 2 => (thirdPlaceBarSprite, thirdPlaceCrownSprite),
                 _ => (normalBarSprite, shieldSprite),
             };
-            rankUIButton.DisplayUI(bar, badge, i + 1, flag, name, score);
             saveUI = new SaveUI(bar, badge, i + 1, flag, name, score);
             someList.Add(saveUI);
+        }
+        // The scores are drawn per row; hand them out highest first so the board reads in rank order.
+        var scores = someList.Select(r => r.numText).OrderByDescending(n => n).ToList();
+        for (int i = 0; i < someList.Count; i++)
+        {
+            var r = someList[i];
+            r.numText = scores[i];
+            if (i < uiObjectsList.Count)
+                uiObjectsList[i].GetComponent<RankUIButton>()?.DisplayUI(r.bgImage, r.rankImage, r.rank, r.flagImage, r.nameText, r.numText);
         }
     }
 

@@ -107,6 +107,9 @@ public class GunPickerPurchaseTests : IDisposable
     public void A_confirmed_sandbox_purchase_makes_the_weapon_owned_and_selectable()
     {
         OpenFromPause();
+        engine.Step(Frame);
+        Text Owned(int i) => picker.weaponBtns[i].mainButton!.transform.FindDeep("Owned")!.sceneObject.GetComponent<Text>()!;
+        Assert.False(Owned(Sniper).enabled);
         Buy(Sniper).Press();
         var question = Assert.IsType<ConfirmationRequest>(views.confirmation);
         Assert.Contains("Sniper Rifle", question.message);
@@ -115,6 +118,8 @@ public class GunPickerPurchaseTests : IDisposable
         Assert.Equal("Bought", Prefs.GetString("sniper_gun"));
         Assert.False(sniper.buyButtonChild!.activeSelf);
         Assert.True(sniper.mainButton!.interactable);
+        engine.Step(Frame);
+        Assert.True(Owned(Sniper).enabled);
         Assert.Equal(Sniper, Prefs.GetInt(Constants.currentWeaponPref));
         Assert.Contains(ledger.All(), r => r.productId == "sniper_gun");
     }

@@ -77,6 +77,25 @@ public class MenuPanelWiringTests : IDisposable
         Assert.False(stage.activeSelf);
     }
 
+    // An owned weapon shows "OWNED" and no coin price (a coin and "0" reads as free); one for sale shows its price.
+    [Theory]
+    [InlineData(0, false, true)]  // owned from the start
+    [InlineData(2, true, true)]   // bought
+    [InlineData(2, false, false)] // for sale
+    public void TheStoreShowsOwnedInsteadOfAPriceForAnOwnedWeapon(int index, bool bought, bool owned)
+    {
+        var root = StorePanel.Build(Canvas());
+        var shop = root.GetComponent<WeaponSelection>()!;
+        if (bought) Constants.Own(shop.weapons.gunProperties[index].sku);
+        shop.gunIndex = index;
+        root.SetActive(true);
+        engine.Step(1f / 60f);
+        var card = root.transform.FindDeep("Card")!;
+        Assert.Equal(owned, card.FindDeep("Owned")!.sceneObject.GetComponent<Text>()!.enabled);
+        Assert.Equal(!owned, card.FindDeep("Price")!.sceneObject.activeInHierarchy);
+        Assert.Equal(!owned, shop.buyButtonViaCash!.sceneObject.activeSelf);
+    }
+
     [Fact]
     public void TheStorePutsTheMenuBackdropAwayWhileOpenSoItsModelsShow()
     {

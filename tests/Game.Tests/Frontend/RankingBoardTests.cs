@@ -53,6 +53,8 @@ public class RankingBoardTests : FrontendFixture
 
     RankUIButton Row(int i) => board.uiObjectsList[i].GetComponent<RankUIButton>()!;
     string[] Names() => board.uiObjectsList.Select(t => t.GetComponent<RankUIButton>()!.nameText!.text).ToArray();
+    int[] Scores() => board.uiObjectsList.Select(t => int.Parse(t.GetComponent<RankUIButton>()!.numText!.text)).ToArray();
+    static void AssertHighestFirst(int[] scores) => Assert.Equal(scores.OrderByDescending(n => n), scores);
 
     [Fact]
     public void RowsAreMadeOneAFrameBehindALoadingCoverThenTheHeadShotsBoardShows()
@@ -89,6 +91,24 @@ public class RankingBoardTests : FrontendFixture
         }
         Assert.Equal(new[] { crown1, crown2, crown3, shield, shield }, Enumerable.Range(0, 5).Select(i => Row(i).rankImage!.sprite));
         Assert.Equal(new[] { bar1, bar2, bar3, bar }, Enumerable.Range(0, 4).Select(i => Row(i).bgImage!.sprite));
+    }
+
+    [Theory]
+    [InlineData("headshots")]
+    [InlineData("kills")]
+    [InlineData("defuse")]
+    public void EveryBoardListsItsRivalsHighestScoreFirst(string tab)
+    {
+        Build(30);
+        Frames(32);
+        Action show = tab switch { "kills" => board.ShowKillsPanel, "defuse" => board.ShowDefusePanel, _ => board.ShowHeadshotPanel };
+        show();
+        var scores = Scores();
+        Assert.True(scores.Distinct().Count() > 1);
+        AssertHighestFirst(scores);
+        board.ShowHeadshotPanel();
+        show();
+        Assert.Equal(scores, Scores());
     }
 
     [Fact]
@@ -150,6 +170,7 @@ public class RankingBoardTests : FrontendFixture
         Assert.Equal(6, board.uiObjectsList.Count);
         board.ShowHeadshotPanel();
         Assert.All(Enumerable.Range(0, 6), i => Assert.StartsWith("Player_", Row(i).nameText!.text));
+        AssertHighestFirst(Scores());
     }
 
     [Fact]

@@ -69,8 +69,7 @@ public static class StorePanel
         var affordable = shop.buyButtonViaCash.sceneObject.AddComponent<AffordableOnly>();
         (affordable.shop, affordable.button) = (shop, shop.buyButtonViaCash);
         var owned = UiBuild.Label(card, "Owned", 0.5f, 1f, new Vector2(0f, -330f), new Vector2(320f, 40f), 24, TextAnchor.MiddleCenter, "OWNED", UiPalette.Caption);
-        var mark = card.AddComponent<OwnedMark>();
-        (mark.label, mark.buyButton) = (owned, shop.buyButtonViaCash.sceneObject);
+        OwnedMark.On(card, owned, shop.buyButtonViaCash.sceneObject, price);
 
         // the packs sold for real money
         var kits = UiBuild.Button(card, "HealthKits", 0f, 0f, new Vector2(20f, 20f), new Vector2(192f, 48f), "", 16, null);
@@ -225,18 +224,6 @@ public static class StorePanel
         public override void OnDisable()
         {
             if (backdrop.IsAlive()) backdrop!.enabled = true;
-        }
-    }
-
-    /// <summary>Shows "OWNED" where the buy buttons stand while they are hidden.</summary>
-    sealed class OwnedMark : Component
-    {
-        public Text? label;
-        public SceneObject? buyButton;
-
-        public override void LateUpdate()
-        {
-            if (label != null && buyButton != null) label.enabled = !buyButton.activeSelf;
         }
     }
 
