@@ -65,6 +65,8 @@ public sealed class ServiceOverlay : Component, IServiceViews
 
     /// <summary>Shown when a link reached no browser, with the address the player can open themselves.</summary>
     public const string NoBrowserNotice = "No web browser could be opened.\nThe address is:\n";
+    /// <summary>Width of the alert's text, inside its inset.</summary>
+    const float AlertTextWidth = 484f, AlertInset = 8f;
 
     public override void Awake()
     {
@@ -76,7 +78,35 @@ public sealed class ServiceOverlay : Component, IServiceViews
         Application.urlFailed += OnUrlFailed;
     }
 
-    void OnUrlFailed(string address) => ShowAlert(NoBrowserNotice + address, null);
+    void OnUrlFailed(string address) =>
+        ShowAlert(NoBrowserNotice + AddressLines(address, line => TextMetrics.Measure(line, alertText.fontSize), AlertTextWidth), null);
+
+    /// <summary>
+    /// An address laid out in lines no wider than <paramref name="width"/> (as <paramref name="measure"/> gives it), broken only after a "/" or "?" (never
+    /// inside "//"), so a reader copying it sees whole words; a piece with no such place stays on one line.
+    /// </summary>
+    public static string AddressLines(string address, Func<string, float> measure, float width)
+    {
+        var pieces = new List<string>();
+        int start = 0;
+        for (int i = 0; i < address.Length; i++)
+            if ((address[i] == '/' || address[i] == '?') && (i + 1 >= address.Length || address[i + 1] != '/'))
+            {
+                pieces.Add(address[start..(i + 1)]);
+                start = i + 1;
+            }
+        if (start < address.Length) pieces.Add(address[start..]);
+
+        var lines = new List<string>();
+        string line = "";
+        foreach (var piece in pieces)
+        {
+            if (line.Length > 0 && measure(line + piece) > width) { lines.Add(line); line = ""; }
+            line += piece;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
+    }
 
     void BuildBanner(SceneObject root)
     {
@@ -120,7 +150,7 @@ public sealed class ServiceOverlay : Component, IServiceViews
     void BuildQuestion(SceneObject root)
     {
         questionRoot = UiBuild.Cover(root, "Question", UiPalette.Dim);
-        var box = UiBuild.Box(questionRoot, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 330), UiPalette.Modal);
+        var box = SolidBox(questionRoot, new Vector2(600, 330));
         questionTitle = UiBuild.Label(box, "Title", 0.5f, 1f, new Vector2(0, -24), new Vector2(560, 44), 30, TextAnchor.MiddleCenter, "", UiPalette.Accent);
         var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 18), new Vector2(540, 150));
         questionText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
@@ -133,12 +163,20 @@ public sealed class ServiceOverlay : Component, IServiceViews
     void BuildAlert(SceneObject root)
     {
         alertRoot = UiBuild.Cover(root, "Alert", UiPalette.Dim);
-        var box = UiBuild.Box(alertRoot, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(560, 260), UiPalette.Modal);
-        var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 30), new Vector2(500, 150));
-        alertText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground);
+        var box = SolidBox(alertRoot, new Vector2(560, 260));
+        var body = UiBuild.Group(box, "Body", 0.5f, 0.5f, new Vector2(0, 30), new Vector2(AlertTextWidth + 2 * AlertInset, 150));
+        alertText = UiBuild.Fill(body, "", 24, TextAnchor.MiddleCenter, UiPalette.Foreground, AlertInset);
         okButton = UiBuild.Button(box, "OK", 0.5f, 0f, new Vector2(0, 28), new Vector2(200, 60), "OK", 26, CloseAlert);
         Modal(alertRoot, CloseAlert);
         alertRoot.SetActive(false);
+    }
+
+    /// <summary>The dialog's box: opaque, so the menu's buttons never show through what the player must read.</summary>
+    static SceneObject SolidBox(SceneObject cover, Vector2 size)
+    {
+        var box = UiBuild.Box(cover, "Box", 0.5f, 0.5f, Vector2.Zero, size, UiPalette.Modal.WithAlpha(1f));
+        box.GetComponent<Image>()!.Use(UiSprites.Get("panel_light"));
+        return box;
     }
 
     /// <summary>A question or an alert takes the input while up; the match underneath is paused already or

@@ -198,7 +198,25 @@ public class ServiceOverlayTests : IDisposable
         engine.Step(Frame);
         Assert.True(overlay.isAlertShown);
         Assert.EndsWith("https://store.example/apps/com.x.y", overlay.alertMessage);
+        // the box is opaque: the menu's buttons must not show through it
+        var box = overlay.transform.FindDeep("Alert")!.FindDeep("Box")!.sceneObject.GetComponent<Image>()!;
+        Assert.Equal(1f, box.color.a);
+        Assert.Equal("panel_light", box.sprite!.name);
         Click(overlay.alertOkButton);
         Assert.False(overlay.isAlertShown);
+    }
+
+    // A long address is broken only after "/" or "?" (never inside "//" or a word), each line fitting the width.
+    [Theory]
+    [InlineData("https://store.example/apps/com.x.y", 100, new[] { "https://store.example/apps/com.x.y" })]
+    [InlineData("https://store.example/apps/com.wavebreaker.game", 30, new[] { "https://store.example/apps/", "com.wavebreaker.game" })]
+    [InlineData("https://a.example/p?id=com.wavebreaker.game", 20, new[] { "https://a.example/p?", "id=com.wavebreaker.game" })]
+    [InlineData("https://a.example/p?id=com.wavebreaker.game", 9, new[] { "https://", "a.example/", "p?", "id=com.wavebreaker.game" })]
+    [InlineData("com.wavebreaker.game", 5, new[] { "com.wavebreaker.game" })]
+    public void A_long_address_breaks_only_after_a_slash_or_question_mark(string address, int width, string[] lines)
+    {
+        var shown = ServiceOverlay.AddressLines(address, line => line.Length, width);
+        Assert.Equal(lines, shown.Split('\n'));
+        Assert.Equal(address, shown.Replace("\n", ""));
     }
 }
