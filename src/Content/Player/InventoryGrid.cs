@@ -11,8 +11,14 @@ namespace Wavebreaker.Content.Player;
 public sealed class InventoryGrid : Component
 {
     public const string Title = "WEAPONS", InHand = "IN HAND", Locked = "LOCKED";
-    static readonly Vector2 Cell = new(144f, 70f);
-    const float Gap = 8f;
+    // Low, wide cells: eight rows must fit between the HUD's top boxes and the screen's foot, and the wide cell
+    // leaves the in-hand tag a corner of its own beside the icon.
+    static readonly Vector2 Cell = new(160f, 60f);
+    const float Gap = 5f;
+    /// <summary>Room above the cells (title) and below them (keys).</summary>
+    const float Head = 48f, Foot = 44f;
+    /// <summary>The panel's top edge below the screen's: clear of the HUD's top boxes (they end at 96).</summary>
+    public const float TopMargin = 102f;
 
     sealed class CellView
     {
@@ -21,6 +27,8 @@ public sealed class InventoryGrid : Component
         public Text name = null!;
         public SceneObject lockMark = null!, handTag = null!;
     }
+
+    static readonly Color TagColour = new(0.08f, 0.42f, 0.18f, 1f);
 
     readonly List<CellView> cells = new();
     SceneObject panel = null!;
@@ -34,10 +42,10 @@ public sealed class InventoryGrid : Component
     public static InventoryGrid Build()
     {
         int columns = weaponselector.Rows.Length, rows = weaponselector.Rows.Max(r => r.Length);
-        var size = new Vector2(columns * (Cell.X + Gap) + 32f, rows * (Cell.Y + Gap) + 110f);
+        var size = new Vector2(columns * (Cell.X + Gap) + 32f, rows * (Cell.Y + Gap) + Head + Foot);
         var canvas = UiBuild.Canvas("InventoryGridCanvas", CanvasOrder).sceneObject;
         // opaque: the HUD's hints and numbers must not read through it
-        var panel = Box(canvas, "InventoryGrid", 0.5f, 0.5f, Vector2.Zero, size, UiPalette.Modal.WithAlpha(1f));
+        var panel = Box(canvas, "InventoryGrid", 0.5f, 1f, new Vector2(0f, -TopMargin), size, UiPalette.Modal.WithAlpha(1f));
         panel.GetComponent<Image>()!.Use(UiSprites.Button);
         Label(panel, "Title", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(size.X - 40f, 34f), 24, TextAnchor.MiddleCenter, Title, UiPalette.Accent);
         // on the canvas, which stays active, so it can open the panel
@@ -45,8 +53,8 @@ public sealed class InventoryGrid : Component
         grid.panel = panel;
         for (int c = 0; c < columns; c++)
             for (int e = 0; e < weaponselector.Rows[c].Length; e++)
-                grid.cells.Add(MakeCell(panel, weaponselector.Rows[c][e], new Vector2(16f + Gap / 2 + c * (Cell.X + Gap), -52f - e * (Cell.Y + Gap))));
-        grid.footer = Label(panel, "Keys", 0.5f, 0f, new Vector2(0f, 10f), new Vector2(size.X - 40f, 30f), 18, TextAnchor.MiddleCenter, "", UiPalette.Caption);
+                grid.cells.Add(MakeCell(panel, weaponselector.Rows[c][e], new Vector2(16f + Gap / 2 + c * (Cell.X + Gap), -Head - e * (Cell.Y + Gap))));
+        grid.footer = Label(panel, "Keys", 0.5f, 0f, new Vector2(0f, 8f), new Vector2(size.X - 40f, 30f), 18, TextAnchor.MiddleCenter, "", UiPalette.Caption);
         // the inventory is worked with the game's own inputs: a click on the grid must reach "Fire1", so it takes none
         foreach (var g in panel.GetComponentsInChildren<Graphic>()) g.raycastTarget = false;
         panel.SetActive(false);
@@ -59,13 +67,18 @@ public sealed class InventoryGrid : Component
         var frame = Picture(cell, "Frame", 0.5f, 0.5f, Vector2.Zero, Cell + new Vector2(6f, 6f), UiSprites.Get("frame"), UiPalette.Accent);
         var back = Picture(cell, "Back", 0.5f, 0.5f, Vector2.Zero, Cell, UiSprites.Button, UiPalette.ButtonFace);
         back.raycastTarget = false;
-        var icon = Picture(cell, "Icon", 0.5f, 0.5f, new Vector2(0f, 8f), new Vector2(Cell.X - 24f, Cell.Y - 30f), null, Color.white);
+        // the icon keeps to the left, the tag to the top right corner, the name to the foot
+        var icon = Picture(cell, "Icon", 0f, 0.5f, new Vector2(8f, 9f), new Vector2(84f, 34f), null, Color.white);
         icon.preserveAspect = true;
         var name = Label(cell, "Name", 0.5f, 0f, new Vector2(0f, 2f), new Vector2(Cell.X - 8f, 20f), 16, TextAnchor.MiddleCenter, "", UiPalette.Foreground);
         name.resizeTextForBestFit = true; name.resizeTextMinSize = 11; name.resizeTextMaxSize = 16;
         var lockMark = Label(cell, "Lock", 0.5f, 0.5f, new Vector2(0f, 8f), new Vector2(Cell.X, 24f), 16, TextAnchor.MiddleCenter, Locked, UiPalette.Bad).sceneObject;
-        var tag = Picture(cell, "InHand", 1f, 1f, new Vector2(-3f, -3f), new Vector2(74f, 20f), UiSprites.Button, UiPalette.Good).sceneObject;
-        Label(tag, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(74f, 20f), 13, TextAnchor.MiddleCenter, InHand, Color.black).fontStyle = FontStyle.Bold;
+        // light text on a solid dark green tag, without the outline that smeared it
+        var tag = Picture(cell, "InHand", 1f, 1f, new Vector2(-4f, -4f), new Vector2(60f, 18f), UiSprites.Button, TagColour).sceneObject;
+        var tagText = Label(tag, "Text", 0.5f, 0.5f, Vector2.Zero, new Vector2(58f, 18f), 12, TextAnchor.MiddleCenter, InHand, Color.white);
+        tagText.fontStyle = FontStyle.Bold;
+        tagText.outline = false;
+        tagText.resizeTextForBestFit = true; tagText.resizeTextMinSize = 9; tagText.resizeTextMaxSize = 12;
         return new CellView { index = index, icon = icon, frame = frame, name = name, lockMark = lockMark, handTag = tag };
     }
 

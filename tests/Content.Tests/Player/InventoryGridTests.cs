@@ -50,4 +50,49 @@ public class InventoryGridTests : WarehouseFixture
         Assert.True(grid.CellOf(inventory.weaponIndex)!.transform.Find("Frame")!.sceneObject.GetComponent<Image>()!.enabled);
         Assert.False(grid.CellOf(before)!.transform.Find("Frame")!.sceneObject.GetComponent<Image>()!.enabled);
     }
+
+    // The open grid sits clear of the HUD's top boxes and on the screen; the in-hand tag is light on solid, off the icon.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_open_inventory_leaves_the_top_hud_boxes_clear_and_its_in_hand_tag_off_the_icon(int w, int h)
+    {
+        int oldW = Screen.width, oldH = Screen.height;
+        Screen.width = w; Screen.height = h;
+        try
+        {
+            Load(GameModes.Normal);
+            for (int i = 0; i < 60; i++) engine.Step(Frame);
+            var inventory = SceneObject.Find(PlayerRig.ObjectName)!.GetComponent<weaponselector>()!;
+            var grid = SceneObject.FindObjectOfType<InventoryGrid>()!;
+            Input.Virtual.SetButton("Inventory", true);
+            engine.Step(Frame);
+            Input.Virtual.SetButton("Inventory", false);
+            for (int i = 0; i < 5; i++) engine.Step(Frame);
+            Assert.True(grid.isShown);
+
+            var panel = grid.transform.FindDeep("InventoryGrid")!.sceneObject.Rect().GetScreenRect();
+            Assert.True(panel.x >= 0 && panel.y >= 0 && panel.xMax <= w && panel.yMax <= h, $"panel {panel} off a {w}x{h} screen");
+            foreach (var name in new[] { "LevelBox", "TimerBox", "CountBox" })
+            {
+                var box = SceneObject.Find(name)!.Rect().GetScreenRect();
+                Assert.False(Overlap(panel, box), $"the inventory covers {name}");
+            }
+
+            var cell = grid.CellOf(inventory.weaponInHand)!.transform;
+            var tag = cell.Find("InHand")!;
+            Assert.True(tag.sceneObject.activeSelf);
+            Assert.False(Overlap(tag.sceneObject.Rect().GetScreenRect(), cell.Find("Icon")!.sceneObject.Rect().GetScreenRect()));
+            var text = tag.Find("Text")!.sceneObject.GetComponent<Text>()!;
+            var back = tag.sceneObject.GetComponent<Image>()!.color;
+            Assert.False(text.outline);
+            Assert.Equal(1f, back.a);
+            Assert.True(Luma(text.color) - Luma(back) > 0.5f, "the tag's text must stand out light on its backing");
+        }
+        finally { Screen.width = oldW; Screen.height = oldH; }
+    }
+
+    static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+
+    static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }
