@@ -28,11 +28,12 @@ public static partial class MapBuilder
         }
         // An edge over a stairwell or the void often lies flush with a wall face below and above it, and the two
         // would fight for the same pixels in stripes: the cells along the edges are drawn one by one, a hair back
-        // from each open side.
+        // from each open side. The top is drawn a hair high, for the same reason over the tops of the walls below.
+        const float Lift = 0.002f;
         foreach (var r in plan.RectanglesWhere((x, z) => Floored(x, z) && !Edge(x, z)))
         {
             var (c, size) = plan.Footprint(r);
-            m.Add(IsIndoor(plan, r.x0, r.z0) ? m.floor : m.deck, c + new Vector3(0, s.floorHeight - FloorThickness / 2, 0), new Vector3(size.X, FloorThickness, size.Y));
+            m.Add(IsIndoor(plan, r.x0, r.z0) ? m.floor : m.deck, c + new Vector3(0, s.floorHeight - FloorThickness / 2 + Lift / 2, 0), new Vector3(size.X, FloorThickness + Lift, size.Y));
         }
         for (int z = 0; z < plan.depth; z++)
             for (int x = 0; x < plan.width; x++)
@@ -40,8 +41,8 @@ public static partial class MapBuilder
                 if (!Edge(x, z)) continue;
                 float west = Open(x - 1, z) ? Tuck : 0f, east = Open(x + 1, z) ? Tuck : 0f;
                 float south = Open(x, z - 1) ? Tuck : 0f, north = Open(x, z + 1) ? Tuck : 0f;
-                var centre = plan.CellCentre(x, z) + new Vector3((west - east) / 2, s.floorHeight - FloorThickness / 2, (south - north) / 2);
-                m.Add(IsIndoor(plan, x, z) ? m.floor : m.deck, centre, new Vector3(plan.cell - west - east, FloorThickness, plan.cell - south - north));
+                var centre = plan.CellCentre(x, z) + new Vector3((west - east) / 2, s.floorHeight - FloorThickness / 2 + Lift / 2, (south - north) / 2);
+                m.Add(IsIndoor(plan, x, z) ? m.floor : m.deck, centre, new Vector3(plan.cell - west - east, FloorThickness + Lift, plan.cell - south - north));
             }
     }
 

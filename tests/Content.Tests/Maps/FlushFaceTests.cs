@@ -35,7 +35,7 @@ public class FlushFaceTests : IDisposable
                 // the way the face looks, from the mesh's normals (the winding order is the renderer's business)
                 var n = Vector3.Normalize(Vector3.TransformNormal(m.normals[m.triangles[i]], world));
                 int axis = MathF.Abs(n.X) > 0.999f ? 0 : MathF.Abs(n.Y) > 0.999f ? 1 : MathF.Abs(n.Z) > 0.999f ? 2 : -1;
-                if (axis is < 0 or 1) continue; // walls and the sides of things; tops and undersides are not checked yet
+                if (axis < 0) continue;
                 Vector2 Flat(Vector3 p) => axis == 0 ? new(p.Y, p.Z) : axis == 1 ? new(p.X, p.Z) : new(p.X, p.Y);
                 float at = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
                 var key = (axis, MathF.Sign(n[axis]), (int)MathF.Round(at * 1000f));
