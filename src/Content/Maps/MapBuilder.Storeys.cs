@@ -16,16 +16,34 @@ public static partial class MapBuilder
     {
         var plan = s.plan;
         bool Floored(int x, int z) => plan[x, z] != NoFloor && !IsStairs(below.plan[x, z]);
+        bool Open(int x, int z) => x < 0 || z < 0 || x >= plan.width || z >= plan.depth || !Floored(x, z);
+        bool Edge(int x, int z) => Floored(x, z) && (Open(x - 1, z) || Open(x + 1, z) || Open(x, z - 1) || Open(x, z + 1));
         foreach (var r in plan.RectanglesWhere(Floored))
         {
             var (c, size) = plan.Footprint(r);
             var centre = c + new Vector3(0, s.floorHeight - FloorThickness / 2, 0);
             var extent = new Vector3(size.X, FloorThickness, size.Y);
-            bool outdoor = !IsIndoor(plan, r.x0, r.z0);
             Solid(statics, "Floor", centre, extent, m.woodFloor ? "wood" : "concrete");
             layout.colliderCount++;
-            m.Add(outdoor ? m.deck : m.floor, centre, extent);
         }
+        // An edge over a stairwell or the void often lies flush with a wall face below and above it, and the two
+        // would fight for the same pixels in stripes: the cells along the edges are drawn one by one, a hair back
+        // from each open side. The top is drawn a hair high, for the same reason over the tops of the walls below.
+        const float Lift = 0.002f;
+        foreach (var r in plan.RectanglesWhere((x, z) => Floored(x, z) && !Edge(x, z)))
+        {
+            var (c, size) = plan.Footprint(r);
+            m.Add(IsIndoor(plan, r.x0, r.z0) ? m.floor : m.deck, c + new Vector3(0, s.floorHeight - FloorThickness / 2 + Lift / 2, 0), new Vector3(size.X, FloorThickness + Lift, size.Y));
+        }
+        for (int z = 0; z < plan.depth; z++)
+            for (int x = 0; x < plan.width; x++)
+            {
+                if (!Edge(x, z)) continue;
+                float west = Open(x - 1, z) ? Tuck : 0f, east = Open(x + 1, z) ? Tuck : 0f;
+                float south = Open(x, z - 1) ? Tuck : 0f, north = Open(x, z + 1) ? Tuck : 0f;
+                var centre = plan.CellCentre(x, z) + new Vector3((west - east) / 2, s.floorHeight - FloorThickness / 2 + Lift / 2, (south - north) / 2);
+                m.Add(IsIndoor(plan, x, z) ? m.floor : m.deck, centre, new Vector3(plan.cell - west - east, FloorThickness + Lift, plan.cell - south - north));
+            }
     }
 
     /// <summary>Each run of stair cells is one flight from this storey's floor to the next storey's.</summary>
@@ -57,6 +75,9 @@ public static partial class MapBuilder
                 }
             }
     }
+
+    /// <summary>How far a drawn face is moved into the wall it would otherwise lie flush with.</summary>
+    const float Tuck = 0.01f;
 
     /// <summary>Cover pieces whose look does not fit the simple blocks of the older maps.</summary>
     static void BuildPieces(FloorPlan plan, MapTheme theme, Meshes m, SceneObject statics, MapLayout layout, float lift)
