@@ -300,6 +300,7 @@ public static class GameProgram
             errors.WriteLine($"Wavebreaker: no window: {failure}. On a machine without a display, run under xvfb-run or use --headless.");
             return 1;
         }
+        Wavebreaker.Content.Sounds.Sounds.MakeAllInBackground();
         engine.scenes.LoadNow(o.scene);
         int frames = 0;
         host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () =>

@@ -97,6 +97,17 @@ public static class Sounds
         }
     }
 
+    /// <summary>Makes every sound not made yet, on a worker thread. Synthesising all of them takes most of a second,
+    /// which the first match would otherwise spend on its first frame; each sound has its own seeded synth, so the
+    /// order they are made in changes nothing.</summary>
+    public static Task MakeAllInBackground() => Task.Run(MakeAll);
+
+    /// <summary>Makes every sound not made yet, here.</summary>
+    public static void MakeAll()
+    {
+        foreach (var name in recipes.Keys) Get(name);
+    }
+
     public static AudioClip[] Pains => new[] { Get("pain_0"), Get("pain_1"), Get("pain_2") };
     public static AudioClip[] Alerts => new[] { Get("alert_0"), Get("alert_1"), Get("alert_2") };
     public static AudioClip ButtonClick => Get("button_click");
