@@ -135,6 +135,30 @@ public sealed class ModelTests : IDisposable
     }
 
     [Fact]
+    public void FoldingKeepsBakedVertexColoursAndPlainPartsStayWhite()
+    {
+        static Mesh Folded(bool shadeOne)
+        {
+            var root = new SceneObject("model");
+            var mat = ModelParts.Paint(Color.gray);
+            var shaded = new MeshBuilder();
+            shaded.AddBox(Vector3.Zero, Vector3.One);
+            if (shadeOne) for (int i = 0; i < shaded.VertexCount; i++) shaded.SetColor(i, new Color32(100, 100, 100));
+            ModelParts.Part(root, "A", shaded.ToMesh("a"), mat, Vector3.Zero, Vector3.One);
+            ModelParts.Part(root, "B", Mesh.Box(), mat, new Vector3(2, 0, 0), Vector3.One);
+            ModelParts.Merge(root);
+            return root.GetComponentsInChildren<MeshRenderer>().Single(r => r.sceneObject.activeSelf).mesh!;
+        }
+        var mixed = Folded(shadeOne: true);
+        Assert.Equal(mixed.vertexCount, mixed.colors.Length);
+        int fromA = mixed.vertexCount - Mesh.Box().vertexCount;
+        Assert.All(mixed.colors.Take(fromA), c => Assert.Equal(new Color32(100, 100, 100), c));
+        Assert.All(mixed.colors.Skip(fromA), c => Assert.Equal(Mesh.White, c));
+        // a fold of plain parts carries no colours at all (nothing more to upload or interpolate)
+        Assert.Empty(Folded(shadeOne: false).colors);
+    }
+
+    [Fact]
     public void SoldiersDressedAlikeShareTheirFoldedMeshesAndADifferentOneGetsItsOwn()
     {
         SceneObject Soldier(float armLength)

@@ -150,6 +150,8 @@ public static class ModelParts
         int vertices = 0, indices = 0;
         foreach (var p in parts) { vertices += p.mesh!.vertexCount; indices += p.mesh.triangles.Length; }
         var mesh = new Mesh { name = "merged", vertices = new Vector3[vertices], normals = new Vector3[vertices], uv = new Vector2[vertices], triangles = new int[indices] };
+        // colours only when some part has them: a plain fold stays as light to upload and draw as before
+        if (parts.Exists(p => p.mesh!.colors.Length > 0)) mesh.colors = new Color32[vertices];
         int v = 0, t = 0;
         foreach (var p in parts)
         {
@@ -164,6 +166,7 @@ public static class ModelParts
                 var n = i < src.normals.Length ? Vector3.TransformNormal(src.normals[i], normalMatrix) : Vector3.UnitY;
                 mesh.normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 mesh.uv[v + i] = i < src.uv.Length ? src.uv[i] : Vector2.Zero;
+                if (mesh.colors.Length > 0) mesh.colors[v + i] = src.ColorAt(i);
             }
             // A mirrored part (negative scale) would turn its faces inside out; keep them facing out.
             bool flip = m.GetDeterminant() < 0;

@@ -34,6 +34,9 @@ sealed unsafe class GpuCache
         gpu.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float)));
         gpu.Indices = (ushort*)MemAlloc((uint)(gpu.TriangleCount * 3 * sizeof(ushort)));
+        // no colour buffer for a mesh without colours: the shader then reads the attribute's default, white
+        bool coloured = m.colors.Length == n;
+        if (coloured) gpu.Colors = (byte*)MemAlloc((uint)(n * 4));
         for (int i = 0; i < n; i++)
         {
             var v = m.vertices[i];
@@ -42,6 +45,11 @@ sealed unsafe class GpuCache
             gpu.Normals[i * 3] = nr.X; gpu.Normals[i * 3 + 1] = nr.Y; gpu.Normals[i * 3 + 2] = nr.Z;
             var t = i < m.uv.Length ? m.uv[i] : Vector2.Zero;
             gpu.TexCoords[i * 2] = t.X; gpu.TexCoords[i * 2 + 1] = t.Y;
+            if (coloured)
+            {
+                var c = m.colors[i];
+                gpu.Colors[i * 4] = c.r; gpu.Colors[i * 4 + 1] = c.g; gpu.Colors[i * 4 + 2] = c.b; gpu.Colors[i * 4 + 3] = c.a;
+            }
         }
         for (int i = 0; i < gpu.TriangleCount * 3; i++)
         {

@@ -11,11 +11,12 @@ static class Shaders
 
     /// <summary>The lit vertex shader of a variant.</summary>
     public static string LitVertex(int lamps, bool vertexLamps, bool shadows) => Header(lamps, vertexLamps, shadows ? 1 : 0) + LampLight.Glsl + @"
-in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
 layout(location = 8) in mat4 instanceTransform;
 uniform mat4 mvp;
-// the tint is the instance's, the same at every vertex: flat, so no pixel pays to interpolate it
-out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; flat out vec3 fragTint;
+// the tint is the instance's, the same at every vertex: flat, so no pixel pays to interpolate it; the vertex colour
+// (a baked shade, white for a mesh without colours) is not
+out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; flat out vec3 fragTint; out vec3 fragShade;
 #if SHADOWS > 0
 uniform mat4 lightVP;
 out vec4 fragShadow;
@@ -36,6 +37,7 @@ void main() {
     vec3 s2 = max(vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2])), vec3(1e-12));
     fragNormal = r * (vertexNormal / s2);
     fragUV = vertexTexCoord;
+    fragShade = vertexColor.rgb;
 #if SHADOWS > 0
     fragShadow = lightVP * wp;
 #endif
@@ -58,7 +60,7 @@ void main() {
     /// <summary>The lit fragment shader of a variant; <paramref name="shadowTaps"/> is 0, 1 or 4.</summary>
     public static string LitFragment(int lamps, bool vertexLamps, int shadowTaps, RenderSkip skip = RenderSkip.None) =>
         Header(lamps, vertexLamps, shadowTaps) + Skips(skip) + LampLight.Glsl + @"
-in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; flat in vec3 fragTint;
+in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; flat in vec3 fragTint; in vec3 fragShade;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 viewPos;
 uniform vec3 fogColor; uniform float fogDensity; uniform vec3 emission; uniform float unlit; uniform vec2 uvScale;
@@ -93,7 +95,7 @@ void main() {
 #else
     vec4 tex = texture(texture0, fragUV * uvScale);
 #endif
-    vec3 base = tex.rgb * colDiffuse.rgb * fragTint;
+    vec3 base = tex.rgb * colDiffuse.rgb * fragTint * fragShade;
     vec3 col;
     if (unlit > 0.5) {
         col = base + emission;

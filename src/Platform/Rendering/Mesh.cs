@@ -1,4 +1,4 @@
-// Mesh: triangles with normals and texture coordinates, plus the primitive shapes the game builds with.
+// Mesh: triangles with normals, texture coordinates and optional vertex colours, plus the primitive shapes the game builds with.
 // Front faces wind clockwise seen from outside (the left-handed convention of the engine).
 namespace Wavebreaker.Platform;
 
@@ -10,6 +10,8 @@ public sealed class Mesh
     public Vector3[] vertices = Array.Empty<Vector3>();
     public Vector3[] normals = Array.Empty<Vector3>();
     public Vector2[] uv = Array.Empty<Vector2>();
+    /// <summary>Per-vertex colour multiplied into the surface (baked shade in creases and corners); empty means white.</summary>
+    public Color32[] colors = Array.Empty<Color32>();
     public int[] triangles = Array.Empty<int>();
     /// <summary>Bumped when the data changes, so the renderer uploads again.</summary>
     public int version { get; private set; }
@@ -36,6 +38,11 @@ public sealed class Mesh
     }
 
     public int vertexCount => vertices.Length;
+
+    public static readonly Color32 White = new(255, 255, 255);
+
+    /// <summary>The colour of vertex <paramref name="i"/>: white where the mesh has none.</summary>
+    public Color32 ColorAt(int i) => i < colors.Length ? colors[i] : White;
 
     // ---- shared primitives: built once, never changed by callers ----------------------------------
 

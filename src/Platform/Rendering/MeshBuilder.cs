@@ -5,11 +5,19 @@ public sealed class MeshBuilder
 {
     readonly List<Vector3> v = new(), n = new();
     readonly List<Vector2> t = new();
+    readonly List<Color32> c = new();
     readonly List<int> tri = new();
+    bool coloured;
 
     public int VertexCount => v.Count;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) { v.Add(position); n.Add(normal); t.Add(uv); return v.Count - 1; }
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) { v.Add(position); n.Add(normal); t.Add(uv); c.Add(Mesh.White); return v.Count - 1; }
+
+    public Vector3 PositionOf(int vertex) => v[vertex];
+    public Vector3 NormalOf(int vertex) => n[vertex];
+
+    /// <summary>Colours one vertex already added (a baked shade); the mesh carries colours only once one is set.</summary>
+    public void SetColor(int vertex, Color32 color) { c[vertex] = color; coloured = true; }
 
     /// <summary>Adds a triangle, flipping it if needed so it faces the way its vertex normals point.</summary>
     public void AddTriangle(int a, int b, int c)
@@ -135,6 +143,7 @@ public sealed class MeshBuilder
     public Mesh ToMesh(string name) => new()
     {
         name = name, vertices = v.ToArray(), normals = n.ToArray(), uv = t.ToArray(), triangles = tri.ToArray(),
+        colors = coloured ? c.ToArray() : Array.Empty<Color32>(),
     };
 
     // ---- primitives -----------------------------------------------------------------------------------
