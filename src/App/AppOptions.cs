@@ -35,4 +35,6 @@ public sealed class AppOptions
     public string? replay;
     /// <summary>--export-icons: write every weapon icon into this folder and quit without starting the game.</summary>
     public string? exportIcons;
+    /// <summary>--act: inputs held over stretches of game time (a screenshot caught mid-action).</summary>
+    public readonly List<CaptureActions.Act> acts = new();
 }

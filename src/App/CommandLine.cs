@@ -17,6 +17,8 @@ public static class CommandLine
         "  --seconds S            quit after S seconds of game time\n" +
         "  --autoplay             a bot plays the player\n" +
         "  --screenshot FILE      with a window: save a PNG of the last frame before quitting\n" +
+        "  --act NAME[=V]@S[-E]   hold input NAME (Fire1, Reload, Aim, Vertical...) at V from S to E seconds of\n" +
+        "                         game time (repeatable), to catch an action on the screenshot's frame\n" +
         "  --profile DIR          where the preference store and the log live\n" +
         "  --seed N               seed of every random draw\n" +
         "  --fullscreen, --windowed, --width N, --height N\n" +
@@ -106,6 +108,14 @@ public static class CommandLine
                     o.screenshot = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name";
                     break;
+                case "--act":
+                {
+                    string v = Value();
+                    if (error != null) break;
+                    var (act, why) = CaptureActions.Parse(v);
+                    if (act is CaptureActions.Act a) o.acts.Add(a); else error = why;
+                    break;
+                }
                 case "--profile":
                     o.profile = Value();
                     if (error == null && string.IsNullOrWhiteSpace(o.profile)) error = "--profile needs a folder";

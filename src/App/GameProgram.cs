@@ -271,9 +271,11 @@ public static class GameProgram
     static int RunHeadless(Engine engine, AppOptions o, HashPrinter? hashes)
     {
         engine.scenes.LoadNow(o.scene);
+        var acts = o.acts.Count > 0 ? new CaptureActions(o.acts) : null;
         int frames = 0;
         while (!engine.quitRequested && !BudgetSpent(engine, o, frames))
         {
+            acts?.Apply(engine.time.time);
             engine.Step(HeadlessStep);
             frames++;
             hashes?.AfterFrame();
@@ -302,10 +304,13 @@ public static class GameProgram
         }
         Wavebreaker.Content.Sounds.Sounds.MakeAllInBackground();
         engine.scenes.LoadNow(o.scene);
+        var acts = o.acts.Count > 0 ? new CaptureActions(o.acts) : null;
+        acts?.Apply(0f);
         int frames = 0;
         host.Run(() => engine.quitRequested || BudgetSpent(engine, o, frames), () =>
         {
             frames++;
+            acts?.Apply(engine.time.time);
             hashes?.AfterFrame();
             // a recording chosen in the menu plays in a run of its own (its profile in memory) while this window waits
             if (Wavebreaker.Content.Menu.Panels.RecordingsList.TakeRequest() is string file) host.HideWhile(() => ReplayRun.PlayBeside(file, o.profile));

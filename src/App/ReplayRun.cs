@@ -43,6 +43,7 @@ public static class ReplayRun
             return "--mode, --map, --level, --weapon and --scene cannot change a replay; it plays the recorded match";
         if (o.autoplayRequested) return "--autoplay cannot play a replay; it plays the recorded inputs";
         if (o.record != null) return "--record cannot record a replay";
+        if (o.acts.Count > 0) return "--act cannot play a replay; it plays the recorded inputs";
         return null;
     }
 

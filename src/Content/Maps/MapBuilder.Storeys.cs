@@ -171,10 +171,11 @@ public static partial class MapBuilder
             var cabAt = c + along * (length / 2 - cab / 2 - 0.05f);
             m.Add(paint, cabAt + new Vector3(0, 1.55f, 0), Box(cab, 1.5f, width));
             m.Add(m.glassDark, cabAt + along * (cab / 2) + new Vector3(0, 1.85f, 0), Box(0.04f, 0.6f, width * 0.85f));
-            m.Add(m.darkMetal, c + new Vector3(0, 0.75f, 0), Box(length - 0.1f, 0.3f, width * 0.8f));
+            // chassis a little short of the cab's nose, the bed's floor a lip longer than the tarp: no shared planes
+            m.Add(m.darkMetal, c + new Vector3(0, 0.75f, 0), Box(length - 0.16f, 0.3f, width * 0.8f));
             var bedAt = c - along * (cab / 2 + 0.05f);
             m.Add(m.tarp, bedAt + new Vector3(0, 1.85f, 0), Box(length - cab - 0.2f, 1.9f, width));
-            m.Add(m.darkMetal, bedAt + new Vector3(0, 0.95f, 0), Box(length - cab - 0.2f, 0.12f, width + 0.04f));
+            m.Add(m.darkMetal, bedAt + new Vector3(0, 0.95f, 0), Box(length - cab - 0.16f, 0.12f, width + 0.04f));
         }
         else
         {
@@ -182,8 +183,9 @@ public static partial class MapBuilder
             var cabin = c - along * (length * 0.08f) + new Vector3(0, 1.2f, 0);
             m.Add(m.glassDark, cabin, Box(length * 0.48f, 0.44f, width * 0.9f));
             m.Add(paint, cabin + new Vector3(0, 0.24f, 0), Box(length * 0.46f, 0.04f, width * 0.88f));
-            m.Add(m.darkMetal, c + along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width));
-            m.Add(m.darkMetal, c - along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width));
+            // bumpers wrap a little round the body's sides
+            m.Add(m.darkMetal, c + along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width + 0.04f));
+            m.Add(m.darkMetal, c - along * (length / 2 - 0.06f) + new Vector3(0, 0.55f, 0), Box(0.12f, 0.22f, width + 0.04f));
         }
         float axle = length / 2 - (lorry ? 1.1f : 0.75f);
         foreach (float l in lorry ? new[] { axle, -axle + 1.3f, -axle } : new[] { axle, -axle })

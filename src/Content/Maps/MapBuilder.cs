@@ -234,7 +234,8 @@ public static partial class MapBuilder
                 m.Add(legs, c + new Vector3(sx * (size.X / 2 - 0.08f), 0.36f, sz * (size.Y / 2 - 0.08f)), new Vector3(0.06f, 0.72f, 0.06f));
         bool alongX = size.X >= size.Y;
         var side = alongX ? new Vector3(0, 0, -(size.Y / 2 - 0.22f)) : new Vector3(-(size.X / 2 - 0.22f), 0, 0);
-        var back = alongX ? new Vector3(0, 0, -0.2f) : new Vector3(-0.2f, 0, 0);
+        // the back a hair inside the table's edge, so it does not share the top's edge face
+        var back = alongX ? new Vector3(0, 0, -0.19f) : new Vector3(-0.19f, 0, 0);
         var seat = c + side;
         m.Add(m.furniture, seat + new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.05f, 0.42f));
         m.Add(m.furniture, seat + back + new Vector3(0, 0.7f, 0), alongX ? new Vector3(0.42f, 0.45f, 0.04f) : new Vector3(0.04f, 0.45f, 0.42f));
@@ -279,9 +280,10 @@ public static partial class MapBuilder
             foreach (float d in new[] { -depth / 2 + 0.05f, depth / 2 - 0.05f })
                 m.Add(m.rack, c + Box(l, h / 2, d), Abs(Box(0.1f, h, 0.1f)));
         }
-        float[] levels = { 0.15f, 1.6f, 3.05f, h - 0.05f };
+        // Beams sit a hair inside the uprights' outer faces and under their tops, so no two faces share a plane.
+        float[] levels = { 0.15f, 1.6f, 3.05f, h - 0.07f };
         foreach (float y in levels)
-            m.Add(m.rackBeam, c + Box(0, y, 0), Abs(Box(length, 0.1f, depth)));
+            m.Add(m.rackBeam, c + Box(0, y, 0), Abs(Box(length, 0.1f, depth - 0.02f)));
         int seed = r.x0 * 131 + r.z0 * 17;
         for (int level = 0; level < levels.Length - 1; level++)
             for (int i = 0; i < bays; i++)

@@ -133,7 +133,7 @@ public static partial class Models
     static void Finger(SceneObject h, string name, Material glove, Vector3 at, Vector3 euler, float width, float length) =>
         Part(h, name, FingerMesh, glove, at, new Vector3(width, length * 0.5f, width), new Vector3(90 + euler.X, euler.Y, euler.Z));
 
-    /// <summary>A tapered-looking cylinder from <paramref name="a"/> to <paramref name="b"/>: two halves of the two widths.</summary>
+    /// <summary>A tube tapering from <paramref name="widthAtA"/> at <paramref name="a"/> to <paramref name="widthAtB"/> at <paramref name="b"/>.</summary>
     static void Segment(SceneObject root, string name, Material mat, Vector3 a, Vector3 b, float widthAtA, float widthAtB)
     {
         var d = b - a;
@@ -141,7 +141,6 @@ public static partial class Models
         if (length < 1e-4f) return;
         var j = Joint(root, name, (a + b) * 0.5f);
         j.transform.localRotation = Quaternion.FromToRotation(Vector3.UnitZ, d / length);
-        Rod(j, name + "A", mat, new Vector3(0, 0, -length * 0.25f), widthAtA, length * 0.5f + 0.004f);
-        Rod(j, name + "B", mat, new Vector3(0, 0, length * 0.25f), widthAtB, length * 0.5f + 0.004f);
+        Tube(j, name + "Tube", mat, Vector3.Zero, widthAtA, length + 0.008f, endDiameter: widthAtB);
     }
 }

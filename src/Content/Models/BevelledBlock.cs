@@ -1,34 +1,40 @@
 // BevelledBlock: a box with its twelve edges cut at 45 degrees, built at its real size so every part gets the same
-// bevel whatever its proportions. The cut faces catch the light the way machined and moulded edges do, which is
-// most of what makes a gun part read as a part rather than a box. Texture coordinates run in tiles of the gun
-// surfaces (GunSurfaces.TilesPerMetre), so grain and wear are the same size on every part.
+// bevel whatever its proportions. Each cut carries the normals of the two faces it joins, so lit vertex by vertex it
+// shades across from one to the other like a rounded edge rather than a third flat face; a rounded block (grips,
+// stocks) cuts deep enough to be nearly round across. Texture coordinates run in tiles of the gun surfaces
+// (GunSurfaces.TilesPerMetre), so grain and wear are the same size on every part.
 using Wavebreaker.Content.Textures;
 
 namespace Wavebreaker.Content;
 
 public static class BevelledBlock
 {
-    static readonly Dictionary<(int, int, int), Mesh> Made = new();
+    static readonly Dictionary<(int, int, int, bool), Mesh> Made = new();
 
-    /// <summary>The shared mesh of a block of <paramref name="size"/> metres, centred on its origin.</summary>
-    public static Mesh Of(Vector3 size)
+    /// <summary>The shared mesh of a block of <paramref name="size"/> metres, centred on its origin; a
+    /// <paramref name="rounded"/> one has its edges cut deep, nearly round.</summary>
+    public static Mesh Of(Vector3 size, bool rounded = false)
     {
-        var key = ((int)MathF.Round(size.X * 1e4f), (int)MathF.Round(size.Y * 1e4f), (int)MathF.Round(size.Z * 1e4f));
+        var key = ((int)MathF.Round(size.X * 1e4f), (int)MathF.Round(size.Y * 1e4f), (int)MathF.Round(size.Z * 1e4f), rounded);
         lock (Made)
         {
-            if (!Made.TryGetValue(key, out var mesh)) Made[key] = mesh = Build(size);
+            if (!Made.TryGetValue(key, out var mesh)) Made[key] = mesh = Build(size, rounded);
             return mesh;
         }
     }
 
-    /// <summary>The cut: a sixth of the thinnest side, at most 4 mm.</summary>
-    public static float BevelOf(Vector3 size) => MathF.Min(0.004f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 6f);
+    /// <summary>The cut: a sixth of the thinnest side, at most 4 mm; rounded, 29% of it (a regular octagon across), at most 12 mm.</summary>
+    public static float BevelOf(Vector3 size, bool rounded = false)
+    {
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return rounded ? MathF.Min(0.012f, thinnest * 0.29f) : MathF.Min(0.004f, thinnest / 6f);
+    }
 
-    static Mesh Build(Vector3 size)
+    static Mesh Build(Vector3 size, bool rounded)
     {
         var b = new MeshBuilder();
         var h = Vector3.Abs(size) * 0.5f;
-        float cut = BevelOf(Vector3.Abs(size));
+        float cut = BevelOf(Vector3.Abs(size), rounded);
         float[] half = { h.X, h.Y, h.Z };
         // the six faces, each shrunk by the cut
         for (int axis = 0; axis < 3; axis++)
@@ -37,7 +43,7 @@ public static class BevelledBlock
                 int u = (axis + 1) % 3, w = (axis + 2) % 3;
                 var n = Axis(axis) * s;
                 Vector3 P(float su, float sw) => n * half[axis] + Axis(u) * su * (half[u] - cut) + Axis(w) * sw * (half[w] - cut);
-                Quad(b, P(-1, -1), P(1, -1), P(1, 1), P(-1, 1), n);
+                Quad(b, (P(-1, -1), n), (P(1, -1), n), (P(1, 1), n), (P(-1, 1), n));
             }
         // the twelve cut edges, each joining two faces
         for (int k = 0; k < 3; k++)
@@ -46,10 +52,10 @@ public static class BevelledBlock
             for (int si = -1; si <= 1; si += 2)
                 for (int sj = -1; sj <= 1; sj += 2)
                 {
-                    var n = Vector3.Normalize(Axis(i) * si + Axis(j) * sj);
+                    Vector3 ni = Axis(i) * si, nj = Axis(j) * sj;
                     Vector3 OnI(float t) => Axis(i) * si * half[i] + Axis(j) * sj * (half[j] - cut) + Axis(k) * t * (half[k] - cut);
                     Vector3 OnJ(float t) => Axis(i) * si * (half[i] - cut) + Axis(j) * sj * half[j] + Axis(k) * t * (half[k] - cut);
-                    Quad(b, OnI(-1), OnI(1), OnJ(1), OnJ(-1), n);
+                    Quad(b, (OnI(-1), ni), (OnI(1), ni), (OnJ(1), nj), (OnJ(-1), nj));
                 }
         }
         // the eight corners
@@ -57,20 +63,21 @@ public static class BevelledBlock
             for (int sy = -1; sy <= 1; sy += 2)
                 for (int sz = -1; sz <= 1; sz += 2)
                 {
-                    var n = Vector3.Normalize(new Vector3(sx, sy, sz));
+                    // each corner of the corner facet lies on one face and takes its normal
+                    Vector3 nx = new(sx, 0, 0), ny = new(0, sy, 0), nz = new(0, 0, sz);
                     var a = new Vector3(sx * h.X, sy * (h.Y - cut), sz * (h.Z - cut));
                     var c = new Vector3(sx * (h.X - cut), sy * h.Y, sz * (h.Z - cut));
                     var d = new Vector3(sx * (h.X - cut), sy * (h.Y - cut), sz * h.Z);
-                    b.AddTriangle(b.AddVertex(a, n, Uv(a, n)), b.AddVertex(c, n, Uv(c, n)), b.AddVertex(d, n, Uv(d, n)));
+                    b.AddTriangle(b.AddVertex(a, nx, Uv(a, nx)), b.AddVertex(c, ny, Uv(c, ny)), b.AddVertex(d, nz, Uv(d, nz)));
                 }
         var mesh = b.ToMesh("bevelled block");
         return mesh;
     }
 
-    static void Quad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n)
+    static void Quad(MeshBuilder b, (Vector3 p, Vector3 n) q0, (Vector3 p, Vector3 n) q1, (Vector3 p, Vector3 n) q2, (Vector3 p, Vector3 n) q3)
     {
-        int a = b.AddVertex(p0, n, Uv(p0, n)), c = b.AddVertex(p1, n, Uv(p1, n));
-        int d = b.AddVertex(p2, n, Uv(p2, n)), e = b.AddVertex(p3, n, Uv(p3, n));
+        int V((Vector3 p, Vector3 n) q) => b.AddVertex(q.p, q.n, Uv(q.p, q.n));
+        int a = V(q0), c = V(q1), d = V(q2), e = V(q3);
         b.AddTriangle(a, c, d); b.AddTriangle(a, d, e);
     }
 

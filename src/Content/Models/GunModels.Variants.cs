@@ -34,17 +34,17 @@ public static partial class Models
                 // a double-action revolver: 10 cm barrel over its ejector lug, a six-shot cylinder in the frame's
                 // window, hammer spur behind the top strap, walnut grip swept back
                 var bore = Paint(new Color(0.03f, 0.03f, 0.03f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.064f, 0.118f), 0.019f, 0.11f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.064f, 0.118f), 0.019f, 0.11f);
                 Block(root, "Rib", steel, new Vector3(0, 0.075f, 0.118f), new Vector3(0.009f, 0.006f, 0.11f));
                 Block(root, "Lug", steel, new Vector3(0, 0.049f, 0.114f), new Vector3(0.015f, 0.015f, 0.1f));
-                Rod(root, "Bore", bore, new Vector3(0, 0.064f, 0.172f), 0.009f, 0.004f);
+                Tube(root, "Bore", bore, new Vector3(0, 0.064f, 0.172f), 0.009f, 0.004f);
                 Block(root, "FrontSight", steel, new Vector3(0, 0.082f, 0.164f), new Vector3(0.004f, 0.01f, 0.014f), new Vector3(-12, 0, 0));
                 Block(root, "TopStrap", steel, new Vector3(0, 0.08f, 0.03f), new Vector3(0.02f, 0.009f, 0.074f));
                 Block(root, "RearSight", steel, new Vector3(0, 0.086f, 0.0f), new Vector3(0.012f, 0.004f, 0.01f));
                 Block(root, "FrameFront", steel, new Vector3(0, 0.052f, 0.062f), new Vector3(0.024f, 0.05f, 0.012f));
                 Block(root, "RecoilShield", steel, new Vector3(0, 0.05f, 0.003f), new Vector3(0.026f, 0.052f, 0.012f));
                 Block(root, "FrameBottom", steel, new Vector3(0, 0.026f, 0.032f), new Vector3(0.022f, 0.012f, 0.066f));
-                Rod(root, "Drum", grey, new Vector3(0, 0.054f, 0.033f), 0.042f, 0.044f);
+                Tube(root, "Drum", grey, new Vector3(0, 0.054f, 0.033f), 0.042f, 0.044f);
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.Tau / 6 + MathF.PI / 6;
@@ -52,7 +52,7 @@ public static partial class Models
                     // the flutes between the chambers, and the chamber mouths on the cylinder's face
                     Block(root, "Flute" + i, steel, new Vector3(0, 0.054f, 0.031f) + at * 0.0205f, new Vector3(0.005f, 0.004f, 0.028f), new Vector3(0, 0, a * Mathf.Rad2Deg + 90));
                     var mouth = new Vector3(MathF.Cos(a + MathF.PI / 6), MathF.Sin(a + MathF.PI / 6), 0) * 0.013f;
-                    Rod(root, "Chamber" + i, bore, new Vector3(0, 0.054f, 0.0555f) + mouth, 0.009f, 0.002f);
+                    Tube(root, "Chamber" + i, bore, new Vector3(0, 0.054f, 0.0555f) + mouth, 0.009f, 0.002f);
                 }
                 Block(root, "Hammer", steel, new Vector3(0, 0.078f, -0.008f), new Vector3(0.007f, 0.024f, 0.01f), new Vector3(-30, 0, 0));
                 Block(root, "Spur", steel, new Vector3(0, 0.091f, -0.017f), new Vector3(0.009f, 0.005f, 0.014f), new Vector3(-10, 0, 0));
@@ -77,7 +77,7 @@ public static partial class Models
                 Block(slide, "FrontSight", steel, new Vector3(0, 0.031f, 0.112f), new Vector3(0.005f, 0.008f, 0.01f));
                 Block(slide, "RearSight", steel, new Vector3(0, 0.031f, -0.1f), new Vector3(0.022f, 0.008f, 0.01f));
                 Block(slide, "Port", bore, new Vector3(0.018f, 0.008f, 0.0f), new Vector3(0.002f, 0.018f, 0.06f));
-                Rod(slide, "Bore", bore, new Vector3(0, 0.0f, 0.125f), 0.016f, 0.004f);
+                Tube(slide, "Bore", bore, new Vector3(0, 0.0f, 0.125f), 0.016f, 0.004f);
                 Block(root, "Frame", steel, new Vector3(0, 0.031f, 0.06f), new Vector3(0.034f, 0.024f, 0.21f));
                 Block(root, "Rail", steel, new Vector3(0, 0.016f, 0.12f), new Vector3(0.026f, 0.01f, 0.07f));
                 Block(root, "GuardBottom", steel, new Vector3(0, -0.008f, 0.045f), new Vector3(0.012f, 0.007f, 0.06f));
@@ -97,14 +97,14 @@ public static partial class Models
             {
                 // a tube-receiver submachine gun: sight hood and cocking tube up front, a curved magazine ahead of the
                 // grip, a sliding two-rod stock
-                Rod(root, "Receiver", grey, new Vector3(0, 0.05f, 0.09f), 0.044f, 0.3f);
-                Rod(root, "EndCap", black, new Vector3(0, 0.05f, -0.065f), 0.046f, 0.012f);
-                Rod(root, "CockingTube", grey, new Vector3(0, 0.082f, 0.19f), 0.018f, 0.12f);
+                Tube(root, "Receiver", grey, new Vector3(0, 0.05f, 0.09f), 0.044f, 0.3f);
+                Tube(root, "EndCap", black, new Vector3(0, 0.05f, -0.065f), 0.046f, 0.012f);
+                Tube(root, "CockingTube", grey, new Vector3(0, 0.082f, 0.19f), 0.018f, 0.12f);
                 Block(root, "CockingLever", black, new Vector3(-0.014f, 0.086f, 0.16f), new Vector3(0.014f, 0.008f, 0.012f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.27f), 0.018f, 0.07f);
-                Rod(root, "SightHood", grey, new Vector3(0, 0.094f, 0.244f), 0.022f, 0.014f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.05f, 0.27f), 0.018f, 0.07f);
+                Tube(root, "SightHood", grey, new Vector3(0, 0.094f, 0.244f), 0.022f, 0.014f);
                 Block(root, "FrontPost", grey, new Vector3(0, 0.08f, 0.244f), new Vector3(0.006f, 0.014f, 0.01f));
-                Rod(root, "RearDrum", grey, new Vector3(0, 0.086f, -0.03f), 0.024f, 0.014f, new Vector3(0, 90, 0));
+                Tube(root, "RearDrum", grey, new Vector3(0, 0.086f, -0.03f), 0.024f, 0.014f, new Vector3(0, 90, 0));
                 Block(root, "Handguard", black, new Vector3(0, 0.032f, 0.19f), new Vector3(0.05f, 0.04f, 0.11f));
                 Block(root, "MagWell", grey, new Vector3(0, 0.022f, 0.105f), new Vector3(0.028f, 0.02f, 0.04f));
                 Block(root, "Lower", black, new Vector3(0, 0.02f, 0.0f), new Vector3(0.034f, 0.028f, 0.11f));
@@ -114,7 +114,7 @@ public static partial class Models
                 var smgMag = Block(root, "Mag", steel, new Vector3(0, -0.025f, 0.108f), new Vector3(0.024f, 0.08f, 0.034f), new Vector3(6, 0, 0));
                 Block(smgMag, "MagLower", steel, new Vector3(0, -0.07f, 0.008f), new Vector3(0.024f, 0.065f, 0.032f), new Vector3(10, 0, 0));
                 foreach (float side in new[] { -1f, 1f })
-                    Rod(root, "StockRod", steel, new Vector3(side * 0.017f, 0.04f, -0.16f), 0.008f, 0.2f);
+                    Tube(root, "StockRod", steel, new Vector3(side * 0.017f, 0.04f, -0.16f), 0.008f, 0.2f);
                 Block(root, "ButtPlate", black, new Vector3(0, 0.025f, -0.262f), new Vector3(0.046f, 0.08f, 0.014f));
                 muzzle = new(0, 0.05f, 0.31f); mag = new(0, -0.025f, 0.108f); eject = new(0.025f, 0.05f, 0.07f);
                 grip = new(0, -0.035f, -0.01f); foreEnd = new(0, 0.02f, 0.19f);
@@ -128,8 +128,8 @@ public static partial class Models
                 Ball(root, "CockingKnob", grey, new Vector3(0, 0.09f, 0.1f), 0.014f);
                 Block(root, "FrontSight", grey, new Vector3(0, 0.09f, 0.124f), new Vector3(0.006f, 0.014f, 0.008f));
                 Block(root, "RearSight", grey, new Vector3(0, 0.09f, -0.025f), new Vector3(0.02f, 0.014f, 0.006f));
-                Rod(root, "Suppressor", steel, new Vector3(0, 0.05f, 0.205f), 0.034f, 0.14f);
-                Rod(root, "SuppressorCap", grey, new Vector3(0, 0.05f, 0.277f), 0.036f, 0.008f);
+                Tube(root, "Suppressor", steel, new Vector3(0, 0.05f, 0.205f), 0.034f, 0.14f);
+                Tube(root, "SuppressorCap", grey, new Vector3(0, 0.05f, 0.277f), 0.036f, 0.008f);
                 Block(root, "Guard", black, new Vector3(0, 0.004f, 0.05f), new Vector3(0.01f, 0.006f, 0.07f));
                 Block(root, "GuardFront", black, new Vector3(0, 0.012f, 0.086f), new Vector3(0.01f, 0.026f, 0.006f));
                 Block(root, "Trigger", steel, new Vector3(0, 0.012f, 0.045f), new Vector3(0.005f, 0.016f, 0.005f), new Vector3(-10, 0, 0));
@@ -149,7 +149,7 @@ public static partial class Models
                 break;
             case GunModel.BattleRifle:
                 BuildRifleShape(root, olive, wood, 1.1f);
-                Rod(root, "Flash", steel, new Vector3(0, 0.05f, 0.74f), 0.03f, 0.06f);
+                Tube(root, "Flash", steel, new Vector3(0, 0.05f, 0.74f), 0.03f, 0.06f);
                 Block(root, "Carry", olive, new Vector3(0, 0.12f, 0.08f), new Vector3(0.02f, 0.035f, 0.14f));
                 muzzle = new(0, 0.05f, 0.78f); mag = new(0, -0.085f, 0.15f); eject = new(0.035f, 0.055f, 0.11f);
                 grip = new(0, -0.05f, 0); foreEnd = new(0, 0.02f, 0.4f);
@@ -171,14 +171,14 @@ public static partial class Models
                 Block(root, "RearSight", grey, new Vector3(0, 0.108f, -0.04f), new Vector3(0.024f, 0.018f, 0.014f));
                 Block(root, "Port", grey, new Vector3(0.0295f, 0.058f, 0.1f), new Vector3(0.002f, 0.026f, 0.07f));
                 Block(root, "Charger", steel, new Vector3(-0.034f, 0.06f, 0.16f), new Vector3(0.012f, 0.014f, 0.02f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.062f, 0.39f), 0.03f, 0.34f);
-                Rod(root, "GasTube", steel, new Vector3(0, 0.03f, 0.36f), 0.02f, 0.22f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.062f, 0.39f), 0.03f, 0.34f);
+                Tube(root, "GasTube", steel, new Vector3(0, 0.03f, 0.36f), 0.02f, 0.22f);
                 Block(root, "Handguard", black, new Vector3(0, 0.035f, 0.3f), new Vector3(0.056f, 0.05f, 0.16f));
                 Block(root, "Heatshield", grey, new Vector3(0, 0.083f, 0.42f), new Vector3(0.036f, 0.01f, 0.24f));
                 for (int i = 0; i < 5; i++)
                     Block(root, "Vent" + i, black, new Vector3(0, 0.0885f, 0.33f + i * 0.045f), new Vector3(0.026f, 0.002f, 0.022f));
                 Block(root, "FrontSight", steel, new Vector3(0, 0.1f, 0.54f), new Vector3(0.006f, 0.024f, 0.01f));
-                Rod(root, "Choke", grey, new Vector3(0, 0.062f, 0.565f), 0.034f, 0.03f);
+                Tube(root, "Choke", grey, new Vector3(0, 0.062f, 0.565f), 0.034f, 0.03f);
                 var box = Block(root, "Mag", black, new Vector3(0, -0.055f, 0.14f), new Vector3(0.05f, 0.12f, 0.08f), new Vector3(4, 0, 0));
                 for (int i = 0; i < 3; i++)
                     Block(box, "Rib" + i, grey, new Vector3(0, 0.03f - i * 0.03f, 0), new Vector3(0.052f, 0.006f, 0.082f));
@@ -195,13 +195,13 @@ public static partial class Models
             {
                 // a side-by-side: two barrels with the rib and bead between, a splinter fore-end, the action with its
                 // hinge pin and top lever, two triggers in the guard and a stock with a slim wrist and butt pad
-                Rod(root, "BarrelL", steel, new Vector3(-0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
-                Rod(root, "BarrelR", steel, new Vector3(0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
+                Tube(root, "BarrelL", steel, new Vector3(-0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
+                Tube(root, "BarrelR", steel, new Vector3(0.016f, 0.05f, 0.36f), 0.03f, 0.58f);
                 Block(root, "Rib", steel, new Vector3(0, 0.067f, 0.36f), new Vector3(0.01f, 0.006f, 0.56f));
                 Ball(root, "Bead", GunSurfaces.Brass, new Vector3(0, 0.073f, 0.635f), 0.006f);
                 Block(root, "Forend", wood, new Vector3(0, 0.026f, 0.26f), new Vector3(0.05f, 0.03f, 0.2f));
                 Block(root, "Action", grey, new Vector3(0, 0.04f, 0.04f), new Vector3(0.056f, 0.06f, 0.1f));
-                Rod(root, "HingePin", steel, new Vector3(0, 0.018f, 0.09f), 0.014f, 0.058f, new Vector3(0, 90, 0));
+                Tube(root, "HingePin", steel, new Vector3(0, 0.018f, 0.09f), 0.014f, 0.058f, new Vector3(0, 90, 0));
                 Block(root, "TopLever", steel, new Vector3(0.008f, 0.074f, -0.012f), new Vector3(0.012f, 0.006f, 0.04f), new Vector3(0, 20, 0));
                 Block(root, "Tang", grey, new Vector3(0, 0.07f, -0.03f), new Vector3(0.02f, 0.008f, 0.04f));
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.008f, 0.02f), new Vector3(0.01f, 0.006f, 0.06f));
@@ -216,7 +216,7 @@ public static partial class Models
             }
             case GunModel.Marksman:
                 BuildRifleShape(root, black, black, 1.05f, assault: false);
-                Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.68f), 0.02f, 0.36f);
+                Tube(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.68f), 0.02f, 0.36f);
                 BuildScope(root, black, new Vector3(0, 0.125f, 0.1f), 0.04f, 0.26f, new Color(0.4f, 0.15f, 0.1f));
                 Block(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.1f));
                 muzzle = new(0, 0.05f, 0.86f); mag = new(0, -0.08f, 0.13f); eject = new(0.035f, 0.05f, 0.1f);
@@ -224,7 +224,7 @@ public static partial class Models
                 break;
             case GunModel.BoltRifle:
                 Block(root, "Stock", wood, new Vector3(0, 0.01f, 0.05f), new Vector3(0.05f, 0.07f, 0.8f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.055f, 0.62f), 0.024f, 0.7f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.055f, 0.62f), 0.024f, 0.7f);
                 Block(root, "Action", steel, new Vector3(0, 0.055f, 0.08f), new Vector3(0.04f, 0.04f, 0.2f));
                 Block(root, "Bolt", grey, new Vector3(0.045f, 0.06f, 0.02f), new Vector3(0.05f, 0.012f, 0.012f));
                 BuildScope(root, steel, new Vector3(0, 0.135f, 0.12f), 0.05f, 0.38f, new Color(0.1f, 0.3f, 0.45f));
@@ -241,20 +241,20 @@ public static partial class Models
                 for (int i = 0; i < 7; i++)
                     Block(root, "RailSlot" + i, black, new Vector3(0, 0.108f, 0.0f + i * 0.022f), new Vector3(0.04f, 0.006f, 0.012f));
                 Block(root, "Optic", black, new Vector3(0, 0.13f, 0.05f), new Vector3(0.032f, 0.04f, 0.08f));
-                Rod(root, "OpticLens", Paint(new Color(0.4f, 0.15f, 0.1f)), new Vector3(0, 0.132f, 0.091f), 0.022f, 0.003f);
-                Rod(root, "Barrel", steel, new Vector3(0, 0.058f, 0.5f), 0.022f, 0.52f);
+                Tube(root, "OpticLens", Paint(new Color(0.4f, 0.15f, 0.1f)), new Vector3(0, 0.132f, 0.091f), 0.022f, 0.003f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.058f, 0.5f), 0.022f, 0.52f);
                 Block(root, "HeatGuard", black, new Vector3(0, 0.078f, 0.32f), new Vector3(0.036f, 0.01f, 0.12f));
                 Block(root, "BarrelHandle", black, new Vector3(0.03f, 0.09f, 0.3f), new Vector3(0.014f, 0.018f, 0.1f), new Vector3(0, 0, -30));
-                Rod(root, "FlashHider", grey, new Vector3(0, 0.058f, 0.77f), 0.028f, 0.05f);
+                Tube(root, "FlashHider", grey, new Vector3(0, 0.058f, 0.77f), 0.028f, 0.05f);
                 Block(root, "FrontSight", steel, new Vector3(0, 0.084f, 0.7f), new Vector3(0.006f, 0.026f, 0.01f));
                 Block(root, "Handguard", olive, new Vector3(0, 0.022f, 0.3f), new Vector3(0.05f, 0.04f, 0.14f));
                 var box = Block(root, "Mag", tan, new Vector3(0, -0.045f, 0.1f), new Vector3(0.07f, 0.1f, 0.12f));
                 Block(box, "Window", black, new Vector3(0.0355f, 0.0f, 0.0f), new Vector3(0.002f, 0.06f, 0.07f));
                 for (int i = 0; i < 4; i++)
-                    Rod(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.03f + i * 0.012f, 0.012f, 0.1f), 0.01f, 0.04f);
+                    Tube(root, "Round" + i, GunSurfaces.Brass, new Vector3(-0.03f + i * 0.012f, 0.012f, 0.1f), 0.01f, 0.04f);
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.0f), new Vector3(0.01f, 0.006f, 0.05f));
                 Block(root, "Handgrip", black, new Vector3(0, -0.04f, -0.02f), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-15, 0, 0));
-                Rod(root, "StockTube", black, new Vector3(0, 0.05f, -0.15f), 0.028f, 0.16f);
+                Tube(root, "StockTube", black, new Vector3(0, 0.05f, -0.15f), 0.028f, 0.16f);
                 Block(root, "Stock", olive, new Vector3(0, 0.03f, -0.24f), new Vector3(0.046f, 0.09f, 0.12f));
                 Block(root, "ButtPad", black, new Vector3(0, 0.03f, -0.306f), new Vector3(0.048f, 0.094f, 0.012f));
                 Block(root, "BipodYoke", steel, new Vector3(0, 0.032f, 0.58f), new Vector3(0.044f, 0.014f, 0.02f));
@@ -269,7 +269,7 @@ public static partial class Models
                 // a hand-cranked gatling: brass breech casing with its rear plate, a gravity hopper on top, the crank
                 // on the right (the left hand), a wooden cradle and grip, six barrels held by bands and a muzzle plate
                 var barrelMat = Paint(new Color(0.55f, 0.45f, 0.25f));
-                Rod(root, "Casing", GunSurfaces.Brass, new Vector3(0, 0, 0.0f), 0.15f, 0.2f);
+                Tube(root, "Casing", GunSurfaces.Brass, new Vector3(0, 0, 0.0f), 0.15f, 0.2f);
                 Block(root, "RearPlate", steel, new Vector3(0, 0, -0.11f), new Vector3(0.15f, 0.15f, 0.02f));
                 Ball(root, "Knob", steel, new Vector3(0, 0, -0.13f), 0.04f);
                 Block(root, "Hopper", grey, new Vector3(0, 0.12f, 0.0f), new Vector3(0.06f, 0.1f, 0.1f), new Vector3(-8, 0, 0));
@@ -277,19 +277,19 @@ public static partial class Models
                 Block(root, "Frame", wood, new Vector3(0, -0.085f, -0.02f), new Vector3(0.12f, 0.024f, 0.26f));
                 foreach (float side in new[] { -1f, 1f })
                     Block(root, "Cheek", wood, new Vector3(side * 0.07f, -0.05f, -0.02f), new Vector3(0.014f, 0.06f, 0.22f));
-                Rod(root, "CrankShaft", steel, new Vector3(0.09f, -0.03f, -0.06f), 0.014f, 0.03f, new Vector3(0, 90, 0));
+                Tube(root, "CrankShaft", steel, new Vector3(0.09f, -0.03f, -0.06f), 0.014f, 0.03f, new Vector3(0, 90, 0));
                 Block(root, "CrankArm", steel, new Vector3(0.1f, -0.015f, -0.06f), new Vector3(0.01f, 0.045f, 0.014f));
-                Rod(root, "Crank", wood, new Vector3(0.118f, 0.0f, -0.06f), 0.018f, 0.04f, new Vector3(0, 90, 0));
+                Tube(root, "Crank", wood, new Vector3(0.118f, 0.0f, -0.06f), 0.018f, 0.04f, new Vector3(0, 90, 0));
                 var spin = Joint(root, "Barrels", new Vector3(0, 0.0f, 0.12f));
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.Tau / 6;
-                    Rod(spin, "Barrel" + i, barrelMat, new Vector3(MathF.Cos(a) * 0.045f, MathF.Sin(a) * 0.045f, 0.3f), 0.022f, 0.6f);
+                    Tube(spin, "Barrel" + i, barrelMat, new Vector3(MathF.Cos(a) * 0.045f, MathF.Sin(a) * 0.045f, 0.3f), 0.022f, 0.6f);
                 }
-                Rod(spin, "Spindle", steel, new Vector3(0, 0, 0.3f), 0.03f, 0.6f);
-                Rod(spin, "Band", steel, new Vector3(0, 0, 0.45f), 0.125f, 0.02f);
-                Rod(spin, "Band2", steel, new Vector3(0, 0, 0.14f), 0.125f, 0.03f);
-                Rod(spin, "MuzzlePlate", steel, new Vector3(0, 0, 0.575f), 0.12f, 0.012f);
+                Tube(spin, "Spindle", steel, new Vector3(0, 0, 0.3f), 0.03f, 0.6f);
+                Tube(spin, "Band", steel, new Vector3(0, 0, 0.45f), 0.125f, 0.02f);
+                Tube(spin, "Band2", steel, new Vector3(0, 0, 0.14f), 0.125f, 0.03f);
+                Tube(spin, "MuzzlePlate", steel, new Vector3(0, 0, 0.575f), 0.12f, 0.012f);
                 Block(root, "Handle", wood, new Vector3(0, -0.08f, -0.06f), new Vector3(0.03f, 0.08f, 0.04f));
                 muzzle = new(0, 0.0f, 0.72f); mag = new(0, 0.12f, 0.0f); eject = new(0.08f, -0.05f, 0.05f);
                 grip = new(0, -0.08f, -0.06f); foreEnd = new(0.118f, 0f, -0.06f);
@@ -316,8 +316,8 @@ public static partial class Models
             case GunModel.Axe:
             {
                 // an axe: hickory haft with a swelled knob, the head's eye round it, cheeks thinning to a flared bit
-                Rod(root, "Haft", wood, new Vector3(0, 0, 0.2f), 0.03f, 0.55f);
-                Rod(root, "Knob", wood, new Vector3(0, -0.004f, -0.07f), 0.038f, 0.024f);
+                Tube(root, "Haft", wood, new Vector3(0, 0, 0.2f), 0.03f, 0.55f);
+                Tube(root, "Knob", wood, new Vector3(0, -0.004f, -0.07f), 0.038f, 0.024f);
                 Block(root, "Eye", steel, new Vector3(0, 0, 0.44f), new Vector3(0.038f, 0.044f, 0.07f));
                 Block(root, "Poll", steel, new Vector3(0, -0.03f, 0.44f), new Vector3(0.034f, 0.022f, 0.056f));
                 Block(root, "Cheek", steel, new Vector3(0, 0.055f, 0.44f), new Vector3(0.022f, 0.07f, 0.056f));
@@ -333,14 +333,14 @@ public static partial class Models
             case GunModel.Bat:
             {
                 // a baseball bat: knob, taped handle, then the taper swelling to the barrel and its rounded end
-                Rod(root, "Knob", wood, new Vector3(0, 0, -0.06f), 0.046f, 0.014f);
-                Rod(root, "Handle", wood, new Vector3(0, 0, 0.05f), 0.028f, 0.2f);
-                Rod(root, "Tape", black, new Vector3(0, 0, -0.005f), 0.031f, 0.1f);
+                Tube(root, "Knob", wood, new Vector3(0, 0, -0.06f), 0.046f, 0.014f);
+                Tube(root, "Handle", wood, new Vector3(0, 0, 0.05f), 0.028f, 0.2f);
+                Tube(root, "Tape", black, new Vector3(0, 0, -0.005f), 0.031f, 0.1f);
                 float[] taper = { 0.034f, 0.042f, 0.05f, 0.058f };
                 for (int i = 0; i < taper.Length; i++)
-                    Rod(root, "Taper" + i, wood, new Vector3(0, 0, 0.18f + i * 0.06f), taper[i], 0.062f);
-                Rod(root, "Barrel", wood, new Vector3(0, 0, 0.48f), 0.066f, 0.18f);
-                Part(root, "End", Mesh.Sphere(), wood, new Vector3(0, 0, 0.57f), new Vector3(0.066f, 0.066f, 0.03f));
+                    Tube(root, "Taper" + i, wood, new Vector3(0, 0, 0.18f + i * 0.06f), taper[i], 0.062f);
+                Tube(root, "Barrel", wood, new Vector3(0, 0, 0.48f), 0.066f, 0.18f);
+                Part(root, "End", Dome, wood, new Vector3(0, 0, 0.57f), new Vector3(0.066f, 0.066f, 0.03f));
                 muzzle = new(0, 0, 0.58f); mag = eject = Vector3.Zero;
                 grip = Vector3.Zero; foreEnd = new(0, 0, 0.1f);
                 break;
@@ -354,7 +354,7 @@ public static partial class Models
                     foreach (float side in new[] { -1f, 1f })
                         Block(root, "Wrap", black, new Vector3(side * 0.0135f, 0, -0.07f + i * 0.034f), new Vector3(0.002f, 0.015f, 0.015f), new Vector3(45, 0, 0));
                 Block(root, "EndCap", steel, new Vector3(0, 0, -0.094f), new Vector3(0.028f, 0.034f, 0.012f));
-                Rod(root, "Guard", steel, new Vector3(0, 0, 0.135f), 0.075f, 0.008f);
+                Tube(root, "Guard", steel, new Vector3(0, 0, 0.135f), 0.075f, 0.008f);
                 Block(root, "Collar", GunSurfaces.Brass, new Vector3(0, 0.004f, 0.15f), new Vector3(0.008f, 0.032f, 0.02f));
                 Block(root, "Blade", blade, new Vector3(0, 0.006f, 0.3f), new Vector3(0.005f, 0.03f, 0.28f), new Vector3(-1.5f, 0, 0));
                 Block(root, "Blade2", blade, new Vector3(0, 0.016f, 0.57f), new Vector3(0.005f, 0.028f, 0.27f), new Vector3(-4, 0, 0));
@@ -366,14 +366,14 @@ public static partial class Models
             case GunModel.Hammer:
             {
                 // a sledgehammer: wrapped haft, a steel collar under a square head with chamfered round faces
-                Rod(root, "Haft", wood, new Vector3(0, 0, 0.22f), 0.035f, 0.6f);
-                Rod(root, "Wrap", Paint(new Color(0.09f, 0.09f, 0.1f)), Vector3.Zero, 0.04f, 0.14f);
-                Rod(root, "Collar", grey, new Vector3(0, 0, 0.465f), 0.04f, 0.03f);
+                Tube(root, "Haft", wood, new Vector3(0, 0, 0.22f), 0.035f, 0.6f);
+                Tube(root, "Wrap", Paint(new Color(0.09f, 0.09f, 0.1f)), Vector3.Zero, 0.04f, 0.14f);
+                Tube(root, "Collar", grey, new Vector3(0, 0, 0.465f), 0.04f, 0.03f);
                 Block(root, "Head", steel, new Vector3(0, 0, 0.52f), new Vector3(0.15f, 0.065f, 0.065f));
                 foreach (float side in new[] { -1f, 1f })
                 {
-                    Rod(root, "Face", steel, new Vector3(side * 0.08f, 0, 0.52f), 0.07f, 0.012f, new Vector3(0, 90, 0));
-                    Rod(root, "Strike", grey, new Vector3(side * 0.088f, 0, 0.52f), 0.058f, 0.006f, new Vector3(0, 90, 0));
+                    Tube(root, "Face", steel, new Vector3(side * 0.08f, 0, 0.52f), 0.07f, 0.012f, new Vector3(0, 90, 0));
+                    Tube(root, "Strike", grey, new Vector3(side * 0.088f, 0, 0.52f), 0.058f, 0.006f, new Vector3(0, 90, 0));
                 }
                 Block(root, "Wedge", grey, new Vector3(0, 0, 0.553f), new Vector3(0.02f, 0.03f, 0.004f));
                 muzzle = new(0, 0, 0.56f); mag = eject = Vector3.Zero;

@@ -17,6 +17,9 @@ public enum GunModel
 
 public static partial class Models
 {
+    /// <summary>The round ends, bodies and bulbs of guns, seen larger than a bolt head: finer than the shared sphere.</summary>
+    static readonly Mesh Dome = MeshBuilder.Sphere("gun dome", 0.5f, 28, 18);
+
     /// <summary>
     /// Where a gun's grip sits in front of the weapon camera: low and to the right and far enough out that the gun
     /// and the arms take the lower right corner of the view and leave the middle clear, each kind about alike.
@@ -75,7 +78,7 @@ public static partial class Models
                     Block(root, "Serration" + i, steel, new Vector3(0, 0.058f, -0.025f + i * 0.006f), new Vector3(0.0295f, 0.022f, 0.0025f));
                 Block(root, "FrontSight", steel, new Vector3(0, 0.076f, 0.14f), new Vector3(0.005f, 0.007f, 0.008f));
                 Block(root, "RearSight", steel, new Vector3(0, 0.076f, -0.028f), new Vector3(0.02f, 0.007f, 0.008f));
-                Rod(root, "Bore", Paint(new Color(0.03f, 0.03f, 0.03f)), new Vector3(0, 0.055f, 0.149f), 0.011f, 0.004f);
+                Tube(root, "Bore", Paint(new Color(0.03f, 0.03f, 0.03f)), new Vector3(0, 0.055f, 0.149f), 0.011f, 0.004f);
                 Block(root, "Frame", polymer, new Vector3(0, 0.031f, 0.048f), new Vector3(0.026f, 0.022f, 0.16f));
                 Block(root, "Rail", polymer, new Vector3(0, 0.016f, 0.1f), new Vector3(0.02f, 0.008f, 0.05f));
                 Block(root, "GuardBottom", polymer, new Vector3(0, -0.006f, 0.045f), new Vector3(0.01f, 0.006f, 0.052f));
@@ -96,9 +99,9 @@ public static partial class Models
                 break;
             case GunModel.Shotgun:
             {
-                Rod(root, "Barrel", steel, new Vector3(0, 0.05f, 0.38f), 0.028f, 0.62f);
-                Rod(root, "Tube", steel, new Vector3(0, 0.02f, 0.33f), 0.024f, 0.5f);
-                Rod(root, "TubeCap", grey, new Vector3(0, 0.02f, 0.585f), 0.027f, 0.02f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.05f, 0.38f), 0.028f, 0.62f);
+                Tube(root, "Tube", steel, new Vector3(0, 0.02f, 0.33f), 0.024f, 0.5f);
+                Tube(root, "TubeCap", grey, new Vector3(0, 0.02f, 0.585f), 0.027f, 0.02f);
                 Ball(root, "Bead", GunSurfaces.Brass, new Vector3(0, 0.066f, 0.68f), 0.007f);
                 var pump = Block(root, "Pump", wood, new Vector3(0, 0.025f, 0.32f), new Vector3(0.05f, 0.045f, 0.17f));
                 // grooves round the pump for the hand, riding with it
@@ -118,8 +121,8 @@ public static partial class Models
             case GunModel.Sniper:
             {
                 BuildRifleShape(root, olive, olive, 1.15f, assault: false);
-                Rod(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.72f), 0.02f, 0.5f);
-                Rod(root, "Brake", steel, new Vector3(0, 0.05f, 0.96f), 0.03f, 0.05f);
+                Tube(root, "LongBarrel", steel, new Vector3(0, 0.05f, 0.72f), 0.02f, 0.5f);
+                Tube(root, "Brake", steel, new Vector3(0, 0.05f, 0.96f), 0.03f, 0.05f);
                 BuildScope(root, steel, new Vector3(0, 0.13f, 0.1f), 0.045f, 0.32f, new Color(0.1f, 0.3f, 0.45f));
                 Block(root, "ScopeMount", steel, new Vector3(0, 0.095f, 0.1f), new Vector3(0.02f, 0.03f, 0.12f));
                 Block(root, "Bolt", grey, new Vector3(0.04f, 0.06f, 0.0f), new Vector3(0.04f, 0.015f, 0.015f));
@@ -138,16 +141,16 @@ public static partial class Models
                 var polymer = GunSurfaces.Polymer;
                 Block(root, "Receiver", steel, new Vector3(0, 0.05f, 0.1f), new Vector3(0.056f, 0.08f, 0.34f));
                 Block(root, "FeedCover", grey, new Vector3(0, 0.098f, 0.09f), new Vector3(0.062f, 0.018f, 0.17f));
-                Rod(root, "CoverHinge", steel, new Vector3(0, 0.1f, 0.178f), 0.014f, 0.066f, new Vector3(0, 90, 0));
+                Tube(root, "CoverHinge", steel, new Vector3(0, 0.1f, 0.178f), 0.014f, 0.066f, new Vector3(0, 90, 0));
                 Block(root, "CoverLatch", steel, new Vector3(0, 0.104f, 0.0f), new Vector3(0.03f, 0.012f, 0.014f));
                 Block(root, "RearSight", steel, new Vector3(0, 0.116f, 0.02f), new Vector3(0.016f, 0.018f, 0.01f));
                 Block(root, "FeedTray", polymer, new Vector3(-0.029f, 0.08f, 0.1f), new Vector3(0.004f, 0.022f, 0.06f));
                 Block(root, "Charger", steel, new Vector3(0.032f, 0.05f, 0.2f), new Vector3(0.012f, 0.016f, 0.022f));
-                Rod(root, "Barrel", steel, new Vector3(0, 0.06f, 0.56f), 0.022f, 0.56f);
-                Rod(root, "GasTube", steel, new Vector3(0, 0.032f, 0.44f), 0.018f, 0.3f);
+                Tube(root, "Barrel", steel, new Vector3(0, 0.06f, 0.56f), 0.022f, 0.56f);
+                Tube(root, "GasTube", steel, new Vector3(0, 0.032f, 0.44f), 0.018f, 0.3f);
                 Block(root, "GasBlock", steel, new Vector3(0, 0.046f, 0.6f), new Vector3(0.03f, 0.048f, 0.03f));
                 Block(root, "FrontSight", steel, new Vector3(0, 0.088f, 0.78f), new Vector3(0.006f, 0.03f, 0.01f));
-                Rod(root, "FlashHider", grey, new Vector3(0, 0.06f, 0.83f), 0.03f, 0.05f);
+                Tube(root, "FlashHider", grey, new Vector3(0, 0.06f, 0.83f), 0.03f, 0.05f);
                 Block(root, "Handguard", polymer, new Vector3(0, 0.028f, 0.34f), new Vector3(0.052f, 0.044f, 0.14f));
                 // the carry handle stands on the barrel ahead of the receiver
                 Block(root, "CarryPost", steel, new Vector3(0, 0.088f, 0.33f), new Vector3(0.012f, 0.04f, 0.014f));
@@ -166,8 +169,8 @@ public static partial class Models
                 {
                     float t = i / 6f;
                     var at = new Vector3(-0.072f + t * 0.04f, 0.05f + MathF.Sin(t * MathF.PI * 0.5f) * 0.032f, 0.1f);
-                    Rod(root, "Round" + i, GunSurfaces.Brass, at, 0.011f, 0.045f);
-                    Rod(root, "Tip" + i, tip, at + new Vector3(0, 0, 0.028f), 0.008f, 0.012f);
+                    Tube(root, "Round" + i, GunSurfaces.Brass, at, 0.011f, 0.045f);
+                    Tube(root, "Tip" + i, tip, at + new Vector3(0, 0, 0.028f), 0.008f, 0.012f);
                     Block(root, "Link" + i, grey, at + new Vector3(0, 0, -0.004f), new Vector3(0.013f, 0.013f, 0.012f));
                 }
                 Block(root, "BipodYoke", steel, new Vector3(0, 0.03f, 0.6f), new Vector3(0.05f, 0.014f, 0.02f));
@@ -185,10 +188,10 @@ public static partial class Models
                 // a six-barrel rotary gun: round housing with the drive motor on its side, the barrel cluster held by
                 // three clamps, a carry handle on top (the grip), spade grips behind and the feed chute on the left
                 var polymer = GunSurfaces.Polymer;
-                Rod(root, "Housing", steel, new Vector3(0, 0.02f, 0.03f), 0.15f, 0.17f);
+                Tube(root, "Housing", steel, new Vector3(0, 0.02f, 0.03f), 0.15f, 0.17f);
                 Block(root, "RearPlate", grey, new Vector3(0, 0.02f, -0.068f), new Vector3(0.13f, 0.13f, 0.03f));
-                Rod(root, "Motor", grey, new Vector3(0.09f, -0.025f, -0.01f), 0.06f, 0.15f);
-                Rod(root, "MotorCap", steel, new Vector3(0.09f, -0.025f, -0.09f), 0.05f, 0.014f);
+                Tube(root, "Motor", grey, new Vector3(0.09f, -0.025f, -0.01f), 0.06f, 0.15f);
+                Tube(root, "MotorCap", steel, new Vector3(0.09f, -0.025f, -0.09f), 0.05f, 0.014f);
                 Block(root, "HandlePostFront", steel, new Vector3(0, 0.11f, 0.07f), new Vector3(0.02f, 0.04f, 0.02f));
                 Block(root, "HandlePostRear", steel, new Vector3(0, 0.11f, -0.07f), new Vector3(0.02f, 0.04f, 0.02f));
                 Block(root, "Handle", polymer, new Vector3(0, 0.13f, 0.0f), new Vector3(0.03f, 0.03f, 0.18f));
@@ -202,12 +205,12 @@ public static partial class Models
                 for (int i = 0; i < 6; i++)
                 {
                     float a = i * MathF.Tau / 6;
-                    Rod(spin, "Barrel" + i, grey, new Vector3(MathF.Cos(a) * 0.036f, MathF.Sin(a) * 0.036f, 0.25f), 0.02f, 0.5f);
+                    Tube(spin, "Barrel" + i, grey, new Vector3(MathF.Cos(a) * 0.036f, MathF.Sin(a) * 0.036f, 0.25f), 0.02f, 0.5f);
                 }
-                Rod(spin, "Rotor", steel, new Vector3(0, 0, -0.02f), 0.11f, 0.06f);
-                Rod(spin, "Spindle", steel, new Vector3(0, 0, 0.25f), 0.022f, 0.5f);
+                Tube(spin, "Rotor", steel, new Vector3(0, 0, -0.02f), 0.11f, 0.06f);
+                Tube(spin, "Spindle", steel, new Vector3(0, 0, 0.25f), 0.022f, 0.5f);
                 foreach (float z in new[] { 0.14f, 0.32f, 0.48f })
-                    Rod(spin, "Clamp", steel, new Vector3(0, 0, z), 0.1f, 0.022f);
+                    Tube(spin, "Clamp", steel, new Vector3(0, 0, z), 0.1f, 0.022f);
                 Block(root, "Feed", olive, new Vector3(-0.105f, -0.03f, 0.02f), new Vector3(0.05f, 0.09f, 0.12f));
                 for (int i = 0; i < 4; i++)
                     Block(root, "Chute" + i, polymer, new Vector3(-0.135f - i * 0.018f, -0.09f - i * 0.03f, 0.02f), new Vector3(0.034f, 0.03f, 0.08f), new Vector3(0, 0, -30));
@@ -220,19 +223,19 @@ public static partial class Models
                 // a shoulder-fired launcher: a long tube with a heat guard where the cheek rests, the exhaust flare
                 // behind, two grips under it and an optical sight on the left; the loaded warhead bulges from the front
                 var polymer = GunSurfaces.Polymer;
-                Rod(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.085f, 0.95f);
-                Rod(root, "HeatGuard", wood, new Vector3(0, 0.07f, 0.0f), 0.1f, 0.26f);
+                Tube(root, "Tube", olive, new Vector3(0, 0.07f, 0.15f), 0.085f, 0.95f);
+                Tube(root, "HeatGuard", wood, new Vector3(0, 0.07f, 0.0f), 0.1f, 0.26f);
                 foreach (float z in new[] { -0.13f, 0.13f })
-                    Rod(root, "GuardBand", steel, new Vector3(0, 0.07f, z), 0.104f, 0.012f);
-                Rod(root, "Neck", steel, new Vector3(0, 0.07f, -0.33f), 0.092f, 0.04f);
-                Rod(root, "Bell", steel, new Vector3(0, 0.07f, -0.38f), 0.12f, 0.07f);
-                Rod(root, "MuzzleRing", steel, new Vector3(0, 0.07f, 0.615f), 0.094f, 0.03f);
+                    Tube(root, "GuardBand", steel, new Vector3(0, 0.07f, z), 0.104f, 0.012f);
+                Tube(root, "Neck", steel, new Vector3(0, 0.07f, -0.33f), 0.092f, 0.04f);
+                Tube(root, "Bell", steel, new Vector3(0, 0.07f, -0.38f), 0.12f, 0.07f);
+                Tube(root, "MuzzleRing", steel, new Vector3(0, 0.07f, 0.615f), 0.094f, 0.03f);
                 Block(root, "FrontSight", steel, new Vector3(0, 0.124f, 0.45f), new Vector3(0.006f, 0.026f, 0.01f));
                 Block(root, "RearSight", steel, new Vector3(0, 0.124f, 0.16f), new Vector3(0.02f, 0.026f, 0.008f));
                 Block(root, "SightMount", steel, new Vector3(-0.048f, 0.095f, 0.06f), new Vector3(0.02f, 0.02f, 0.05f));
                 Block(root, "Sight", polymer, new Vector3(-0.07f, 0.115f, 0.06f), new Vector3(0.032f, 0.05f, 0.09f));
-                Rod(root, "SightEyepiece", polymer, new Vector3(-0.07f, 0.12f, 0.005f), 0.028f, 0.03f);
-                Rod(root, "SightLens", Paint(new Color(0.2f, 0.35f, 0.4f)), new Vector3(-0.07f, 0.12f, 0.106f), 0.024f, 0.004f);
+                Tube(root, "SightEyepiece", polymer, new Vector3(-0.07f, 0.12f, 0.005f), 0.028f, 0.03f);
+                Tube(root, "SightLens", Paint(new Color(0.2f, 0.35f, 0.4f)), new Vector3(-0.07f, 0.12f, 0.106f), 0.024f, 0.004f);
                 Block(root, "GripMount", steel, new Vector3(0, 0.018f, 0.01f), new Vector3(0.03f, 0.03f, 0.1f));
                 Block(root, "Handgrip", polymer, new Vector3(0, -0.03f, 0), new Vector3(0.032f, 0.09f, 0.045f), new Vector3(-10, 0, 0));
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.045f), new Vector3(0.01f, 0.006f, 0.05f));
@@ -240,10 +243,10 @@ public static partial class Models
                 Block(root, "FrontGrip", polymer, new Vector3(0, -0.025f, 0.3f), new Vector3(0.03f, 0.08f, 0.04f), new Vector3(-6, 0, 0));
                 // the loaded rocket pokes out of the tube; the launcher hides it when it fires
                 var round = Joint(root, "Rocket", new Vector3(0, 0.07f, 0.7f));
-                Rod(round, "Warhead", olive, new Vector3(0, 0, -0.06f), 0.07f, 0.06f);
-                Part(round, "Body", Mesh.Sphere(), olive, new Vector3(0, 0, 0.0f), new Vector3(0.105f, 0.105f, 0.16f));
-                Rod(round, "Cone", olive, new Vector3(0, 0, 0.1f), 0.04f, 0.07f);
-                Part(round, "Nose", Mesh.Sphere(), Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.135f), new Vector3(0.04f));
+                Tube(round, "Warhead", olive, new Vector3(0, 0, -0.06f), 0.07f, 0.06f);
+                Part(round, "Body", Dome, olive, new Vector3(0, 0, 0.0f), new Vector3(0.105f, 0.105f, 0.16f));
+                Tube(round, "Cone", olive, new Vector3(0, 0, 0.1f), 0.04f, 0.07f);
+                Part(round, "Nose", Dome, Paint(new Color(0.32f, 0.36f, 0.24f)), new Vector3(0, 0, 0.135f), new Vector3(0.04f));
                 muzzle = new(0, 0.07f, 0.66f); mag = new(0, 0.07f, 0.66f); eject = new(0, 0.07f, -0.42f);
                 grip = new(0, -0.03f, 0); foreEnd = new(0, -0.025f, 0.3f);
                 break;
@@ -267,7 +270,7 @@ public static partial class Models
                 foreach (float side in new[] { -1f, 1f })
                 {
                     Block(root, "Limb", limbMat, new Vector3(side * 0.145f, 0.025f, 0.4f), new Vector3(0.3f, 0.012f, 0.032f), new Vector3(0, side * 15, 0));
-                    Rod(root, "Wheel", steel, new Vector3(side * 0.29f, 0.025f, 0.362f), 0.032f, 0.016f, new Vector3(-90, 0, 0));
+                    Tube(root, "Wheel", steel, new Vector3(side * 0.29f, 0.025f, 0.362f), 0.032f, 0.016f, new Vector3(-90, 0, 0));
                     Block(root, "StirrupSide", steel, new Vector3(side * 0.03f, 0.0f, 0.5f), new Vector3(0.008f, 0.008f, 0.1f));
                 }
                 Block(root, "StirrupFront", steel, new Vector3(0, 0.0f, 0.552f), new Vector3(0.068f, 0.008f, 0.008f));
@@ -275,8 +278,8 @@ public static partial class Models
                 Block(root, "StringL", cord, new Vector3(-0.145f, 0.035f, 0.206f), new Vector3(0.004f, 0.004f, 0.424f), new Vector3(0, -43, 0));
                 Block(root, "StringR", cord, new Vector3(0.145f, 0.035f, 0.206f), new Vector3(0.004f, 0.004f, 0.424f), new Vector3(0, 43, 0));
                 Block(root, "SightMount", steel, new Vector3(0, 0.05f, 0.1f), new Vector3(0.014f, 0.02f, 0.03f));
-                Rod(root, "Optic", polymer, new Vector3(0, 0.072f, 0.1f), 0.03f, 0.12f);
-                Rod(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.042f, 0.22f), 0.01f, 0.4f);
+                Tube(root, "Optic", polymer, new Vector3(0, 0.072f, 0.1f), 0.03f, 0.12f);
+                Tube(root, "Bolt", Paint(new Color(0.55f, 0.45f, 0.3f)), new Vector3(0, 0.042f, 0.22f), 0.01f, 0.4f);
                 Block(root, "Tip", steel, new Vector3(0, 0.042f, 0.43f), new Vector3(0.018f, 0.018f, 0.04f), new Vector3(0, 45, 0));
                 muzzle = new(0, 0.04f, 0.45f); mag = new(0, 0.04f, 0.2f); eject = new(0, 0.04f, 0.1f);
                 grip = new(0, -0.05f, -0.05f); foreEnd = new(0, -0.01f, 0.2f);
@@ -289,26 +292,26 @@ public static partial class Models
                 var polymer = GunSurfaces.Polymer;
                 var red = Paint(new Color(0.62f, 0.14f, 0.1f));
                 Block(root, "Valve", steel, new Vector3(0, 0.04f, 0.0f), new Vector3(0.05f, 0.06f, 0.1f));
-                Rod(root, "ValveKnob", polymer, new Vector3(0, 0.078f, 0.02f), 0.03f, 0.016f, new Vector3(-90, 0, 0));
-                Rod(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.036f, 0.5f);
-                Rod(root, "Shroud", steel, new Vector3(0, 0.04f, 0.52f), 0.056f, 0.14f);
+                Tube(root, "ValveKnob", polymer, new Vector3(0, 0.078f, 0.02f), 0.03f, 0.016f, new Vector3(-90, 0, 0));
+                Tube(root, "Wand", grey, new Vector3(0, 0.04f, 0.3f), 0.036f, 0.5f);
+                Tube(root, "Shroud", steel, new Vector3(0, 0.04f, 0.52f), 0.056f, 0.14f);
                 for (int i = 0; i < 4; i++)
                     Block(root, "Vent" + i, polymer, new Vector3(0, 0.068f, 0.47f + i * 0.032f), new Vector3(0.03f, 0.002f, 0.012f));
-                Rod(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.62f), 0.032f, 0.06f);
-                Rod(root, "NozzleLip", grey, new Vector3(0, 0.04f, 0.655f), 0.044f, 0.014f);
-                Rod(root, "Pilot", GunSurfaces.Brass, new Vector3(0, 0.006f, 0.55f), 0.012f, 0.14f);
+                Tube(root, "Nozzle", steel, new Vector3(0, 0.04f, 0.62f), 0.032f, 0.06f);
+                Tube(root, "NozzleLip", grey, new Vector3(0, 0.04f, 0.655f), 0.044f, 0.014f);
+                Tube(root, "Pilot", GunSurfaces.Brass, new Vector3(0, 0.006f, 0.55f), 0.012f, 0.14f);
                 Block(root, "Igniter", Paint(new Color(0.8f, 0.6f, 0.1f)), new Vector3(0, 0.006f, 0.63f), new Vector3(0.02f, 0.02f, 0.03f));
-                Rod(root, "Tank", red, new Vector3(0, -0.055f, 0.2f), 0.09f, 0.22f);
+                Tube(root, "Tank", red, new Vector3(0, -0.055f, 0.2f), 0.09f, 0.22f);
                 foreach (float z in new[] { 0.09f, 0.31f })
-                    Part(root, "TankEnd", Mesh.Sphere(), red, new Vector3(0, -0.055f, z), new Vector3(0.09f, 0.09f, 0.05f));
+                    Part(root, "TankEnd", Dome, red, new Vector3(0, -0.055f, z), new Vector3(0.09f, 0.09f, 0.05f));
                 foreach (float z in new[] { 0.13f, 0.27f })
                 {
-                    Rod(root, "TankBand", steel, new Vector3(0, -0.055f, z), 0.094f, 0.012f);
+                    Tube(root, "TankBand", steel, new Vector3(0, -0.055f, z), 0.094f, 0.012f);
                     Block(root, "TankHanger", steel, new Vector3(0, 0.0f, z), new Vector3(0.012f, 0.04f, 0.012f));
                 }
-                Rod(root, "Bottle", grey, new Vector3(-0.06f, -0.035f, 0.2f), 0.045f, 0.16f);
+                Tube(root, "Bottle", grey, new Vector3(-0.06f, -0.035f, 0.2f), 0.045f, 0.16f);
                 Ball(root, "BottleCap", steel, new Vector3(-0.06f, -0.035f, 0.285f), 0.035f);
-                Rod(root, "Hose", polymer, new Vector3(0, -0.02f, 0.065f), 0.016f, 0.07f, new Vector3(-50, 0, 0));
+                Tube(root, "Hose", polymer, new Vector3(0, -0.02f, 0.065f), 0.016f, 0.07f, new Vector3(-50, 0, 0));
                 Block(root, "TriggerGuard", steel, new Vector3(0, -0.004f, 0.04f), new Vector3(0.01f, 0.006f, 0.05f));
                 Block(root, "Handgrip", polymer, new Vector3(0, -0.03f, 0), new Vector3(0.034f, 0.1f, 0.045f), new Vector3(-12, 0, 0));
                 Block(root, "FrontGrip", polymer, new Vector3(0, -0.005f, 0.39f), new Vector3(0.03f, 0.07f, 0.038f), new Vector3(-8, 0, 0));
@@ -326,12 +329,12 @@ public static partial class Models
                 Block(root, "Engine", orange, new Vector3(0, 0.02f, 0.14f), new Vector3(0.1f, 0.12f, 0.19f));
                 Block(root, "Cover", polymer, new Vector3(0, 0.088f, 0.13f), new Vector3(0.08f, 0.024f, 0.15f));
                 Block(root, "Sprocket", grey, new Vector3(0.052f, 0.0f, 0.21f), new Vector3(0.012f, 0.06f, 0.07f));
-                Rod(root, "StarterCord", polymer, new Vector3(-0.053f, 0.03f, 0.12f), 0.05f, 0.012f, new Vector3(0, 90, 0));
+                Tube(root, "StarterCord", polymer, new Vector3(-0.053f, 0.03f, 0.12f), 0.05f, 0.012f, new Vector3(0, 90, 0));
                 Block(root, "WrapTop", polymer, new Vector3(0, 0.125f, 0.25f), new Vector3(0.12f, 0.022f, 0.022f));
                 Block(root, "WrapLeft", polymer, new Vector3(-0.058f, 0.07f, 0.25f), new Vector3(0.02f, 0.11f, 0.022f));
                 Block(root, "Guard", polymer, new Vector3(0, 0.085f, 0.3f), new Vector3(0.09f, 0.09f, 0.008f));
                 Block(root, "Bar", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.47f), new Vector3(0.01f, 0.065f, 0.44f));
-                Rod(root, "Tip", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.69f), 0.065f, 0.01f, new Vector3(0, 90, 0));
+                Tube(root, "Tip", GunSurfaces.Blade, new Vector3(0, -0.005f, 0.69f), 0.065f, 0.01f, new Vector3(0, 90, 0));
                 // the chain: links along the top and bottom of the bar, which run round while the saw cuts
                 var links = Joint(root, "Chain", new Vector3(0, -0.005f, 0.47f));
                 for (int i = 0; i < 10; i++)
@@ -362,8 +365,8 @@ public static partial class Models
                 break;
             }
             case GunModel.Grenade:
-                Part(root, "Body", Mesh.Sphere(), olive, new Vector3(0, 0.02f, 0.02f), new Vector3(0.065f, 0.08f, 0.065f));
-                Rod(root, "Fuze", steel, new Vector3(0, 0.07f, 0.02f), 0.025f, 0.03f, new Vector3(-90, 0, 0));
+                Part(root, "Body", Dome, olive, new Vector3(0, 0.02f, 0.02f), new Vector3(0.065f, 0.08f, 0.065f));
+                Tube(root, "Fuze", steel, new Vector3(0, 0.07f, 0.02f), 0.025f, 0.03f, new Vector3(-90, 0, 0));
                 Block(root, "Lever", grey, new Vector3(0.018f, 0.05f, 0.02f), new Vector3(0.008f, 0.06f, 0.015f), new Vector3(0, 0, -12));
                 Part(root, "Ring", Mesh.Cylinder(), grey, new Vector3(-0.025f, 0.075f, 0.02f), new Vector3(0.025f, 0.002f, 0.025f), new Vector3(0, 0, 90));
                 muzzle = new(0, 0.02f, 0.02f); mag = new(-0.025f, 0.075f, 0.02f); eject = new(0.02f, 0.06f, 0.02f);
@@ -373,7 +376,7 @@ public static partial class Models
             {
                 var glass = new Material(new Color(0.25f, 0.5f, 0.25f, 0.75f)) { name = "bottle", transparent = true };
                 Part(root, "Body", Mesh.Cylinder(), glass, new Vector3(0, 0.06f, 0.02f), new Vector3(0.075f, 0.09f, 0.075f));
-                Part(root, "Shoulder", Mesh.Sphere(), glass, new Vector3(0, 0.15f, 0.02f), new Vector3(0.075f, 0.05f, 0.075f));
+                Part(root, "Shoulder", Dome, glass, new Vector3(0, 0.15f, 0.02f), new Vector3(0.075f, 0.05f, 0.075f));
                 Part(root, "Neck", Mesh.Cylinder(), glass, new Vector3(0, 0.2f, 0.02f), new Vector3(0.025f, 0.04f, 0.025f));
                 Part(root, "Rag", Mesh.Box(), Paint(new Color(0.85f, 0.8f, 0.7f)), new Vector3(0, 0.25f, 0.02f), new Vector3(0.02f, 0.05f, 0.02f), new Vector3(0, 0, 15));
                 muzzle = new(0, 0.28f, 0.02f); mag = new(0, 0.06f, 0.02f); eject = new(0, 0.2f, 0.02f);
@@ -425,14 +428,14 @@ public static partial class Models
     /// turrets on top and side, two rings and the lens.</summary>
     static void BuildScope(SceneObject root, Material metal, Vector3 at, float width, float length, Color lens)
     {
-        Rod(root, "Scope", metal, at, width, length);
-        Rod(root, "ScopeBell", metal, at + new Vector3(0, 0, length * 0.5f - 0.02f), width * 1.3f, 0.05f);
-        Rod(root, "Eyepiece", metal, at + new Vector3(0, 0, -length * 0.5f + 0.02f), width * 1.15f, 0.045f);
-        Rod(root, "TurretTop", metal, at + new Vector3(0, width * 0.6f, 0), width * 0.45f, width * 0.5f, new Vector3(-90, 0, 0));
-        Rod(root, "TurretSide", metal, at + new Vector3(width * 0.6f, 0, 0), width * 0.45f, width * 0.5f, new Vector3(0, 90, 0));
+        Tube(root, "Scope", metal, at, width, length);
+        Tube(root, "ScopeBell", metal, at + new Vector3(0, 0, length * 0.5f - 0.02f), width * 1.3f, 0.05f);
+        Tube(root, "Eyepiece", metal, at + new Vector3(0, 0, -length * 0.5f + 0.02f), width * 1.15f, 0.045f);
+        Tube(root, "TurretTop", metal, at + new Vector3(0, width * 0.6f, 0), width * 0.45f, width * 0.5f, new Vector3(-90, 0, 0));
+        Tube(root, "TurretSide", metal, at + new Vector3(width * 0.6f, 0, 0), width * 0.45f, width * 0.5f, new Vector3(0, 90, 0));
         foreach (float dz in new[] { -0.28f, 0.28f })
-            Rod(root, "ScopeRing", GunSurfaces.Polymer, at + new Vector3(0, 0, length * dz), width * 1.12f, 0.014f);
-        Rod(root, "ScopeLens", Paint(lens), at + new Vector3(0, 0, length * 0.5f + 0.006f), width * 1.2f, 0.008f);
+            Tube(root, "ScopeRing", GunSurfaces.Polymer, at + new Vector3(0, 0, length * dz), width * 1.12f, 0.014f);
+        Tube(root, "ScopeLens", Paint(lens), at + new Vector3(0, 0, length * 0.5f + 0.006f), width * 1.2f, 0.008f);
     }
 
     /// <summary>
@@ -460,15 +463,16 @@ public static partial class Models
         Box(root, "Mag", metal, new Vector3(0, -0.05f, 0.15f) * s, new Vector3(0.028f, 0.1f, 0.064f) * s, new Vector3(8, 0, 0));
         if (!bevelled || !assault)
         {
-            Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
+            if (bevelled) Tube(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
+            else Rod(root, "Barrel", metal, new Vector3(0, 0.045f, 0.53f) * s, 0.018f * s, 0.26f * s);
             return;
         }
         // the details only the player's own assault rifles show: gas tube, muzzle brake, sights, butt plate, the magazine's curve
         var dark = GunSurfaces.Blued;
-        Rod(root, "Barrel", dark, new Vector3(0, 0.045f, 0.54f) * s, 0.018f * s, 0.24f * s);
-        Rod(root, "GasTube", dark, new Vector3(0, 0.074f, 0.42f) * s, 0.017f * s, 0.2f * s);
+        Tube(root, "Barrel", dark, new Vector3(0, 0.045f, 0.54f) * s, 0.018f * s, 0.24f * s);
+        Tube(root, "GasTube", dark, new Vector3(0, 0.074f, 0.42f) * s, 0.017f * s, 0.2f * s);
         Box(root, "UpperGuard", furniture, new Vector3(0, 0.076f, 0.34f) * s, new Vector3(0.036f, 0.026f, 0.14f) * s);
-        Rod(root, "Brake", dark, new Vector3(0, 0.045f, 0.645f) * s, 0.026f * s, 0.04f * s);
+        Tube(root, "Brake", dark, new Vector3(0, 0.045f, 0.645f) * s, 0.026f * s, 0.04f * s);
         Box(root, "FrontSight", dark, new Vector3(0, 0.072f, 0.585f) * s, new Vector3(0.01f, 0.042f, 0.012f) * s);
         Box(root, "RearSight", dark, new Vector3(0, 0.084f, 0.245f) * s, new Vector3(0.022f, 0.012f, 0.04f) * s);
         Box(root, "ButtPlate", GunSurfaces.Polymer, new Vector3(0, -0.012f, -0.322f) * s, new Vector3(0.044f, 0.1f, 0.012f) * s, new Vector3(-7, 0, 0));

@@ -30,7 +30,23 @@ public static class ModelParts
 
     /// <summary>A box with bevelled edges, built at its size (the part keeps a unit scale): gun parts.</summary>
     public static SceneObject Block(SceneObject parent, string name, Material mat, Vector3 pos, Vector3 size, Vector3? euler = null) =>
-        Part(parent, name, BevelledBlock.Of(size), mat, pos, Vector3.One, euler);
+        Part(parent, name, BevelledBlock.Of(size, HeldRound(name)), mat, pos, Vector3.One, euler);
+
+    /// <summary>Grips, stocks, fore-ends and handles are worn round where hands and cheeks hold them; every other part
+    /// keeps a machined edge.</summary>
+    public static bool HeldRound(string name) =>
+        name.StartsWith("Handgrip", StringComparison.Ordinal) || name.StartsWith("Handguard", StringComparison.Ordinal) ||
+        name is "FrontGrip" or "Stock" or "StockPad" or "Butt" or "ButtPad" or "Cheek" or "CheekRest" or "Forend" or "Pump"
+            or "Handle" or "RearHandle" or "RearLoop" or "Wrap" or "WrapTop" or "WrapLeft";
+
+    /// <summary>A round tube lying along the parent's Z axis like <see cref="Rod"/>, built at its size with as many
+    /// sides as its width needs and rounded lips (gun barrels, scopes, sleeves); <paramref name="endDiameter"/>, when
+    /// given, tapers it to that width at its +Z end.</summary>
+    public static SceneObject Tube(SceneObject parent, string name, Material mat, Vector3 pos, float diameter, float length, Vector3? extraEuler = null, float? endDiameter = null)
+    {
+        var e = extraEuler ?? Vector3.Zero;
+        return Part(parent, name, RoundTube.Of(diameter, endDiameter ?? diameter, length), mat, pos, Vector3.One, new Vector3(90 + e.X, e.Y, e.Z));
+    }
 
     public static SceneObject Ball(SceneObject parent, string name, Material mat, Vector3 pos, float diameter) =>
         Part(parent, name, Mesh.Sphere(), mat, pos, new Vector3(diameter));

@@ -216,20 +216,20 @@ public static partial class WeaponRig
         box.isTrigger = true;
         box.size = new Vector3(0.5f, 0.9f, 1.3f);
         reach.AddComponent<Rigidbody>().isKinematic = true;
-        // bright sparks thrown back off the chain, drawn long along their flight; a burst each time the blade bites
-        var sparks = PlayerRig.Child(reach, "Sparks", new Vector3(0f, 0.1f, 0.4f));
-        var s = ProjectileTemplates.Fire(sparks, 0.3f, 0.013f);
-        s.startColor = new Color(1f, 0.95f, 0.65f, 1f);
-        s.endColor = new Color(1f, 0.45f, 0.1f, 0f);
-        s.endSize = 0.012f;
-        s.startSpeed = 4f;
-        s.gravityModifier = 1f;
-        s.shapeAngle = 45f;
-        s.stretch = 0.018f;
-        s.maxParticles = 64;
-        // back and down off the bar, to the right of the eye rather than into it
-        s.transform.localEulerAngles = new Vector3(15f, 150f, 0f);
-        Effects.EffectGlow.Attach(sparks, s, new Color(1f, 0.75f, 0.4f), 3f, 1.2f).flicker = 0.5f;
+        // sparks come off the nose of the bar the player sees, drawn by the weapon camera over the world: from the
+        // trigger volume they flew inside the wall being cut. The game drives "Sparks" (a rate on walls, bursts on
+        // soldiers); the shower beside it throws many more small bright streaks at that cue.
+        var cut = m.shape.transform.Find("Muzzle")?.sceneObject ?? m.shape;
+        var sparks = PlayerRig.Child(cut, "Sparks", Vector3.Zero);
+        var s = SawSparks(sparks);
+        var shower = PlayerRig.Child(cut, "SparkShower", Vector3.Zero);
+        var sh = SawSparks(shower);
+        sh.maxParticles = 128;
+        var mirror = shower.AddComponent<Effects.SparkShower>();
+        (mirror.cue, mirror.shower) = (s, sh);
+        SetLayer(sparks.transform, PlayerRig.WeaponLayer);
+        SetLayer(shower.transform, PlayerRig.WeaponLayer);
+        Effects.EffectGlow.Attach(shower, sh, new Color(1f, 0.75f, 0.4f), 3f, 1.2f).flicker = 0.5f;
         var bleed = PlayerRig.Child(reach, "Blood", new Vector3(0f, 0.1f, 0.4f));
         var b = ProjectileTemplates.Smoke(bleed, new Color(0.55f, 0f, 0f, 0.95f), 0.5f, 0.05f, 0.02f);
         b.startSpeed = 3f;
@@ -243,6 +243,23 @@ public static partial class WeaponRig
         t.impactsound = Get("saw_bite");
         t.myAudioSource = AddSource(reach);
         g.bladecollider = reach.transform;
+    }
+
+    /// <summary>Small bright streaks thrown down and out to the left off the nose, across the open view beside the
+    /// saw, falling as they go.</summary>
+    static ParticleSystem SawSparks(SceneObject at)
+    {
+        var s = ProjectileTemplates.Fire(at, 0.25f, 0.012f);
+        s.startColor = new Color(1f, 0.95f, 0.7f, 1f);
+        s.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        s.endSize = 0.006f;
+        s.startSpeed = 2.2f;
+        s.gravityModifier = 1f;
+        s.shapeAngle = 35f;
+        s.stretch = 0.03f;
+        s.maxParticles = 64;
+        s.transform.localEulerAngles = new Vector3(30f, -100f, 0f);
+        return s;
     }
 
     static void Molotov(WeaponRow row, Context c, Made m)

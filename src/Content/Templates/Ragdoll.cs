@@ -1,8 +1,8 @@
 // Ragdoll: while the soldier's animator runs, its limb bodies are kinematic and follow the animation; once the
 // animator is switched off (the death step does that) the limbs fall freely, and the navigation agent lets go of
 // the body. When the animator comes back (a restored companion) the limbs return to their rest pose. While the body
-// settles, any limb end that has sunk into a step or floor is lifted back onto it: a thin limb falling fast onto the
-// edge of a tread can slip inside the step before the physics pushes it out.
+// settles, any limb end that has sunk into a step, floor or wall is put back out the way it came in: a thin limb
+// falling fast onto the edge of a tread can slip inside the step before the physics pushes it out.
 namespace Wavebreaker.Content.Templates;
 
 public sealed class Ragdoll : Component
@@ -99,24 +99,93 @@ public sealed class Ragdoll : Component
         return false;
     }
 
-    /// <summary>Lifts a limb that has sunk into the level back onto the surface under it, and stops it falling
-    /// further.</summary>
+    /// <summary>Where each corner of each limb was the frame before: which side it came into a block from.</summary>
+    Vector3[][] lastCorners = Array.Empty<Vector3[]>();
+
+    /// <summary>Moves a limb that has sunk into the level back out of it: up onto a tread or floor it fell into, back
+    /// out sideways from a wall or riser it was pushed into. Its speed into that surface is stopped.</summary>
     void KeepAboveLevel(int i)
     {
-        float lift = 0f;
+        Vector3 most = Vector3.Zero, least = Vector3.Zero;
+        var last = lastCorners[i];
+        int k = 0;
         foreach (var point in Corners(i))
         {
-            // from a little above the corner: far enough to start over a tread it sank into, near enough to stay
-            // under the floor above
-            const float Above = 0.5f;
-            if (!Physics.Raycast(point + Vector3.UnitY * Above, -Vector3.UnitY, out var hit, Above, LevelMask)) continue;
-            lift = MathF.Max(lift, hit.point.Y - point.Y);
+            // a corner left inside keeps the last free place it had
+            if (OutOfLevel(point, last[k], out var push)) last[k] = point + push;
+            k++;
+            most = Vector3.Max(most, push);
+            least = Vector3.Min(least, push);
         }
-        if (lift <= 0.005f) return;
+        // corners pushed opposite ways along one axis (a limb wedged between two blocks) settle for the larger push
+        var move = new Vector3(Larger(most.X, least.X), most.Y, Larger(most.Z, least.Z));
+        if (move.LengthSquared() <= 0.005f * 0.005f) return;
         var limb = limbs[i];
-        limb.transform.position += Vector3.UnitY * lift;
+        limb.transform.position += move;
         var v = limb.velocity;
-        if (v.Y < 0f) limb.velocity = new Vector3(v.X, 0f, v.Z);
+        limb.velocity = new Vector3(Stopped(v.X, move.X), Stopped(v.Y, move.Y), Stopped(v.Z, move.Z));
+    }
+
+    static float Larger(float up, float down) => up >= -down ? up : down;
+
+    /// <summary>The speed along an axis once pushed out along it: none left into the surface it was pushed out of.</summary>
+    static float Stopped(float speed, float push) => push != 0f && MathF.Sign(speed) == -MathF.Sign(push) ? 0f : speed;
+
+    /// <summary>A corner deeper in than this is left to the physics: moving a limb so far at once would throw it.</summary>
+    public const float MaxPush = 0.5f;
+
+    static readonly Collider[] inside = new Collider[8];
+
+    /// <summary>The move that takes a point inside the static level back out into free space by the way it came in
+    /// from <paramref name="from"/> (a free place it was at before): up if it came down into a block, out through the
+    /// side it came through if it was pushed in sideways, and on out of a second block that way leads into (a foot in
+    /// the floor against a wall). Never down, never onto the top of a wall it met from the side, never further than
+    /// <see cref="MaxPush"/>. False when the point is inside and has no such way out.</summary>
+    public static bool OutOfLevel(Vector3 point, Vector3 from, out Vector3 push)
+    {
+        push = Vector3.Zero;
+        if (!Physics.CheckSphere(point, 0f, LevelMask, QueryTriggerInteraction.Ignore)) return true;
+        float shortest = float.MaxValue;
+        Search(point, Vector3.Zero, from, 2, ref push, ref shortest);
+        return shortest < float.MaxValue;
+    }
+
+    /// <summary>Tries each way out of the blocks at <paramref name="point"/> + <paramref name="moved"/>, keeping the
+    /// shortest total move that ends free.</summary>
+    static void Search(Vector3 point, Vector3 moved, Vector3 from, int depth, ref Vector3 best, ref float shortest)
+    {
+        var at = point + moved;
+        int n = Physics.OverlapSphereNonAlloc(at, 0f, inside, LevelMask, QueryTriggerInteraction.Ignore);
+        if (n == 0)
+        {
+            float length = MathF.Abs(moved.X) + MathF.Abs(moved.Y) + MathF.Abs(moved.Z);
+            if (length < shortest) { best = moved; shortest = length; }
+            return;
+        }
+        if (depth == 0) return;
+        const float Clear = 0.005f, Near = 0.01f;
+        Span<Vector3> lows = stackalloc Vector3[inside.Length], highs = stackalloc Vector3[inside.Length];
+        for (int k = 0; k < n; k++) { var b = inside[k].bounds; lows[k] = b.min; highs[k] = b.max; }
+        Span<(Vector3 way, bool cameThrough)> ways = stackalloc (Vector3, bool)[5];
+        for (int k = 0; k < n; k++)
+        {
+            Vector3 lo = lows[k], hi = highs[k];
+            ways[0] = (new Vector3(0, hi.Y - at.Y + Clear, 0), from.Y >= hi.Y - Near);
+            ways[1] = (new Vector3(lo.X - at.X - Clear, 0, 0), from.X <= lo.X + Near);
+            ways[2] = (new Vector3(hi.X - at.X + Clear, 0, 0), from.X >= hi.X - Near);
+            ways[3] = (new Vector3(0, 0, lo.Z - at.Z - Clear), from.Z <= lo.Z + Near);
+            ways[4] = (new Vector3(0, 0, hi.Z - at.Z + Clear), from.Z >= hi.Z - Near);
+            foreach (var (way, cameThrough) in ways)
+            {
+                if (!cameThrough) continue;
+                // no turning back along an axis already moved along
+                if (way.X * moved.X < 0f || way.Z * moved.Z < 0f) continue;
+                var total = moved + way;
+                float length = MathF.Abs(total.X) + MathF.Abs(total.Y) + MathF.Abs(total.Z);
+                if (length >= shortest || length > MaxPush) continue;
+                Search(point, total, from, depth - 1, ref best, ref shortest);
+            }
+        }
     }
 
     void GoLimp()
@@ -124,6 +193,10 @@ public sealed class Ragdoll : Component
         limp = true;
         limpFor = 0f;
         MeasureShapes();
+        // until a corner has a frame behind it, it counts as coming from where the soldier stood: the free side of
+        // any block a limb reaches into
+        lastCorners = new Vector3[limbs.Length][];
+        for (int i = 0; i < limbs.Length; i++) lastCorners[i] = Enumerable.Repeat(transform.position, shapes[i].Length).ToArray();
         if (agent != null && agent.enabled) agent.enabled = false;
         foreach (var b in limbs)
         {

@@ -4,7 +4,8 @@ namespace Wavebreaker.Content.Tests.Maps;
 
 /// <summary>Two drawn faces of different looks never lie in one plane facing the same way over the same area: the
 /// depth test cannot tell them apart and the player sees them fight in stripes (a flight of stairs along a wall, the
-/// edge of a floor over a stairwell flush with the wall under it).</summary>
+/// edge of a floor over a stairwell flush with the wall under it, a rack's beams flush with its uprights, a bumper with
+/// a car's sides).</summary>
 public class FlushFaceTests : IDisposable
 {
     readonly Engine engine = new(1) { headless = true };
@@ -12,9 +13,10 @@ public class FlushFaceTests : IDisposable
     public FlushFaceTests() => Debug.WriteToConsole = false;
     public void Dispose() => engine.Dispose();
 
-    // the compound's vehicles and the warehouse's racks still have trims flush with their bodies
     [Theory]
     [InlineData(OldHouseMap.Map)]
+    [InlineData(CompoundMap.Map)]
+    [InlineData(WarehouseMap.Map)]
     public void NoTwoLooksShareAPlaneOfAMap(int index)
     {
         var row = MapTable.At(index);
@@ -43,8 +45,9 @@ public class FlushFaceTests : IDisposable
                 list.Add((look.name, Vector2.Min(Flat(a), Vector2.Min(Flat(b), Flat(c))), Vector2.Max(Flat(a), Vector2.Max(Flat(b), Flat(c)))));
             }
         }
-        // solid blocks: faces with solid right in front of them are buried and never seen
-        var solids = layout.root.GetComponentsInChildren<BoxCollider>()
+        // solid blocks: faces with solid right in front of them are buried and never seen; a vehicle's or a rack's
+        // collider is only the box round what is drawn, its trims and beams show
+        var solids = layout.root.GetComponentsInChildren<BoxCollider>().Where(b => b.sceneObject.name is not ("Vehicle" or "Rack"))
             .Select(b => (min: b.transform.position - b.size / 2, max: b.transform.position + b.size / 2)).ToList();
         bool Buried(Vector3 p) => solids.Any(s => p.X > s.min.X && p.Y > s.min.Y && p.Z > s.min.Z && p.X < s.max.X && p.Y < s.max.Y && p.Z < s.max.Z);
         var fights = new List<string>();
@@ -56,13 +59,14 @@ public class FlushFaceTests : IDisposable
                     if (p.look == q.look) continue;
                     var lo = Vector2.Max(p.min, q.min);
                     var hi = Vector2.Min(p.max, q.max);
-                    if (hi.X - lo.X <= 0.1f || hi.Y - lo.Y <= 0.1f) continue; // slivers a few centimetres wide are not checked yet
+                    if (hi.X - lo.X <= 0.01f || hi.Y - lo.Y <= 0.01f) continue; // faces that only touch along an edge
                     var mid = (lo + hi) / 2;
                     float front = key.at / 1000f + key.side * 0.005f;
                     var ahead = key.axis == 0 ? new Vector3(front, mid.X, mid.Y) : key.axis == 1 ? new Vector3(mid.X, front, mid.Y) : new Vector3(mid.X, mid.Y, front);
                     if (!Buried(ahead) || key.axis == 0 && key.at == -13000)
                         fights.Add($"{p.look} and {q.look} at {key.at / 1000f:0.###} on axis {key.axis}, {lo}..{hi}");
                 }
-        Assert.True(fights.Count == 0, $"{row.name}: {fights.Count} flush faces, e.g. " + string.Join("; ", fights.Take(6)));
+        var kinds = fights.GroupBy(f => f.Split(" at ")[0]).Select(g => $"{g.Key} x{g.Count()} {g.First()}");
+        Assert.True(fights.Count == 0, $"{row.name}: {fights.Count} flush faces, e.g. " + string.Join("; ", kinds));
     }
 }
