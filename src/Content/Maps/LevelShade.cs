@@ -20,20 +20,22 @@ sealed class LevelShade
     /// on a world grid, so neighbouring floors are cut alike.</summary>
     const float Square = 4f;
     /// <summary>Where a face is cut round a box's edge: on it, and so far out from it.</summary>
-    static readonly float[] Offsets = { 0f, 0.3f, 0.7f };
+    static readonly float[] Offsets = { 0f, 0.4f };
     /// <summary>Cuts closer than this to another are left out.</summary>
     const float Closest = 0.2f;
 
-    readonly record struct Box(MeshBuilder into, Vector3 centre, Vector3 size, float tile, int occluder);
+    readonly record struct Box(MeshBuilder into, Vector3 centre, Vector3 size, float tile, bool cut, int occluder);
 
     readonly List<Box> boxes = new();
     readonly List<Bounds> occluders = new();
     readonly List<MeshBuilder> shapes = new();
 
-    /// <summary>A box that hides the air near it and takes shade, laid into <paramref name="into"/> when baked.</summary>
-    public void AddBox(MeshBuilder into, Vector3 centre, Vector3 size, float tile)
+    /// <summary>A box that hides the air near it and takes shade, laid into <paramref name="into"/> when baked. Only
+    /// the faces of a <paramref name="surface"/> (floors, walls, ceilings: what the eye runs along) are cut where the
+    /// shade changes; a piece of furniture or a shelf takes it at its corners.</summary>
+    public void AddBox(MeshBuilder into, Vector3 centre, Vector3 size, float tile, bool surface)
     {
-        boxes.Add(new Box(into, centre, size, tile, occluders.Count));
+        boxes.Add(new Box(into, centre, size, tile, surface, occluders.Count));
         occluders.Add(new Bounds(centre, size));
     }
 
@@ -131,8 +133,8 @@ sealed class LevelShade
                             var b = field[i];
                             if (sign > 0 ? Get(b.max, a) > plane + 1e-3f : Get(b.min, a) < plane - 1e-3f) front.Add(i);
                         }
-                        // a face narrow either way (a beam's side, a leg) keeps its corners alone
-                        bool wide = u1 - u0 >= CutFrom && w1 - w0 >= CutFrom;
+                        // a face narrow either way keeps its corners alone
+                        bool wide = box.cut && u1 - u0 >= CutFrom && w1 - w0 >= CutFrom;
                         Cuts(field, wide ? front : None, a, sign, plane, u, u0, u1, cutsU);
                         Cuts(field, wide ? front : None, a, sign, plane, w, w0, w1, cutsW);
                         if (Grid(box, field, front, a, sign, plane, u, w, cutsU, cutsW) is { } f) faces.Add(f);

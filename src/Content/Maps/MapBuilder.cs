@@ -524,7 +524,8 @@ public static partial class MapBuilder
             float tile = MapTextures.TileMetres(mat.texture);
             if (mat.transparent) b.AddBox(centre, size, tile);
             else if (mat.unlit) { b.AddBox(centre, size, tile); shading.AddOccluder(new Bounds(centre, size)); }
-            else shading.AddBox(b, centre, size, tile);
+            else shading.AddBox(b, centre, size, tile, surface: mat == floor || mat == yard || mat == deck || mat == wall || mat == bricks
+                || mat == innerWall || mat == roof);
         }
 
         /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
