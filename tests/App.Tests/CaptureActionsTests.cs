@@ -52,4 +52,21 @@ public class CaptureActionsTests
         int firstFire = seen.FindIndex(s => s.fire), lastFire = seen.FindLastIndex(s => s.fire);
         Assert.InRange(lastFire - firstFire + 1, 5, 7); // about 0.1 s of frames
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void APointerTurnsAsFarAtAnyFrameRate(int fps)
+    {
+        using var engine = new Engine(1) { headless = true };
+        var acts = new CaptureActions(new[] { CaptureActions.Parse("Mouse X=-4@0.1-0.6").act!.Value });
+        float turned = 0f;
+        for (int frame = 0; frame < fps; frame++)
+        {
+            acts.Apply(engine.time.time);
+            engine.Step(1f / fps);
+            turned += Input.GetAxisRaw("Mouse X");
+        }
+        Assert.InRange(turned, -4f * 30 - 8f, -4f * 30 + 8f); // half a second of -4 a sixtieth
+    }
 }
