@@ -17,6 +17,9 @@ public sealed class CaptureActions
 
     public CaptureActions(IEnumerable<Act> acts) => this.acts = acts.ToList();
 
+    /// <summary>The inputs an act may hold: the game's and the HUD's ("WeaponPicker", "Pause"…).</summary>
+    static readonly string[] Known = Wavebreaker.Platform.InputBindings.GameInputs.Concat(Wavebreaker.Platform.InputBindings.HudActions).ToArray();
+
     /// <summary>
     /// Reads "NAME[=VALUE]@START[-END]": NAME one of the game's inputs ("Fire1", "Reload", "Aim", "Vertical", "Mouse X"…),
     /// VALUE the axis value (1 when left out: a held button; for "Mouse X" and "Mouse Y" the motion in each sixtieth of a
@@ -36,8 +39,8 @@ public sealed class CaptureActions
             if (!float.TryParse(what[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value))
                 return (null, $"--act wants a number after '=', not {ShownText.Quote(what[(eq + 1)..])}");
         }
-        if (Array.IndexOf(Wavebreaker.Platform.InputBindings.GameInputs, name) < 0)
-            return (null, $"--act: unknown input {ShownText.Quote(name)}; known: {string.Join(", ", Wavebreaker.Platform.InputBindings.GameInputs)}");
+        if (!Known.Contains(name))
+            return (null, $"--act: unknown input {ShownText.Quote(name)}; known: {string.Join(", ", Known)}");
         int dash = when.IndexOf('-', 1);
         string first = dash < 0 ? when : when[..dash];
         float end = float.PositiveInfinity;

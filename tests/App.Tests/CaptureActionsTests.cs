@@ -10,6 +10,7 @@ public class CaptureActionsTests
     [InlineData("Reload@3-3.2", "Reload", 1f, 3f, 3.2f)]
     [InlineData("Vertical=0.5@0-2", "Vertical", 0.5f, 0f, 2f)]
     [InlineData("Mouse X=-3@1-1.5", "Mouse X", -3f, 1f, 1.5f)]
+    [InlineData("WeaponPicker@2-2.1", "WeaponPicker", 1f, 2f, 2.1f)]
     public void ActsAreRead(string text, string input, float value, float start, float end)
     {
         var (act, error) = CaptureActions.Parse(text);
