@@ -251,6 +251,13 @@ public sealed class RenderBench : IBench
         // the load and the first frame (which uploads the level), and the part of the load that bakes the sun mask
         Figures.Print($"map{map}_load", clock.Elapsed.TotalMilliseconds, "ms");
         if (RenderSettings.sunMask is { } mask) Figures.Print($"map{map}_sun_mask_bake", mask.bakeMilliseconds, "ms");
+        // and the part that bakes the shade into the level's surfaces, with the vertices it laid (and would have plain)
+        if (SceneObject.FindObjectOfType<Wavebreaker.Content.Maps.BakedShade>() is { } shade)
+        {
+            Figures.Print($"map{map}_shade_bake", shade.milliseconds, "ms");
+            Figures.Print($"map{map}_level_vertices", shade.vertices, "vertices");
+            Figures.Print($"map{map}_level_vertices_plain", shade.plainVertices, "vertices");
+        }
         if (GameManager.Instance?.playerController is { } player) player.hitpoints = player.maxhitpoints = 1e9f;
     }
 

@@ -88,7 +88,6 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             c += up;
-            if (r.kind != Post) m.Shade(c, size, r.kind == Vehicle ? 0.7f : 0.5f);
             switch (r.kind)
             {
                 case Sandbags: BuildSandbags(statics, m, c, size, layout); break;

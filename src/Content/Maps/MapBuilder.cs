@@ -63,6 +63,8 @@ public static partial class MapBuilder
             top = MathF.Max(top, s.floorHeight + t.outerWallHeight);
         }
         m.Flush(layout.root);
+        var shade = layout.root.GetComponentInChildren<BakedShade>()!;
+        Debug.Log($"map: {theme.name} shade baked into {shade.vertices} vertices ({shade.plainVertices} laid plain) in {shade.milliseconds:0} ms");
 
         top += 1f;
         layout.bounds = new Bounds(new Vector3(0, top / 2 - SlabDepth, 0), new Vector3(plan.sizeX + 2, top + SlabDepth, plan.sizeZ + 2));
@@ -159,7 +161,6 @@ public static partial class MapBuilder
         {
             var (c, size) = plan.Footprint(r);
             c += up;
-            if (r.kind != Fence) m.Shade(c, size, walls: r.kind is OuterWall or InnerWall or Window);
             switch (r.kind)
             {
                 case OuterWall:
@@ -461,9 +462,10 @@ public static partial class MapBuilder
         readonly List<(Material mat, (int x, int z) chunk)> order = new();
         readonly Material[] containerMats;
         public readonly Material wall, bricks, innerWall, floor, yard, water, glass, rack, rackBeam, cardboard, planks, crate,
-            darkMetal, fence, roof, lampShade, lampGlow, deck, stairs, sand, tyre, glassDark, tarp, furniture, shade;
+            darkMetal, fence, roof, lampShade, lampGlow, deck, stairs, sand, tyre, glassDark, tarp, furniture;
         public readonly bool woodFloor;
         readonly Material barrel;
+        readonly LevelShade shading = new();
 
         public Meshes(MapTheme t)
         {
@@ -486,7 +488,6 @@ public static partial class MapBuilder
             lampGlow = new Material(new Color(1f, 0.9f, 0.7f, 0.5f), Glow.Value) { name = "lamp glow", unlit = true, transparent = true };
             barrel = Mat("barrel", new Color(0.2f, 0.36f, 0.6f), MapTextures.Metal);
             woodFloor = t.woodFloor;
-            shade = new Material(new Color(0f, 0f, 0f, 1f), ContactShade.Value) { name = "contact shade", transparent = true };
             deck = Mat("deck", t.wood * 0.85f, MapTextures.Planks);
             stairs = t.woodFloor ? Mat("stairs", t.floor, MapTextures.Planks) : Mat("stairs", t.outerWall, MapTextures.Concrete);
             sand = Mat("sandbags", new Color(0.62f, 0.55f, 0.4f), MapTextures.Cardboard);
@@ -517,37 +518,25 @@ public static partial class MapBuilder
             return b;
         }
 
-        /// <summary>A box of <paramref name="mat"/>, its texture laid at the texture's true size.</summary>
-        public void Add(Material mat, Vector3 centre, Vector3 size) => For(mat, centre).AddBox(centre, size, MapTextures.TileMetres(mat.texture));
-
-        /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
-        public MeshBuilder Faces(Material mat) => For(mat);
-
-        /// <summary>Soft contact shade on the floor round the foot of a solid block: where light is blocked, as in
-        /// a corner, the floor darkens towards the block. Baked once into one mesh; costs a single draw.</summary>
-        public void Shade(Vector3 ground, Vector2 size, float width = 0.5f, bool walls = false)
+        /// <summary>A box of <paramref name="mat"/>, its texture laid at the texture's true size. A solid box hides the
+        /// air near it and, unless it makes its own light, is laid with the shade baked into it at the end.</summary>
+        public void Add(Material mat, Vector3 centre, Vector3 size)
         {
-            var b = For(shade);
-            float hx = size.X / 2, hz = size.Y / 2, y = ground.Y + 0.006f;
-            var c = new Vector3(ground.X, y, ground.Z);
-            // Each side: from the block's edge (v = 0) out to the shade's rim (v = 1), running past the corners.
-            Side(b, c + new Vector3(-hx - width, 0, hz), c + new Vector3(hx + width, 0, hz), Vector3.UnitZ * width, Vector3.UnitY);
-            Side(b, c + new Vector3(hx + width, 0, -hz), c + new Vector3(-hx - width, 0, -hz), -Vector3.UnitZ * width, Vector3.UnitY);
-            Side(b, c + new Vector3(hx, 0, hz), c + new Vector3(hx, 0, -hz), Vector3.UnitX * width, Vector3.UnitY);
-            Side(b, c + new Vector3(-hx, 0, -hz), c + new Vector3(-hx, 0, hz), -Vector3.UnitX * width, Vector3.UnitY);
-            if (!walls) return;
-            // The foot of a wall darkens too, from the floor (v = 0) up: the corner between them reads as one.
-            const float up = 0.45f, off = 0.004f;
-            var rise = Vector3.UnitY * up;
-            var g = new Vector3(ground.X, ground.Y, ground.Z);
-            Side(b, g + new Vector3(-hx, 0, hz + off), g + new Vector3(hx, 0, hz + off), rise, Vector3.UnitZ);
-            Side(b, g + new Vector3(hx, 0, -hz - off), g + new Vector3(-hx, 0, -hz - off), rise, -Vector3.UnitZ);
-            Side(b, g + new Vector3(hx + off, 0, hz), g + new Vector3(hx + off, 0, -hz), rise, Vector3.UnitX);
-            Side(b, g + new Vector3(-hx - off, 0, -hz), g + new Vector3(-hx - off, 0, hz), rise, -Vector3.UnitX);
+            var b = For(mat, centre);
+            float tile = MapTextures.TileMetres(mat.texture);
+            if (mat.transparent) b.AddBox(centre, size, tile);
+            else if (mat.unlit) { b.AddBox(centre, size, tile); shading.AddOccluder(new Bounds(centre, size)); }
+            else shading.AddBox(b, centre, size, tile, surface: mat == floor || mat == yard || mat == deck || mat == wall || mat == bricks
+                || mat == innerWall || mat == roof);
         }
 
-        static void Side(MeshBuilder b, Vector3 from, Vector3 to, Vector3 outward, Vector3 normal) =>
-            b.AddQuad(from, to, to + outward, from + outward, normal, Vector2.One);
+        /// <summary>The builder that collects <paramref name="mat"/>'s faces, for shapes other than boxes.</summary>
+        public MeshBuilder Faces(Material mat)
+        {
+            var b = For(mat);
+            if (!mat.transparent && !mat.unlit) shading.AddShapes(b);
+            return b;
+        }
 
         /// <summary>Prismatic ribs and a brighter middle: a diffuser keeps its grain however bright it is.</summary>
         static readonly Lazy<Texture2D> Diffuser = new(() => Texture2D.Generate("lamp diffuser", 64, 32, (x, y) =>
@@ -568,16 +557,12 @@ public static partial class MapBuilder
             return new Color(1f, 1f, 1f, a);
         }));
 
-        static readonly Lazy<Texture2D> ContactShade = new(() => Texture2D.Generate("contact shade", 4, 32, (x, y) =>
-        {
-            float v = (y + 0.5f) / 32f, a = (1f - v) * (1f - v) * 0.42f;
-            return new Color(1f, 1f, 1f, a);
-        }));
-
         public void AddBarrel(Vector3 ground, float radius, float height)
         {
             // Barrels are built from a few boxes turned about the axis: cheap and readable at play distance.
-            var b = For(barrel);
+            var b = Faces(barrel);
+            // the square inside the barrel's round hides the air round its foot, and lies behind every face of it
+            shading.AddOccluder(new Bounds(ground + new Vector3(0, height / 2, 0), new Vector3(radius * 1.2f, height, radius * 1.2f)));
             float tile = MapTextures.TileMetres(barrel.texture);
             for (int i = 0; i < 3; i++)
             {
@@ -608,8 +593,14 @@ public static partial class MapBuilder
 
         public void Flush(SceneObject root)
         {
+            int before = builders.Values.Sum(b => b.VertexCount) + shading.boxCount * 24;
+            float ms = shading.Bake();
             var parent = new SceneObject("Geometry");
             parent.transform.SetParent(root.transform, false);
+            var figures = parent.AddComponent<BakedShade>();
+            figures.milliseconds = ms;
+            figures.plainVertices = before;
+            figures.vertices = builders.Values.Sum(b => b.VertexCount);
             foreach (var (mat, chunk) in order)
             {
                 var o = new SceneObject(chunk == Anywhere ? "Mesh " + mat.name : $"Mesh {mat.name} {chunk.x},{chunk.z}");
