@@ -76,14 +76,12 @@ public static partial class MapBuilder
         }
     }
 
-    /// <summary>The piece's collider and the soft shade round its foot: both fit what is drawn.</summary>
-    static void Body(string name, string tag, Place p, Meshes m, SceneObject statics, MapLayout layout, float l, float h, float d, float offset, float alongOffset = 0f)
+    /// <summary>The piece's collider: the box round what is drawn (the shade round its foot is baked from its boxes).</summary>
+    static void Body(string name, string tag, Place p, SceneObject statics, MapLayout layout, float l, float h, float d, float offset, float alongOffset = 0f)
     {
         var foot = p.At(alongOffset, 0, offset);
         Solid(statics, name, foot + new Vector3(0, h / 2, 0), p.Size(l, h, d), tag);
         layout.colliderCount++;
-        var s = p.Size(l, 0, d);
-        m.Shade(foot, new Vector2(s.X, s.Z), 0.3f);
     }
 
     /// <summary>A wardrobe (a steel cupboard outside a house) of two doors, with handles, a plinth and a cornice.</summary>
@@ -91,7 +89,7 @@ public static partial class MapBuilder
     {
         const float depth = 0.6f, h = 2.1f;
         float length = MathF.Min(p.length - 0.08f, 1.2f), d = p.Against(depth);
-        Body("Wardrobe", "wood", p, m, statics, layout, length + 0.04f, h + 0.06f, depth + 0.02f, d);
+        Body("Wardrobe", "wood", p, statics, layout, length + 0.04f, h + 0.06f, depth + 0.02f, d);
         m.Add(body, p.At(0, h / 2 + 0.05f, d), p.Size(length, h - 0.1f, depth));
         m.Add(m.darkMetal, p.At(0, 0.05f, d + 0.02f), p.Size(length - 0.04f, 0.1f, depth - 0.04f));
         m.Add(body, p.At(0, h + 0.03f, d), p.Size(length + 0.04f, 0.06f, depth + 0.02f));
@@ -108,7 +106,7 @@ public static partial class MapBuilder
         float length = MathF.Min(2.05f, p.depth - 0.1f), width = p.length >= 1.9f ? 1.45f : 0.95f;
         float l = p.sideWall * (p.length / 2 - width / 2 - WallGap);
         float d = p.Against(length);
-        Body("Bed", "wood", p, m, statics, layout, width, 0.6f, length, d, l);
+        Body("Bed", "wood", p, statics, layout, width, 0.6f, length, d, l);
         // d runs towards the head: the headboard at +length/2, the foot at -length/2
         m.Add(m.furniture, p.At(l, 0.22f, d), p.Size(width, 0.3f, length - 0.06f));
         foreach (int side in new[] { -1, 1 })
@@ -134,7 +132,7 @@ public static partial class MapBuilder
         float length = MathF.Min(2f, p.depth - 0.1f), width = 0.9f, h = 1.7f;
         float l = p.sideWall * (p.length / 2 - width / 2 - WallGap);
         float d = p.Against(length);
-        Body("Bunks", "metal", p, m, statics, layout, width, h, length, d, l);
+        Body("Bunks", "metal", p, statics, layout, width, h, length, d, l);
         foreach (int side in new[] { -1, 1 })
             foreach (int end in new[] { -1, 1 })
                 m.Add(f.steelPaint, p.At(l + side * (width / 2 - 0.025f), h / 2, d + end * (length / 2 - 0.025f)), p.Size(0.05f, h, 0.05f));
@@ -159,7 +157,7 @@ public static partial class MapBuilder
     {
         const float depth = 0.6f, top = 0.92f;
         float length = p.length - 0.04f, d = p.Against(depth);
-        Body("Counter", "wood", p, m, statics, layout, length, top, depth, d);
+        Body("Counter", "wood", p, statics, layout, length, top, depth, d);
         m.Add(m.darkMetal, p.At(0, 0.05f, d + 0.03f), p.Size(length - 0.02f, 0.1f, depth - 0.06f));
         m.Add(f.cupboard, p.At(0, 0.48f, d), p.Size(length - 0.02f, 0.76f, depth - 0.04f));
         m.Add(f.worktop, p.At(0, top - 0.02f, d), p.Size(length, 0.04f, depth));
@@ -198,7 +196,7 @@ public static partial class MapBuilder
     {
         const float depth = 0.88f;
         float length = MathF.Min(p.length - 0.1f, 2.4f), d = p.Against(depth);
-        Body("Sofa", "wood", p, m, statics, layout, length, 0.85f, depth, d);
+        Body("Sofa", "wood", p, statics, layout, length, 0.85f, depth, d);
         const float arm = 0.18f;
         float inner = length - 2 * arm;
         m.Add(f.upholstery, p.At(0, 0.25f, d), p.Size(inner, 0.34f, depth - 0.02f));
@@ -225,7 +223,7 @@ public static partial class MapBuilder
     {
         float depth = house ? 0.32f : 0.45f, h = house ? 2f : 2.1f;
         float length = p.length - 0.06f, d = p.Against(depth);
-        Body("Shelves", house ? "wood" : "metal", p, m, statics, layout, length, h, depth, d);
+        Body("Shelves", house ? "wood" : "metal", p, statics, layout, length, h, depth, d);
         var frame = house ? m.furniture : f.steelPaint;
         const float board = 0.03f;
         // a back panel, two sides per bay of about a metre, and the boards
@@ -265,7 +263,7 @@ public static partial class MapBuilder
     {
         const float depth = 0.48f, h = 1.85f;
         float length = p.length - 0.06f, d = p.Against(depth);
-        Body("Lockers", "metal", p, m, statics, layout, length, h, depth, d);
+        Body("Lockers", "metal", p, statics, layout, length, h, depth, d);
         m.Add(f.steelPaint, p.At(0, h / 2 + 0.05f, d), p.Size(length, h - 0.1f, depth));
         m.Add(m.darkMetal, p.At(0, 0.05f, d + 0.02f), p.Size(length - 0.02f, 0.1f, depth - 0.04f));
         int doors = Math.Max(1, (int)(length / 0.4f));
@@ -286,7 +284,7 @@ public static partial class MapBuilder
         const float depth = 0.62f, h = 1.32f, wide = 0.47f;
         int count = Math.Max(1, (int)((p.length - 0.06f) / (wide + 0.02f)));
         float length = count * (wide + 0.02f), d = p.Against(depth);
-        Body("Cabinets", "metal", p, m, statics, layout, length, h, depth, d);
+        Body("Cabinets", "metal", p, statics, layout, length, h, depth, d);
         float front = d - depth / 2;
         for (int i = 0; i < count; i++)
         {
