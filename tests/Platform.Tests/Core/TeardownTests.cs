@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wavebreaker.Platform.Tests.Core;
 
 /// <summary>
@@ -86,5 +88,37 @@ public class TeardownTests : EngineTest
         SceneObject.Destroy(o);
         Frames(1);
         Assert.Equal(0, animation.count);
+    }
+
+    [Theory]
+    [InlineData("overlap")]
+    [InlineData("rays")]
+    public void TheLastQueryOfASceneDoesNotKeepItAliveAtTheNextScene(string query)
+    {
+        engine.scenes.Register("Elsewhere", _ => { });
+        var crate = PlayAFieldAndAskAbout(query);
+        engine.scenes.LoadNow("Elsewhere"); // the menu: no queries there to replace the last answer
+        Frames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(crate.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // no local of this frame may keep the crate
+    WeakReference PlayAFieldAndAskAbout(string query)
+    {
+        engine.scenes.Register("Field", _ =>
+        {
+            var o = new SceneObject("crate");
+            o.transform.position = new Vector3(0, 0, 5);
+            o.AddComponent<BoxCollider>();
+        });
+        engine.scenes.LoadNow("Field");
+        Frames(1);
+        var crate = SceneObject.Find("crate")!;
+        int found = query == "overlap" ? Wavebreaker.Platform.Physics.OverlapSphere(crate.transform.position, 1f).Length : Wavebreaker.Platform.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f).Length;
+        Assert.Equal(1, found);
+        return new WeakReference(crate);
     }
 }
