@@ -4,6 +4,7 @@
 // --census (every 15 matches, what objects grew in number and what holds the destroyed ones). Prints figure: soak_game_hours, soak_matches,
 // soak_exceptions (logged errors and exceptions), the managed heap and resident memory after warm-up and at the
 // end — both taken at the menu — and soak_heap_growth; --verbose also prints the menu's heap every 200 matches.
+// --hold S: at each of those 200-match marks, wait S seconds at the menu (pid printed) so an outside tool can take a heap dump.
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Wavebreaker.Content;
@@ -32,6 +33,7 @@ public sealed class SoakBench : IBench
         bool verbose = args.Contains("--verbose");
         monkey = !args.Contains("--no-monkey");
         bool census = args.Contains("--census");
+        double hold = OptionDouble(args, "--hold", 0);
         Dictionary<string, int>? firstCensus = null;
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = PreferenceStore.InMemory();
@@ -60,10 +62,16 @@ public sealed class SoakBench : IBench
                     heapStart = HeapMegabytes();
                     rssStart = ResidentMegabytes();
                 }
-                if (verbose && matches % 200 == 0)
+                if ((verbose || hold > 0) && matches % 200 == 0)
                 {
                     AtMenu();
                     Console.WriteLine($"{clock.Elapsed:mm\\:ss} after {matches} matches: heap at the menu {HeapMegabytes():0.0} MB");
+                    if (hold > 0)
+                    {
+                        Console.WriteLine($"holding {hold:0} s at the menu, pid {Environment.ProcessId}");
+                        Thread.Sleep(TimeSpan.FromSeconds(hold));
+                        deadline += TimeSpan.FromSeconds(hold);
+                    }
                 }
                 NoteErrors();
                 if (census && matches % 15 == 0)

@@ -22,6 +22,8 @@ public static partial class Models
     /// Arms under <paramref name="parent"/> (the gun's space) holding <paramref name="gun"/> by its "Grip" and
     /// "ForeEnd"; <paramref name="cameraInGun"/> is the view camera's position in that space. One-handed kinds (the
     /// fore-end at the grip) get the right arm only. Returns the "Hands" root with "RightHand" and "LeftHand".
+    /// The creases between fingers, knuckles and cuffs are shaded from the arms' own parts only: a fist's fold is the
+    /// same for every gun and shared by all of them, so it must not carry one gun's grip.
     /// </summary>
     public static SceneObject BuildArms(SceneObject parent, SceneObject gun, Vector3 cameraInGun, Color sleeve)
     {
@@ -37,7 +39,9 @@ public static partial class Models
         if (Vector3.Distance(gripAt, foreAt) > OneHandReach)
             Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, gun.transform.localRotation, wrapsGrip: false);
         else Joint(root, "LeftHand", foreAt);
+        var shapes = CreaseShade.Gather(root);
         ModelParts.Merge(root);
+        CreaseShade.Bake(root, shapes);
         return root;
     }
 

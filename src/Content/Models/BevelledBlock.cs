@@ -43,7 +43,13 @@ public static class BevelledBlock
                 int u = (axis + 1) % 3, w = (axis + 2) % 3;
                 var n = Axis(axis) * s;
                 Vector3 P(float su, float sw) => n * half[axis] + Axis(u) * su * (half[u] - cut) + Axis(w) * sw * (half[w] - cut);
-                Quad(b, (P(-1, -1), n), (P(1, -1), n), (P(1, 1), n), (P(-1, 1), n));
+                int nu = Steps(half[u] - cut), nw = Steps(half[w] - cut);
+                for (int a = 0; a < nu; a++)
+                    for (int c = 0; c < nw; c++)
+                    {
+                        float u0 = -1f + 2f * a / nu, u1 = -1f + 2f * (a + 1) / nu, w0 = -1f + 2f * c / nw, w1 = -1f + 2f * (c + 1) / nw;
+                        Quad(b, (P(u0, w0), n), (P(u1, w0), n), (P(u1, w1), n), (P(u0, w1), n));
+                    }
             }
         // the twelve cut edges, each joining two faces
         for (int k = 0; k < 3; k++)
@@ -55,7 +61,12 @@ public static class BevelledBlock
                     Vector3 ni = Axis(i) * si, nj = Axis(j) * sj;
                     Vector3 OnI(float t) => Axis(i) * si * half[i] + Axis(j) * sj * (half[j] - cut) + Axis(k) * t * (half[k] - cut);
                     Vector3 OnJ(float t) => Axis(i) * si * (half[i] - cut) + Axis(j) * sj * half[j] + Axis(k) * t * (half[k] - cut);
-                    Quad(b, (OnI(-1), ni), (OnI(1), ni), (OnJ(1), nj), (OnJ(-1), nj));
+                    int steps = Steps(half[k] - cut);
+                    for (int a = 0; a < steps; a++)
+                    {
+                        float t0 = -1f + 2f * a / steps, t1 = -1f + 2f * (a + 1) / steps;
+                        Quad(b, (OnI(t0), ni), (OnI(t1), ni), (OnJ(t1), nj), (OnJ(t0), nj));
+                    }
                 }
         }
         // the eight corners
@@ -73,6 +84,14 @@ public static class BevelledBlock
         var mesh = b.ToMesh("bevelled block");
         return mesh;
     }
+
+    /// <summary>Baked shade lives on vertices: long faces are cut into lengths of at most this, so the shade of a crease
+    /// halfway along a receiver has vertices to sit on.</summary>
+    public const float ShadeStep = 0.04f;
+
+    // Pieces along a face side of half length <paramref name="half"/> (the same for both faces that meet at an edge,
+    // so their vertices match along it).
+    static int Steps(float half) => Math.Clamp((int)MathF.Ceiling(2f * half / ShadeStep), 1, 8);
 
     static void Quad(MeshBuilder b, (Vector3 p, Vector3 n) q0, (Vector3 p, Vector3 n) q1, (Vector3 p, Vector3 n) q2, (Vector3 p, Vector3 n) q3)
     {

@@ -445,6 +445,15 @@ public static partial class Models
     /// </summary>
     public static void MergeGun(SceneObject gun) => ModelParts.Merge(gun, IsMoving);
 
+    /// <summary>Folds a gun (<see cref="MergeGun"/>) and bakes the shade of its creases into the folds, from its parts
+    /// as they were. The icons, the hand and the store all show a gun so.</summary>
+    public static void FinishGun(SceneObject gun)
+    {
+        var shapes = CreaseShade.Gather(gun);
+        MergeGun(gun);
+        CreaseShade.Bake(gun, shapes);
+    }
+
     static bool IsMoving(Transform part) =>
         part.name is "Slide" or "Pump" or "Bolt" or "Mag" or "Rocket" || part.parent?.name == "Chain";
 

@@ -18,9 +18,10 @@ public static class ModelPicture
     /// <summary>Dark steel on a dark menu needs more light than a lit room gives it.</summary>
     const float Exposure = 1.9f;
 
-    /// <summary>The triangles of every shown mesh under <paramref name="root"/>, in <paramref name="root"/>'s space.</summary>
+    /// <summary>The triangles of every shown mesh under <paramref name="root"/>, in <paramref name="root"/>'s space, with
+    /// the vertex colours (the baked shade of creases) multiplied into the surface as the lit shader does.</summary>
     public readonly record struct Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc,
-        Vector2 ua, Vector2 ub, Vector2 uc, Material material);
+        Vector2 ua, Vector2 ub, Vector2 uc, Material material, Color ka, Color kb, Color kc);
 
     /// <summary>
     /// A <paramref name="width"/> × <paramref name="height"/> picture of the model under <paramref name="root"/>, or null
@@ -49,8 +50,10 @@ public static class ModelPicture
             Vector3 P(int i) => Vector3.Transform(mesh.vertices[i], m);
             Vector3 N(int i) => i < mesh.normals.Length ? SafeNormal(Vector3.TransformNormal(mesh.normals[i], nm)) : Vector3.UnitY;
             Vector2 U(int i) => i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
+            Color K(int i) => mesh.ColorAt(i);
             for (int i = 0; i + 2 < t.Length; i += 3)
-                tris.Add(new Tri(P(t[i]), P(t[i + 1]), P(t[i + 2]), N(t[i]), N(t[i + 1]), N(t[i + 2]), U(t[i]), U(t[i + 1]), U(t[i + 2]), mat));
+                tris.Add(new Tri(P(t[i]), P(t[i + 1]), P(t[i + 2]), N(t[i]), N(t[i + 1]), N(t[i + 2]), U(t[i]), U(t[i + 1]), U(t[i + 2]), mat,
+                    K(t[i]), K(t[i + 1]), K(t[i + 2])));
         }
         return tris;
     }
@@ -105,7 +108,8 @@ public static class ModelPicture
                 var n = SafeNormal(wa * t.na + wb * t.nb + wc * t.nc);
                 // faces turned away still show their colour where nothing nearer covers them (thin parts)
                 if (Vector3.Dot(n, ViewDir) > 0) n = -n;
-                var albedo = mat.color;
+                var shade = t.ka * wa + t.kb * wb + t.kc * wc;
+                var albedo = mat.color * new Color(shade.r, shade.g, shade.b);
                 if (tex != null)
                 {
                     var uv = (wa * t.ua + wb * t.ub + wc * t.uc) * mat.textureScale;

@@ -60,10 +60,13 @@ public static class WeaponIcons
     /// its face.</summary>
     static void BuildModel(WeaponRow row, SceneObject parent)
     {
+        // folded and shaded as in the hand, so the icon shows the same creases
         var gun = Models.BuildGun(row.Model, parent);
+        Models.FinishGun(gun);
         if (row.Model == GunModel.Shield) gun.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
         if (row.Kind != Animations.WeaponKind.Akimbo) return;
         var second = Models.BuildGun(row.Model, parent);
+        Models.FinishGun(second);
         second.transform.localPosition = new Vector3(0.05f, 0.06f, 0.07f);
     }
 

@@ -97,6 +97,7 @@ public static partial class WeaponRig
         m.shape.transform.SetParent(right.transform, false);
         var left = PlayerRig.Child(m.sway, "LeftGun", new Vector3(-0.26f, 0f, 0f));
         var second = Models.BuildGun(GunModel.Pistol, left);
+        Models.FinishGun(second);
         Models.BuildHands(right, Sleeve).transform.Find("LeftHand")?.sceneObject.SetActive(false);
         var leftHands = Models.BuildHands(left, Sleeve);
         leftHands.transform.localScale = new Vector3(-1f, 1f, 1f);

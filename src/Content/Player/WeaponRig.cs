@@ -78,7 +78,7 @@ public static partial class WeaponRig
         m.sway.AddComponent<WeaponBob>().body = c.player.GetComponent<CharacterController>();
         m.shape = Models.BuildGun(row.Model, m.sway);
         m.shape.transform.localRotation = Models.ViewTurn(row.Model);
-        Models.MergeGun(m.shape);
+        Models.FinishGun(m.shape);
         // the arms reach from below the camera to the gun's grip and fore-end
         if (row.Kind != WeaponKind.Akimbo) m.hands = Models.BuildArms(m.sway, m.shape, -m.normal, Sleeve);
         // the clips turn the gun alone, about the grip: turning the arms too swung the shoulders into view. The joint's

@@ -289,7 +289,11 @@ public sealed class Engine : IDisposable
         if (buildDepth > 0) { foreach (var c in o.components) if (!c.awoken && !pendingAwake.Contains(c)) pendingAwake.Add(c); }
         var list = Snapshot(o.components);
         foreach (var c in list)
+        {
+            // an OnEnable that switched the object off again ends the pass: the rest must not run on an inactive object
+            if (!o.activeInHierarchy) break;
             if (!c.destroyed && (c.awoken || buildDepth == 0)) Activate(c);
+        }
         Release(list);
     }
 
@@ -409,10 +413,16 @@ public sealed class Engine : IDisposable
     void DestroyNow(SceneObject o)
     {
         if (o.isDestroyed) return;
+        // marked first, as Destroy() marks it, so OnDisable can tell "going for good" from "switched off" in a scene
+        // change too (a companion switched off while down would otherwise set itself up to come back)
+        o.isDestroyPending = true;
         foreach (var child in o.transform.children.ToArray()) DestroyNow(child.sceneObject);
         if (o.activeInHierarchy) OnObjectDeactivated(o);
         foreach (var c in o.components.ToArray())
         {
+            // one that an OnDisable of this teardown switched back on is stopped again: left running, a system
+            // that lists it (animation) would keep the whole dead scene alive
+            Disable(c);
             routines.CancelInvoke(c, null);
             c.destroyed = true;
             if (c.awoken) Guard(c, static x => x.OnDestroy());

@@ -6,8 +6,24 @@ using Jitter2.LinearMath;
 
 namespace Wavebreaker.Platform;
 
-internal sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld : ISceneScoped
 {
+    /// <summary>
+    /// The scratch lists keep the last query's colliders (and through them their whole scene) until the next query,
+    /// which the menu may never make: a scene change empties them.
+    /// </summary>
+    public void SceneObjectsDestroyed()
+    {
+        overlapScratch.Clear();
+        overlapSeen.Clear();
+        overlapList.Clear();
+        allScratch.Clear();
+        depenetrationScratch.Clear();
+        triggerScratch.Clear();
+        shapeScratch.Clear();
+        Array.Clear(reusedCollisions);
+    }
+
     const float FarAway = 1e6f;
     int qMask;
     bool qTriggers;

@@ -55,6 +55,25 @@ public class FriendAITests : SoldierFixture
     }
 
     [Fact]
+    public void ACompanionDownWhenItsSceneEndsGoesWithItAndLeavesNoAnimatorRunning()
+    {
+        // the match stays over the loads; a companion comes with each, as a map's does
+        foreach (var keep in friendStarts.Select(t => t.sceneObject).Append(match.sceneObject).Append(player.sceneObject)) keep.DontDestroyOnLoad();
+        var animation = AnimationSystem.For(engine);
+        var downed = new List<FriendAI>();
+        engine.scenes.Register("Field", _ => downed.Add(Companion(new Vector3(0, 0, -5), animated: true)));
+        for (int load = 0; load < 10; load++)
+        {
+            engine.scenes.LoadNow("Field"); // the last one's scene ends while it is down, before it is switched off
+            Frames(2);
+            downed[^1].Damage(Vector3.Zero, 100f, false);
+            Run(1f);
+            Assert.Equal(0, animation.count); // none left over from the scenes before, each holding its whole scene
+        }
+        Assert.All(downed.SkipLast(1), f => Assert.True(f.sceneObject.isDestroyed && !f.anim!.isActiveAndEnabled));
+    }
+
+    [Fact]
     public void AFollowingCompanionStandsWithinSevenUnitsAndWalksToThePlayerBeyond()
     {
         var near = Companion(new Vector3(0, 0, -7));

@@ -70,9 +70,11 @@ public abstract class SoldierFixture : IDisposable
         return e;
     }
 
-    protected FriendAI Companion(Vector3 at, FriendType type = FriendType.Walking)
+    /// <summary>A companion; <paramref name="animated"/> gives it an animator ahead of its brain, as the game's have.</summary>
+    protected FriendAI Companion(Vector3 at, FriendType type = FriendType.Walking, bool animated = false)
     {
         var root = Soldier("companion", 14, at);
+        if (animated) root.AddComponent<Animator>().controller = ControllerWithReload();
         var f = root.AddComponent<FriendAI>();
         f.friendType = type;
         f.layerMask = (1 << 0) | (1 << 11);
