@@ -71,6 +71,7 @@ public static class CreaseShade
         return shapes;
     }
 
+    // known by the names the primitives are built under; anything else counts as the box round it
     static Solid SolidOf(Mesh mesh) => mesh.name switch
     {
         "round tube" or "Cylinder" => Solid.Tube,
