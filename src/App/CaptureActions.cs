@@ -13,13 +13,18 @@ public sealed class CaptureActions
 
     readonly List<Act> acts;
     readonly HashSet<string> touched = new(StringComparer.Ordinal);
+    double lastTime;
 
     public CaptureActions(IEnumerable<Act> acts) => this.acts = acts.ToList();
 
+    /// <summary>The inputs an act may hold: the game's and the HUD's ("WeaponPicker", "Pause"…).</summary>
+    static readonly string[] Known = Wavebreaker.Platform.InputBindings.GameInputs.Concat(Wavebreaker.Platform.InputBindings.HudActions).ToArray();
+
     /// <summary>
     /// Reads "NAME[=VALUE]@START[-END]": NAME one of the game's inputs ("Fire1", "Reload", "Aim", "Vertical", "Mouse X"…),
-    /// VALUE the axis value (1 when left out: a held button), START and END in seconds of game time (no END: to the end
-    /// of the run). Null and the reason when it is not that.
+    /// VALUE the axis value (1 when left out: a held button; for "Mouse X" and "Mouse Y" the motion in each sixtieth of a
+    /// second), START and END in seconds of game time (no END: to the end of the run). Null and the reason when it is
+    /// not that.
     /// </summary>
     public static (Act? act, string? error) Parse(string text)
     {
@@ -34,8 +39,8 @@ public sealed class CaptureActions
             if (!float.TryParse(what[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value))
                 return (null, $"--act wants a number after '=', not {ShownText.Quote(what[(eq + 1)..])}");
         }
-        if (Array.IndexOf(Wavebreaker.Platform.InputBindings.GameInputs, name) < 0)
-            return (null, $"--act: unknown input {ShownText.Quote(name)}; known: {string.Join(", ", Wavebreaker.Platform.InputBindings.GameInputs)}");
+        if (!Known.Contains(name))
+            return (null, $"--act: unknown input {ShownText.Quote(name)}; known: {string.Join(", ", Known)}");
         int dash = when.IndexOf('-', 1);
         string first = dash < 0 ? when : when[..dash];
         float end = float.PositiveInfinity;
@@ -50,6 +55,9 @@ public sealed class CaptureActions
     public void Apply(double time)
     {
         var v = Wavebreaker.Platform.Input.Virtual;
+        // the pointer moves by so much a frame: scaled by the last frame's length, a turn is the same at any frame rate
+        float frames = time > lastTime ? (float)((time - lastTime) * 60.0) : 1f;
+        lastTime = time;
         foreach (var name in acts.Select(a => a.input).Distinct())
         {
             float value = 0f;
@@ -58,7 +66,7 @@ public sealed class CaptureActions
             if (value == 0f && !touched.Contains(name)) continue;
             touched.Add(name);
             if (IsButton(name)) v.SetButton(name, value != 0f);
-            else v.SetAxis(name, value);
+            else v.SetAxis(name, name.StartsWith("Mouse", StringComparison.Ordinal) ? value * frames : value);
         }
     }
 

@@ -10,6 +10,7 @@ public class CaptureActionsTests
     [InlineData("Reload@3-3.2", "Reload", 1f, 3f, 3.2f)]
     [InlineData("Vertical=0.5@0-2", "Vertical", 0.5f, 0f, 2f)]
     [InlineData("Mouse X=-3@1-1.5", "Mouse X", -3f, 1f, 1.5f)]
+    [InlineData("WeaponPicker@2-2.1", "WeaponPicker", 1f, 2f, 2.1f)]
     public void ActsAreRead(string text, string input, float value, float start, float end)
     {
         var (act, error) = CaptureActions.Parse(text);
@@ -51,5 +52,22 @@ public class CaptureActionsTests
         Assert.Equal(1f, seen[^1].walk); // no end: held to the end of the run
         int firstFire = seen.FindIndex(s => s.fire), lastFire = seen.FindLastIndex(s => s.fire);
         Assert.InRange(lastFire - firstFire + 1, 5, 7); // about 0.1 s of frames
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void APointerTurnsAsFarAtAnyFrameRate(int fps)
+    {
+        using var engine = new Engine(1) { headless = true };
+        var acts = new CaptureActions(new[] { CaptureActions.Parse("Mouse X=-4@0.1-0.6").act!.Value });
+        float turned = 0f;
+        for (int frame = 0; frame < fps; frame++)
+        {
+            acts.Apply(engine.time.time);
+            engine.Step(1f / fps);
+            turned += Input.GetAxisRaw("Mouse X");
+        }
+        Assert.InRange(turned, -4f * 30 - 8f, -4f * 30 + 8f); // half a second of -4 a sixtieth
     }
 }

@@ -27,6 +27,17 @@ public static class FloorPlanLegend
     public const char Post = 'I';
     /// <summary>Tall furniture against a wall: wardrobes, dressers, bookcases.</summary>
     public const char Wardrobe = 'h';
+    /// <summary>Furniture that says what a room is, built at true size against the wall its cells touch (and so,
+    /// like the wardrobe, not a solid cell: it blocks only where it stands): a bed (two
+    /// cells long, two wide for a double), two-tier bunks, a kitchen counter with wall cupboards over it, a sofa,
+    /// shelves (a bookcase in a house), steel lockers and filing cabinets.</summary>
+    public const char Bed = 'b';
+    public const char Bunks = 'n';
+    public const char Counter = 'k';
+    public const char Sofa = 'd';
+    public const char Shelves = 'l';
+    public const char Lockers = 'L';
+    public const char Cabinets = 'g';
     /// <summary>Stair flights, named by the way they climb (north is up the plan).</summary>
     public const char StairsNorth = '^';
     public const char StairsSouth = 'v';
@@ -40,9 +51,11 @@ public static class FloorPlanLegend
     public const char PatrolPoint = 'W';
     public const char AmmoPickup = 'A';
 
-    /// <summary>Cells that block walking and shots.</summary>
+    /// <summary>Cells that block walking and shots. Furniture blocks only where it stands within its cells.</summary>
     public static bool IsSolid(char c) => c is OuterWall or InnerWall or Window or Rack or Crate or CrateStack
-        or Container or Barrel or Desk or Fence or Sandbags or Vehicle or Post or Wardrobe or GardenWall;
+        or Container or Barrel or Desk or Fence or Sandbags or Vehicle or Post or GardenWall;
+
+    public static bool IsFurniture(char c) => c is Wardrobe or Bed or Bunks or Counter or Sofa or Shelves or Lockers or Cabinets;
 
     public static bool IsStairs(char c) => c is StairsNorth or StairsSouth or StairsEast or StairsWest;
 

@@ -1,5 +1,5 @@
 // MapBuilder, the pieces of the newer maps: floors of upper storeys, stair flights between storeys, and the
-// cover of the compound and the house (sandbag walls, parked vehicles, posts, wardrobes).
+// cover of the compound and the house (sandbag walls, parked vehicles, posts).
 using static Wavebreaker.Content.Maps.FloorPlanLegend;
 
 namespace Wavebreaker.Content.Maps;
@@ -84,7 +84,7 @@ public static partial class MapBuilder
     {
         var up = new Vector3(0, lift, 0);
         int vehicle = 0;
-        foreach (var r in plan.Rectangles(c => c is Sandbags or Vehicle or Post or Wardrobe or GardenWall))
+        foreach (var r in plan.Rectangles(c => c is Sandbags or Vehicle or Post or GardenWall))
         {
             var (c, size) = plan.Footprint(r);
             c += up;
@@ -111,16 +111,6 @@ public static partial class MapBuilder
                     m.Add(m.bricks, c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y));
                     // A coping of stone along the top.
                     m.Add(m.wall, c + new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.08f, 0.08f, size.Y + 0.08f));
-                    break;
-                }
-                case Wardrobe:
-                {
-                    const float h = 2.1f;
-                    Solid(statics, "Wardrobe", c + new Vector3(0, h / 2, 0), new Vector3(size.X, h, size.Y), "wood");
-                    layout.colliderCount++;
-                    m.Add(m.furniture, c + new Vector3(0, h / 2, 0), new Vector3(size.X - 0.1f, h, size.Y - 0.1f));
-                    m.Add(m.darkMetal, c + new Vector3(0, h + 0.03f, 0), new Vector3(size.X, 0.06f, size.Y));
-                    m.Add(m.darkMetal, c + new Vector3(0, 0.05f, 0), new Vector3(size.X, 0.1f, size.Y));
                     break;
                 }
             }

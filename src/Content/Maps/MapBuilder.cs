@@ -40,6 +40,7 @@ public static partial class MapBuilder
         var layout = new MapLayout { plan = plan, root = new SceneObject("Level") };
         layout.storeys.AddRange(storeys);
         var m = new Meshes(theme);
+        var furniture = new FurnitureLooks(theme);
         var statics = new SceneObject("Static");
         statics.transform.SetParent(layout.root.transform, false);
 
@@ -54,6 +55,7 @@ public static partial class MapBuilder
             if (k > 0) BuildFloor(storeys[k - 1], s, m, statics, layout);
             BuildSolids(s.plan, t, m, statics, layout, s.floorHeight);
             BuildPieces(s.plan, t, m, statics, layout, s.floorHeight);
+            BuildFurniture(s.plan, t, m, furniture, statics, layout, s.floorHeight);
             if (above != null) BuildStairs(s, above, theme, m, statics, layout);
             if (theme.roof) BuildRoof(s, above, t, m);
             BuildLamps(s, t, m, layout.root, k);
@@ -79,7 +81,7 @@ public static partial class MapBuilder
         for (int cx = x; cx >= 0; cx--)
         {
             char c = plan[cx, z];
-            if (IsPoint(c) || IsStairs(c) || c is Crate or CrateStack or Barrel or Desk or Rack or Sandbags or Vehicle or Post or Wardrobe) continue;
+            if (IsPoint(c) || IsStairs(c) || IsFurniture(c) || c is Crate or CrateStack or Barrel or Desk or Rack or Sandbags or Vehicle or Post or Wardrobe) continue;
             return c is Yard or Fence or Container or Water or GardenWall;
         }
         return false;
@@ -492,7 +494,7 @@ public static partial class MapBuilder
             tyre = Mat("tyre", new Color(0.08f, 0.08f, 0.08f), MapTextures.Metal);
             glassDark = Mat("cab glass", new Color(0.12f, 0.16f, 0.2f), MapTextures.Metal);
             tarp = Mat("tarp", new Color(0.36f, 0.38f, 0.26f), MapTextures.Cardboard);
-            furniture = Mat("furniture", t.wood * 0.7f, MapTextures.Planks);
+            furniture = Mat("furniture", t.wood * 0.7f, MapTextures.Veneer);
             containerMats = t.containers.Select((c, i) => Mat("container " + i, c, MapTextures.Corrugated)).ToArray();
         }
 

@@ -50,6 +50,7 @@ public static class MapPicture
     {
         char c = Ground(plan, x, z);
         if (IsSolid(c)) return Piece(c, theme);
+        if (IsFurniture(c)) return theme.wood;
         if (c == Water) return new Color(0.25f, 0.4f, 0.52f);
         if (IsStairs(c)) return theme.wood;
         return MapBuilder.IsYard(plan, x, z) ? theme.yard : theme.floor;

@@ -5,13 +5,13 @@ public static class MapTextures
 {
     static readonly Color White = Color.white;
 
-    static Texture2D? concrete, floor, asphalt, bricks, plaster, metal, planks, crate, cardboard, corrugated, mesh;
+    static Texture2D? concrete, floor, asphalt, bricks, plaster, metal, planks, crate, cardboard, corrugated, mesh, fabric, spines, veneer;
     static readonly object Gate = new();
 
     /// <summary>
     /// Metres one repeat of a map texture covers on a surface: every surface shows its texture at true size. Bricks
     /// lie in courses of 75 mm (eight a repeat), boards are 15 cm wide (six a repeat), a corrugated sheet ribs every
-    /// 15 cm. 0 for pictures laid once over each face (a crate's side, a lamp's diffuser) and for no texture.
+    /// 15 cm, a row of book spines averages 3.5 cm a book. 0 for pictures laid once over each face (a crate's side, a lamp's diffuser) and for no texture.
     /// </summary>
     public static float TileMetres(Texture2D? texture)
     {
@@ -24,6 +24,9 @@ public static class MapTextures
         if (texture == Concrete || texture == Plaster) return 2f;
         if (texture == Floor) return 4f;
         if (texture == Asphalt) return 4f;
+        if (texture == Fabric) return 0.4f;
+        if (texture == Spines) return 0.6f;
+        if (texture == Veneer) return 0.6f;
         return 0f;
     }
 
@@ -76,5 +79,54 @@ public static class MapTextures
     {
         bool wire = (x + y) % 16 < 2 || (x - y + 64) % 16 < 2 || y < 3 || y > 60;
         return wire ? White : new Color(1, 1, 1, 0);
+    }));
+
+    /// <summary>Woven cloth for bedding and upholstery: a fine weave with soft folds.</summary>
+    public static Texture2D Fabric => Once(ref fabric, () => Texture2D.Generate("fabric", 64, 64, (x, y) =>
+    {
+        float weave = ((x + y) % 2 == 0 ? 0.95f : 1f) * (y % 4 == 0 ? 0.96f : 1f);
+        float fold = 0.86f + 0.14f * MathF.Sin((x * 0.6f + y * 0.25f) * MathF.PI / 32f) * MathF.Sin(y * MathF.PI / 64f);
+        float v = weave * fold * (0.96f + 0.04f * Texture2D.Hash(x, y, 81));
+        return new Color(v, v, v);
+    }));
+
+    /// <summary>A row of book spines standing upright: every book its own width and colour, a dark gap between
+    /// books and a band or two across some spines. Lies along a shelf, height upright.</summary>
+    public static Texture2D Spines => Once(ref spines, () =>
+    {
+        // books 4 to 10 texels wide: 2.5 to 5 cm at 0.6 m a repeat
+        var book = new int[128];
+        for (int x = 0, b = 0; x < 128; b++)
+        {
+            int w = Math.Min(128 - x, 4 + (int)(Texture2D.Hash(b, 0, 91) * 7f));
+            for (int i = 0; i < w; i++) book[x + i] = b;
+            x += w;
+        }
+        Color[] hues =
+        {
+            new(0.55f, 0.14f, 0.12f), new(0.16f, 0.24f, 0.45f), new(0.18f, 0.36f, 0.22f), new(0.7f, 0.56f, 0.3f),
+            new(0.32f, 0.2f, 0.14f), new(0.78f, 0.74f, 0.64f), new(0.12f, 0.12f, 0.14f), new(0.5f, 0.3f, 0.45f),
+        };
+        return Texture2D.Generate("book spines", 128, 128, (x, y) =>
+        {
+            int b = book[x];
+            bool edge = x == 0 || book[x - 1] != b;
+            var c = hues[(int)(Texture2D.Hash(b, 1, 92) * hues.Length) % hues.Length];
+            float v = 0.85f + 0.15f * Texture2D.Hash(b, 2, 93) + 0.04f * Texture2D.Hash(x, y, 94);
+            bool band = Texture2D.Hash(b, 3, 95) > 0.5f && (y % 64 is > 8 and < 12 || y % 64 is > 44 and < 47);
+            if (band) v *= 1.35f;
+            if (edge) v *= 0.35f;
+            return new Color(Math.Min(1f, c.r * v), Math.Min(1f, c.g * v), Math.Min(1f, c.b * v));
+        });
+    });
+
+    /// <summary>Cut wood for furniture: fine grain running up the texture, so it stands upright on every side face, as
+    /// on a wardrobe's door, without the seams of floor boards.</summary>
+    public static Texture2D Veneer => Once(ref veneer, () => Texture2D.Generate("veneer", 128, 128, (x, y) =>
+    {
+        float wobble = 2.5f * MathF.Sin(y * MathF.PI / 64f + Texture2D.Hash(x / 16, 0, 101) * 6f);
+        float grain = 0.5f + 0.5f * MathF.Sin((x + wobble) * MathF.PI / 4f);
+        float v = 0.8f + 0.09f * grain + 0.07f * Texture2D.Hash(x / 4, y / 16, 102) + 0.03f * Texture2D.Hash(x, y, 103);
+        return new Color(v, v, v);
     }));
 }

@@ -7,13 +7,14 @@ public static class WarehouseMap
     public const int Map = 1;
 
     // # wall  = inner wall  | window  _ door  R rack  c crate  C crates  K container  o barrels  T desk  f fence
-    // ~ puddle  . floor  , yard   P player  E enemy  F companion  B bomb  W patrol  A ammunition
+    // ~ puddle  . floor  , yard   P player  E enemy  F companion  B bomb  W patrol  A ammunition  L lockers  l shelves
+    // g filing cabinets
     public const string Plan = """
 ################################################
-#E.......W.................W...=...............#
-#..............................=.TT..TT.W......#
-#..RRRRRRRRRRRR..RRRRRRRRRRRR..|...............#
-#..RRRRRRRRRRRR..RRRRRRRRRRRR..|..........TT...#
+#E.......W.................W...=lllll....gggg..#
+#..............................=.TT..TT.W.....L#
+#..RRRRRRRRRRRR..RRRRRRRRRRRR..|..............L#
+#..RRRRRRRRRRRR..RRRRRRRRRRRR..|..........TT..L#
 #.....................A........|..B.......TT...#
 #..W..............W............_......A......E.#
 #..RRRRRRRRRRRR..RRRRRRRRRRRR..=...............#
@@ -22,10 +23,10 @@ public static class WarehouseMap
 #E.................................cC...W......#
 #..RRRRRRRRRRRR..RRRRRRRRRRRR......CC.........E#
 #..RRRRRRRRRRRR..RRRRRRRRRRRR..................#
-#..........W...................................#
-#.......................W.........RRRRRRRRRR...#
-#..RRRRRRRRRRRR..RRRRRRRRRRRR.....RRRRRRRRRR...#
-#..RRRRRRRRRRRR..RRRRRRRRRRRR..................#
+#..........W..................................L#
+#L......................W.........RRRRRRRRRR..L#
+#L.RRRRRRRRRRRR..RRRRRRRRRRRR.....RRRRRRRRRR..L#
+#L.RRRRRRRRRRRR..RRRRRRRRRRRR..................#
 #..............................E....A..........#
 #E....A.............................RRRRRRRRRR.#
 #.............cc.........W..........RRRRRRRRRR.#

@@ -45,9 +45,10 @@ public class FlushFaceTests : IDisposable
                 list.Add((look.name, Vector2.Min(Flat(a), Vector2.Min(Flat(b), Flat(c))), Vector2.Max(Flat(a), Vector2.Max(Flat(b), Flat(c)))));
             }
         }
-        // solid blocks: faces with solid right in front of them are buried and never seen; a vehicle's or a rack's
-        // collider is only the box round what is drawn, its trims and beams show
-        var solids = layout.root.GetComponentsInChildren<BoxCollider>().Where(b => b.sceneObject.name is not ("Vehicle" or "Rack"))
+        // solid blocks: faces with solid right in front of them are buried and never seen; a vehicle's, a rack's or a
+        // piece of furniture's collider is only the box round what is drawn, its trims and parts show
+        string[] shown = { "Vehicle", "Rack", "Bed", "Bunks", "Counter", "Wall cupboards", "Sofa", "Shelves", "Lockers", "Cabinets" };
+        var solids = layout.root.GetComponentsInChildren<BoxCollider>().Where(b => !shown.Contains(b.sceneObject.name))
             .Select(b => (min: b.transform.position - b.size / 2, max: b.transform.position + b.size / 2)).ToList();
         bool Buried(Vector3 p) => solids.Any(s => p.X > s.min.X && p.Y > s.min.Y && p.Z > s.min.Z && p.X < s.max.X && p.Y < s.max.Y && p.Z < s.max.Z);
         var fights = new List<string>();

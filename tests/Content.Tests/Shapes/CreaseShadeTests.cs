@@ -79,7 +79,7 @@ public sealed class CreaseShadeTests : IDisposable
             var root = new SceneObject("model");
             var mesh = MeshBuilder.Sphere("merged", 0.5f, 12, 8);
             if (colour is Color32 c) mesh.colors = Enumerable.Repeat(c, mesh.vertexCount).ToArray();
-            var part = ModelParts.Part(root, "Body", mesh, Grey, Vector3.Zero, new Vector3(0.1f));
+            ModelParts.Part(root, "Body", mesh, Grey, Vector3.Zero, new Vector3(0.1f));
             var picture = ModelPicture.Paint(root, 64, 64, "test")!;
             var inside = picture.pixels.Where(p => p.a > 0.99f).ToList();
             return (float)inside.Average(p => p.r + p.g + p.b);
