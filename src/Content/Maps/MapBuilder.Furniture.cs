@@ -124,6 +124,15 @@ public static partial class MapBuilder
         }
         m.Add(m.furniture, p.At(l, 0.5f, d + length / 2 - 0.03f), p.Size(width + 0.06f, 1.0f, 0.05f));
         m.Add(m.darkMetal, p.At(l, 1.015f, d + length / 2 - 0.03f), p.Size(width + 0.1f, 0.03f, 0.07f));
+        // a bed pushed into a corner leaves room by its head for a bedside table with a drawer
+        const float stand = 0.42f, standDepth = 0.4f, standHigh = 0.55f;
+        if (p.sideWall == 0 || p.length - width - 2 * WallGap < stand + 0.06f) return;
+        float sl = -p.sideWall * (p.length / 2 - WallGap - stand / 2), sd = p.Against(standDepth);
+        Body("Bedside table", "wood", p, statics, layout, stand, standHigh, standDepth, sd, sl);
+        m.Add(m.furniture, p.At(sl, standHigh / 2, sd), p.Size(stand, standHigh, standDepth));
+        m.Add(m.darkMetal, p.At(sl, standHigh - 0.14f, sd - standDepth / 2 - 0.003f), p.Size(stand - 0.06f, 0.008f, 0.006f));
+        m.Add(m.darkMetal, p.At(sl, standHigh - 0.08f, sd - standDepth / 2 - 0.012f), p.Size(0.1f, 0.02f, 0.024f));
+        m.Add(f.books, p.At(sl - 0.05f, standHigh + 0.02f, sd), p.Size(0.16f, 0.04f, 0.22f));
     }
 
     /// <summary>A two-tier steel bunk: four posts, two frames with mattresses and blankets, a ladder at the foot.</summary>

@@ -21,11 +21,12 @@ public static partial class Models
     /// <summary>
     /// Arms under <paramref name="parent"/> (the gun's space) holding <paramref name="gun"/> by its "Grip" and
     /// "ForeEnd"; <paramref name="cameraInGun"/> is the view camera's position in that space. One-handed kinds (the
-    /// fore-end at the grip) get the right arm only. Returns the "Hands" root with "RightHand" and "LeftHand".
+    /// fore-end at the grip) get the right arm only, as does a gun held without <paramref name="support"/> (one of a
+    /// pair). Returns the "Hands" root with "RightHand" and "LeftHand".
     /// The creases between fingers, knuckles and cuffs are shaded from the arms' own parts only: a fist's fold is the
     /// same for every gun and shared by all of them, so it must not carry one gun's grip.
     /// </summary>
-    public static SceneObject BuildArms(SceneObject parent, SceneObject gun, Vector3 cameraInGun, Color sleeve)
+    public static SceneObject BuildArms(SceneObject parent, SceneObject gun, Vector3 cameraInGun, Color sleeve, bool support = true)
     {
         var root = Joint(parent, "Hands", Vector3.Zero);
         var cloth = Paint(sleeve);
@@ -36,13 +37,48 @@ public static partial class Models
         var gripTurn = gun.transform.localRotation * (gun.transform.Find("Grip")?.localRotation ?? Quaternion.Identity);
 
         Arm(root, "RightHand", gripAt, cameraInGun + RightShoulder, 1, cloth, cuff, glove, pad, gripTurn, wrapsGrip: true);
-        if (Vector3.Distance(gripAt, foreAt) > OneHandReach)
+        if (support && Vector3.Distance(gripAt, foreAt) > OneHandReach)
             Arm(root, "LeftHand", foreAt, cameraInGun + LeftShoulder, -1, cloth, cuff, glove, pad, gun.transform.localRotation, wrapsGrip: false);
         else Joint(root, "LeftHand", foreAt);
         var shapes = CreaseShade.Gather(root);
         ModelParts.Merge(root);
         CreaseShade.Bake(root, shapes);
         return root;
+    }
+
+    /// <summary>
+    /// Turns the model under <paramref name="root"/> into its mirror image across the root's X = 0 plane (a right arm
+    /// into a left one). The mirror is built into the poses and meshes, since a part scaled by -1 would be drawn inside
+    /// out; the meshes become copies of their own.
+    /// </summary>
+    public static void MirrorX(SceneObject root)
+    {
+        foreach (var child in root.transform.Children) MirrorPoses(child);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.mesh != null) r.mesh = Mirrored(r.mesh);
+    }
+
+    static void MirrorPoses(Transform t)
+    {
+        var p = t.localPosition;
+        var q = t.localRotation;
+        t.localPosition = new Vector3(-p.X, p.Y, p.Z);
+        t.localRotation = new Quaternion(q.X, -q.Y, -q.Z, q.W);
+        foreach (var child in t.Children) MirrorPoses(child);
+    }
+
+    static Mesh Mirrored(Mesh m)
+    {
+        var tris = (int[])m.triangles.Clone();
+        for (int i = 0; i + 2 < tris.Length; i += 3) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
+        var mesh = new Mesh
+        {
+            name = m.name, vertices = m.vertices.Select(v => new Vector3(-v.X, v.Y, v.Z)).ToArray(),
+            normals = m.normals.Select(n => new Vector3(-n.X, n.Y, n.Z)).ToArray(), uv = (Vector2[])m.uv.Clone(),
+            colors = (Color32[])m.colors.Clone(), triangles = tris,
+        };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     /// <summary>

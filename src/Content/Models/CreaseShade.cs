@@ -40,9 +40,11 @@ public static class CreaseShade
 
     /// <summary>How far out over its hemisphere a vertex looks, with the weight of each distance.</summary>
     static readonly (float reach, float weight)[] Reaches = { (0.0025f, 0.45f), (0.007f, 0.35f), (0.015f, 0.2f) };
+    /// <summary>Samples start this far out along the normal, so a face's own part never closes it off.</summary>
     const float Lift = 0.0006f;
     /// <summary>The darkest a fully closed-in vertex gets.</summary>
     public const float Deepest = 0.4f;
+    /// <summary>A plain crease closes off a third to a half of the hemisphere: shown a little deeper than that.</summary>
     const float Gain = 1.4f;
     static readonly Vector3[] Directions = HemisphereDirections(10);
 
@@ -71,6 +73,7 @@ public static class CreaseShade
         return shapes;
     }
 
+    // known by the names the primitives are built under; anything else counts as the box round it
     static Solid SolidOf(Mesh mesh) => mesh.name switch
     {
         "round tube" or "Cylinder" => Solid.Tube,
@@ -141,8 +144,7 @@ public static class CreaseShade
                     closed += weight * hits / Directions.Length;
                 }
             }
-            // a plain crease closes off a third to a half of the hemisphere: shown a little deeper than that, or dark
-            // steel would not show it at all
+            // dark steel times a faint shade stays dark: the gain lets a crease show on it
             byte v = (byte)MathF.Round(255f * (1f - (1f - Deepest) * Math.Clamp(closed * Gain, 0f, 1f)));
             colours[i] = new Color32(v, v, v);
         }

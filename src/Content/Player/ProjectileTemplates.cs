@@ -51,9 +51,21 @@ public static class ProjectileTemplates
         var member = o.AddComponent<PoolMember>();
         Rod(o, "Body", Olive, new Vector3(0, 0, -0.15f), 0.09f, 0.4f);
         Part(o, "Nose", Mesh.Sphere(), Olive, new Vector3(0, 0, 0.06f), new Vector3(0.09f, 0.09f, 0.14f));
-        Rod(o, "Motor", Glow, new Vector3(0, 0, -0.36f), 0.06f, 0.04f);
+        // the motor: a dark nozzle with a soft tongue of flame out of it (seen from behind as it leaves the tube, a
+        // glowing disc there read as a flat cut-out)
+        Rod(o, "Motor", Steel, new Vector3(0, 0, -0.36f), 0.06f, 0.04f);
+        Rod(o, "MotorCore", Glow, new Vector3(0, 0, -0.375f), 0.035f, 0.02f);
         for (int i = 0; i < 4; i++)
             Box(o, "Fin" + i, Steel, new Vector3(0, 0, -0.3f), new Vector3(0.005f, 0.16f, 0.08f), new Vector3(0, 0, i * 45));
+        var exhaust = PlayerRig.Child(o, "Exhaust", new Vector3(0, 0, -0.39f));
+        exhaust.transform.localEulerAngles = new Vector3(0, 180, 0);
+        var flame = Fire(exhaust, 0.07f, 0.09f);
+        flame.startSpeed = 3f;
+        flame.shapeAngle = 6f;
+        flame.emissionRate = 160f;
+        flame.maxParticles = 24;
+        flame.simulationSpace = ParticleSystemSimulationSpace.Local;
+        flame.playOnAwake = true;
         var trail = PlayerRig.Child(o, "Trail", new Vector3(0, 0, -0.4f));
         trail.transform.localEulerAngles = new Vector3(0, 180, 0);
         var smoke = Smoke(trail, new Color(0.75f, 0.75f, 0.72f, 0.6f), 1.1f, 0.05f, 0.45f);
@@ -84,7 +96,7 @@ public static class ProjectileTemplates
         var r = o.AddComponent<rocket>();
         r.speed = 100f;
         r.explosion = Explosion;
-        member.onSpawn = _ => { smoke.Clear(); smoke.Play(); };
+        member.onSpawn = _ => { smoke.Clear(); smoke.Play(); flame.Clear(); flame.Play(); };
     });
 
     /// <summary>A hand grenade: bounces, rolls, and goes off when its fuse ends.</summary>

@@ -20,8 +20,7 @@ public static class WeaponHands
         anim.AddClip(set.throwAnim!);
         anim.clip = set.throwAnim;
         var model = PlayerRig.Child(o, GunAnimations.Model, Vector3.Zero);
-        Models.BuildHands(model, Sleeve);
-        Models.BuildGun(GunModel.Grenade, model);
+        Hold(model, GunModel.Grenade, o);
         var t = o.AddComponent<throwgrenade>();
         t.throwforce = 200f;
         t.ejectdelay = set.throwAnim!.length * 0.4f;
@@ -34,6 +33,15 @@ public static class WeaponHands
         return o.transform;
     }
 
+    /// <summary>The thing in hand and the gloved right arm round it, as the weapons have, for a hand placed at
+    /// <paramref name="hand"/>'s spot before the camera.</summary>
+    static void Hold(SceneObject model, GunModel kind, SceneObject hand)
+    {
+        var thing = Models.BuildGun(kind, model);
+        Models.FinishGun(thing);
+        Models.BuildArms(model, thing, -hand.transform.localPosition, Sleeve, support: false);
+    }
+
     /// <summary>The melee hand: a quick knife slash that strikes a fifth of a second in.</summary>
     public static Transform Melee(SceneObject weaponRoot, SceneObject rayObject)
     {
@@ -44,8 +52,7 @@ public static class WeaponHands
         foreach (var swing in set.swingsA) anim.AddClip(swing);
         anim.clip = set.swingsA[0];
         var model = PlayerRig.Child(o, GunAnimations.Model, Vector3.Zero);
-        Models.BuildHands(model, Sleeve);
-        Models.BuildGun(GunModel.Knife, model);
+        Hold(model, GunModel.Knife, o);
         var m = o.AddComponent<meleeWeapon>();
         m.attackSound = Get("knife_swing");
         m.myAudioSource = WeaponRig.AddSource(o);

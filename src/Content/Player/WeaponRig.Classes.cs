@@ -98,10 +98,11 @@ public static partial class WeaponRig
         var left = PlayerRig.Child(m.sway, "LeftGun", new Vector3(-0.26f, 0f, 0f));
         var second = Models.BuildGun(GunModel.Pistol, left);
         Models.FinishGun(second);
-        Models.BuildHands(right, Sleeve).transform.Find("LeftHand")?.sceneObject.SetActive(false);
-        var leftHands = Models.BuildHands(left, Sleeve);
-        leftHands.transform.localScale = new Vector3(-1f, 1f, 1f);
-        leftHands.transform.Find("LeftHand")?.sceneObject.SetActive(false);
+        // each hand holds a pistol of its own: the right arm as on one pistol, the left the mirror image of one built
+        // for a pistol and an eye mirrored across the left pistol (the pistol is the same both sides)
+        Models.BuildArms(right, m.shape, -m.normal, Sleeve, support: false);
+        var eye = -m.normal - left.transform.localPosition;
+        Models.MirrorX(Models.BuildArms(left, second, new Vector3(-eye.X, eye.Y, eye.Z), Sleeve, support: false));
         var (flash2, smoke2) = MuzzleEffects(second.transform.Find("Muzzle")!.sceneObject, row.weaponClass);
         SetLayer(m.sway.transform, PlayerRig.WeaponLayer);
         g.muzzle1 = m.flash;

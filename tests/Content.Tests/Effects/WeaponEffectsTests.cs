@@ -55,6 +55,22 @@ public class WeaponEffectsTests : IDisposable
     }
 
     [Fact]
+    public void ARocketFlamesOutOfItsTailInFlightAndAgainWhenTheCaseIsReused()
+    {
+        var rocket = Projectiles.Launch(ProjectileTemplates.Rocket, new Vector3(0f, 1f, 0f), Quaternion.Identity, null);
+        var flame = rocket.transform.Find("Exhaust")!.GetComponent<ParticleSystem>()!;
+        Run(3);
+        Assert.True(flame.additive && flame.particleCount > 0, "no flame out of the motor");
+        // out of the back: behind the rocket as it flies +Z
+        Assert.All(flame.Particles.ToArray(), p => Assert.True(flame.WorldPosition(p).Z < rocket.transform.position.Z));
+        EffectPool.Release(rocket);
+        var again = Projectiles.Launch(ProjectileTemplates.Rocket, new Vector3(0f, 1f, 0f), Quaternion.Identity, null);
+        Assert.Same(rocket, again);
+        Run(2);
+        Assert.True(flame.isPlaying && flame.particleCount > 0);
+    }
+
+    [Fact]
     public void AGlowIsDarkWithNoFireOutAndBrightensWithTheParticlesUpToItsFull()
     {
         var o = new SceneObject("fire");

@@ -47,7 +47,7 @@ public class FlushFaceTests : IDisposable
         }
         // solid blocks: faces with solid right in front of them are buried and never seen; a vehicle's, a rack's or a
         // piece of furniture's collider is only the box round what is drawn, its trims and parts show
-        string[] shown = { "Vehicle", "Rack", "Bed", "Bunks", "Counter", "Wall cupboards", "Sofa", "Shelves", "Lockers", "Cabinets" };
+        string[] shown = { "Vehicle", "Rack", "Bed", "Bedside table", "Bunks", "Counter", "Wall cupboards", "Sofa", "Shelves", "Lockers", "Cabinets" };
         var solids = layout.root.GetComponentsInChildren<BoxCollider>().Where(b => !shown.Contains(b.sceneObject.name))
             .Select(b => (min: b.transform.position - b.size / 2, max: b.transform.position + b.size / 2)).ToList();
         bool Buried(Vector3 p) => solids.Any(s => p.X > s.min.X && p.Y > s.min.Y && p.Z > s.min.Z && p.X < s.max.X && p.Y < s.max.Y && p.Z < s.max.Z);

@@ -29,9 +29,14 @@ public static class StorePanel
     /// <summary>Builds the store under <paramref name="parent"/> and returns its root, inactive, with its WeaponSelection wired.</summary>
     public static SceneObject Build(Transform parent) => Build(parent, WeaponCatalogue.Build(), CatalogueModel);
 
-    /// <summary>The display model of a catalogue weapon: the gun shape its row names.</summary>
-    static SceneObject? CatalogueModel(int index, SceneObject parent) =>
-        WeaponCatalogue.At(index) is { } row ? Models.BuildGun(row.Model, parent) : null;
+    /// <summary>The display model of a catalogue weapon: the gun shape its row names, finished as in the hand.</summary>
+    static SceneObject? CatalogueModel(int index, SceneObject parent)
+    {
+        if (WeaponCatalogue.At(index) is not { } row) return null;
+        var gun = Models.BuildGun(row.Model, parent);
+        Models.FinishGun(gun);
+        return gun;
+    }
 
     /// <summary>The store over a given catalogue; <paramref name="buildModel"/> makes the display model of weapon index i.</summary>
     public static SceneObject Build(Transform parent, Weapons weapons, Func<int, SceneObject, SceneObject?> buildModel)
