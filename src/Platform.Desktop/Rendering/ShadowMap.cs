@@ -23,8 +23,11 @@ sealed unsafe class ShadowMap
     public Raylib_cs.Texture2D texture => new() { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     /// <summary>One texel of the map in texture units.</summary>
     public float texel => 1f / size;
-    /// <summary>Depth offset (0..1 depth units) of about two texels of world, against shadow acne.</summary>
-    public float bias => MathF.Max(0.0002f, 1.5f * (2f * reach / size) / depthRange);
+    /// <summary>Depth offset (0..1 depth units) of a third of a texel of world. Only back faces are drawn, so a lit
+    /// face sits a whole thickness in front of what is stored behind it and needs little; the lit shader scales this
+    /// up to four times on faces the sun grazes, and one and a half texels so scaled let light in for a hand's breadth
+    /// where a face meets the one that shades it: saw-teeth under a door's lintel.</summary>
+    public float bias => MathF.Max(0.0002f, 0.3f * (2f * reach / size) / depthRange);
 
     public ShadowMap(int size, float reach)
     {

@@ -68,9 +68,10 @@ public sealed class SunMask
         }
     }
 
-    /// <summary>The depth offset (0..1 units) a receiver is given: half a texel of world. Casters are back faces, so a
-    /// lit face sits a whole thickness in front of what is stored behind it and needs little.</summary>
-    public float bias => 0.5f * texel / depthRange;
+    /// <summary>The depth offset (0..1 units) a receiver is given: a fifth of a texel of world. Casters are back faces,
+    /// so a lit face sits a whole thickness in front of what is stored behind it and needs little; more lets light in
+    /// where a face meets the one that shades it (under a lintel), in saw-teeth along the texels.</summary>
+    public float bias => 0.2f * texel / depthRange;
 
     /// <summary>Whether the sun reaches <paramref name="p"/>; outside the mask counts as lit.</summary>
     public bool Lit(Vector3 p)
