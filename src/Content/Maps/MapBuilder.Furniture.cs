@@ -74,6 +74,40 @@ public static partial class MapBuilder
                 case Cabinets: BuildCabinets(p, m, f, statics, layout); break;
             }
         }
+        foreach (var r in plan.Rectangles(c => c == Desk))
+        {
+            var (c, size) = plan.Footprint(r);
+            DressDesk(m, f, c + new Vector3(0, lift, 0), size, theme.woodFloor);
+        }
+    }
+
+    /// <summary>What lies on a table (see BuildTable) in front of its chair: in an office or a barracks a screen and a
+    /// keyboard, in a house a few books; papers on all of them.</summary>
+    static void DressDesk(Meshes m, FurnitureLooks f, Vector3 c, Vector2 size, bool house)
+    {
+        const float top = 0.79f;
+        bool alongX = size.X >= size.Y;
+        // towards the chair, and along the table
+        var toChair = alongX ? -Vector3.UnitZ : -Vector3.UnitX;
+        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        float reach = (alongX ? size.Y : size.X) / 2;
+        Vector3 Size(float l, float y, float d) => Abs(along * l + Vector3.UnitY * y + toChair * d);
+        Vector3 At(float l, float y, float d) => c + along * l + Vector3.UnitY * y + toChair * d;
+        m.Add(f.linen, At(0.3f, top + 0.004f, reach - 0.35f), Size(0.21f, 0.008f, 0.3f));
+        m.Add(f.linen, At(0.34f, top + 0.01f, reach - 0.38f), Size(0.21f, 0.004f, 0.3f));
+        if (house)
+        {
+            m.Add(f.books, At(-0.3f, top + 0.03f, 0f), Size(0.17f, 0.06f, 0.24f));
+            m.Add(f.books, At(-0.28f, top + 0.075f, 0.01f), Size(0.15f, 0.03f, 0.21f));
+            return;
+        }
+        // a screen on a stand at the far side, facing the chair, its keyboard in front of it
+        float back = -(reach - 0.2f);
+        m.Add(m.darkMetal, At(0, top + 0.005f, back), Size(0.22f, 0.01f, 0.16f));
+        m.Add(m.darkMetal, At(0, top + 0.09f, back - 0.02f), Size(0.05f, 0.16f, 0.03f));
+        m.Add(m.darkMetal, At(0, top + 0.33f, back + 0.01f), Size(0.54f, 0.34f, 0.04f));
+        m.Add(m.glassDark, At(0, top + 0.33f, back + 0.033f), Size(0.5f, 0.3f, 0.006f));
+        m.Add(m.darkMetal, At(0, top + 0.01f, back + 0.32f), Size(0.44f, 0.02f, 0.14f));
     }
 
     /// <summary>The piece's collider: the box round what is drawn (the shade round its foot is baked from its boxes).</summary>

@@ -81,14 +81,30 @@ public static class MapTextures
         return wire ? White : new Color(1, 1, 1, 0);
     }));
 
-    /// <summary>Woven cloth for bedding and upholstery: a fine weave with soft folds.</summary>
+    /// <summary>Woven cloth for bedding and upholstery: a fine weave under soft, uneven rumples.</summary>
     public static Texture2D Fabric => Once(ref fabric, () => Texture2D.Generate("fabric", 64, 64, (x, y) =>
     {
         float weave = ((x + y) % 2 == 0 ? 0.95f : 1f) * (y % 4 == 0 ? 0.96f : 1f);
-        float fold = 0.86f + 0.14f * MathF.Sin((x * 0.6f + y * 0.25f) * MathF.PI / 32f) * MathF.Sin(y * MathF.PI / 64f);
-        float v = weave * fold * (0.96f + 0.04f * Texture2D.Hash(x, y, 81));
+        float rumple = 0.84f + 0.16f * (0.6f * Soft(x, y, 16, 82) + 0.4f * Soft(x, y, 8, 83));
+        float v = weave * rumple * (0.96f + 0.04f * Texture2D.Hash(x, y, 81));
         return new Color(v, v, v);
     }));
+
+    /// <summary>Smooth noise over a 64-texel repeat: hashed values on a grid of <paramref name="cell"/> texels,
+    /// blended between, wrapping at the edge so the texture tiles.</summary>
+    static float Soft(int x, int y, int cell, int seed)
+    {
+        int n = 64 / cell;
+        float fx = (float)x / cell, fy = (float)y / cell;
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float H(int i, int j) => Texture2D.Hash(i % n, j % n, seed);
+        float a = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * tx;
+        float b = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * tx;
+        return a + (b - a) * ty;
+    }
 
     /// <summary>A row of book spines standing upright: every book its own width and colour, a dark gap between
     /// books and a band or two across some spines. Lies along a shelf, height upright.</summary>
