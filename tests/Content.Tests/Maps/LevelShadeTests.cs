@@ -3,7 +3,7 @@ using Wavebreaker.Content.Maps;
 namespace Wavebreaker.Content.Tests.Maps;
 
 /// <summary>The shade baked into a level's surfaces: corners and the ground round a crate darken, the open yard
-/// does not, on a small fixture; and on each real map the bake stays quick and light on vertices.</summary>
+/// does not, on a small fixture; and on each real map no mesh is cut past what the renderer can draw.</summary>
 public class LevelShadeTests : IDisposable
 {
     readonly Engine engine = new(1) { headless = true };
@@ -27,7 +27,7 @@ public class LevelShadeTests : IDisposable
 
     static FloorPlan Plan() => FloorPlan.Parse(Fixture);
 
-    /// <summary>The corner of a cell nearest its given side (-1, 0 or 1 along x and along the plan's rows).</summary>
+    /// <summary>A point on the ground, metres off the centre of a cell (x, and its row counted from the top).</summary>
     static Vector3 Point(FloorPlan plan, int x, int row, float dx = 0f, float dz = 0f) =>
         plan.CellCentre(x, plan.depth - 1 - row) + new Vector3(dx, 0f, dz);
 
@@ -74,5 +74,18 @@ public class LevelShadeTests : IDisposable
         Assert.True(crateFoot < metreOff - 0.15f, $"at the crate's foot {crateFoot:0.00}, a metre off {metreOff:0.00}");
         Assert.True(metreOff > 0.95f, $"a metre off the crate {metreOff:0.00}");
         Assert.Equal(1f, yard, 2);
+    }
+
+    [Theory]
+    [InlineData(CompoundMap.Map)]
+    [InlineData(WarehouseMap.Map)]
+    [InlineData(OldHouseMap.Map)]
+    public void EveryLevelMeshOfAMapStaysWithinWhatTheRendererCanIndex(int index)
+    {
+        // the renderer indexes a mesh's vertices with 16 bits: a face cut too finely must not push one past that
+        var row = MapTable.At(index);
+        var layout = MapBuilder.Build(row.plan(), row.theme());
+        var largest = layout.root.GetComponentsInChildren<MeshRenderer>().Select(r => r.mesh!).MaxBy(m => m.vertexCount)!;
+        Assert.True(largest.vertexCount <= ushort.MaxValue, $"{row.name}: {largest.name} has {largest.vertexCount} vertices");
     }
 }
