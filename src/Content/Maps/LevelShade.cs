@@ -248,6 +248,8 @@ sealed class LevelShade
 
     static bool Hidden(BoxOcclusion field, List<int> front, Vector3 normal, Vector3 c0, Vector3 c1)
     {
+        // the foot of a box stays: unseen, but the sun mask needs it to keep the floor beside the box in its shade
+        if (normal.Y < -0.5f) return false;
         var lo = Vector3.Min(c0, c1) + normal * 0.002f;
         var hi = Vector3.Max(c0, c1) + normal * 0.002f;
         foreach (int i in front)

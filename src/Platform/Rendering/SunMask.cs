@@ -84,9 +84,11 @@ public sealed class SunMask
 
     /// <summary>Bakes the mask over <paramref name="area"/> from every triangle of the casters (mesh and its
     /// local-to-world matrix). <paramref name="texel"/> is the wished texel size; a large area gets coarser texels so
-    /// the mask stays within <paramref name="maxTexels"/> a side. Faces turned down at or below <paramref name="ground"/>
-    /// cast nothing: the underside of a floor laid on the ground shadows nothing, and left in, it would sit a hair
-    /// under the floor's top and shadow it wherever the sun is low.</summary>
+    /// the mask stays within <paramref name="maxTexels"/> a side. Faces lying at or under <paramref name="ground"/> and
+    /// reaching below it cast nothing: the underside and edges of a floor laid on the ground shadow nothing, and left
+    /// in, they would sit a hair under the floor's top and shadow it where the sun is low and along the seams between
+    /// floors. The foot of a wall standing on the ground does cast: it keeps the floor on the wall's shaded side dark
+    /// right up to the corner, where the texels beyond the wall's face would otherwise let light in.</summary>
     public static SunMask Bake(IEnumerable<(Mesh mesh, Matrix4x4 world)> casters, Vector3 sunDir, Bounds area, float texel = 0.08f,
         int maxTexels = 2048, float ground = float.NegativeInfinity)
     {
@@ -99,6 +101,7 @@ public sealed class SunMask
             var p = new Vector3[v.Length];
             var facing = new float[v.Length];
             var underGround = new bool[v.Length];
+            var atGround = new bool[v.Length];
             var normalWorld = world; normalWorld.Translation = Vector3.Zero;
             for (int i = 0; i < v.Length; i++)
             {
@@ -106,14 +109,17 @@ public sealed class SunMask
                 p[i] = mask.Project(w);
                 var nw = i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalWorld)) : Vector3.UnitY;
                 facing[i] = Vector3.Dot(nw, mask.axisZ);
-                underGround[i] = nw.Y < -0.99f && w.Y <= ground + 1e-3f;
+                underGround[i] = w.Y < ground - 1e-3f;
+                atGround[i] = w.Y <= ground + 1e-3f;
             }
             var t = mesh.triangles;
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 int a = t[i], b = t[i + 1], c = t[i + 2];
                 // a face turned to the sun (its normal against the light) is a receiver, not a caster
-                if (facing[a] + facing[b] + facing[c] < 0f || (underGround[a] && underGround[b] && underGround[c])) continue;
+                if (facing[a] + facing[b] + facing[c] < 0f) continue;
+                // wholly at or under the ground and reaching below it: a floor's underside or edges
+                if (atGround[a] && atGround[b] && atGround[c] && (underGround[a] || underGround[b] || underGround[c])) continue;
                 mask.Fill(p[a], p[b], p[c]);
             }
         }
@@ -121,7 +127,11 @@ public sealed class SunMask
         return mask;
     }
 
-    /// <summary>Keeps the nearest depth of a triangle (texel coordinates, depth) at each texel centre it covers.</summary>
+    /// <summary>Keeps the nearest depth of a triangle (texel coordinates, depth) at each texel centre it covers: the
+    /// nearest it comes at the texel's centre or at any corner of the texel it also covers. A steep face (a wall seen
+    /// from a low sun) changes depth fast across a texel, and a floor meeting it would otherwise be compared with the
+    /// wall a little way off, deeper than the corner, and take light along the wall's foot in saw-teeth. Corners
+    /// outside the triangle are not looked at, so a face seen edge-on from the sun is not stretched past its edges.</summary>
     void Fill(Vector3 a, Vector3 b, Vector3 c)
     {
         float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -129,6 +139,8 @@ public sealed class SunMask
         int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)))), maxX = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)))), maxY = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         float inv = 1f / area;
+        // the weights change linearly across the mask: by so much a texel right and a texel up
+        float ax = (b.Y - c.Y) * inv, ay = (c.X - b.X) * inv, bx = (c.Y - a.Y) * inv, by = (a.X - c.X) * inv;
         for (int y = minY; y <= maxY; y++)
         {
             float py = y + 0.5f;
@@ -142,6 +154,13 @@ public sealed class SunMask
                 // a hair of slack, so that texels on the seam between two triangles are covered by one of them
                 if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
                 float z = wa * a.Z + wb * b.Z + wc * c.Z;
+                for (int k = 0; k < 4; k++)
+                {
+                    float dx = (k & 1) == 0 ? -0.5f : 0.5f, dy = (k & 2) == 0 ? -0.5f : 0.5f;
+                    float ka = wa + dx * ax + dy * ay, kb = wb + dx * bx + dy * by;
+                    if (ka < -1e-4f || kb < -1e-4f || 1f - ka - kb < -1e-4f) continue;
+                    z = MathF.Min(z, ka * a.Z + kb * b.Z + (1f - ka - kb) * c.Z);
+                }
                 if (z < depth[row + x]) depth[row + x] = z;
             }
         }

@@ -68,6 +68,33 @@ public class SunMaskTests : IDisposable
         Assert.False(layout.sunMask.Lit(wall + new Vector3(plan.cell / 2 + 0.3f, -0.99f, 0)), "ground just east of the wall");
     }
 
+    [Fact]
+    public void TheGroundAtTheShadedFootOfAWallStaysInShadeRightUpToTheWall()
+    {
+        // the late sun of the old house, low in the west: the ground along the east foot of a lone wall is in its shade
+        // however near the wall, with no texel of light let in along the corner
+        var plan = FloorPlan.Parse("""
+            ,,,,,,,,,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,w,,,,,,,,
+            ,,,,,,,,,,,,,,,,
+            """);
+        var theme = MapTheme.OldHouse();
+        theme.roof = false;
+        var layout = MapBuilder.Build(plan, theme);
+        float face = Cell(plan, 7, 2, 0f).X + plan.cell / 2;
+        int lit = 0, looked = 0;
+        for (float z = Cell(plan, 7, 3, 0f).Z - 0.4f; z < Cell(plan, 7, 2, 0f).Z + 0.4f; z += 0.01f)
+            foreach (float off in new[] { 0.015f, 0.03f, 0.05f, 0.1f })
+            {
+                looked++;
+                if (layout.sunMask.Lit(new Vector3(face + off, 0.005f, z))) lit++;
+            }
+        Assert.True(lit == 0, $"{lit} of {looked} points along the wall's shaded foot in sun");
+    }
+
     [Theory]
     [InlineData(CompoundMap.Map, 0.5f)]
     [InlineData(WarehouseMap.Map, 0.5f)]
