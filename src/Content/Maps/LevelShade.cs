@@ -170,6 +170,8 @@ sealed class LevelShade
             foreach (int i in front)
             {
                 var b = field[i];
+                // a leg or a post is too slight to shade more than its corners show
+                if (Slight(b, a)) continue;
                 bool stands = sign > 0 ? Get(b.min, a) <= plane + Touch : Get(b.max, a) >= plane - Touch;
                 if (off > 0f && !stands) continue;
                 Cut(Get(b.min, axis) - off, lo, hi, cuts);
@@ -179,6 +181,15 @@ sealed class LevelShade
     }
 
     static readonly List<int> None = new();
+
+    /// <summary>Whether a box is narrow both ways along a face across <paramref name="a"/>: a table's leg on a floor.</summary>
+    static bool Slight(Bounds b, int a)
+    {
+        var size = b.size;
+        return Get(size, (a + 1) % 3) < Slim && Get(size, (a + 2) % 3) < Slim;
+    }
+
+    const float Slim = 0.3f;
 
     /// <summary>How near the face a box must come to count as standing on it.</summary>
     const float Touch = 0.05f;

@@ -46,10 +46,10 @@ public class SunMaskTests : IDisposable
         Assert.True(lit == layout.sunMask.Lit(Cell(plan, x, row, y)), where);
     }
 
-    [Fact]
-    public void AWallsSunlitFaceIsLitAndItsOtherFaceIsNot()
+    /// <summary>A lone garden wall (cell column 7, rows 1-4) in an open yard, under the old house's sun: low in the
+    /// west, shining eastward.</summary>
+    static (FloorPlan plan, MapLayout layout) LoneWallInTheLateSun()
     {
-        // the sun of the old house is low in the west: the west face of a lone wall is lit, the ground east of it is not
         var plan = FloorPlan.Parse("""
             ,,,,,,,,,,,,,,,,
             ,,,,,,,w,,,,,,,,
@@ -60,9 +60,16 @@ public class SunMaskTests : IDisposable
             """);
         var theme = MapTheme.OldHouse();
         theme.roof = false;
-        var layout = MapBuilder.Build(plan, theme);
         var sun = Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(theme.sunEuler.X, theme.sunEuler.Y, theme.sunEuler.Z));
         Assert.True(sun.X > 0, "the fixture wants the sun shining eastward");
+        return (plan, MapBuilder.Build(plan, theme));
+    }
+
+    [Fact]
+    public void AWallsSunlitFaceIsLitAndItsOtherFaceIsNot()
+    {
+        // the west face of the wall is lit, the ground east of it is not
+        var (plan, layout) = LoneWallInTheLateSun();
         var wall = Cell(plan, 7, 2, 1f);
         Assert.True(layout.sunMask.Lit(wall - new Vector3(plan.cell / 2 + 0.01f, 0, 0)), "west face");
         Assert.False(layout.sunMask.Lit(wall + new Vector3(plan.cell / 2 + 0.3f, -0.99f, 0)), "ground just east of the wall");
@@ -71,19 +78,9 @@ public class SunMaskTests : IDisposable
     [Fact]
     public void TheGroundAtTheShadedFootOfAWallStaysInShadeRightUpToTheWall()
     {
-        // the late sun of the old house, low in the west: the ground along the east foot of a lone wall is in its shade
-        // however near the wall, with no texel of light let in along the corner
-        var plan = FloorPlan.Parse("""
-            ,,,,,,,,,,,,,,,,
-            ,,,,,,,w,,,,,,,,
-            ,,,,,,,w,,,,,,,,
-            ,,,,,,,w,,,,,,,,
-            ,,,,,,,w,,,,,,,,
-            ,,,,,,,,,,,,,,,,
-            """);
-        var theme = MapTheme.OldHouse();
-        theme.roof = false;
-        var layout = MapBuilder.Build(plan, theme);
+        // along the east foot of the wall the ground is in its shade however near the wall: no texel of light is let
+        // in along the corner
+        var (plan, layout) = LoneWallInTheLateSun();
         float face = Cell(plan, 7, 2, 0f).X + plan.cell / 2;
         int lit = 0, looked = 0;
         for (float z = Cell(plan, 7, 3, 0f).Z - 0.4f; z < Cell(plan, 7, 2, 0f).Z + 0.4f; z += 0.01f)
