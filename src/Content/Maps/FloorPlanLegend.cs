@@ -27,10 +27,10 @@ public static class FloorPlanLegend
     public const char Post = 'I';
     /// <summary>Tall furniture against a wall: wardrobes, dressers, bookcases.</summary>
     public const char Wardrobe = 'h';
-    /// <summary>Furniture that says what a room is, built at true size against the wall its cells touch (and so,
-    /// like the wardrobe, not a solid cell: it blocks only where it stands): a bed (two
-    /// cells long, two wide for a double), two-tier bunks, a kitchen counter with wall cupboards over it, a sofa,
-    /// shelves (a bookcase in a house), steel lockers and filing cabinets.</summary>
+    /// <summary>More furniture that says what a room is: a bed (two cells long, two wide for a double), two-tier
+    /// bunks, a kitchen counter with wall cupboards over it, a sofa, shelves (a bookcase in a house), steel lockers and
+    /// filing cabinets. Like the wardrobe, each is built at true size against the wall its cells touch and blocks only
+    /// where it stands: furniture cells are not solid cells.</summary>
     public const char Bed = 'b';
     public const char Bunks = 'n';
     public const char Counter = 'k';

@@ -4,7 +4,7 @@ namespace Wavebreaker.Content.Maps;
 
 internal sealed class FurnitureLooks
 {
-    public readonly Material linen, blanket, upholstery, cushion, cupboard, worktop, steelPaint, cabinetPaint, books, sink;
+    public readonly Material linen, blanket, upholstery, cushion, cupboard, worktop, steelPaint, cabinetPaint, books, sink, rug;
 
     public FurnitureLooks(MapTheme t)
     {
@@ -19,6 +19,7 @@ internal sealed class FurnitureLooks
         cabinetPaint = Mat("cabinet paint", new Color(0.58f, 0.58f, 0.54f), MapTextures.Metal);
         books = Mat("books", Color.white, MapTextures.Spines);
         sink = Mat("sink", new Color(0.7f, 0.72f, 0.74f), MapTextures.Metal);
+        rug = Mat("rug", Color.white, MapTextures.Rug);
     }
 
     static Material Mat(string name, Color c, Texture2D tex) => new(c, tex) { name = name };

@@ -234,7 +234,8 @@ public static partial class MapBuilder
         }
     }
 
-    /// <summary>A sofa with its back to the wall: base, seat cushions, back cushions and arms in cloth, on short feet.</summary>
+    /// <summary>A sofa with its back to the wall: base, seat cushions, back cushions and arms in cloth, on short feet,
+    /// and a rug in front of it.</summary>
     static void BuildSofa(Place p, Meshes m, FurnitureLooks f, SceneObject statics, MapLayout layout)
     {
         const float depth = 0.88f;
@@ -250,6 +251,9 @@ public static partial class MapBuilder
             foreach (int fb in new[] { -1, 1 })
                 m.Add(m.furniture, p.At(end * (length / 2 - 0.06f), 0.045f, d + fb * (depth / 2 - 0.06f)), p.Size(0.06f, 0.09f, 0.06f));
         }
+        // a rug on the floor in front of it
+        float rug = MathF.Min(1.9f, length - 0.2f);
+        m.Add(f.rug, p.At(0, 0.006f, d - depth / 2 - 0.65f), p.Size(rug, 0.012f, 1.2f));
         int seats = inner > 1.5f ? 3 : 2;
         float seat = inner / seats;
         for (int i = 0; i < seats; i++)

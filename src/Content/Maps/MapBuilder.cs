@@ -81,7 +81,7 @@ public static partial class MapBuilder
         for (int cx = x; cx >= 0; cx--)
         {
             char c = plan[cx, z];
-            if (IsPoint(c) || IsStairs(c) || IsFurniture(c) || c is Crate or CrateStack or Barrel or Desk or Rack or Sandbags or Vehicle or Post or Wardrobe) continue;
+            if (IsPoint(c) || IsStairs(c) || IsFurniture(c) || c is Crate or CrateStack or Barrel or Desk or Rack or Sandbags or Vehicle or Post) continue;
             return c is Yard or Fence or Container or Water or GardenWall;
         }
         return false;

@@ -5,7 +5,7 @@ public static class MapTextures
 {
     static readonly Color White = Color.white;
 
-    static Texture2D? concrete, floor, asphalt, bricks, plaster, metal, planks, crate, cardboard, corrugated, mesh, fabric, spines, veneer;
+    static Texture2D? concrete, floor, asphalt, bricks, plaster, metal, planks, crate, cardboard, corrugated, mesh, fabric, spines, veneer, rug;
     static readonly object Gate = new();
 
     /// <summary>
@@ -144,5 +144,20 @@ public static class MapTextures
         float grain = 0.5f + 0.5f * MathF.Sin((x + wobble) * MathF.PI / 4f);
         float v = 0.8f + 0.09f * grain + 0.07f * Texture2D.Hash(x / 4, y / 16, 102) + 0.03f * Texture2D.Hash(x, y, 103);
         return new Color(v, v, v);
+    }));
+
+    /// <summary>A woven rug, laid once over its top: a dark border, a fringe of lighter knots and a diamond in a red
+    /// field.</summary>
+    public static Texture2D Rug => Once(ref rug, () => Texture2D.Generate("rug", 96, 64, (x, y) =>
+    {
+        float u = MathF.Abs((x + 0.5f) / 96f - 0.5f) * 2f, v = MathF.Abs((y + 0.5f) / 64f - 0.5f) * 2f;
+        float edge = MathF.Max(u, v);
+        float knot = 0.92f + 0.08f * Texture2D.Hash(x / 2, y / 2, 111);
+        Color c;
+        if (edge > 0.9f) c = new Color(0.2f, 0.12f, 0.1f);
+        else if (edge > 0.84f) c = new Color(0.72f, 0.6f, 0.42f);
+        else if (u + v < 0.55f) c = u + v < 0.3f ? new Color(0.16f, 0.22f, 0.38f) : new Color(0.74f, 0.62f, 0.42f);
+        else c = new Color(0.52f, 0.14f, 0.12f);
+        return c * knot;
     }));
 }
