@@ -1,8 +1,8 @@
 // LevelShade: ambient occlusion baked into a level's surfaces when the map is built. Every solid box of the level
 // hides some of the air round what stands near it, so corners, the foot of walls, the floor under crates, shelves and
 // vehicles and the sides of door openings darken, as a colour per vertex. A large face has only its four corners, so
-// faces are cut where the shade changes: at the edges of the boxes near them and a little way off each edge, in
-// squares of a few metres so that a busy yard does not cut one huge floor across its whole width. Faces that lie
+// faces are cut where the shade changes: at the edges of the boxes near them and a little way off each edge, floors
+// and ceilings in squares of a few metres so that a busy yard does not cut one huge floor across its whole width. Faces that lie
 // wholly inside another box (a floor under a wall, a step inside the next) are left out: nobody sees them.
 namespace Wavebreaker.Content.Maps;
 
@@ -119,8 +119,10 @@ sealed class LevelShade
                 int u = (a + 1) % 3, w = (a + 2) % 3;
                 float plane = sign > 0 ? Get(hi, a) : Get(lo, a);
                 var normal = Axis(a) * sign;
-                foreach (var (u0, u1) in Squares(Get(lo, u), Get(hi, u)))
-                    foreach (var (w0, w1) in Squares(Get(lo, w), Get(hi, w)))
+                // only floors and ceilings are wide both ways; a wall is cut whole (no seams between squares on it)
+                bool level = a == 1;
+                foreach (var (u0, u1) in Squares(Get(lo, u), Get(hi, u), level))
+                    foreach (var (w0, w1) in Squares(Get(lo, w), Get(hi, w), level))
                     {
                         var p0 = Axis(a) * plane + Axis(u) * u0 + Axis(w) * w0;
                         var p1 = Axis(a) * plane + Axis(u) * u1 + Axis(w) * w1;
@@ -144,9 +146,9 @@ sealed class LevelShade
     }
 
     /// <summary>A side of a face cut into squares of the world grid (the whole side when it is short).</summary>
-    static IEnumerable<(float, float)> Squares(float lo, float hi)
+    static IEnumerable<(float, float)> Squares(float lo, float hi, bool cut)
     {
-        if (hi - lo <= Square * 1.5f) { yield return (lo, hi); yield break; }
+        if (!cut || hi - lo <= Square * 1.5f) { yield return (lo, hi); yield break; }
         float at = lo;
         for (float k = MathF.Floor(lo / Square) + 1; k * Square < hi - Square * 0.25f; k++)
         {
