@@ -240,21 +240,12 @@ sealed class LevelShade
         {
             var p = At(used[k].i, used[k].j);
             face.positions[k] = p;
-            face.uv[k] = box.tile > 0f ? Laid(p, a, box.tile)
+            face.uv[k] = box.tile > 0f ? MeshBuilder.Laid(p, a, box.tile)
                 : new Vector2((Get(p, u) - Get(lo, u)) / Get(size, u), (Get(p, w) - Get(lo, w)) / Get(size, w));
             face.shade[k] = Grey(field.At(p, normal, front));
         }
         return face;
     }
-
-    /// <summary>Texture coordinates of a point on a face across <paramref name="axis"/>, as a plain laid box has them:
-    /// the other two world axes, height second on the side faces.</summary>
-    static Vector2 Laid(Vector3 p, int axis, float tile) => axis switch
-    {
-        0 => new Vector2(p.Z, p.Y) / tile,
-        1 => new Vector2(p.X, p.Z) / tile,
-        _ => new Vector2(p.X, p.Y) / tile,
-    };
 
     /// <summary>How far a hidden cell must keep from the side of the box that hides it.</summary>
     const float Apron = 0.02f;

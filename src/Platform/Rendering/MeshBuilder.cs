@@ -73,8 +73,8 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Texture coordinates of a point on a face across <paramref name="axis"/>: the two other world axes,
-    /// height always the second on side faces.</summary>
-    static Vector2 Laid(Vector3 p, int axis, float tile) => axis switch
+    /// height always the second on side faces. Public so a level cut into finer faces lays them the same.</summary>
+    public static Vector2 Laid(Vector3 p, int axis, float tile) => axis switch
     {
         0 => new Vector2(p.Z, p.Y) / tile,
         1 => new Vector2(p.X, p.Z) / tile,
