@@ -248,6 +248,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     /// <summary>Makes this frame's mix and hands it to the sinks.</summary>
     void Mix()
     {
+        // With nobody to hear it (headless, no recording) the mix is half a frame's work for nothing; the room's echo
+        // is kept where the glide would have brought it, so a sink added later hears the room it is in.
+        if (sinks.Count == 0) { mixer.reverb.Settle(); return; }
         int frames = mixer.FramesFor(engine.time.unscaledDeltaTime);
         if (frames <= 0) return;
         var block = mixer.Render(voices, frames, listenerPaused);
