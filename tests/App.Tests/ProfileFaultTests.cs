@@ -174,6 +174,8 @@ public sealed class ProfileFaultTests : IDisposable
     public void ASignalStopsTheGameAsClosingTheWindowDoes(int signal, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // started under nohup, the game inherits the ignored hangup and rightly keeps ignoring it
+        if (IgnoredHere(signal)) return;
         Directory.CreateDirectory(dir);
         var game = Start("--headless", "--profile", dir, "--frames", "100000000", "--mode", "Defuse");
         WaitUntilStarted(game);
@@ -187,5 +189,12 @@ public sealed class ProfileFaultTests : IDisposable
             Assert.True(outbox.count > 0, "the launch events were not kept on disk");
         using var store = PreferenceStore.OpenFile(Path.Combine(dir, DataPaths.StoreFileName));
         Assert.Equal(2, store.GetInt("GameMode"));
+    }
+
+    /// <summary>Whether this process was started with <paramref name="signal"/> ignored (a child inherits that).</summary>
+    static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:"));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 }
