@@ -46,7 +46,7 @@ public static class CreaseShade
     public const float Deepest = 0.4f;
     /// <summary>A plain crease closes off a third to a half of the hemisphere: shown a little deeper than that.</summary>
     const float Gain = 1.4f;
-    static readonly Vector3[] Directions = HemisphereDirections(10);
+    static readonly Vector3[] Directions = BoxOcclusion.HemisphereRays(10);
 
     /// <summary>The solids of every shown part under <paramref name="root"/>, in its space. Run before the parts are folded.</summary>
     public static List<Shape> Gather(SceneObject root)
@@ -132,7 +132,7 @@ public static class CreaseShade
                     int hits = 0;
                     foreach (var d in Directions)
                     {
-                        var q = p + n * Lift + (t * d.X + b * d.Y + n * d.Z) * reach;
+                        var q = p + n * Lift + (t * d.X + n * d.Y + b * d.Z) * reach;
                         foreach (int s in near)
                         {
                             var shape = shapes[s];
@@ -155,19 +155,5 @@ public static class CreaseShade
     {
         var t = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         return (t, Vector3.Cross(n, t));
-    }
-
-    /// <summary>Directions over the hemisphere round +Z, denser toward the pole (as light falls on a surface).</summary>
-    static Vector3[] HemisphereDirections(int count)
-    {
-        var d = new Vector3[count];
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (int i = 0; i < count; i++)
-        {
-            float u = (i + 0.5f) / count;
-            float r = MathF.Sqrt(u), a = i * golden;
-            d[i] = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), MathF.Sqrt(1f - u));
-        }
-        return d;
     }
 }

@@ -15,7 +15,7 @@ public sealed class BoxOcclusion
 
     /// <summary>Ray directions round +Y, spread so that each stands for the same share of light from an even sky
     /// (denser towards the normal), so the hidden share is a plain average.</summary>
-    static readonly Vector3[] Rays = MakeRays(32);
+    static readonly Vector3[] Rays = HemisphereRays(32);
 
     public BoxOcclusion(IReadOnlyList<Bounds> boxes, float reach = 1f)
     {
@@ -123,7 +123,9 @@ public sealed class BoxOcclusion
         return MathF.Max(near, 0f);
     }
 
-    static Vector3[] MakeRays(int n)
+    /// <summary><paramref name="n"/> directions over the half sphere round +Y, denser toward the pole (as light falls
+    /// on a surface); shared with the shade baked into models.</summary>
+    public static Vector3[] HemisphereRays(int n)
     {
         var rays = new Vector3[n];
         float golden = MathF.PI * (3f - MathF.Sqrt(5f));
